@@ -1,0 +1,212 @@
+using System.Collections;
+
+namespace RoboShift.Engine;
+
+/// <summary>
+/// The running world: the clock, the active scene, the frame loop and the engine systems.
+/// One exists at a time (<see cref="Current"/>); a host creates it, registers scenes, and calls <see cref="Tick"/>.
+/// Frame order: input, fixed physics steps (50 Hz), start hooks, per-frame update, routines and delayed calls,
+/// late update, removals, pending scene switch, end-of-frame work (the saved store is written here).
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    private const int MaxFixedStepsPerFrame = 5;
+    private readonly List<SceneLoadOperation> _backgroundLoads = new();
+    private string? _pendingScene;
+    private double _fixedAccumulator;
+
+    public Runtime(int seed = 1)
+    {
+        Clock = new Clock();
+        Random = new Random(seed);
+        Tags = new TagIndex();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(Clock);
+        DelayedCalls = new DelayedCalls(Clock);
+        Input = new InputState();
+        Physics = new Physics.PhysicsWorld(this);
+        Ui = new UI.UiSystem(this);
+        Current = this;
+    }
+
+    /// <summary>The world that static helpers (<see cref="Time"/>, <see cref="SceneObject.Find"/>) read.</summary>
+    public static Runtime? Current { get; private set; }
+
+    public Clock Clock { get; }
+    public Random Random { get; }
+    public SceneRegistry Scenes { get; } = new();
+    public Scene? ActiveScene { get; private set; }
+    public InputState Input { get; }
+    public Physics.PhysicsWorld Physics { get; }
+    public UI.UiSystem Ui { get; }
+
+    /// <summary>Size of the drawing surface in pixels; the headless default is the UI reference size.</summary>
+    public int ScreenWidth { get; set; } = 1920;
+    public int ScreenHeight { get; set; } = 1080;
+
+    /// <summary>Work to do at the very end of every frame (writing the saved store, for one).</summary>
+    public event Action? EndOfFrame;
+
+    /// <summary>Raised after a new scene has replaced the old one and its objects have been switched on.</summary>
+    public event Action<Scene>? SceneActivated;
+
+    internal TagIndex Tags { get; }
+    internal Lifecycle Lifecycle { get; }
+    internal RoutineScheduler Routines { get; }
+    internal DelayedCalls DelayedCalls { get; }
+    internal Scene? BuildTarget { get; set; }
+    internal Scene? SceneForNewObjects => BuildTarget ?? ActiveScene;
+
+    /// <summary>Number of components that get per-frame hooks.</summary>
+    public int RunningComponentCount => Lifecycle.RunningCount;
+    public int RoutineCount => Routines.Count;
+
+    /// <summary>Replaces the active scene at the end of this frame.</summary>
+    public void LoadScene(string name)
+    {
+        Scenes.BuilderFor(name); // fail fast on an unknown name
+        _pendingScene = name;
+    }
+
+    /// <summary>Builds the scene over the next frames; it replaces the active scene once built and allowed.</summary>
+    public SceneLoadOperation LoadSceneInBackground(string name)
+    {
+        var scene = new Scene(name, this);
+        var build = Scenes.BuilderFor(name);
+        SceneLoadOperation op = null!;
+        op = new SceneLoadOperation(name, scene, BuildSteps(scene, build));
+        _backgroundLoads.Add(op);
+        return op;
+    }
+
+    /// <summary>Starts a scene at once, for a host's first frame.</summary>
+    public void StartWith(string name)
+    {
+        var scene = new Scene(name, this);
+        var slices = BuildSteps(scene, Scenes.BuilderFor(name));
+        while (slices.MoveNext()) { }
+        Activate(scene);
+    }
+
+    /// <summary>Advances the world by one frame of <paramref name="realSeconds"/>.</summary>
+    public void Tick(double realSeconds)
+    {
+        Current = this;
+        Clock.Advance(realSeconds);
+        Input.BeginFrame();
+        Ui.ProcessInput(Input);
+
+        Lifecycle.RunStarts();
+        _fixedAccumulator += Clock.DeltaTime;
+        int steps = 0;
+        while (_fixedAccumulator + Wait.Tolerance >= Clock.FixedStep)
+        {
+            _fixedAccumulator -= Clock.FixedStep;
+            if (steps++ >= MaxFixedStepsPerFrame) { _fixedAccumulator = 0; break; }
+            Clock.InFixedStep = true;
+            try
+            {
+                Lifecycle.RunFixedUpdates();
+                Physics.Step((float)Clock.FixedStep);
+            }
+            finally { Clock.InFixedStep = false; }
+        }
+
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdates();
+        Routines.StepAll();
+        DelayedCalls.RunDue();
+        Lifecycle.RunLateUpdates();
+        Lifecycle.ProcessDestroyQueue();
+        Lifecycle.Compact();
+        ProcessSceneLoads();
+        try { EndOfFrame?.Invoke(); }
+        catch (Exception e) { Log.Error($"End-of-frame work failed: {e}"); }
+        Input.EndFrame();
+    }
+
+    /// <summary>Tears the active scene down (every disable and destroy hook) and forgets the world.</summary>
+    public void Dispose()
+    {
+        if (ActiveScene is { } scene)
+        {
+            Lifecycle.Unload(scene);
+            scene.IsLive = false;
+            ActiveScene = null;
+        }
+        Routines.Clear();
+        DelayedCalls.Clear();
+        Lifecycle.Clear();
+        Tags.Clear();
+        if (Current == this) Current = null;
+    }
+
+    private void ProcessSceneLoads()
+    {
+        if (_pendingScene is { } name)
+        {
+            _pendingScene = null;
+            _backgroundLoads.Clear();
+            var scene = new Scene(name, this);
+            var slices = BuildSteps(scene, Scenes.BuilderFor(name));
+            while (slices.MoveNext()) { }
+            Activate(scene);
+            return;
+        }
+        for (int i = 0; i < _backgroundLoads.Count; i++)
+        {
+            var op = _backgroundLoads[i];
+            if (!op.IsBuilt)
+            {
+                if (op.Slices is { } slices && slices.MoveNext()) continue;
+                op.Slices = null;
+                op.IsBuilt = true;
+            }
+            if (op.IsBuilt && op.AllowActivation)
+            {
+                _backgroundLoads.Clear();
+                Activate(op.Scene);
+                op.IsDone = true;
+                return;
+            }
+        }
+    }
+
+    private IEnumerator BuildSteps(Scene scene, Func<Scene, IEnumerator?> build)
+    {
+        IEnumerator? inner;
+        var previous = BuildTarget;
+        BuildTarget = scene;
+        try { inner = build(scene); }
+        finally { BuildTarget = previous; }
+        if (inner is null) yield break;
+        while (true)
+        {
+            bool more;
+            previous = BuildTarget;
+            BuildTarget = scene;
+            try { more = inner.MoveNext(); }
+            finally { BuildTarget = previous; }
+            if (!more) yield break;
+            yield return null;
+        }
+    }
+
+    private void Activate(Scene scene)
+    {
+        if (ActiveScene is { } old)
+        {
+            Lifecycle.Unload(old);
+            old.IsLive = false;
+        }
+        Physics.Clear();
+        ActiveScene = scene;
+        scene.IsLive = true;
+        foreach (var root in scene.Roots.ToArray())
+            if (root.ActiveSelf && !root.IsDestroyed) Lifecycle.ObjectActivated(root);
+        SceneActivated?.Invoke(scene);
+    }
+
+    /// <summary>First switched-on component of the type in the active scene.</summary>
+    public T? FindComponent<T>() where T : class => ActiveScene?.FindComponent<T>();
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+
+namespace RoboShift.Engine;
+
+/// <summary>
+/// This frame's input. A host writes the raw state (keys held, axes, pointer) before each frame;
+/// the frame turns it into pressed and released edges that hold for exactly one frame.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> _held = new();
+    private readonly HashSet<Key> _heldLastFrame = new();
+    private readonly HashSet<Key> _pressed = new();
+    private readonly HashSet<Key> _released = new();
+    private readonly HashSet<Key> _rawHeld = new();
+    private readonly HashSet<Key> _tapped = new();
+    private readonly Dictionary<string, float> _axes = new();
+    private bool _backRequested;
+
+    /// <summary>Pointer in window pixels, or null when the pointer is outside the window.</summary>
+    public Vector2? PointerPosition { get; set; }
+    public bool PointerDown { get; set; }
+    public bool PointerPressed { get; private set; }
+    public bool PointerReleased { get; private set; }
+    private bool _pointerWasDown;
+
+    /// <summary>Mouse wheel movement this frame.</summary>
+    public float Wheel { get; set; }
+
+    /// <summary>True for the one frame after the device's back key (Escape) was pressed.</summary>
+    public bool BackPressed { get; private set; }
+
+    // ---- Host side ----
+    public void SetKey(Key key, bool down)
+    {
+        if (down) _rawHeld.Add(key);
+        else _rawHeld.Remove(key);
+    }
+
+    /// <summary>A press and release between two frames, so a short tap is never lost.</summary>
+    public void TapKey(Key key) => _tapped.Add(key);
+
+    public void SetAxis(string axis, float value) => _axes[axis] = value;
+    public void RequestBack() => _backRequested = true;
+
+    // ---- Game side ----
+    public bool IsHeld(Key key) => _held.Contains(key);
+    public bool WasPressed(Key key) => _pressed.Contains(key);
+    public bool WasReleased(Key key) => _released.Contains(key);
+    public float Axis(string axis) => _axes.TryGetValue(axis, out var v) ? v : 0f;
+    public IReadOnlyCollection<Key> PressedKeys => _pressed;
+    public IReadOnlyCollection<Key> ReleasedKeys => _released;
+
+    internal void BeginFrame()
+    {
+        _held.Clear();
+        _held.UnionWith(_rawHeld);
+        _held.UnionWith(_tapped);
+        _pressed.Clear();
+        _released.Clear();
+        foreach (var k in _held) if (!_heldLastFrame.Contains(k)) _pressed.Add(k);
+        foreach (var k in _heldLastFrame) if (!_held.Contains(k)) _released.Add(k);
+        PointerPressed = PointerDown && !_pointerWasDown;
+        PointerReleased = !PointerDown && _pointerWasDown;
+        _pointerWasDown = PointerDown;
+        BackPressed = _backRequested || _pressed.Contains(Key.Escape);
+        _backRequested = false;
+    }
+
+    internal void EndFrame()
+    {
+        _heldLastFrame.Clear();
+        _heldLastFrame.UnionWith(_held);
+        // A tapped key counts as released on the next frame unless it is really held.
+        _tapped.Clear();
+        Wheel = 0;
+    }
+}
+
+/// <summary>The running input, for game code.</summary>
+public static class Input
+{
+    private static InputState S => Runtime.Current?.Input ?? Empty;
+    private static readonly InputState Empty = new();
+
+    public static float GetAxis(string axis) => S.Axis(axis);
+    public static bool IsHeld(Key key) => S.IsHeld(key);
+    public static bool WasPressed(Key key) => S.WasPressed(key);
+    public static bool WasReleased(Key key) => S.WasReleased(key);
+    public static bool BackPressed => S.BackPressed;
+    public static Vector2? PointerPosition => S.PointerPosition;
+    public static bool PointerDown => S.PointerDown;
+}
