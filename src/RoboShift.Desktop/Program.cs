@@ -1,0 +1,1 @@
+System.Console.WriteLine("RoboShift desktop host: coming up.");
