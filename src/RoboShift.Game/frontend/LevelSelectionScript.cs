@@ -1,0 +1,129 @@
+using RoboShift.Core;
+using RoboShift.Engine;
+using RoboShift.Engine.UI;
+using RoboShift.Services;
+
+namespace RoboShift.Frontend;
+
+/// <summary>
+/// Level selection: the chosen chapter's cards, locked and unlocked by that chapter's saved progress. An unlocked
+/// card leads to robot selection; a locked one can be unlocked with a rewarded video.
+/// </summary>
+public sealed class LevelSelectionScript : Component
+{
+    public Label totalCoinsText = null!;
+
+    /// <summary>The cards on show: child i is the card of level index i; its first two children are its locked look.</summary>
+    public SceneObject levelCards = null!;
+
+    /// <summary>One card container per chapter; the chapter being played picks <see cref="levelCards"/>.</summary>
+    public List<SceneObject> chapterLevelCards = new();
+
+    /// <summary>Chapter titles, one per chapter, shown only for the chapter being played (may be empty).</summary>
+    public List<SceneObject> chapterTitles = new();
+
+    public SceneObject simpleLevels = null!;
+    public SceneObject robotSelection = null!;
+
+    private int levelNo;
+
+    protected override void OnEnable()
+    {
+        PickChapterCards();
+        SetTotalCoins();
+        unlockLevels();
+        CustomAnalytics.logDesignEvent("Level_Selection_Opened_With_Chapter_" + (GameConstants.modeSelection_Index + 1) + "_Selected");
+    }
+
+    private void PickChapterCards()
+    {
+        var chapter = GameConstants.modeSelection_Index;
+        if (chapter >= 0 && chapter < chapterLevelCards.Count) levelCards = chapterLevelCards[chapter];
+        foreach (var cards in chapterLevelCards) cards.SetActive(cards == levelCards);
+        for (int i = 0; i < chapterTitles.Count; i++) chapterTitles[i].SetActive(i == chapter);
+    }
+
+    private static int UnlockedIndex() =>
+        SavedSettings.GetInt(SavedKeyNames.LevelsUnlocked + GameConstants.modeSelection_Index, 0);
+
+    public void LevelCardClicked(int levelNumber)
+    {
+        OTAdsManager.Instance.ShowIntertititalAds(3);
+        levelNo = levelNumber;
+        SoundManager.instance?.PlayButtonClickSound();
+        if (UnlockedIndex() >= levelNo || levelNumber > GameConstants.TotalLevels)
+        {
+            GameConstants.isWatchVideoLevel = false;
+            GameConstants.currentLevel = levelNo;
+            robotSelection.SetActive(true);
+            Owner.SetActive(false);
+        }
+        CustomAnalytics.logDesignEvent("Chapter_" + (GameConstants.modeSelection_Index + 1) + "_Level_CardClicked_No_" + (levelNo + 1));
+    }
+
+    public void watchVideoToPlay(int value)
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        levelNo = value;
+        RewardedVideo.Watch(RewardedVideoComplete);
+    }
+
+    /// <summary>Makes every level up to the chosen one playable and saves it; the player then presses the card.</summary>
+    public void RewardedVideoComplete()
+    {
+        GameConstants.isWatchVideoLevel = true;
+        GameConstants.currentLevel = levelNo;
+        SavedSettings.SetInt(SavedKeyNames.LevelsUnlocked + GameConstants.modeSelection_Index, levelNo);
+        unlockLevels();
+    }
+
+    /// <summary>
+    /// Shows each card's locked look by the saved progress. Robot battles (above the last regular level) can
+    /// always be played, so they never look locked.
+    /// </summary>
+    public void unlockLevels()
+    {
+        for (int i = 0; i < levelCards.ChildCount; i++)
+        {
+            var locked = i > UnlockedIndex() && i <= GameConstants.TotalLevels;
+            var card = levelCards.GetChild(i);
+            card.GetChild(0).SetActive(locked);
+            card.GetChild(1).SetActive(locked);
+        }
+    }
+
+    public void LockClicked() => SoundManager.instance?.PlayButtonClickSound();
+
+    public void backButtonPressed()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        FrontEndScenes.ReloadGamePlay();
+    }
+
+    public void ContractsButtonUp()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        simpleLevels.SetActive(false);
+    }
+
+    public void BackToSimpleLevelsPressed()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        simpleLevels.SetActive(true);
+    }
+
+    public void SetTotalCoins() => totalCoinsText.Text = SavedSettings.GetInt(SavedKeyNames.coins, 0).ToString();
+
+    public void watchVideoToGetCoins()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        GameConstants.addCoins = true;
+        RewardedVideo.Watch(RewardedVideoCompleteForCoins);
+    }
+
+    public void RewardedVideoCompleteForCoins()
+    {
+        SavedSettings.SetInt(SavedKeyNames.coins, SavedSettings.GetInt(SavedKeyNames.coins, 0) + 100);
+        SetTotalCoins();
+    }
+}

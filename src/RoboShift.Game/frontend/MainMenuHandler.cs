@@ -1,0 +1,151 @@
+using System.Collections;
+using RoboShift.Content;
+using RoboShift.Core;
+using RoboShift.Engine;
+using RoboShift.Engine.UI;
+using RoboShift.Services;
+
+namespace RoboShift.Frontend;
+
+/// <summary>
+/// The home screen: Play, settings, about, exit, the rate-us prompt, other games' pages and the coin video.
+/// Created anew with every load of "GamePlay" that routes to it; its start sequence places the home adverts.
+/// </summary>
+public sealed class MainMenuHandler : Component
+{
+    public Canvas mainCanvas = null!;
+    public SceneObject exitDialogue = null!;
+    public Label totalCoinsText = null!;
+    public SceneObject aboutUsDialogue = null!;
+    public SceneObject settingsDialogue = null!;
+    public SceneObject levelSelection = null!;
+    public SceneObject rateUsDialogue = null!;
+    public SceneObject dummyEnvironment = null!;
+    public SceneObject nativeAdObject = null!;
+
+    /// <summary>Back-key latch: the exit dialogue opens once per press and re-arms a second after it closes.</summary>
+    private bool once;
+
+    protected override void OnEnable()
+    {
+        mainCanvas.Mode = CanvasMode.ScreenOverlay;
+        SetTotalCoins();
+    }
+
+    protected override void OnStart()
+    {
+        if (SavedSettings.GetInt("GDRPEnable", 0) == 1)
+        {
+            OTAdsManager.Instance.HideNativeAds(6);
+            var onlyOnce = SavedSettings.GetInt("OnlyOnce", 0);
+            if (onlyOnce == 1)
+            {
+                ShowAdsPrevious();
+            }
+            else if (onlyOnce == 0)
+            {
+                OTAdsManager.Instance.ShowIntertititalAds(4);
+                if (FrontEndAds.SwitchIsOn("Loading1")) FrontEndAds.OpenFakeLoading(ShowAdsPrevious);
+                else ShowAdsPrevious();
+                SavedSettings.SetInt("OnlyOnce", 1);
+            }
+        }
+        CustomAnalytics.logDesignEvent("MainMenu_Scene_Start");
+        ShowRateUsDialogue();
+        SoundManager.instance?.SetMainMenuMusic(true);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!Input.BackPressed || BackKeyTarget.DispatchThisFrame()) return;
+        if (once) return;
+        once = true;
+        if (!exitDialogue.ActiveInHierarchy) exitDialogue.SetActive(true);
+    }
+
+    /// <summary>Clears the back-key latch a second later; the exit dialogue calls it when it closes.</summary>
+    public void RearmBackKey()
+    {
+        if (IsActiveAndEnabled) StartRoutine(ResetBackKey());
+    }
+
+    private IEnumerator ResetBackKey()
+    {
+        yield return Wait.Seconds(1);
+        once = false;
+    }
+
+    public void SetTotalCoins() => totalCoinsText.Text = SavedSettings.GetInt(SavedKeyNames.coins, 0).ToString();
+
+    public void PlayButtonClicked()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        SoundManager.instance?.SetMainMenuMusic(false);
+        SoundManager.instance?.SetSelectionScreenMusic(true);
+        levelSelection.SetActive(true);
+        dummyEnvironment.SetActive(false);
+        if (FrontEndAds.SwitchIsOn("MainMenu"))
+        {
+            OTAdsManager.Instance.HideNativeAds(1);
+            OTAdsManager.Instance.HideBanner();
+            FrontEndAds.OpenFakeLoading(ShowAdsPrevious);
+        }
+        Owner.SetActive(false);
+    }
+
+    public void SettingsClicked()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        settingsDialogue.SetActive(true);
+    }
+
+    public void AboutUsClicked()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        aboutUsDialogue.SetActive(true);
+    }
+
+    /// <summary>Asks for the exit advert and quits at once, without waiting for it.</summary>
+    public void Exit()
+    {
+        OTAdsManager.Instance.ShowIntertititalAds(0);
+        Application.Quit();
+    }
+
+    public void ShowAdInterstitials(int index) => OTAdsManager.Instance.ShowIntertititalAds(index);
+
+    /// <summary>The home screen's own adverts: the native advert in its frame, then the banner.</summary>
+    public void ShowAdsPrevious()
+    {
+        OTAdsManager.Instance.ShowNativeAds(nativeAdObject, 1);
+        OTAdsManager.Instance.ShowBanner(1);
+    }
+
+    public void FirstAd() => Application.OpenURL(BuildSettings.MoreGamesLinks[0]);
+    public void SecondAd() => Application.OpenURL(BuildSettings.MoreGamesLinks[1]);
+    public void ThirdAd() => Application.OpenURL(BuildSettings.MoreGamesLinks[2]);
+    public void FourthAd() => Application.OpenURL(BuildSettings.MoreGamesLinks[3]);
+    public void FifthAd() => Application.OpenURL(BuildSettings.MoreGamesLinks[4]);
+    public void SixthAd() => Application.OpenURL(BuildSettings.MoreGamesLinks[5]);
+
+    public void watchVideoToGetCoins()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        GameConstants.addCoins = true;
+        RewardedVideo.Watch(RewardedVideoComplete);
+    }
+
+    public void RewardedVideoComplete()
+    {
+        SavedSettings.SetInt(SavedKeyNames.coins, SavedSettings.GetInt(SavedKeyNames.coins, 0) + 100);
+        SetTotalCoins();
+    }
+
+    /// <summary>Asks at every third start of the menu until the player rates or says never.</summary>
+    private void ShowRateUsDialogue()
+    {
+        if (SavedSettings.GetInt("RateUs", 0) == 0 && SavedSettings.GetInt("RateIt", 1) % 3 == 0)
+            rateUsDialogue.SetActive(true);
+        SavedSettings.SetInt("RateIt", SavedSettings.GetInt("RateIt", 1) + 1);
+    }
+}

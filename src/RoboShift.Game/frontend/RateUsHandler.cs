@@ -1,0 +1,30 @@
+using RoboShift.Content;
+using RoboShift.Engine;
+using RoboShift.Services;
+
+namespace RoboShift.Frontend;
+
+/// <summary>The rate-us prompt of the main menu; Rate and Never end the prompts for good, Not now only closes.</summary>
+public sealed class RateUsHandler : Component
+{
+    public void RateUsClicked()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        SavedSettings.SetInt("RateUs", 1);
+        Application.OpenURL(BuildSettings.StorePageOf(Application.identifier));
+        Owner.SetActive(false);
+    }
+
+    public void NotNowClicked()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        Owner.SetActive(false);
+    }
+
+    public void NeverClicked()
+    {
+        SavedSettings.SetInt("RateUs", 1);
+        SoundManager.instance?.PlayButtonClickSound();
+        Owner.SetActive(false);
+    }
+}

@@ -1,0 +1,44 @@
+using RoboShift.Content;
+using RoboShift.Engine;
+using RoboShift.Engine.UI;
+using RoboShift.Services;
+
+namespace RoboShift.Frontend;
+
+#pragma warning disable CS8981 // the dialogue's component keeps its lower-case name
+/// <summary>The settings dialogue: music and sound volume, rate us, and Back to a fresh main menu.</summary>
+public sealed class settings : Component
+#pragma warning restore CS8981
+{
+    public Slider musicSlider = null!;
+    public Slider soundSlider = null!;
+
+    private bool placed;
+
+    protected override void OnEnable()
+    {
+        // The first showing places the sliders at the volumes the sound service loaded; placing them must not
+        // count as the player moving them.
+        if (placed || SoundManager.instance is not { } sound) return;
+        placed = true;
+        musicSlider.SetValueWithoutNotify(sound.musicValue);
+        soundSlider.SetValueWithoutNotify(sound.soundValue);
+    }
+
+    public void MusicSliderValueChanged() => SoundManager.instance?.musicValueChanged(musicSlider.Value);
+
+    public void SoundSliderValueChanged() => SoundManager.instance?.soundValueChanged(soundSlider.Value);
+
+    public void RateUsClicked()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        SavedSettings.SetInt("RateUs", 1);
+        Application.OpenURL(BuildSettings.StorePageOf(Application.identifier));
+    }
+
+    public void BackButtonClicked()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        FrontEndScenes.ReloadGamePlay();
+    }
+}
