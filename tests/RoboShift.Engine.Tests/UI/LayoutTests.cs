@@ -7,14 +7,6 @@ public class LayoutTests
 {
     public static TheoryData<int, int> Windows => new() { { 1920, 1080 }, { 1280, 720 }, { 2560, 1080 }, { 3440, 1440 } };
 
-    private static void AssertRect(PixelRect expected, PixelRect actual)
-    {
-        Assert.Equal(expected.X, actual.X, 2);
-        Assert.Equal(expected.Y, actual.Y, 2);
-        Assert.Equal(expected.Width, actual.Width, 2);
-        Assert.Equal(expected.Height, actual.Height, 2);
-    }
-
     [Theory]
     [MemberData(nameof(Windows))]
     public void Pinned_rects_scale_with_height_and_keep_their_corner(int width, int height)
@@ -28,9 +20,9 @@ public class LayoutTests
         }, width, height);
         float s = height / 1080f;
 
-        AssertRect(new PixelRect(width / 2f + (100 - 200) * s, height / 2f + (-50 - 100) * s, 400 * s, 200 * s), world.RectOf(centered));
-        AssertRect(new PixelRect(width - 240 * s, height - 140 * s, 200 * s, 100 * s), world.RectOf(bottomRight));
-        AssertRect(new PixelRect(10 * s, 20 * s, 50 * s, 60 * s), world.RectOf(topLeft));
+        UiAssert.Rect(new PixelRect(width / 2f + (100 - 200) * s, height / 2f + (-50 - 100) * s, 400 * s, 200 * s), world.RectOf(centered));
+        UiAssert.Rect(new PixelRect(width - 240 * s, height - 140 * s, 200 * s, 100 * s), world.RectOf(bottomRight));
+        UiAssert.Rect(new PixelRect(10 * s, 20 * s, 50 * s, 60 * s), world.RectOf(topLeft));
     }
 
     [Theory]
@@ -45,8 +37,8 @@ public class LayoutTests
         }, width, height);
         float s = height / 1080f;
 
-        AssertRect(new PixelRect(10 * s, 20 * s, width - 40 * s, height - 60 * s), world.RectOf(panel));
-        AssertRect(new PixelRect(16 * s, height - 136 * s, width - 32 * s, 120 * s), world.RectOf(band));
+        UiAssert.Rect(new PixelRect(10 * s, 20 * s, width - 40 * s, height - 60 * s), world.RectOf(panel));
+        UiAssert.Rect(new PixelRect(16 * s, height - 136 * s, width - 32 * s, 120 * s), world.RectOf(band));
     }
 
     [Fact]
@@ -67,11 +59,11 @@ public class LayoutTests
         float s = 720f / 1080f;
         var dialogRect = new PixelRect(640 - 400 * s, 360 - 300 * s, 800 * s, 600 * s);
 
-        AssertRect(dialogRect, world.RectOf(dialog));
-        AssertRect(dialogRect, world.RectOf(plain));
-        AssertRect(new PixelRect(dialogRect.Right - 90 * s, dialogRect.Y + 10 * s, 80 * s, 80 * s), world.RectOf(close));
+        UiAssert.Rect(dialogRect, world.RectOf(dialog));
+        UiAssert.Rect(dialogRect, world.RectOf(plain));
+        UiAssert.Rect(new PixelRect(dialogRect.Right - 90 * s, dialogRect.Y + 10 * s, 80 * s, 80 * s), world.RectOf(close));
         // Anchors spread over the middle half of the dialog's width, 10 units narrower on each side.
-        AssertRect(new PixelRect(dialogRect.X + dialogRect.Width / 4 + 10 * s, dialogRect.Bottom - 70 * s, dialogRect.Width / 2 - 20 * s, 50 * s), world.RectOf(bar));
+        UiAssert.Rect(new PixelRect(dialogRect.X + dialogRect.Width / 4 + 10 * s, dialogRect.Bottom - 70 * s, dialogRect.Width / 2 - 20 * s, 50 * s), world.RectOf(bar));
     }
 
     [Fact]
@@ -87,7 +79,7 @@ public class LayoutTests
         world.Runtime.ScreenWidth = 1280;
         world.Runtime.ScreenHeight = 720;
         var r = Assert.Single(world.DrawList()).Rect;
-        AssertRect(new PixelRect(1280 - 100 * 720 / 1080f, 720 - 100 * 720 / 1080f, 100 * 720 / 1080f, 100 * 720 / 1080f), r);
+        UiAssert.Rect(new PixelRect(1280 - 100 * 720 / 1080f, 720 - 100 * 720 / 1080f, 100 * 720 / 1080f, 100 * 720 / 1080f), r);
     }
 
     [Theory]
