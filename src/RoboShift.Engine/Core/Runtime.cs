@@ -129,6 +129,19 @@ public sealed class Runtime : IDisposable
         Input.EndFrame();
     }
 
+    /// <summary>Quits as an application does: the quit hooks, then the teardown of <see cref="Dispose"/>.</summary>
+    public void Quit()
+    {
+        if (Current != this && Current is not null) return;
+        Current = this;
+        Lifecycle.RunApplicationQuit();
+        ApplicationQuitting?.Invoke();
+        Dispose();
+    }
+
+    /// <summary>Raised by <see cref="Quit"/> after the components' quit hooks (the saved store is written here).</summary>
+    public event Action? ApplicationQuitting;
+
     /// <summary>Tears the active scene down (every disable and destroy hook) and forgets the world.</summary>
     public void Dispose()
     {
