@@ -53,7 +53,7 @@ public sealed class BackKeyTarget : Component
     }
 
     /// <summary>Forgets every target, as a new process starts with none.</summary>
-    internal static void ResetForNewProcess()
+    private static void ResetProcessState()
     {
         Shown.Clear();
         _dispatchedFrame = -1;

@@ -19,13 +19,14 @@ public sealed class DailyRewardManager : Component
     /// <summary>A reward was found due in this run and has not been claimed yet.</summary>
     public static bool rewardPending;
 
-    /// <summary>The wall clock; tests put a clock of their own here.</summary>
-    public static TimeProvider clock = TimeProvider.System;
-
     private DateTime currentDate;
     private DateTime oldDate;
 
-    public static DateTime Now => clock.GetLocalNow().LocalDateTime;
+    /// <summary>Local wall-clock time from the platform's clock (a test host may run its own).</summary>
+    public static DateTime Now =>
+        (Platform.IsInstalled ? Platform.Services.Options.Clock : TimeProvider.System).GetLocalNow().LocalDateTime;
+
+    private static void ResetProcessState() => rewardPending = false;
 
     protected override void OnCreate()
     {
