@@ -1,4 +1,3 @@
-using RoboShift.Core;
 using RoboShift.Services;
 
 namespace RoboShift.Frontend;
@@ -10,10 +9,5 @@ public static class FrontEndAds
     public static bool SwitchIsOn(string key) => RemoteValues.Instance.getRemoteValue(key) == 1;
 
     /// <summary>Opens the fake loading advert screen; <paramref name="restore"/> puts the screen's own adverts back when it closes.</summary>
-    public static void OpenFakeLoading(Action restore)
-    {
-        var screen = GameManager.instance!.ad_Loading_GB;
-        screen.GetComponent<FakeLoadingAdHandler>()!.previousAds_Function = restore;
-        screen.SetActive(true);
-    }
+    public static void OpenFakeLoading(Action restore) => FakeLoadingAdHandler.Open(restore);
 }

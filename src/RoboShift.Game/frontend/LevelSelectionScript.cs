@@ -48,7 +48,7 @@ public sealed class LevelSelectionScript : Component
 
     public void LevelCardClicked(int levelNumber)
     {
-        OTAdsManager.Instance.ShowIntertititalAds(3);
+        OTAdsManager.Instance?.ShowIntertititalAds(3);
         levelNo = levelNumber;
         SoundManager.instance?.PlayButtonClickSound();
         if (UnlockedIndex() >= levelNo || levelNumber > GameConstants.TotalLevels)
@@ -65,7 +65,7 @@ public sealed class LevelSelectionScript : Component
     {
         SoundManager.instance?.PlayButtonClickSound();
         levelNo = value;
-        RewardedVideo.Watch(RewardedVideoComplete);
+        RewardedAds.Offer(RewardedVideoComplete);
     }
 
     /// <summary>Makes every level up to the chosen one playable and saves it; the player then presses the card.</summary>
@@ -118,7 +118,7 @@ public sealed class LevelSelectionScript : Component
     {
         SoundManager.instance?.PlayButtonClickSound();
         GameConstants.addCoins = true;
-        RewardedVideo.Watch(RewardedVideoCompleteForCoins);
+        RewardedAds.Offer(RewardedVideoCompleteForCoins);
     }
 
     public void RewardedVideoCompleteForCoins()

@@ -36,7 +36,7 @@ public sealed class MainMenuHandler : Component
     {
         if (SavedSettings.GetInt("GDRPEnable", 0) == 1)
         {
-            OTAdsManager.Instance.HideNativeAds(6);
+            OTAdsManager.Instance?.HideNativeAds(6);
             var onlyOnce = SavedSettings.GetInt("OnlyOnce", 0);
             if (onlyOnce == 1)
             {
@@ -44,7 +44,7 @@ public sealed class MainMenuHandler : Component
             }
             else if (onlyOnce == 0)
             {
-                OTAdsManager.Instance.ShowIntertititalAds(4);
+                OTAdsManager.Instance?.ShowIntertititalAds(4);
                 if (FrontEndAds.SwitchIsOn("Loading1")) FrontEndAds.OpenFakeLoading(ShowAdsPrevious);
                 else ShowAdsPrevious();
                 SavedSettings.SetInt("OnlyOnce", 1);
@@ -86,8 +86,8 @@ public sealed class MainMenuHandler : Component
         dummyEnvironment.SetActive(false);
         if (FrontEndAds.SwitchIsOn("MainMenu"))
         {
-            OTAdsManager.Instance.HideNativeAds(1);
-            OTAdsManager.Instance.HideBanner();
+            OTAdsManager.Instance?.HideNativeAds(1);
+            OTAdsManager.Instance?.HideBanner();
             FrontEndAds.OpenFakeLoading(ShowAdsPrevious);
         }
         Owner.SetActive(false);
@@ -108,31 +108,31 @@ public sealed class MainMenuHandler : Component
     /// <summary>Asks for the exit advert and quits at once, without waiting for it.</summary>
     public void Exit()
     {
-        OTAdsManager.Instance.ShowIntertititalAds(0);
+        OTAdsManager.Instance?.ShowIntertititalAds(0);
         Application.Quit();
     }
 
-    public void ShowAdInterstitials(int index) => OTAdsManager.Instance.ShowIntertititalAds(index);
+    public void ShowAdInterstitials(int index) => OTAdsManager.Instance?.ShowIntertititalAds(index);
 
     /// <summary>The home screen's own adverts: the native advert in its frame, then the banner.</summary>
     public void ShowAdsPrevious()
     {
-        OTAdsManager.Instance.ShowNativeAds(nativeAdObject, 1);
-        OTAdsManager.Instance.ShowBanner(1);
+        OTAdsManager.Instance?.ShowNativeAds(nativeAdObject, 1);
+        OTAdsManager.Instance?.ShowBanner(1);
     }
 
-    public void FirstAd() => Application.OpenURL(BuildSettings.MoreGamesLinks[0]);
-    public void SecondAd() => Application.OpenURL(BuildSettings.MoreGamesLinks[1]);
-    public void ThirdAd() => Application.OpenURL(BuildSettings.MoreGamesLinks[2]);
-    public void FourthAd() => Application.OpenURL(BuildSettings.MoreGamesLinks[3]);
-    public void FifthAd() => Application.OpenURL(BuildSettings.MoreGamesLinks[4]);
-    public void SixthAd() => Application.OpenURL(BuildSettings.MoreGamesLinks[5]);
+    public void FirstAd() => Application.OpenURL(StoreLinks.MoreGames[0].Link);
+    public void SecondAd() => Application.OpenURL(StoreLinks.MoreGames[1].Link);
+    public void ThirdAd() => Application.OpenURL(StoreLinks.MoreGames[2].Link);
+    public void FourthAd() => Application.OpenURL(StoreLinks.MoreGames[3].Link);
+    public void FifthAd() => Application.OpenURL(StoreLinks.MoreGames[4].Link);
+    public void SixthAd() => Application.OpenURL(StoreLinks.MoreGames[5].Link);
 
     public void watchVideoToGetCoins()
     {
         SoundManager.instance?.PlayButtonClickSound();
         GameConstants.addCoins = true;
-        RewardedVideo.Watch(RewardedVideoComplete);
+        RewardedAds.Offer(RewardedVideoComplete);
     }
 
     public void RewardedVideoComplete()

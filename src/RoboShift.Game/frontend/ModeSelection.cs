@@ -52,13 +52,13 @@ public sealed class ModeSelection : Component
 
     public void SetModeSelectionIndex(int index)
     {
-        OTAdsManager.Instance.ShowIntertititalAds(1);
+        OTAdsManager.Instance?.ShowIntertititalAds(1);
         GameConstants.modeSelection_Index = index;
         SavedSettings.SetInt("ChapterSelected", index);
         if (FrontEndAds.SwitchIsOn("Selection"))
         {
-            OTAdsManager.Instance.HideNativeAds(1);
-            OTAdsManager.Instance.HideBanner();
+            OTAdsManager.Instance?.HideNativeAds(1);
+            OTAdsManager.Instance?.HideBanner();
             FrontEndAds.OpenFakeLoading(ShowAdsPrevious);
         }
         levelSelection.SetActive(true);
@@ -75,22 +75,22 @@ public sealed class ModeSelection : Component
     public void UnlockLevel_By_WatchVideo()
     {
         var n = watchVideoIndex;
-        if (!RewardedVideo.IsAvailable())
+        if (!RewardedAds.IsAvailable())
         {
-            RewardedVideo.Load();
+            RewardedAds.Load();
             return;
         }
         watchVideo_PopUp.SetActive(false);
         watchvideoBTNS[n - 1].SetActive(false);
         SavedSettings.SetInt("Chapter" + n, 1);
         lockedImages[n].SetActive(false);
-        RewardedVideo.Show();
+        RewardedAds.Show();
     }
 
     public void ShowAdsPrevious()
     {
-        OTAdsManager.Instance.ShowNativeAds(nativeAdObject, 1);
-        OTAdsManager.Instance.ShowBanner(1);
+        OTAdsManager.Instance?.ShowNativeAds(nativeAdObject, 1);
+        OTAdsManager.Instance?.ShowBanner(1);
     }
 
     public void On_Back_Pressed() => Owner.SetActive(false);
@@ -99,7 +99,7 @@ public sealed class ModeSelection : Component
     {
         SoundManager.instance?.PlayButtonClickSound();
         GameConstants.addCoins = true;
-        RewardedVideo.Watch(RewardedVideoCompleteForCoins);
+        RewardedAds.Offer(RewardedVideoCompleteForCoins);
     }
 
     public void RewardedVideoCompleteForCoins()

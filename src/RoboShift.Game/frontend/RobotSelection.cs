@@ -68,7 +68,7 @@ public sealed class RobotSelection : Component
     {
         SceneActions.Run(disableEvent);
         mainCanvas.Mode = CanvasMode.ScreenOverlay;
-        OTAdsManager.Instance.HideBanner();
+        OTAdsManager.Instance?.HideBanner();
     }
 
     protected override void OnStart()
@@ -190,8 +190,8 @@ public sealed class RobotSelection : Component
     {
         if (FrontEndAds.SwitchIsOn("Mid1"))
         {
-            OTAdsManager.Instance.HideNativeAds(1);
-            OTAdsManager.Instance.HideBanner();
+            OTAdsManager.Instance?.HideNativeAds(1);
+            OTAdsManager.Instance?.HideBanner();
             FrontEndAds.OpenFakeLoading(ShowPreviousADs);
         }
         else
@@ -203,9 +203,9 @@ public sealed class RobotSelection : Component
     /// <summary>The pre-level adverts, then the loading panel; the level loads 4 s later.</summary>
     public void ShowPreviousADs()
     {
-        OTAdsManager.Instance.ShowBigBanner(2);
-        OTAdsManager.Instance.ShowNativeAds(nativeAdobject, 1);
-        OTAdsManager.Instance.ShowIntertititalAds(2);
+        OTAdsManager.Instance?.ShowBigBanner(2);
+        OTAdsManager.Instance?.ShowNativeAds(nativeAdobject, 1);
+        OTAdsManager.Instance?.ShowIntertititalAds(2);
         SoundManager.instance?.PlayButtonClickSound();
         SoundManager.instance?.SetSelectionScreenMusic(false);
         GameConstants.currentCar = startingIndex;
@@ -217,7 +217,7 @@ public sealed class RobotSelection : Component
     private IEnumerator LoadLevel()
     {
         yield return Wait.Seconds(4);
-        OTAdsManager.Instance.HideNativeAds(1);
+        OTAdsManager.Instance?.HideNativeAds(1);
         FrontEndScenes.ReloadGamePlay();
     }
 
@@ -237,7 +237,7 @@ public sealed class RobotSelection : Component
     {
         SoundManager.instance?.PlayButtonClickSound();
         GameConstants.addCoins = true;
-        RewardedVideo.Watch(RewardedVideoComplete);
+        RewardedAds.Offer(RewardedVideoComplete);
     }
 
     public void RewardedVideoComplete()

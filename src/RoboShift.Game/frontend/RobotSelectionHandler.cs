@@ -76,7 +76,7 @@ public sealed class RobotSelectionHandler : Component
     {
         mainCanvas.Mode = CanvasMode.CameraSpace;
         SceneActions.Run(onEnable_Event);
-        OTAdsManager.Instance.ShowNativeAds(nativeAdobject, 1);
+        OTAdsManager.Instance?.ShowNativeAds(nativeAdobject, 1);
         currentRobot = 0;
         Refresh(withCoins: true);
         if (SavedSettings.GetInt(SavedKeyNames.RobotSelectionFirstTime, 0) == 0)
@@ -221,7 +221,7 @@ public sealed class RobotSelectionHandler : Component
 
     public void SelectClicked()
     {
-        OTAdsManager.Instance.ShowIntertititalAds(4);
+        OTAdsManager.Instance?.ShowIntertititalAds(4);
         SoundManager.instance?.PlayButtonClickSound();
         SoundManager.instance?.SetSelectionScreenMusic(false);
         GameConstants.currentRobot = currentRobot;
@@ -248,7 +248,7 @@ public sealed class RobotSelectionHandler : Component
     {
         SoundManager.instance?.PlayButtonClickSound();
         GameConstants.addCoins = true;
-        RewardedVideo.Watch(RewardedVideoComplete);
+        RewardedAds.Offer(RewardedVideoComplete);
     }
 
     public void RewardedVideoComplete()

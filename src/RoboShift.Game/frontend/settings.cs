@@ -33,7 +33,7 @@ public sealed class settings : Component
     {
         SoundManager.instance?.PlayButtonClickSound();
         SavedSettings.SetInt("RateUs", 1);
-        Application.OpenURL(BuildSettings.StorePageOf(Application.identifier));
+        Application.OpenURL(StoreLinks.StorePageOf(Application.identifier));
     }
 
     public void BackButtonClicked()
