@@ -28,6 +28,7 @@ public sealed class Runtime : IDisposable
         Input = new InputState();
         Physics = new Physics.PhysicsWorld(this);
         Ui = new UI.UiSystem(this);
+        Rendering = new Rendering.RenderRegistry();
         Current = this;
     }
 
@@ -41,6 +42,9 @@ public sealed class Runtime : IDisposable
     public InputState Input { get; }
     public Physics.PhysicsWorld Physics { get; }
     public UI.UiSystem Ui { get; }
+
+    /// <summary>Switched-on renderers, cameras, lights and particle sources, for the host's renderer.</summary>
+    public Rendering.RenderRegistry Rendering { get; }
 
     /// <summary>Size of the drawing surface in pixels; the headless default is the UI reference size.</summary>
     public int ScreenWidth { get; set; } = 1920;
