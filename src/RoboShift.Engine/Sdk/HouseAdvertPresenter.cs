@@ -29,18 +29,18 @@ public sealed class HouseAdvertPresenter : IDisposable
 
     private readonly AdMediation _ads;
     private readonly Runtime _runtime;
-    private readonly Func<SceneObject, PixelRect?>? _locate;
+    private readonly Func<SceneObject, PixelRect?> _locate;
     private readonly List<UiDrawCommand> _commands = new();
     private bool _wasDown;
     private bool _pressStartedOnClose;
     private FullScreenAdvert? _pressed;
 
-    /// <param name="locate">Where an object is on screen, for drawing native adverts inside it; null draws none.</param>
+    /// <param name="locate">Where an object is on screen, for native and icon adverts; by default the UI layout's answer.</param>
     public HouseAdvertPresenter(AdMediation ads, Runtime runtime, Func<SceneObject, PixelRect?>? locate = null)
     {
         _ads = ads;
         _runtime = runtime;
-        _locate = locate;
+        _locate = locate ?? runtime.Ui.RectOf;
         _runtime.RealFrame += OnFrame;
     }
 
@@ -56,9 +56,9 @@ public sealed class HouseAdvertPresenter : IDisposable
         _commands.Clear();
         var layout = Layout();
         foreach (var (index, host) in _ads.NativeAdverts)
-            if (_locate is not null && !host.IsDestroyed && host.ActiveInHierarchy && _locate(host) is { } rect) DrawNative(rect, index, layout.Unit);
+            if (!host.IsDestroyed && host.ActiveInHierarchy && _locate(host) is { } rect) DrawNative(rect, index, layout.Unit);
         foreach (var icon in _ads.IconAdverts)
-            if (_locate is not null && !icon.Host.IsDestroyed && icon.Host.ActiveInHierarchy && _locate(icon.Host) is { } rect) DrawIcon(rect, icon, layout.Unit);
+            if (!icon.Host.IsDestroyed && icon.Host.ActiveInHierarchy && _locate(icon.Host) is { } rect) DrawIcon(rect, icon, layout.Unit);
         if (_ads.BannerIndex(BannerSlot.Large) is int large) DrawBanner(layout.Large, large, layout.Unit, tall: true);
         if (_ads.BannerIndex(BannerSlot.Strip) is int strip) DrawBanner(layout.Strip, strip, layout.Unit, tall: false);
         if (_ads.FullScreen is { } advert) DrawFullScreen(advert, layout);

@@ -159,4 +159,25 @@ public class HouseAdvertPresenterTests : IDisposable
         Assert.Equal(grown, icon.Width > place.Width + 1);
         Assert.Equal(place.Center, icon.Center);
     }
+
+    [Fact]
+    public void By_default_a_native_advert_fills_the_rectangle_the_ui_lays_its_object_out_in()
+    {
+        SceneObject native = null!;
+        _runtime.Scenes.Register("Menu", scene =>
+        {
+            var canvas = scene.Create("Canvas");
+            canvas.AddComponent<Canvas>();
+            native = UiRect.CreateChild(canvas, "MainMenuHandler.nativeAd", UiRect.Centered(600, 400));
+        });
+        _runtime.StartWith("Menu");
+        using var presenter = new HouseAdvertPresenter(Ads, _runtime);
+
+        Ads.ShowNative(1, native);
+
+        var clip = presenter.Draw().First();
+        Assert.Equal(UiDrawKind.ClipBegin, clip.Kind);
+        Assert.Equal(_runtime.Ui.RectOf(native), clip.Rect);
+        Assert.Equal(400f * 720 / 1080, clip.Rect.Height, 2);
+    }
 }
