@@ -53,6 +53,11 @@ public sealed class Runtime : IDisposable
     /// <summary>Work to do at the very end of every frame (writing the saved store, for one).</summary>
     public event Action? EndOfFrame;
 
+    /// <summary>Raised as each object becomes switched on in the hierarchy, just before its components' hooks.</summary>
+    public event Action<SceneObject>? ObjectSwitchedOn;
+
+    internal void RaiseObjectSwitchedOn(SceneObject obj) => ObjectSwitchedOn?.Invoke(obj);
+
     /// <summary>Raised after a new scene has replaced the old one and its objects have been switched on.</summary>
     public event Action<Scene>? SceneActivated;
 
