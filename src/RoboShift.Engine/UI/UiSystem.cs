@@ -145,15 +145,16 @@ public sealed class UiSystem
         var screen = new PixelRect(0f, 0f, width, height);
         SortCanvases();
 
+        // The pass also lays everything out (scroll ranges, the rectangles drags use), pointer or not.
         _hit = null;
         var pointer = input.PointerPosition;
-        if (pointer is { } at)
-            for (int i = 0; i < _drawOrder.Count; i++)
-            {
-                var canvas = _drawOrder[i];
-                if (canvas.IsActiveAndEnabled && RootCanvasOf(canvas.Owner) == canvas)
-                    HitNode(canvas.Owner, screen, screen, at, scale, isRoot: true);
-            }
+        var at = pointer ?? new Vector2(float.NaN, float.NaN);
+        for (int i = 0; i < _drawOrder.Count; i++)
+        {
+            var canvas = _drawOrder[i];
+            if (canvas.IsActiveAndEnabled && RootCanvasOf(canvas.Owner) == canvas)
+                HitNode(canvas.Owner, screen, screen, at, scale, isRoot: true);
+        }
         var target = _hit is null ? null : HandlerOf(_hit);
         IsPointerOverUi = _hit is not null;
         SetHovered(target);
