@@ -97,9 +97,11 @@ public class KeyBindingTests
     [InlineData("switched off")]
     [InlineData("made not interactable")]
     [InlineData("canvas disabled")]
+    [InlineData("group not interactable")]
     public void A_button_lost_while_its_key_is_held_is_released_once_and_never_clicks(string how)
     {
         using var world = WorldWithButton(out var fire, Key.J);
+        var group = world.CanvasObject.AddComponent<UiGroup>();
         world.SetKey(Key.J, down: true);
 
         switch (how)
@@ -107,6 +109,7 @@ public class KeyBindingTests
             case "switched off": fire.Object.SetActive(false); break;
             case "made not interactable": fire.Button.Interactable = false; break;
             case "canvas disabled": world.Canvas.Enabled = false; break;
+            case "group not interactable": group.Interactable = false; break;
         }
         world.Frame();
         Assert.Equal(["press", "release"], fire.Events);
@@ -114,6 +117,7 @@ public class KeyBindingTests
         fire.Object.SetActive(true);
         fire.Button.Interactable = true;
         world.Canvas.Enabled = true;
+        group.Interactable = true;
         world.SetKey(Key.J, down: false);
         Assert.Equal(["press", "release"], fire.Events);
     }
