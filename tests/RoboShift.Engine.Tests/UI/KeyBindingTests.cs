@@ -174,4 +174,21 @@ public class KeyBindingTests
         world.PointerAt(new(960, 540), down: false);
         Assert.Equal(["press", "release", "click"], fire.Events);
     }
+
+    [Theory]
+    [InlineData(Key.Space, "Space")]
+    [InlineData(Key.Digit7, "7")]
+    [InlineData(Key.LeftShift, "Shift")]
+    [InlineData(Key.PadRightTrigger, "RT")]
+    public void BindKeys_binds_every_key_and_shows_the_first(Key first, string hint)
+    {
+        ButtonProbe button = null!;
+        using var world = new UiWorld(canvas => button = UiWorld.AddButton(canvas, "b", UiRect.Centered(100, 100)));
+        button.Button.BindKeys(first, Key.PadA, first);
+
+        Assert.Equal([first, Key.PadA], button.Button.Keys);
+        Assert.Equal(hint, button.Button.KeyHint);
+        world.PressKey(Key.PadA);
+        Assert.Equal(1, button.Clicks);
+    }
 }
