@@ -181,6 +181,12 @@ internal sealed class Lifecycle
         }
     }
 
+    public void RunApplicationQuit()
+    {
+        foreach (var c in _running.ToArray())
+            if (c is not null) Guard(c, static x => x.OnApplicationQuit(), "quit");
+    }
+
     /// <summary>Closes the gaps switched-off components left in the per-frame list.</summary>
     public void Compact()
     {

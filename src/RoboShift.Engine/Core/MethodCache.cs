@@ -33,6 +33,7 @@ internal static class MethodCache
     public static Action Action(Component target, string name)
     {
         var method = Lookup(target.GetType(), name, m => m.GetParameters().Length == 0);
+        if (method.ReturnType == typeof(void)) return method.CreateDelegate<Action>(target);
         return () => method.Invoke(target, null);
     }
 }

@@ -66,10 +66,9 @@ public sealed class Routine : IWait
                     _stack.Push(nested);
                     continue;
                 case IWait wait:
+                    // Every wait lasts at least until the next frame, so a loop of zero waits cannot spin.
                     wait.Begin(clock);
-                    if (wait is Routine r && r == this) return true;
-                    if (!wait.KeepWaiting(clock)) continue;
-                    _waiting = wait;
+                    _waiting = wait == this ? null : wait;
                     return true;
                 default:
                     return true; // anything else counts as one frame
