@@ -168,9 +168,11 @@ public abstract class Selectable : PointerWidget
             return;
         }
         if (_source != PressSource.None || Keys.Count == 0 || !CanAct) return;
+        var pressOnControl = Runtime?.Ui.PointerPressOnControl ?? false;
         for (int i = 0; i < Keys.Count; i++)
         {
             if (!input.WasPressed(Keys[i])) continue;
+            if (pressOnControl && Keys[i] is Key.MouseLeft or Key.MouseRight or Key.MouseMiddle) continue;
             _pressKey = Keys[i];
             BeginPress(PressSource.Key);
             return;

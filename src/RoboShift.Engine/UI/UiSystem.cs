@@ -77,6 +77,12 @@ public sealed class UiSystem
     /// <summary>True while a pointer press that began over the UI is held: the world should not take that drag.</summary>
     public bool PointerCapturedByUi { get; private set; }
 
+    /// <summary>
+    /// True while the pointer press landed on a button, toggle or slider (usable or not): a mouse button bound to
+    /// another control as a key then stays out of it, so clicking "pause" does not also fire.
+    /// </summary>
+    public bool PointerPressOnControl { get; private set; }
+
     // ---- Registration (from the components' engine hooks) ----
 
     internal void Register(Canvas canvas)
@@ -166,6 +172,7 @@ public sealed class UiSystem
             PointerCapturedByUi = _hit is not null;
             _pressOrigin = down;
             _lastPointer = down;
+            PointerPressOnControl = target is Selectable;
             if (target is not null && target.AcceptsPointer)
             {
                 _pressed = target;
@@ -204,6 +211,7 @@ public sealed class UiSystem
                 released.PointerUp(pointer ?? _lastPointer, over: pointer is not null && target == released);
             }
             PointerCapturedByUi = false;
+            PointerPressOnControl = false;
         }
 
         if (input.Wheel != 0f && _hit is not null && ScrollViewAbove(_hit) is { } wheelTarget && wheelTarget.AcceptsPointer)

@@ -191,4 +191,42 @@ public class KeyBindingTests
         world.PressKey(Key.PadA);
         Assert.Equal(1, button.Clicks);
     }
+
+    [Fact]
+    public void A_mouse_button_bound_to_fire_stays_out_of_clicks_on_other_controls()
+    {
+        ButtonProbe fire = null!, pause = null!, locked = null!;
+        using var world = new UiWorld(canvas =>
+        {
+            UiWorld.Child(canvas, "touchPad", UiRect.Stretch()).AddComponent<TouchPad>();
+            fire = UiWorld.AddButton(canvas, "fire", UiRect.AnchoredAt(UiAnchor.BottomRight, new(-50, -50), new(200, 200)));
+            pause = UiWorld.AddButton(canvas, "pause", UiRect.AnchoredAt(UiAnchor.TopRight, new(-50, 50), new(100, 100)));
+            locked = UiWorld.AddButton(canvas, "locked", UiRect.AnchoredAt(UiAnchor.TopLeft, new(50, 50), new(100, 100)));
+            fire.Button.Keys.Add(Key.MouseLeft);
+            locked.Button.Interactable = false;
+        });
+
+        void MouseClickAt(SceneObject? on)
+        {
+            var at = on is null ? new System.Numerics.Vector2(700, 500) : world.CenterOf(on);
+            world.Input.SetKey(Key.MouseLeft, true);
+            world.PointerAt(at, down: true);
+            world.Input.SetKey(Key.MouseLeft, false);
+            world.PointerAt(at, down: false);
+        }
+
+        MouseClickAt(pause.Object);
+        MouseClickAt(locked.Object);
+        Assert.Equal(1, pause.Clicks);
+        Assert.Empty(fire.Events);
+
+        // On the camera pad (or any spot without a button) the mouse button fires.
+        MouseClickAt(null);
+        Assert.Equal(["press", "release", "click"], fire.Events);
+
+        // And on the fire button itself it is one press, not two.
+        MouseClickAt(fire.Object);
+        Assert.Equal(2, fire.Presses);
+        Assert.Equal(2, fire.Clicks);
+    }
 }
