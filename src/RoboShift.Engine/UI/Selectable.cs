@@ -167,12 +167,13 @@ public abstract class Selectable : PointerWidget
             if (!input.IsHeld(_pressKey)) EndPress(activate: true);
             return;
         }
-        if (_source != PressSource.None || Keys.Count == 0 || !CanAct) return;
+        if (_source != PressSource.None) return;
         var pressOnControl = Runtime?.Ui.PointerPressOnControl ?? false;
         for (int i = 0; i < Keys.Count; i++)
         {
             if (!input.WasPressed(Keys[i])) continue;
             if (pressOnControl && Keys[i] is Key.MouseLeft or Key.MouseRight or Key.MouseMiddle) continue;
+            if (!CanAct) return;
             _pressKey = Keys[i];
             BeginPress(PressSource.Key);
             return;

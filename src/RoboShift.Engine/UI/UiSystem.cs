@@ -96,10 +96,9 @@ public sealed class UiSystem
     {
         _canvases.Remove(canvas);
         _orderDirty = true;
-        // Controls stay registered, but what they were holding under this canvas ends now.
-        _widgetPass.Clear();
-        _widgetPass.AddRange(_widgets);
-        foreach (var w in _widgetPass)
+        // Controls stay registered, but what they were holding under this canvas ends now. A copy, because a
+        // release handler may switch more things off (and this can run in the middle of the controls' step).
+        foreach (var w in _widgets.ToArray())
             if (RootCanvasOf(w.Owner) == canvas) CancelWidget(w);
     }
 

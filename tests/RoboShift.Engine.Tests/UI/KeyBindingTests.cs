@@ -229,4 +229,33 @@ public class KeyBindingTests
         Assert.Equal(2, fire.Presses);
         Assert.Equal(2, fire.Clicks);
     }
+
+    [Fact]
+    public void A_key_click_that_switches_a_canvas_off_leaves_the_other_keys_of_that_frame_working()
+    {
+        ButtonProbe pause = null!, held = null!, resume = null!;
+        Canvas hud = null!;
+        using var world = new UiWorld(canvas =>
+        {
+            var hudObj = canvas.Scene!.Create("hud");
+            hud = hudObj.AddComponent<Canvas>();
+            pause = UiWorld.AddButton(hudObj, "pause", UiRect.Centered(100, 100));
+            held = UiWorld.AddButton(hudObj, "fire", UiRect.Centered(100, 100));
+            resume = UiWorld.AddButton(canvas, "resume", UiRect.Centered(100, 100));
+            pause.Button.Keys.Add(Key.P);
+            held.Button.Keys.Add(Key.J);
+            resume.Button.Keys.Add(Key.R);
+            pause.Button.Clicked += () => hud.Enabled = false;
+        });
+
+        world.SetKey(Key.J, down: true);
+        world.SetKey(Key.P, down: true);
+        world.Input.SetKey(Key.P, false);
+        world.Input.SetKey(Key.R, true);
+        world.Frame();
+
+        Assert.Equal(1, pause.Clicks);
+        Assert.Equal(["press", "release"], held.Events);
+        Assert.Equal(["press"], resume.Events);
+    }
 }
