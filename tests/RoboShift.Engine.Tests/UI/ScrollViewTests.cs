@@ -155,4 +155,33 @@ public class ScrollViewTests
         Assert.Equal(settled, view.ScrollOffset.X);
         Assert.InRange(settled, coasted, view.MaxOffset.X);
     }
+
+    [Fact]
+    public void A_vertical_list_scrolls_down_with_the_wheel_and_a_slider_inside_keeps_its_drag()
+    {
+        ScrollView view = null!;
+        Slider slider = null!;
+        using var world = new UiWorld(canvas =>
+        {
+            var viewport = UiWorld.Child(canvas, "list", UiRect.Centered(600, 400));
+            view = viewport.AddComponent<ScrollView>();
+            slider = UiWorld.Child(viewport, "slider", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 20), new Vector2(500, 60))).AddComponent<Slider>();
+            UiWorld.Child(viewport, "tail", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 1000), new Vector2(500, 100))).AddComponent<Panel>();
+        });
+        world.Frame();
+        Assert.Equal(new Vector2(0, 1100 - 400), view.MaxOffset);
+
+        var onSlider = world.CenterOf(slider.Owner);
+        world.PointerAt(onSlider, down: true);
+        world.PointerAt(onSlider + new Vector2(-100, 200), down: true);
+        world.PointerAt(onSlider + new Vector2(-100, 200), down: false);
+        Assert.Equal(Vector2.Zero, view.ScrollOffset);
+        Assert.True(slider.Value < 0.5f);
+
+        world.Input.PointerPosition = world.CenterOf(view.Owner);
+        world.Input.Wheel = -1;
+        world.Frame();
+        Assert.Equal(new Vector2(0, view.WheelStep), view.ScrollOffset);
+        Assert.Equal(onSlider.Y - view.WheelStep, world.CenterOf(slider.Owner).Y, 3);
+    }
 }
