@@ -26,6 +26,7 @@ public sealed class Runtime : IDisposable
         Input = new InputState();
         Physics = new Physics.PhysicsWorld(this);
         Ui = new UI.UiSystem(this);
+        Audio = new Audio.AudioSystem();
         Current = this;
     }
 
@@ -39,6 +40,7 @@ public sealed class Runtime : IDisposable
     public InputState Input { get; }
     public Physics.PhysicsWorld Physics { get; }
     public UI.UiSystem Ui { get; }
+    public Audio.AudioSystem Audio { get; }
 
     /// <summary>Size of the drawing surface in pixels; the headless default is the UI reference size.</summary>
     public int ScreenWidth { get; set; } = 1920;
@@ -93,6 +95,8 @@ public sealed class Runtime : IDisposable
     {
         Current = this;
         Clock.Advance(realSeconds);
+        // Sounds started last frame have been heard for this frame's real time.
+        Audio.Advance(Clock.UnscaledDeltaTime);
         Input.BeginFrame();
         Ui.ProcessInput(Input);
 
