@@ -147,5 +147,24 @@ public class SoundBankTests
         }
     }
 
+    [Theory]
+    [InlineData("mm", true)]
+    [InlineData("spark", true)]
+    [InlineData("blastSound", false)]
+    public void A_source_added_for_a_sound_plays_its_clip_and_loops_when_the_clip_does(string name, bool loops)
+    {
+        using var runtime = new Runtime();
+        runtime.Scenes.Register("Sounds", _ => { });
+        runtime.StartWith("Sounds");
+
+        var source = SoundBank.AddSource(new SceneObject("speaker"), name);
+        source.Play();
+        for (int i = 0; i < 60 * 5; i++) runtime.Tick(1 / 60.0);
+
+        Assert.Same(SoundBank.Get(name), source.Clip);
+        Assert.Equal(loops, source.Loop);
+        Assert.Equal(loops, source.IsPlaying); // five seconds outlast every one-shot
+    }
+
     private static float Peak(float[] samples) => samples.Max(Math.Abs);
 }

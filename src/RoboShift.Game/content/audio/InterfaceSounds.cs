@@ -145,7 +145,7 @@ internal static class InterfaceSounds
             var voice = SadHorn(note, length, vibrato: length > 1);
             Dsp.MixInto(x, voice, Dsp.Samples(start), 0.5f);
         }
-        return Fx.Finish(name, x, room: 0.25f);
+        return Fx.Finish(name, x, peakDb: -5, room: 0.25f);
     }
 
     private static float[] SadHorn(int note, double gate, bool vibrato)

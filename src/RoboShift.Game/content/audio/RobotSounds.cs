@@ -25,7 +25,7 @@ internal static class RobotSounds
             double env = Math.Min(1, t / 0.01) * (t < 1.2 ? 1 : Math.Max(0, 1 - (t - 1.2) / 0.6));
             x[i] = lp.Low(tone) * (float)(am * env);
         }
-        return Fx.Finish(name, x, room: 0.2f);
+        return Fx.Finish(name, x, peakDb: -5, room: 0.2f);
     }
 
     /// <summary>Power-off: a relay click, a hum that drops away, and a soft thunk as it settles.</summary>
@@ -56,7 +56,7 @@ internal static class RobotSounds
             }
             x[i] = click * 0.6f + tone * 0.8f + thunk * 0.7f;
         }
-        return Fx.Finish(name, x, room: 0.15f);
+        return Fx.Finish(name, x, peakDb: -4.5, room: 0.15f);
     }
 
     /// <summary>Electric crackle loop: clusters of sharp sparks over a faint mains buzz.</summary>

@@ -67,6 +67,15 @@ public static class SoundBank
         return Built.GetOrAdd(name, n => new Lazy<AudioClip>(() => recipe.Build(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
     }
 
+    /// <summary>Adds an audio source playing the named clip, looping if the clip is made to loop.</summary>
+    public static AudioSource AddSource(SceneObject owner, string name)
+    {
+        var source = owner.AddComponent<AudioSource>();
+        source.Clip = Get(name);
+        source.Loop = IsLooping(name);
+        return source;
+    }
+
     /// <summary>Builds every clip not built yet, in parallel; returns when all exist.</summary>
     public static IReadOnlyList<AudioClip> BuildAll()
     {
