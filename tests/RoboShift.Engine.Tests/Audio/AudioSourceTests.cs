@@ -34,6 +34,25 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void Every_change_a_device_must_follow_bumps_the_generation_and_no_op_calls_do_not()
+    {
+        using var fx = new AudioFixture();
+        var source = fx.Source(clipSeconds: 5);
+        var steps = new (Action Call, bool Changes)[]
+        {
+            (source.Pause, false), (source.UnPause, false), (source.Stop, false),
+            (source.Play, true), (source.UnPause, false), (source.Pause, true), (source.Pause, false),
+            (source.UnPause, true), (source.Play, true), (source.Stop, true), (source.Stop, false),
+        };
+        foreach (var (call, changes) in steps)
+        {
+            var before = source.Generation;
+            call();
+            Assert.Equal(changes, source.Generation != before);
+        }
+    }
+
+    [Fact]
     public void Play_on_a_playing_source_restarts_it()
     {
         using var fx = new AudioFixture();

@@ -74,7 +74,7 @@ public class SoundBankTests
     [Fact]
     public void The_three_music_loops_last_twenty_to_forty_seconds_peak_near_minus_three_dB_and_differ()
     {
-        Assert.Equal(["mm", "ss", "gp"], SoundBank.MusicNames.OrderBy(n => n == "gp" ? 2 : n == "ss" ? 1 : 0));
+        Assert.Equal(new[] { "gp", "mm", "ss" }, SoundBank.MusicNames.Order());
         var lengths = new HashSet<double>();
         foreach (var name in SoundBank.MusicNames)
         {
