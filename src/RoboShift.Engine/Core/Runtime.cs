@@ -1,4 +1,6 @@
 using System.Collections;
+using RoboShift.Engine.Animation;
+using RoboShift.Engine.Particles;
 
 namespace RoboShift.Engine;
 
@@ -6,7 +8,8 @@ namespace RoboShift.Engine;
 /// The running world: the clock, the active scene, the frame loop and the engine systems.
 /// One exists at a time (<see cref="Current"/>); a host creates it, registers scenes, and calls <see cref="Tick"/>.
 /// Frame order: input, fixed physics steps (50 Hz), start hooks, per-frame update, routines and delayed calls,
-/// late update, removals, pending scene switch, end-of-frame work (the saved store is written here).
+/// tweens, animators and animation players, late update, particles, removals, pending scene switch,
+/// end-of-frame work (the saved store is written here).
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -26,6 +29,9 @@ public sealed class Runtime : IDisposable
         Input = new InputState();
         Physics = new Physics.PhysicsWorld(this);
         Ui = new UI.UiSystem(this);
+        Tweens = new TweenRunner();
+        Animations = new AnimationRunner();
+        ParticleRunner = new ParticleRunner();
         Current = this;
     }
 
@@ -39,6 +45,9 @@ public sealed class Runtime : IDisposable
     public InputState Input { get; }
     public Physics.PhysicsWorld Physics { get; }
     public UI.UiSystem Ui { get; }
+
+    /// <summary>Switched-on particle emitters, for the renderer.</summary>
+    public IReadOnlyList<ParticleEmitter> Particles => ParticleRunner.Emitters;
 
     /// <summary>Size of the drawing surface in pixels; the headless default is the UI reference size.</summary>
     public int ScreenWidth { get; set; } = 1920;
@@ -54,6 +63,9 @@ public sealed class Runtime : IDisposable
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
     internal DelayedCalls DelayedCalls { get; }
+    internal TweenRunner Tweens { get; }
+    internal AnimationRunner Animations { get; }
+    internal ParticleRunner ParticleRunner { get; }
     internal Scene? BuildTarget { get; set; }
     internal Scene? SceneForNewObjects => BuildTarget ?? ActiveScene;
 
@@ -116,7 +128,10 @@ public sealed class Runtime : IDisposable
         Lifecycle.RunUpdates();
         Routines.StepAll();
         DelayedCalls.RunDue();
+        Tweens.Step();
+        Animations.Step(Clock);
         Lifecycle.RunLateUpdates();
+        ParticleRunner.Step(Clock);
         Lifecycle.ProcessDestroyQueue();
         Lifecycle.Compact();
         ProcessSceneLoads();
@@ -136,6 +151,9 @@ public sealed class Runtime : IDisposable
         }
         Routines.Clear();
         DelayedCalls.Clear();
+        Tweens.Clear();
+        Animations.Clear();
+        ParticleRunner.Clear();
         Lifecycle.Clear();
         Tags.Clear();
         if (Current == this) Current = null;
