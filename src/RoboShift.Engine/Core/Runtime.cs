@@ -1,4 +1,6 @@
 using System.Collections;
+using RoboShift.Engine.Animation;
+using RoboShift.Engine.Particles;
 
 namespace RoboShift.Engine;
 
@@ -6,8 +8,9 @@ namespace RoboShift.Engine;
 /// The running world: the clock, the active scene, the frame loop and the engine systems.
 /// One exists at a time (<see cref="Current"/>); a host creates it, registers scenes, and calls <see cref="Tick"/>.
 /// Frame order: work posted from other threads, input, fixed physics steps (50 Hz), start hooks, per-frame update,
-/// routines and delayed calls, late update, removals, pending scene switch, end-of-frame work (the saved store is
-/// written here). While the world is held (a full-screen advert shows) a frame only raises <see cref="RealFrame"/>.
+/// routines and delayed calls, tweens, animators and animation players, late update, particles, removals, pending
+/// scene switch, end-of-frame work (the saved store is written here). While the world is held (a full-screen
+/// advert shows) a frame only raises <see cref="RealFrame"/>.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -29,6 +32,10 @@ public sealed class Runtime : IDisposable
         Physics = new Physics.PhysicsWorld(this);
         Ui = new UI.UiSystem(this);
         Rendering = new Rendering.RenderRegistry();
+        Audio = new Audio.AudioSystem();
+        Tweens = new TweenRunner();
+        Animations = new AnimationRunner();
+        ParticleRunner = new ParticleRunner();
         Current = this;
     }
 
@@ -42,9 +49,13 @@ public sealed class Runtime : IDisposable
     public InputState Input { get; }
     public Physics.PhysicsWorld Physics { get; }
     public UI.UiSystem Ui { get; }
+    public Audio.AudioSystem Audio { get; }
 
     /// <summary>Switched-on renderers, cameras, lights and particle sources, for the host's renderer.</summary>
     public Rendering.RenderRegistry Rendering { get; }
+
+    /// <summary>Switched-on particle emitters, for the renderer.</summary>
+    public IReadOnlyList<ParticleEmitter> Particles => ParticleRunner.Emitters;
 
     /// <summary>Size of the drawing surface in pixels; the headless default is the UI reference size.</summary>
     public int ScreenWidth { get; set; } = 1920;
@@ -52,6 +63,11 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Work to do at the very end of every frame (writing the saved store, for one).</summary>
     public event Action? EndOfFrame;
+
+    /// <summary>Raised as each object becomes switched on in the hierarchy, just before its components' hooks.</summary>
+    public event Action<SceneObject>? ObjectSwitchedOn;
+
+    internal void RaiseObjectSwitchedOn(SceneObject obj) => ObjectSwitchedOn?.Invoke(obj);
 
     /// <summary>Raised after a new scene has replaced the old one and its objects have been switched on.</summary>
     public event Action<Scene>? SceneActivated;
@@ -72,6 +88,9 @@ public sealed class Runtime : IDisposable
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
     internal DelayedCalls DelayedCalls { get; }
+    internal TweenRunner Tweens { get; }
+    internal AnimationRunner Animations { get; }
+    internal ParticleRunner ParticleRunner { get; }
     internal Scene? BuildTarget { get; set; }
     internal Scene? SceneForNewObjects => BuildTarget ?? ActiveScene;
 
@@ -124,6 +143,8 @@ public sealed class Runtime : IDisposable
         if (IsHeld) return;
         MainThread.Drain();
         Clock.Advance(realSeconds);
+        // Sounds started last frame have been heard for this frame's real time.
+        Audio.Advance(Clock.UnscaledDeltaTime);
         Input.BeginFrame();
         Ui.ProcessInput(Input);
 
@@ -147,7 +168,10 @@ public sealed class Runtime : IDisposable
         Lifecycle.RunUpdates();
         Routines.StepAll();
         DelayedCalls.RunDue();
+        Tweens.Step();
+        Animations.Step(Clock);
         Lifecycle.RunLateUpdates();
+        ParticleRunner.Step(Clock);
         Lifecycle.ProcessDestroyQueue();
         Lifecycle.Compact();
         ProcessSceneLoads();
@@ -180,6 +204,9 @@ public sealed class Runtime : IDisposable
         }
         Routines.Clear();
         DelayedCalls.Clear();
+        Tweens.Clear();
+        Animations.Clear();
+        ParticleRunner.Clear();
         Lifecycle.Clear();
         Tags.Clear();
         _holders.Clear();

@@ -304,7 +304,8 @@ public class AdMediationTests
         _ads.CloseIcon(1, panel);
         _ads.Update(Frame);
 
-        Assert.Equal([new IconAdvert(0, panel, IconAnimation.Pulse, false)], _ads.IconAdverts);
+        var icon = Assert.Single(_ads.IconAdverts);
+        Assert.Equal((0, panel, IconAnimation.Pulse, false), (icon.Index, icon.Host, icon.Animation, icon.Repeat));
         Assert.Equal(["IconShown 0", "IconShown 0", "IconShown 1", "IconClosed 1"], _events);
     }
 
@@ -347,7 +348,7 @@ public class AdMediationTests
     [Fact]
     public void A_throwing_event_handler_does_not_stop_the_others()
     {
-        using var log = new Platform.LogCapture();
+        using var log = new LogCapture();
         Initialised();
         var seen = new List<int>();
         _ads.BannerShown += _ => throw new InvalidOperationException("handler bug");
