@@ -1,0 +1,38 @@
+namespace RoboShift.Content;
+
+/// <summary>What a level card shows.</summary>
+public sealed record LevelCardInfo(int Index, string Title, bool IsBattle);
+
+/// <summary>
+/// The level cards of both chapters: chapter 1 has 12 missions and 6 robot battles, chapter 2 (one city with
+/// traffic) 12 missions and 4 battles. Card i is the level of index i.
+/// </summary>
+public static class LevelCardCatalogue
+{
+    public const int ChapterOneCards = 18;
+    public const int ChapterTwoCards = 16;
+    public const int MissionsPerChapter = 12;
+
+    public static readonly IReadOnlyList<ChapterInfo> Chapters = new ChapterInfo[]
+    {
+        new("Chapter 1", "Steel Dawn", "Learn the ropes and clear the streets of rogue machines.", ChapterOneCards),
+        new("Chapter 2", "City Rush", "Fight through busy traffic in the heart of the city.", ChapterTwoCards),
+    };
+
+    public static IReadOnlyList<LevelCardInfo> CardsOf(int chapter)
+    {
+        var count = Chapters[chapter].CardCount;
+        var cards = new LevelCardInfo[count];
+        for (int i = 0; i < count; i++)
+        {
+            var battle = i >= MissionsPerChapter;
+            cards[i] = battle
+                ? new LevelCardInfo(i, "Battle " + (i - MissionsPerChapter + 1), true)
+                : new LevelCardInfo(i, "Mission " + (i + 1), false);
+        }
+        return cards;
+    }
+}
+
+/// <summary>A chapter as chapter selection shows it.</summary>
+public sealed record ChapterInfo(string Number, string Title, string Blurb, int CardCount);
