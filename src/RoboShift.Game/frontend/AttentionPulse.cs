@@ -14,6 +14,9 @@ public sealed class AttentionPulse : Component
     private Vector2 baseSize;
     private float phase;
 
+    /// <summary>The scale at rest, at which the button shows at its authored size.</summary>
+    public float restScale = 0.8f;
+
     /// <summary>Scale at the bottom and the top of a breath.</summary>
     public float lowScale = 0.8f;
     public float highScale = 0.95f;
@@ -24,7 +27,7 @@ public sealed class AttentionPulse : Component
     protected override void OnCreate()
     {
         rect = GetComponent<UiRect>();
-        if (rect is not null) baseSize = rect.SizeDelta;
+        if (rect is not null) baseSize = rect.SizeDelta / restScale;
     }
 
     public void Play()

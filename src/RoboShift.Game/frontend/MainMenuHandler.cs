@@ -23,6 +23,9 @@ public sealed class MainMenuHandler : Component
     public SceneObject dummyEnvironment = null!;
     public SceneObject nativeAdObject = null!;
 
+    /// <summary>The more-games panel, opened by its button.</summary>
+    public SceneObject? moreGamesPanel;
+
     /// <summary>Back-key latch: the exit dialogue opens once per press and re-arms a second after it closes.</summary>
     private bool once;
 
@@ -103,6 +106,19 @@ public sealed class MainMenuHandler : Component
     {
         SoundManager.instance?.PlayButtonClickSound();
         aboutUsDialogue.SetActive(true);
+    }
+
+    public void MoreGamesClicked()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        moreGamesPanel?.SetActive(true);
+    }
+
+    /// <summary>The Quit button asks first, as the back key does.</summary>
+    public void QuitClicked()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        exitDialogue.SetActive(true);
     }
 
     /// <summary>Asks for the exit advert and quits at once, without waiting for it.</summary>

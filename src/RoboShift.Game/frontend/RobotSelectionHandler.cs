@@ -57,6 +57,13 @@ public sealed class RobotSelectionHandler : Component
     public Label? robotName;
     public List<string> robotNames = new();
 
+    /// <summary>Optional: the question of the confirmation dialogue, written for the robot on show.</summary>
+    public Label? confirmationText;
+
+    /// <summary>Optional: the tutorial's hint line and its holder, which tell the player the next button to press.</summary>
+    public SceneObject? tutorialHint;
+    public Label? tutorialHintText;
+
     private Vector3 startingRobot_Position;
     private Quaternion startingRobot_Rotation;
 
@@ -79,6 +86,7 @@ public sealed class RobotSelectionHandler : Component
         OTAdsManager.Instance?.ShowNativeAds(nativeAdobject, 1);
         currentRobot = 0;
         Refresh(withCoins: true);
+        ShowHint(null);
         if (SavedSettings.GetInt(SavedKeyNames.RobotSelectionFirstTime, 0) == 0)
         {
             SavedSettings.SetInt(SavedKeyNames.RobotSelectionFirstTime, 1);
@@ -100,7 +108,16 @@ public sealed class RobotSelectionHandler : Component
         selectButton.SetActive(false);
         buyButton.SetActive(true);
         Pulse(buyButton)?.Play();
+        ShowHint("Let's buy your first robot! Tap Buy.");
     }
+
+    private void ShowHint(string? text)
+    {
+        tutorialHint?.SetActive(text is not null);
+        if (tutorialHintText is not null && text is not null) tutorialHintText.Text = text;
+    }
+
+    private string NameOf(int robot) => robot >= 0 && robot < robotNames.Count ? robotNames[robot] : "this robot";
 
     private void SetTutorialLockedButtonsUsable(bool usable)
     {
@@ -167,10 +184,15 @@ public sealed class RobotSelectionHandler : Component
     public void BuyClicked()
     {
         SoundManager.instance?.PlayButtonClickSound();
+        if (confirmationText is not null)
+            confirmationText.Text = isShowingTutorial
+                ? $"{NameOf(currentRobot)} is yours already, so this one is free. Tap Yes to see how buying works."
+                : $"Buy {NameOf(currentRobot)} for {costDetails[currentRobot]} coins?";
         confirmationDialogue.SetActive(true);
         if (!isShowingTutorial) return;
         StopPulse(buyButton);
         Pulse(yesButton)?.Play();
+        ShowHint("Now tap Yes.");
     }
 
     public void NoClicked()
@@ -191,6 +213,7 @@ public sealed class RobotSelectionHandler : Component
             purchaseSuccessfulDialogue.SetActive(true);
             StopPulse(yesButton);
             Pulse(okButton)?.Play();
+            ShowHint("That's it! Tap OK.");
             return;
         }
         var balance = SavedSettings.GetInt(SavedKeyNames.coins, 0);
@@ -216,6 +239,7 @@ public sealed class RobotSelectionHandler : Component
         SetTutorialLockedButtonsUsable(true);
         isShowingTutorial = false;
         StopPulse(okButton);
+        ShowHint(null);
         Refresh(withCoins: true);
     }
 

@@ -1,14 +1,34 @@
 using RoboShift.Core;
 using RoboShift.Engine;
+using RoboShift.Frontend;
 
 namespace RoboShift.Content;
 
-/// <summary>The front-end screens of "GamePlay", switched off at load.</summary>
+/// <summary>
+/// The front end of "GamePlay": main menu, chapter and level selection, robot selection and the garage, all
+/// switched off at load for the router, and the daily reward's time keeper and reminder, which run at every load.
+/// </summary>
 public static class FrontEndContent
 {
+    public const string DailyRewardsObject = "FrontEnd.DailyRewards";
+
+    /// <summary>The text of the daily reminder.</summary>
+    public const string ReminderText = "Your robot misses you! Come back for today's reward.";
+
     public static void Build(Scene scene, GameManager router)
     {
-        router.mainMenu = scene.Create("GameManager.mainMenu", active: false);
-        router.ssDetails = new List<SceneObject> { scene.Create("GameManager.ssDetails", active: false) };
+        // Built from the last screen backwards, so each screen can be handed the next one (and the way back after).
+        var garage = GarageScreen.Build(scene);
+        var robotSelection = RobotSelectionScreen.Build(scene, garage.Owner);
+        var levelSelection = LevelSelectionScreen.Build(scene, robotSelection.Owner);
+        robotSelection.levelSelection = levelSelection.Owner;
+        garage.robotSelectionScreen = robotSelection.Owner;
+        var chapters = ChapterSelectionScreen.Build(scene, levelSelection.Owner);
+        MainMenuScreen.Build(scene, router, chapters.Owner);
+        router.ssDetails = new List<SceneObject> { levelSelection.Owner };
+
+        var daily = scene.Create(DailyRewardsObject);
+        daily.AddComponent(new DailyRewardManager());
+        daily.AddComponent(new DailyNotification { Hours = 24, MessageText = ReminderText });
     }
 }
