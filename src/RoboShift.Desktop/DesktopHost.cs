@@ -36,6 +36,7 @@ internal sealed class DesktopHost
     private double _lastFrameMs;
     private int _exitCode;
     private bool _done;
+    private bool _quitRequested;
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
@@ -45,7 +46,7 @@ internal sealed class DesktopHost
         try
         {
             var clock = Stopwatch.StartNew();
-            while (!_done && !Raylib.WindowShouldClose())
+            while (!_done && !_quitRequested && !Raylib.WindowShouldClose())
             {
                 var frameStart = clock.Elapsed.TotalMilliseconds;
                 Update();
@@ -77,6 +78,8 @@ internal sealed class DesktopHost
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         _runtime = new Runtime(_options.Seed);
+        // The game may quit on its own (a menu's quit button): the loop ends after that frame.
+        _runtime.ApplicationQuitting += () => _quitRequested = true;
         _textures = new GpuTextureCache();
         _renderer = new SceneRenderer(_runtime, _textures);
         _font = UiFont.Load();
@@ -152,7 +155,8 @@ internal sealed class DesktopHost
 
     private void Shutdown()
     {
-        _runtime?.Dispose();
+        // Quitting runs the components' quit hooks (saves are written there) before the teardown.
+        if (_runtime is not null && !_quitRequested) _runtime.Quit();
         _renderer?.Dispose();
         _font?.Dispose();
         _textures?.Dispose();

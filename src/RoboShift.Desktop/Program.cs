@@ -26,6 +26,8 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return 2;
 }
 
+using var logFile = new FileLogSink(options.ResolvedDataDir);
+Log.AddSink(logFile);
 try
 {
     return new DesktopHost(options).Run();
@@ -34,4 +36,8 @@ catch (Exception e)
 {
     Log.Error($"RoboShift stopped: {e}");
     return 1;
+}
+finally
+{
+    Log.RemoveSink(logFile);
 }

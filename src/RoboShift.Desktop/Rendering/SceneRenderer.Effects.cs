@@ -51,8 +51,8 @@ internal sealed unsafe partial class SceneRenderer
     internal readonly record struct Blob(Vector2 Center, float Radius, float Opacity);
 
     /// <summary>
-    /// One disc per caster, fading with height; a disc whose centre lies well inside another merges into it, so
-    /// the several meshes of one robot cast one shadow instead of a dark stack.
+    /// One disc per caster, fading with height; a disc whose centre lies inside another merges into it, so the
+    /// several meshes of one robot cast one shadow instead of a dark stack.
     /// </summary>
     internal static void BuildBlobs(List<Bounds> casters, float groundHeight, List<Blob> into)
     {
@@ -72,7 +72,7 @@ internal sealed unsafe partial class SceneRenderer
                 var other = into[i];
                 var distance = Vector2.Distance(other.Center, center);
                 var big = MathF.Max(other.Radius, radius);
-                if (distance > big * 0.6f) continue;
+                if (distance > big) continue;
                 // Grow the larger disc to cover both, centred between them by size.
                 var weight = radius / (radius + other.Radius);
                 var newCenter = Vector2.Lerp(other.Center, center, weight);
