@@ -11,6 +11,8 @@ using RoboShift.Desktop.Ui;
 using RoboShift.Engine;
 using RoboShift.Engine.UI;
 
+using UiPainter = RoboShift.Desktop.Ui.UiPainter;
+
 namespace RoboShift.Desktop;
 
 /// <summary>

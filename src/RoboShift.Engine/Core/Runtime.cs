@@ -5,8 +5,9 @@ namespace RoboShift.Engine;
 /// <summary>
 /// The running world: the clock, the active scene, the frame loop and the engine systems.
 /// One exists at a time (<see cref="Current"/>); a host creates it, registers scenes, and calls <see cref="Tick"/>.
-/// Frame order: input, fixed physics steps (50 Hz), start hooks, per-frame update, routines and delayed calls,
-/// late update, removals, pending scene switch, end-of-frame work (the saved store is written here).
+/// Frame order: work posted from other threads, input, fixed physics steps (50 Hz), start hooks, per-frame update,
+/// routines and delayed calls, late update, removals, pending scene switch, end-of-frame work (the saved store is
+/// written here). While the world is held (a full-screen advert shows) a frame only raises <see cref="RealFrame"/>.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -14,6 +15,7 @@ public sealed class Runtime : IDisposable
     private readonly List<SceneLoadOperation> _backgroundLoads = new();
     private string? _pendingScene;
     private double _fixedAccumulator;
+    private readonly HashSet<object> _holders = new();
 
     public Runtime(int seed = 1)
     {
@@ -54,6 +56,18 @@ public sealed class Runtime : IDisposable
     /// <summary>Raised after a new scene has replaced the old one and its objects have been switched on.</summary>
     public event Action<Scene>? SceneActivated;
 
+    /// <summary>
+    /// Raised first in every frame with its real step (clamped like the clock's), also while the world is held:
+    /// platform services that keep running in real time (a full-screen advert) advance here.
+    /// </summary>
+    public event Action<float>? RealFrame;
+
+    /// <summary>Work handed to the main thread; drained at the start of every frame that is not held.</summary>
+    public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>True while anything holds the world: frames then run no game code and game time stands still.</summary>
+    public bool IsHeld => _holders.Count > 0;
+
     internal TagIndex Tags { get; }
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
@@ -92,10 +106,23 @@ public sealed class Runtime : IDisposable
         Activate(scene);
     }
 
+    /// <summary>Runs <paramref name="work"/> on the main thread at the start of the next frame; safe from any thread.</summary>
+    public void Post(Action work) => MainThread.Post(work);
+
+    /// <summary>Stops the world until every holder has released it, as a phone app in the background would stop.</summary>
+    public void Hold(object holder) => _holders.Add(holder);
+
+    public void Release(object holder) => _holders.Remove(holder);
+
     /// <summary>Advances the world by one frame of <paramref name="realSeconds"/>.</summary>
     public void Tick(double realSeconds)
     {
         Current = this;
+        var realStep = (float)Math.Clamp(realSeconds, 0, Clock.MaxFrameStep);
+        try { RealFrame?.Invoke(realStep); }
+        catch (Exception e) { Log.Error($"Real-time frame work failed: {e}"); }
+        if (IsHeld) return;
+        MainThread.Drain();
         Clock.Advance(realSeconds);
         Input.BeginFrame();
         Ui.ProcessInput(Input);
@@ -155,6 +182,7 @@ public sealed class Runtime : IDisposable
         DelayedCalls.Clear();
         Lifecycle.Clear();
         Tags.Clear();
+        _holders.Clear();
         if (Current == this) Current = null;
     }
 
