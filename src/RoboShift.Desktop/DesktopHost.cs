@@ -11,8 +11,6 @@ using RoboShift.Desktop.Ui;
 using RoboShift.Engine;
 using RoboShift.Engine.UI;
 
-using UiPainter = RoboShift.Desktop.Ui.UiPainter;
-
 namespace RoboShift.Desktop;
 
 /// <summary>
@@ -33,7 +31,8 @@ internal sealed class DesktopHost
     private GpuTextureCache _textures = null!;
     private SceneRenderer _renderer = null!;
     private UiFont _font = null!;
-    private UiPainter _painter = null!;
+    private UiCommandPainter _painter = null!;
+    private PlatformServices? _services;
     private int _frames;
     private double _lastFrameMs;
     private int _exitCode;
@@ -85,7 +84,9 @@ internal sealed class DesktopHost
         _textures = new GpuTextureCache();
         _renderer = new SceneRenderer(_runtime, _textures);
         _font = UiFont.Load();
-        _painter = new UiPainter(_font, _textures);
+        _painter = new UiCommandPainter(_font, _textures);
+        _runtime.Ui.TextMeasurer = _font;
+        _services = PlatformServices.Start(_runtime, PlatformOptions.Desktop(_options.ResolvedDataDir));
         _overlay.Visible = _options.Bench;
         Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, font {_font.Description}, data in {_options.ResolvedDataDir}.");
 
@@ -109,7 +110,7 @@ internal sealed class DesktopHost
         Raylib.BeginDrawing();
         _renderer.Draw(width, height);
 
-        _uiCommands.Clear();
+        _runtime.Ui.BuildDrawList(_uiCommands);
         _overlay.Add(_uiCommands, _lastFrameMs, _renderer.Stats);
         _painter.Paint(_uiCommands, width, height);
 
@@ -159,6 +160,7 @@ internal sealed class DesktopHost
     {
         // Quitting runs the components' quit hooks (saves are written there) before the teardown.
         if (_runtime is not null && !_quitRequested) _runtime.Quit();
+        _services?.Dispose();
         _renderer?.Dispose();
         _font?.Dispose();
         _textures?.Dispose();

@@ -263,6 +263,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (_hasPostTarget) Raylib.UnloadRenderTexture(_postTarget);
         _postTarget = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(_postTarget.Texture, TextureFilter.Bilinear);
+        // The shifted lookups near the edges must not wrap round to the opposite side.
+        Raylib.SetTextureWrap(_postTarget.Texture, TextureWrap.Clamp);
         _hasPostTarget = true;
     }
 

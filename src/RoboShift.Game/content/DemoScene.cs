@@ -1,6 +1,7 @@
 using System.Numerics;
 using RoboShift.Engine;
 using RoboShift.Engine.Rendering;
+using RoboShift.Engine.UI;
 
 namespace RoboShift.Content;
 
@@ -79,7 +80,17 @@ public static class DemoScene
         // The robot faces the camera's starting side (-Z).
         robot.Placement.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         AddRobotModel(robot, paint, metal, glow);
-        robot.AddComponent(new PaintCycler { paint = paint, paints = Paints });
+        var cycler = robot.AddComponent(new PaintCycler { paint = paint, paints = Paints });
+
+        var ui = ScreenKit.CanvasRoot(scene, "Demo UI", active: true);
+        ScreenKit.Panel(ui, "Demo.TitleCard", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 36), new Vector2(860, 170)),
+            Theme.Card.WithAlpha(0.82f), blocksPointer: false);
+        ScreenKit.Label(ui, "Demo.Title", "RoboShift", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 48), new Vector2(800, 90)),
+            Theme.TitleSize * 1.25f);
+        ScreenKit.Label(ui, "Demo.Subtitle", "Renderer preview: the robot, its yard and the light", UiRect.AnchoredAt(UiAnchor.Top,
+            new Vector2(0, 142), new Vector2(800, 50)), 30f, Theme.TextMuted);
+        ScreenKit.Button(ui, "PaintCycler.NextPaint", "New paint", UiRect.AnchoredAt(UiAnchor.Bottom, new Vector2(0, -60), new Vector2(420, 120)),
+            cycler.NextPaint, Theme.Accent, Theme.ButtonTextSize, true, Key.Space);
     }
 
     private static void Static(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position)
@@ -159,17 +170,12 @@ public static class DemoScene
         }
     }
 
-    /// <summary>Repaints the robot with the next colour (Space, or the demo's button).</summary>
+    /// <summary>Repaints the robot with the next colour (the demo's button, or Space).</summary>
     public sealed class PaintCycler : Component
     {
         public Material paint = null!;
         public Color[] paints = Array.Empty<Color>();
         public int index;
-
-        protected override void OnUpdate()
-        {
-            if (Input.WasPressed(Key.Space)) NextPaint();
-        }
 
         public void NextPaint()
         {

@@ -4,7 +4,7 @@ using RoboShift.Engine.UI;
 
 namespace RoboShift.Desktop.Tests.Ui;
 
-public sealed class TextLayoutTests
+public sealed class TextPlacementTests
 {
     private const float Size = 20f;
     private static readonly ApproximateTextMeasurer Measurer = new();
@@ -13,7 +13,7 @@ public sealed class TextLayoutTests
     private static List<TextLine> Lay(string text, TextAlign align, bool wrap = false, PixelRect? rect = null)
     {
         var lines = new List<TextLine>();
-        TextLayout.Layout(text, rect ?? Box, Size, align, wrap, Measurer, lines);
+        TextPlacement.Place(text, rect ?? Box, Size, align, wrap, Measurer, new List<string>(), lines);
         return lines;
     }
 
@@ -49,7 +49,7 @@ public sealed class TextLayoutTests
         Assert.All(lines, l => Assert.True(l.Width <= WidthOf("Rescue the driver") + 1));
         Assert.Equal(text, string.Join(" ", lines.Select(l => l.Text)));
         for (int i = 1; i < lines.Count; i++)
-            Assert.Equal(Size * TextLayout.LineSpacing, lines[i].Position.Y - lines[i - 1].Position.Y, 1e-3f);
+            Assert.Equal(TextLayout.LineHeight(Size), lines[i].Position.Y - lines[i - 1].Position.Y, 1e-3f);
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public sealed class TextLayoutTests
         var lines = Lay("LEVEL 3\nCOMPLETE", TextAlign.Center);
 
         Assert.Equal(new[] { "LEVEL 3", "COMPLETE" }, lines.Select(l => l.Text));
-        var blockHeight = Size + Size * TextLayout.LineSpacing;
+        var blockHeight = Size + TextLayout.LineHeight(Size);
         Assert.Equal(Box.Y + (Box.Height - blockHeight) / 2f, lines[0].Position.Y, 1e-3f);
         Assert.Equal(Box.Center.X, lines[1].Position.X + lines[1].Width / 2f, 1e-3f);
     }
