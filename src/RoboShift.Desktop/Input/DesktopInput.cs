@@ -14,6 +14,7 @@ internal sealed class DesktopInput
 
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private readonly bool[] _down = new bool[AllKeys.Length];
+    private bool _padBackWasDown;
 
     public void Poll(InputState input)
     {
@@ -38,6 +39,9 @@ internal sealed class DesktopInput
         }
 
         for (int i = 1; i < AllKeys.Length; i++) input.SetKey(AllKeys[i], _down[i]);
+        // The pad's back button is the device back key, as Escape is on the keyboard.
+        if (_down[(int)Key.PadBack] && !_padBackWasDown) input.RequestBack();
+        _padBackWasDown = _down[(int)Key.PadBack];
 
         input.PointerPosition = Raylib.IsCursorOnScreen() ? Raylib.GetMousePosition() : null;
         input.PointerDown = _down[(int)Key.MouseLeft];

@@ -69,6 +69,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void Draw(int width, int height)
     {
         Stats.Reset();
+        // A minimised window has no pixels to draw into.
+        if (width <= 0 || height <= 0) return;
         var registry = _runtime.Rendering;
         var camera = registry.RenderCamera;
         if (camera is null)
