@@ -19,6 +19,7 @@ internal sealed class Lifecycle
         if (obj.IsDestroyed || obj.WasActiveInHierarchy || !obj.ActiveSelf) return;
         obj.WasActiveInHierarchy = true;
         _runtime.Tags.Add(obj);
+        _runtime.RaiseObjectSwitchedOn(obj);
         // Copy: a hook may add components or children while we walk.
         var components = obj.Components.ToArray();
         foreach (var c in components)

@@ -29,6 +29,7 @@ public sealed class Runtime : IDisposable
         Physics = new Physics.PhysicsWorld(this);
         Ui = new UI.UiSystem(this);
         Rendering = new Rendering.RenderRegistry();
+        Audio = new Audio.AudioSystem();
         Current = this;
     }
 
@@ -42,6 +43,7 @@ public sealed class Runtime : IDisposable
     public InputState Input { get; }
     public Physics.PhysicsWorld Physics { get; }
     public UI.UiSystem Ui { get; }
+    public Audio.AudioSystem Audio { get; }
 
     /// <summary>Switched-on renderers, cameras, lights and particle sources, for the host's renderer.</summary>
     public Rendering.RenderRegistry Rendering { get; }
@@ -52,6 +54,11 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Work to do at the very end of every frame (writing the saved store, for one).</summary>
     public event Action? EndOfFrame;
+
+    /// <summary>Raised as each object becomes switched on in the hierarchy, just before its components' hooks.</summary>
+    public event Action<SceneObject>? ObjectSwitchedOn;
+
+    internal void RaiseObjectSwitchedOn(SceneObject obj) => ObjectSwitchedOn?.Invoke(obj);
 
     /// <summary>Raised after a new scene has replaced the old one and its objects have been switched on.</summary>
     public event Action<Scene>? SceneActivated;
@@ -124,6 +131,8 @@ public sealed class Runtime : IDisposable
         if (IsHeld) return;
         MainThread.Drain();
         Clock.Advance(realSeconds);
+        // Sounds started last frame have been heard for this frame's real time.
+        Audio.Advance(Clock.UnscaledDeltaTime);
         Input.BeginFrame();
         Ui.ProcessInput(Input);
 

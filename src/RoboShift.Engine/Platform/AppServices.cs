@@ -74,7 +74,9 @@ public sealed class AppServices : IAppServices, IDisposable
 
     private async Task RunAsync(WebTextRequest request, Uri address, TimeSpan timeout)
     {
-        var result = await Task.Run(() => _fetcher.FetchAsync(address, timeout, _options.WebResponseLimitBytes)).ConfigureAwait(false);
+        WebFetchResult result;
+        try { result = await Task.Run(() => _fetcher.FetchAsync(address, timeout, _options.WebResponseLimitBytes)).ConfigureAwait(false); }
+        catch (Exception e) { result = WebFetchResult.Failed(e.Message); }
         _mainThread.Post(() =>
         {
             if (result.Error is not null) Log.Warning($"Web request to {UrlPolicy.ForLog(address.OriginalString)} failed: {result.Error}.");

@@ -33,9 +33,10 @@ internal sealed class HttpTextFetcher : IDisposable
     public async Task<WebFetchResult> FetchAsync(Uri address, TimeSpan timeout, int maxBytes)
     {
         using var timer = new CancellationTokenSource(timeout);
-        using var linked = CancellationTokenSource.CreateLinkedTokenSource(timer.Token, _shutdown.Token);
+        CancellationTokenSource? linked = null;
         try
         {
+            linked = CancellationTokenSource.CreateLinkedTokenSource(timer.Token, _shutdown.Token);
             using var response = await _client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
@@ -58,7 +59,12 @@ internal sealed class HttpTextFetcher : IDisposable
         }
         catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
         {
+            // InvalidOperationException covers ObjectDisposedException: the process ended mid-request.
             return WebFetchResult.Failed(e.Message);
+        }
+        finally
+        {
+            linked?.Dispose();
         }
     }
 

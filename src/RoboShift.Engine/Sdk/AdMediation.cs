@@ -186,7 +186,7 @@ public sealed class AdMediation : IAdMediation
             animation = IconAnimation.None;
         }
         RemoveIcon(index, host);
-        _icons.Add(new IconAdvert(index, host, animation, repeat));
+        _icons.Add(new IconAdvert(index, host, animation, repeat) { ShownAt = _now });
         _iconShownAt.Add(_now);
         Raise(AdEvent.IconShown, new(AdFormat.Icon, index));
     }

@@ -3,6 +3,7 @@ namespace RoboShift.Engine.UI;
 /// <summary>
 /// A flat shape filling the object's rectangle: a rectangle, a rounded rectangle, an ellipse or a tinted texture,
 /// with an optional outline (drawn inside the edge) and a fill amount for gauges. By default it stops the pointer.
+/// A radial fill of a texture panel draws the wipe in the panel's colour (the draw list has no textured pie).
 /// </summary>
 public sealed class Panel : Widget
 {

@@ -13,5 +13,8 @@ public enum FillMethod
     Radial,
 }
 
-/// <summary>Where a fill starts. <see cref="Default"/> is the left for horizontal, the bottom for vertical, the top for radial.</summary>
+/// <summary>
+/// Where a fill starts. <see cref="Default"/> is the left for horizontal, the bottom for vertical, the top for radial;
+/// an origin that does not fit the method (the top of a horizontal fill) reads as that default.
+/// </summary>
 public enum FillOrigin { Default, Left, Right, Bottom, Top }

@@ -87,6 +87,18 @@ public abstract class Selectable : PointerWidget
 
     internal override bool AcceptsPointer => CanAct;
 
+    /// <summary>
+    /// Binds keys to this control and, unless a hint is set already, shows the first one on it:
+    /// <c>fly.BindKeys(Key.Space, Key.PadA)</c> shows "Space".
+    /// </summary>
+    public Selectable BindKeys(params Key[] keys)
+    {
+        foreach (var key in keys)
+            if (key != Key.None && !Keys.Contains(key)) Keys.Add(key);
+        if (string.IsNullOrEmpty(KeyHint) && keys.Length > 0) KeyHint = KeyLabel.For(keys[0]);
+        return this;
+    }
+
     // ---- Automation ----
 
     /// <summary>A full press and release, as a tap would give. False when the control cannot act.</summary>
@@ -155,10 +167,13 @@ public abstract class Selectable : PointerWidget
             if (!input.IsHeld(_pressKey)) EndPress(activate: true);
             return;
         }
-        if (_source != PressSource.None || Keys.Count == 0 || !CanAct) return;
+        if (_source != PressSource.None) return;
+        var pressOnControl = Runtime?.Ui.PointerPressOnControl ?? false;
         for (int i = 0; i < Keys.Count; i++)
         {
             if (!input.WasPressed(Keys[i])) continue;
+            if (pressOnControl && Keys[i] is Key.MouseLeft or Key.MouseRight or Key.MouseMiddle) continue;
+            if (!CanAct) return;
             _pressKey = Keys[i];
             BeginPress(PressSource.Key);
             return;

@@ -9,7 +9,7 @@ namespace RoboShift.Engine.UI;
 public static class TextLayout
 {
     /// <summary>Distance between the tops of two lines, as a multiple of the font size.</summary>
-    public const float LineHeightFactor = 1.2f;
+    public const float LineHeightFactor = 1.15f;
 
     public static float LineHeight(float fontSize) => fontSize * LineHeightFactor;
 

@@ -77,6 +77,12 @@ public sealed class UiSystem
     /// <summary>True while a pointer press that began over the UI is held: the world should not take that drag.</summary>
     public bool PointerCapturedByUi { get; private set; }
 
+    /// <summary>
+    /// True while the pointer press landed on a button, toggle or slider (usable or not): a mouse button bound to
+    /// another control as a key then stays out of it, so clicking "pause" does not also fire.
+    /// </summary>
+    public bool PointerPressOnControl { get; private set; }
+
     // ---- Registration (from the components' engine hooks) ----
 
     internal void Register(Canvas canvas)
@@ -90,10 +96,9 @@ public sealed class UiSystem
     {
         _canvases.Remove(canvas);
         _orderDirty = true;
-        // Controls stay registered, but what they were holding under this canvas ends now.
-        _widgetPass.Clear();
-        _widgetPass.AddRange(_widgets);
-        foreach (var w in _widgetPass)
+        // Controls stay registered, but what they were holding under this canvas ends now. A copy, because a
+        // release handler may switch more things off (and this can run in the middle of the controls' step).
+        foreach (var w in _widgets.ToArray())
             if (RootCanvasOf(w.Owner) == canvas) CancelWidget(w);
     }
 
@@ -145,15 +150,16 @@ public sealed class UiSystem
         var screen = new PixelRect(0f, 0f, width, height);
         SortCanvases();
 
+        // The pass also lays everything out (scroll ranges, the rectangles drags use), pointer or not.
         _hit = null;
         var pointer = input.PointerPosition;
-        if (pointer is { } at)
-            for (int i = 0; i < _drawOrder.Count; i++)
-            {
-                var canvas = _drawOrder[i];
-                if (canvas.IsActiveAndEnabled && RootCanvasOf(canvas.Owner) == canvas)
-                    HitNode(canvas.Owner, screen, screen, at, scale, isRoot: true);
-            }
+        var at = pointer ?? new Vector2(float.NaN, float.NaN);
+        for (int i = 0; i < _drawOrder.Count; i++)
+        {
+            var canvas = _drawOrder[i];
+            if (canvas.IsActiveAndEnabled && RootCanvasOf(canvas.Owner) == canvas)
+                HitNode(canvas.Owner, screen, screen, at, scale, isRoot: true);
+        }
         var target = _hit is null ? null : HandlerOf(_hit);
         IsPointerOverUi = _hit is not null;
         SetHovered(target);
@@ -165,6 +171,7 @@ public sealed class UiSystem
             PointerCapturedByUi = _hit is not null;
             _pressOrigin = down;
             _lastPointer = down;
+            PointerPressOnControl = target is Selectable;
             if (target is not null && target.AcceptsPointer)
             {
                 _pressed = target;
@@ -203,6 +210,7 @@ public sealed class UiSystem
                 released.PointerUp(pointer ?? _lastPointer, over: pointer is not null && target == released);
             }
             PointerCapturedByUi = false;
+            PointerPressOnControl = false;
         }
 
         if (input.Wheel != 0f && _hit is not null && ScrollViewAbove(_hit) is { } wheelTarget && wheelTarget.AcceptsPointer)

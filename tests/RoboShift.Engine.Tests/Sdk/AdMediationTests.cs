@@ -304,7 +304,8 @@ public class AdMediationTests
         _ads.CloseIcon(1, panel);
         _ads.Update(Frame);
 
-        Assert.Equal([new IconAdvert(0, panel, IconAnimation.Pulse, false)], _ads.IconAdverts);
+        var icon = Assert.Single(_ads.IconAdverts);
+        Assert.Equal((0, panel, IconAnimation.Pulse, false), (icon.Index, icon.Host, icon.Animation, icon.Repeat));
         Assert.Equal(["IconShown 0", "IconShown 0", "IconShown 1", "IconClosed 1"], _events);
     }
 

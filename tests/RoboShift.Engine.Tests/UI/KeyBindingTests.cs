@@ -97,9 +97,11 @@ public class KeyBindingTests
     [InlineData("switched off")]
     [InlineData("made not interactable")]
     [InlineData("canvas disabled")]
+    [InlineData("group not interactable")]
     public void A_button_lost_while_its_key_is_held_is_released_once_and_never_clicks(string how)
     {
         using var world = WorldWithButton(out var fire, Key.J);
+        var group = world.CanvasObject.AddComponent<UiGroup>();
         world.SetKey(Key.J, down: true);
 
         switch (how)
@@ -107,6 +109,7 @@ public class KeyBindingTests
             case "switched off": fire.Object.SetActive(false); break;
             case "made not interactable": fire.Button.Interactable = false; break;
             case "canvas disabled": world.Canvas.Enabled = false; break;
+            case "group not interactable": group.Interactable = false; break;
         }
         world.Frame();
         Assert.Equal(["press", "release"], fire.Events);
@@ -114,6 +117,7 @@ public class KeyBindingTests
         fire.Object.SetActive(true);
         fire.Button.Interactable = true;
         world.Canvas.Enabled = true;
+        group.Interactable = true;
         world.SetKey(Key.J, down: false);
         Assert.Equal(["press", "release"], fire.Events);
     }
@@ -169,5 +173,89 @@ public class KeyBindingTests
         Assert.Equal(["press"], fire.Events);
         world.PointerAt(new(960, 540), down: false);
         Assert.Equal(["press", "release", "click"], fire.Events);
+    }
+
+    [Theory]
+    [InlineData(Key.Space, "Space")]
+    [InlineData(Key.Digit7, "7")]
+    [InlineData(Key.LeftShift, "Shift")]
+    [InlineData(Key.PadRightTrigger, "RT")]
+    public void BindKeys_binds_every_key_and_shows_the_first(Key first, string hint)
+    {
+        ButtonProbe button = null!;
+        using var world = new UiWorld(canvas => button = UiWorld.AddButton(canvas, "b", UiRect.Centered(100, 100)));
+        button.Button.BindKeys(first, Key.PadA, first);
+
+        Assert.Equal([first, Key.PadA], button.Button.Keys);
+        Assert.Equal(hint, button.Button.KeyHint);
+        world.PressKey(Key.PadA);
+        Assert.Equal(1, button.Clicks);
+    }
+
+    [Fact]
+    public void A_mouse_button_bound_to_fire_stays_out_of_clicks_on_other_controls()
+    {
+        ButtonProbe fire = null!, pause = null!, locked = null!;
+        using var world = new UiWorld(canvas =>
+        {
+            UiWorld.Child(canvas, "touchPad", UiRect.Stretch()).AddComponent<TouchPad>();
+            fire = UiWorld.AddButton(canvas, "fire", UiRect.AnchoredAt(UiAnchor.BottomRight, new(-50, -50), new(200, 200)));
+            pause = UiWorld.AddButton(canvas, "pause", UiRect.AnchoredAt(UiAnchor.TopRight, new(-50, 50), new(100, 100)));
+            locked = UiWorld.AddButton(canvas, "locked", UiRect.AnchoredAt(UiAnchor.TopLeft, new(50, 50), new(100, 100)));
+            fire.Button.Keys.Add(Key.MouseLeft);
+            locked.Button.Interactable = false;
+        });
+
+        void MouseClickAt(SceneObject? on)
+        {
+            var at = on is null ? new System.Numerics.Vector2(700, 500) : world.CenterOf(on);
+            world.Input.SetKey(Key.MouseLeft, true);
+            world.PointerAt(at, down: true);
+            world.Input.SetKey(Key.MouseLeft, false);
+            world.PointerAt(at, down: false);
+        }
+
+        MouseClickAt(pause.Object);
+        MouseClickAt(locked.Object);
+        Assert.Equal(1, pause.Clicks);
+        Assert.Empty(fire.Events);
+
+        // On the camera pad (or any spot without a button) the mouse button fires.
+        MouseClickAt(null);
+        Assert.Equal(["press", "release", "click"], fire.Events);
+
+        // And on the fire button itself it is one press, not two.
+        MouseClickAt(fire.Object);
+        Assert.Equal(2, fire.Presses);
+        Assert.Equal(2, fire.Clicks);
+    }
+
+    [Fact]
+    public void A_key_click_that_switches_a_canvas_off_leaves_the_other_keys_of_that_frame_working()
+    {
+        ButtonProbe pause = null!, held = null!, resume = null!;
+        Canvas hud = null!;
+        using var world = new UiWorld(canvas =>
+        {
+            var hudObj = canvas.Scene!.Create("hud");
+            hud = hudObj.AddComponent<Canvas>();
+            pause = UiWorld.AddButton(hudObj, "pause", UiRect.Centered(100, 100));
+            held = UiWorld.AddButton(hudObj, "fire", UiRect.Centered(100, 100));
+            resume = UiWorld.AddButton(canvas, "resume", UiRect.Centered(100, 100));
+            pause.Button.Keys.Add(Key.P);
+            held.Button.Keys.Add(Key.J);
+            resume.Button.Keys.Add(Key.R);
+            pause.Button.Clicked += () => hud.Enabled = false;
+        });
+
+        world.SetKey(Key.J, down: true);
+        world.SetKey(Key.P, down: true);
+        world.Input.SetKey(Key.P, false);
+        world.Input.SetKey(Key.R, true);
+        world.Frame();
+
+        Assert.Equal(1, pause.Clicks);
+        Assert.Equal(["press", "release"], held.Events);
+        Assert.Equal(["press"], resume.Events);
     }
 }

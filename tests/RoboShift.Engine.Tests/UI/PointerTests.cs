@@ -216,6 +216,17 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_release_handler_that_hides_the_button_stops_the_click()
+    {
+        ButtonProbe button = null!;
+        using var world = new UiWorld(canvas => button = UiWorld.AddButton(canvas, "b", UiRect.Centered(200, 200)));
+        button.Button.Released += () => button.Object.SetActive(false);
+
+        world.Tap(new Vector2(960, 540));
+        Assert.Equal(["press", "release"], button.Events);
+    }
+
+    [Fact]
     public void Hover_follows_the_pointer_and_tints_the_target_panel()
     {
         ButtonProbe button = null!;
