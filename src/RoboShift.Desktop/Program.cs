@@ -26,8 +26,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return 2;
 }
 
-using var logFile = new FileLogSink(options.ResolvedDataDir);
-Log.AddSink(logFile);
+// The game session adds the log file in the data folder once it starts.
 try
 {
     return new DesktopHost(options).Run();
@@ -37,7 +36,4 @@ catch (Exception e)
     Log.Error($"RoboShift stopped: {e}");
     return 1;
 }
-finally
-{
-    Log.RemoveSink(logFile);
-}
+

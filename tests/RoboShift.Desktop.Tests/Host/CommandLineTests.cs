@@ -11,6 +11,7 @@ public sealed class CommandLineTests
         var result = OptionsParser.Parse(new[]
         {
             "--data-dir", "saves", "--size", "1600x900", "--fullscreen", "--seed", "-7", "--screenshot", "out/shot.PNG", "--after", "2.5",
+            "--demo",
         });
 
         Assert.True(result.Ok, result.Error);
@@ -22,6 +23,7 @@ public sealed class CommandLineTests
         Assert.Equal(Path.GetFullPath("out/shot.PNG"), o.ScreenshotPath);
         Assert.Equal(2.5, o.ScreenshotAfterSeconds);
         Assert.True(o.FixedStep);
+        Assert.True(o.Demo);
         Assert.False(o.Bench);
     }
 
@@ -93,7 +95,7 @@ public sealed class CommandLineTests
         var run = GameProcess.Run(new[] { "--help" }, TimeSpan.FromMinutes(1));
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--size", "--fullscreen", "--seed", "--screenshot", "--after", "--bench" })
+        foreach (var option in new[] { "--data-dir", "--size", "--fullscreen", "--seed", "--screenshot", "--after", "--bench", "--demo" })
             Assert.Contains(option, run.Output);
     }
 }

@@ -32,6 +32,18 @@ public sealed class PngImage
         return set.Count;
     }
 
+    /// <summary>Share of the pixels taken by the most common colour, 0..1.</summary>
+    public double DominantShare()
+    {
+        var counts = new Dictionary<int, int>();
+        for (int i = 0; i < Rgba.Length; i += 4)
+        {
+            var key = Rgba[i] << 16 | Rgba[i + 1] << 8 | Rgba[i + 2];
+            counts[key] = counts.GetValueOrDefault(key) + 1;
+        }
+        return counts.Count == 0 ? 1.0 : counts.Values.Max() / (double)(Width * Height);
+    }
+
     public static PngImage Read(string path) => Read(File.ReadAllBytes(path));
 
     public static PngImage Read(byte[] file)
