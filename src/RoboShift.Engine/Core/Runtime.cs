@@ -1,4 +1,6 @@
 using System.Collections;
+using RoboShift.Engine.Animation;
+using RoboShift.Engine.Particles;
 
 namespace RoboShift.Engine;
 
@@ -6,8 +8,9 @@ namespace RoboShift.Engine;
 /// The running world: the clock, the active scene, the frame loop and the engine systems.
 /// One exists at a time (<see cref="Current"/>); a host creates it, registers scenes, and calls <see cref="Tick"/>.
 /// Frame order: work posted from other threads, input, fixed physics steps (50 Hz), start hooks, per-frame update,
-/// routines and delayed calls, late update, removals, pending scene switch, end-of-frame work (the saved store is
-/// written here). While the world is held (a full-screen advert shows) a frame only raises <see cref="RealFrame"/>.
+/// routines and delayed calls, tweens, animators and animation players, late update, particles, removals, pending
+/// scene switch, end-of-frame work (the saved store is written here). While the world is held (a full-screen
+/// advert shows) a frame only raises <see cref="RealFrame"/>.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -30,6 +33,9 @@ public sealed class Runtime : IDisposable
         Ui = new UI.UiSystem(this);
         Rendering = new Rendering.RenderRegistry();
         Audio = new Audio.AudioSystem();
+        Tweens = new TweenRunner();
+        Animations = new AnimationRunner();
+        ParticleRunner = new ParticleRunner();
         Current = this;
     }
 
@@ -47,6 +53,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Switched-on renderers, cameras, lights and particle sources, for the host's renderer.</summary>
     public Rendering.RenderRegistry Rendering { get; }
+
+    /// <summary>Switched-on particle emitters, for the renderer.</summary>
+    public IReadOnlyList<ParticleEmitter> Particles => ParticleRunner.Emitters;
 
     /// <summary>Size of the drawing surface in pixels; the headless default is the UI reference size.</summary>
     public int ScreenWidth { get; set; } = 1920;
@@ -79,6 +88,9 @@ public sealed class Runtime : IDisposable
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
     internal DelayedCalls DelayedCalls { get; }
+    internal TweenRunner Tweens { get; }
+    internal AnimationRunner Animations { get; }
+    internal ParticleRunner ParticleRunner { get; }
     internal Scene? BuildTarget { get; set; }
     internal Scene? SceneForNewObjects => BuildTarget ?? ActiveScene;
 
@@ -156,7 +168,10 @@ public sealed class Runtime : IDisposable
         Lifecycle.RunUpdates();
         Routines.StepAll();
         DelayedCalls.RunDue();
+        Tweens.Step();
+        Animations.Step(Clock);
         Lifecycle.RunLateUpdates();
+        ParticleRunner.Step(Clock);
         Lifecycle.ProcessDestroyQueue();
         Lifecycle.Compact();
         ProcessSceneLoads();
@@ -189,6 +204,9 @@ public sealed class Runtime : IDisposable
         }
         Routines.Clear();
         DelayedCalls.Clear();
+        Tweens.Clear();
+        Animations.Clear();
+        ParticleRunner.Clear();
         Lifecycle.Clear();
         Tags.Clear();
         _holders.Clear();

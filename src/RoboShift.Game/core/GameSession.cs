@@ -45,6 +45,8 @@ public sealed class GameSession
     private void Boot()
     {
         ProcessState.Reset();
+        // The synthesised sounds take a moment to build; start now so the game scene finds them ready.
+        _ = SoundBank.Prewarm();
         Log.AddSink(_memoryLog);
         _fileLog = new FileLogSink(Options.DataFolder);
         Log.AddSink(_fileLog);

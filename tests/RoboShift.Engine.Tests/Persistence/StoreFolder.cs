@@ -29,19 +29,6 @@ internal sealed class StoreFolder : IDisposable
     }
 }
 
-/// <summary>Collects log lines while a test runs.</summary>
-internal sealed class LogCapture : IDisposable
-{
-    private readonly MemoryLogSink _sink = new();
-
-    public LogCapture() => Log.AddSink(_sink);
-
-    public IReadOnlyList<string> Lines => _sink.Lines;
-    public IEnumerable<string> Problems => Lines.Where(l => l.StartsWith("ERROR:") || l.StartsWith("WARNING:"));
-
-    public void Dispose() => Log.RemoveSink(_sink);
-}
-
 internal static class StoreContent
 {
     /// <summary>Every key with its type and exact value (floats by their bits), for comparing two stores.</summary>

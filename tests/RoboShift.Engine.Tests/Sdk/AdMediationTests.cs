@@ -348,7 +348,7 @@ public class AdMediationTests
     [Fact]
     public void A_throwing_event_handler_does_not_stop_the_others()
     {
-        using var log = new Platform.LogCapture();
+        using var log = new LogCapture();
         Initialised();
         var seen = new List<int>();
         _ads.BannerShown += _ => throw new InvalidOperationException("handler bug");
