@@ -106,7 +106,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         CollectDynamic(registry, frustum, eye);
         DrawOpaque();
         DrawBlobShadows(lighting);
-        DrawParticles(registry, camera);
+        DrawParticles(registry, _runtime.Particles, camera);
         DrawTransparent();
 
         Raylib.EndMode3D();

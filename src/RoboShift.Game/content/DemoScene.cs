@@ -1,5 +1,6 @@
 using System.Numerics;
 using RoboShift.Engine;
+using RoboShift.Engine.Particles;
 using RoboShift.Engine.Rendering;
 using RoboShift.Engine.UI;
 
@@ -75,6 +76,11 @@ public static class DemoScene
             obj.Placement.Position = new Vector3(5.5f + (i % 3) * 0.95f, 0.55f, 6f + (i / 3) * 0.95f);
             obj.AddComponent(new MeshRenderer(drum, barrel));
         }
+        // A barrel fire, for the particle path.
+        var fire = scene.Create("Barrel fire");
+        fire.Placement.Position = new Vector3(5.5f, 1.15f, 6f);
+        fire.Placement.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
+        fire.AddComponent(new ParticleEmitter(ParticlePresets.Fire()) { Seed = 7 });
 
         var robot = scene.Create("Robot");
         // The robot faces the camera's starting side (-Z).
