@@ -17,6 +17,9 @@ public sealed class Placement
 
     internal Placement(SceneObject owner) => Owner = owner;
 
+    /// <summary>Told of every change to the world placement (the physics layer keeps its shapes in step this way).</summary>
+    internal IPlacementWatcher? Watcher { get; set; }
+
     public SceneObject Owner { get; }
     public Placement? Parent { get; private set; }
     public IReadOnlyList<Placement> Children => _children;
@@ -173,6 +176,7 @@ public sealed class Placement
     private void MarkDirty()
     {
         Version++;
+        Watcher?.PlacementChanged();
         if (_dirty && _children.Count == 0) return;
         _dirty = true;
         foreach (var child in _children) child.MarkDirty();
