@@ -120,11 +120,31 @@ public sealed class CharacterMover : CapsuleCollider
 
         public readonly WorldShape Shape => WorldShape.Round(Position + OffsetA, Position + OffsetB, Radius);
 
-        /// <summary>Pushes the capsule out of one contact, classifying it as ground, ceiling, step or wall.</summary>
-        public void Resolve(Vector3 normal, float depth, Vector3 point)
+        /// <summary>
+        /// Whether a contact might be the edge of a ledge low enough to step onto: a side-on contact under the
+        /// round foot, no higher than the step. The world then checks that the obstacle has a floor there.
+        /// </summary>
+        public readonly bool MayStep(Vector3 normal, Vector3 point, out Vector3 probeOrigin, out float probeLength)
         {
-            var bottom = OffsetA.Y < OffsetB.Y ? Position + OffsetA : Position + OffsetB;
+            var bottom = Bottom;
             var footY = bottom.Y - Radius;
+            probeOrigin = default;
+            probeLength = 0f;
+            if (normal.Y >= SlopeCos || normal.Y <= -SlopeCos) return false;
+            if (!(point.Y < bottom.Y && point.Y - footY <= Step + Tolerance)) return false;
+            var inward = new Vector3(-normal.X, 0f, -normal.Z);
+            if (inward.LengthSquared() < 1e-8f) return false;
+            inward = Vector3.Normalize(inward);
+            probeOrigin = new Vector3(point.X, footY + Step + 0.01f, point.Z) + inward * 0.05f;
+            probeLength = Step + 0.02f;
+            return true;
+        }
+
+        private readonly Vector3 Bottom => OffsetA.Y < OffsetB.Y ? Position + OffsetA : Position + OffsetB;
+
+        /// <summary>Pushes the capsule out of one contact, as ground, ceiling, ledge (when confirmed) or wall.</summary>
+        public void Resolve(Vector3 normal, float depth, Vector3 point, bool ledge)
+        {
             if (normal.Y >= SlopeCos)
             {
                 Position += normal * (depth + Tolerance * 0.1f);
@@ -138,10 +158,10 @@ public sealed class CharacterMover : CapsuleCollider
                 Flags |= CollisionFlags.Above;
                 return;
             }
-            if (point.Y < bottom.Y && point.Y - footY <= Step + Tolerance)
+            if (ledge)
             {
                 // A low edge under the round foot: rise over it rather than being pushed back.
-                var v = bottom - point;
+                var v = Bottom - point;
                 var acrossSq = v.X * v.X + v.Z * v.Z;
                 if (acrossSq < Radius * Radius)
                 {

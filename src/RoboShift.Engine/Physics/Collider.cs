@@ -12,6 +12,7 @@ public abstract class Collider : Component
 {
     private bool _isTrigger;
     private int _layer;
+    private float _friction = 0.5f;
     private ColliderProxy? _proxy;
 
     public bool IsTrigger
@@ -28,7 +29,11 @@ public abstract class Collider : Component
     }
 
     /// <summary>Sliding friction against this collider, 0 (ice) to 1 (rubber); a contact uses the mean of both sides.</summary>
-    public float Friction { get; set; } = 0.5f;
+    public float Friction
+    {
+        get => _friction;
+        set => _friction = MathF.Max(0f, value);
+    }
 
     /// <summary>The body that carries this collider, or null for scenery (and while switched off).</summary>
     public Rigidbody? AttachedRigidbody => LiveProxy?.Body;

@@ -159,7 +159,13 @@ public sealed partial class PhysicsWorld
                 if (b == self || b.IsTrigger || ReferenceEquals(b.Carrier, carrier)) continue;
                 if (!Layers.Contains(mask, b.Collider.Layer) || Ignored(self, b)) continue;
                 if (!Contact.Test(shape, b.Shape, 0f, out var normal, out var depth, out var point) || depth <= MoverTolerance) continue;
-                move.Resolve(normal, depth, point);
+                bool ledge = false;
+                if (move.MayStep(normal, point, out var probe, out var reach))
+                {
+                    // A ledge has a floor to stand on just past its edge; a steep ramp or a wall does not.
+                    ledge = ShapeCasts.Sweep(b.Shape, probe, -Vector3.UnitY, 0f, reach, out _, out var floor) && floor.Y >= move.SlopeCos;
+                }
+                move.Resolve(normal, depth, point, ledge);
                 shape = move.Shape;
                 any = true;
             }

@@ -63,7 +63,11 @@ public sealed partial class PhysicsWorld
             if (!(value > 0.01f) || value == _grid.CellSize) return;
             _grid.Clear();
             _grid.SetCellSize(value);
-            foreach (var p in _proxies) _grid.Update(p);
+            foreach (var p in _proxies)
+            {
+                p.InGrid = false;
+                _grid.Update(p);
+            }
         }
     }
 

@@ -55,7 +55,7 @@ internal static class ShapeCasts
         }
         if (RaySphere(a, rr, o, d, out var ta) && ta < best) best = ta;
         if (dd > 1e-12f && RaySphere(b, rr, o, d, out var tb) && tb < best) best = tb;
-        if (best > maxDistance) return false;
+        if (best == float.MaxValue || best > maxDistance) return false;
 
         distance = best;
         var p = o + d * best;
