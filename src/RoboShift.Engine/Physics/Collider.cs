@@ -6,7 +6,9 @@ namespace RoboShift.Engine.Physics;
 /// Base of every collider shape. A collider takes part in physics while it is enabled on a switched-on object:
 /// its world shape follows the object's position, rotation and scale. A collider on an object (or under a parent)
 /// with a <see cref="Rigidbody"/> or a <see cref="CharacterMover"/> moves with that carrier; any other collider is
-/// static scenery. A trigger is not solid: it only reports what overlaps it.
+/// static scenery. The carrier is looked up when the collider is switched on, and again whenever a body or mover
+/// on its object or above is switched on or off (so move a live collider under another body by switching it off
+/// and on). A trigger is not solid: it only reports what overlaps it. Reports: see <see cref="PhysicsWorld"/>.
 /// </summary>
 public abstract class Collider : Component
 {
