@@ -14,6 +14,7 @@ namespace RoboShift.Engine;
 /// the pending scene switch.</item>
 /// <item>Switching off runs <see cref="OnDisable"/> and stops the component's routines and delayed calls.</item>
 /// <item>Destroying (or unloading the scene) runs <see cref="OnDisable"/> if it was on, then <see cref="OnDestroyed"/>.</item>
+/// <item>Quitting runs <see cref="OnApplicationQuit"/> on every running component, then unloads the scene.</item>
 /// </list>
 /// </summary>
 public abstract class Component
@@ -69,6 +70,9 @@ public abstract class Component
     protected internal virtual void OnLateUpdate() { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroyed() { }
+
+    /// <summary>The application is quitting; runs on every running component before the scene is torn down.</summary>
+    protected internal virtual void OnApplicationQuit() { }
     protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
     protected internal virtual void OnTriggerStay(Physics.Collider other) { }
     protected internal virtual void OnTriggerExit(Physics.Collider other) { }

@@ -7,6 +7,7 @@ internal sealed class Lifecycle
     private readonly List<Component?> _running = new();
     private readonly List<Component> _toStart = new();
     private readonly List<(SceneObject Obj, double Due)> _destroyQueue = new();
+    private readonly List<SceneObject> _due = new();
     private int _holes;
 
     public Lifecycle(Runtime runtime) => _runtime = runtime;
@@ -19,6 +20,7 @@ internal sealed class Lifecycle
         if (obj.IsDestroyed || obj.WasActiveInHierarchy || !obj.ActiveSelf) return;
         obj.WasActiveInHierarchy = true;
         _runtime.Tags.Add(obj);
+        _runtime.RaiseObjectSwitchedOn(obj);
         // Copy: a hook may add components or children while we walk.
         var components = obj.Components.ToArray();
         foreach (var c in components)
@@ -96,16 +98,25 @@ internal sealed class Lifecycle
     public void ProcessDestroyQueue()
     {
         if (_destroyQueue.Count == 0) return;
+        // No lambda here: its closure would be allocated on every call, even with nothing due.
         var now = _runtime.Clock.Time;
-        var due = new List<SceneObject>();
-        _destroyQueue.RemoveAll(entry =>
+        int keep = 0;
+        for (int i = 0; i < _destroyQueue.Count; i++)
         {
-            if (entry.Obj.IsDestroyed) return true;
-            if (entry.Due > now + Wait.Tolerance) return false;
-            due.Add(entry.Obj);
-            return true;
-        });
-        foreach (var obj in due) DestroyNow(obj);
+            var entry = _destroyQueue[i];
+            if (entry.Obj.IsDestroyed) continue;
+            if (entry.Due > now + Wait.Tolerance) _destroyQueue[keep++] = entry;
+            else _due.Add(entry.Obj);
+        }
+        _destroyQueue.RemoveRange(keep, _destroyQueue.Count - keep);
+        try
+        {
+            for (int i = 0; i < _due.Count; i++) DestroyNow(_due[i]);
+        }
+        finally
+        {
+            _due.Clear();
+        }
     }
 
     /// <summary>Disable hooks, then destroy hooks, then the object and its children read as gone.</summary>
@@ -179,6 +190,12 @@ internal sealed class Lifecycle
             try { c.OnLateUpdate(); }
             catch (Exception e) { Report(c, "late update", e); }
         }
+    }
+
+    public void RunApplicationQuit()
+    {
+        foreach (var c in _running.ToArray())
+            if (c is not null) Guard(c, static x => x.OnApplicationQuit(), "quit");
     }
 
     /// <summary>Closes the gaps switched-off components left in the per-frame list.</summary>

@@ -1,12 +1,16 @@
 using System.Collections;
+using RoboShift.Engine.Animation;
+using RoboShift.Engine.Particles;
 
 namespace RoboShift.Engine;
 
 /// <summary>
 /// The running world: the clock, the active scene, the frame loop and the engine systems.
 /// One exists at a time (<see cref="Current"/>); a host creates it, registers scenes, and calls <see cref="Tick"/>.
-/// Frame order: input, fixed physics steps (50 Hz), start hooks, per-frame update, routines and delayed calls,
-/// late update, removals, pending scene switch, end-of-frame work (the saved store is written here).
+/// Frame order: work posted from other threads, input, fixed physics steps (50 Hz), start hooks, per-frame update,
+/// routines and delayed calls, tweens, animators and animation players, late update, particles, removals, pending
+/// scene switch, end-of-frame work (the saved store is written here). While the world is held (a full-screen
+/// advert shows) a frame only raises <see cref="RealFrame"/>.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -14,6 +18,7 @@ public sealed class Runtime : IDisposable
     private readonly List<SceneLoadOperation> _backgroundLoads = new();
     private string? _pendingScene;
     private double _fixedAccumulator;
+    private readonly HashSet<object> _holders = new();
 
     public Runtime(int seed = 1)
     {
@@ -26,6 +31,11 @@ public sealed class Runtime : IDisposable
         Input = new InputState();
         Physics = new Physics.PhysicsWorld(this);
         Ui = new UI.UiSystem(this);
+        Rendering = new Rendering.RenderRegistry();
+        Audio = new Audio.AudioSystem();
+        Tweens = new TweenRunner();
+        Animations = new AnimationRunner();
+        ParticleRunner = new ParticleRunner();
         Current = this;
     }
 
@@ -39,6 +49,13 @@ public sealed class Runtime : IDisposable
     public InputState Input { get; }
     public Physics.PhysicsWorld Physics { get; }
     public UI.UiSystem Ui { get; }
+    public Audio.AudioSystem Audio { get; }
+
+    /// <summary>Switched-on renderers, cameras, lights and particle sources, for the host's renderer.</summary>
+    public Rendering.RenderRegistry Rendering { get; }
+
+    /// <summary>Switched-on particle emitters, for the renderer.</summary>
+    public IReadOnlyList<ParticleEmitter> Particles => ParticleRunner.Emitters;
 
     /// <summary>Size of the drawing surface in pixels; the headless default is the UI reference size.</summary>
     public int ScreenWidth { get; set; } = 1920;
@@ -47,13 +64,33 @@ public sealed class Runtime : IDisposable
     /// <summary>Work to do at the very end of every frame (writing the saved store, for one).</summary>
     public event Action? EndOfFrame;
 
+    /// <summary>Raised as each object becomes switched on in the hierarchy, just before its components' hooks.</summary>
+    public event Action<SceneObject>? ObjectSwitchedOn;
+
+    internal void RaiseObjectSwitchedOn(SceneObject obj) => ObjectSwitchedOn?.Invoke(obj);
+
     /// <summary>Raised after a new scene has replaced the old one and its objects have been switched on.</summary>
     public event Action<Scene>? SceneActivated;
+
+    /// <summary>
+    /// Raised first in every frame with its real step (clamped like the clock's), also while the world is held:
+    /// platform services that keep running in real time (a full-screen advert) advance here.
+    /// </summary>
+    public event Action<float>? RealFrame;
+
+    /// <summary>Work handed to the main thread; drained at the start of every frame that is not held.</summary>
+    public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>True while anything holds the world: frames then run no game code and game time stands still.</summary>
+    public bool IsHeld => _holders.Count > 0;
 
     internal TagIndex Tags { get; }
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
     internal DelayedCalls DelayedCalls { get; }
+    internal TweenRunner Tweens { get; }
+    internal AnimationRunner Animations { get; }
+    internal ParticleRunner ParticleRunner { get; }
     internal Scene? BuildTarget { get; set; }
     internal Scene? SceneForNewObjects => BuildTarget ?? ActiveScene;
 
@@ -88,11 +125,26 @@ public sealed class Runtime : IDisposable
         Activate(scene);
     }
 
+    /// <summary>Runs <paramref name="work"/> on the main thread at the start of the next frame; safe from any thread.</summary>
+    public void Post(Action work) => MainThread.Post(work);
+
+    /// <summary>Stops the world until every holder has released it, as a phone app in the background would stop.</summary>
+    public void Hold(object holder) => _holders.Add(holder);
+
+    public void Release(object holder) => _holders.Remove(holder);
+
     /// <summary>Advances the world by one frame of <paramref name="realSeconds"/>.</summary>
     public void Tick(double realSeconds)
     {
         Current = this;
+        var realStep = (float)Math.Clamp(realSeconds, 0, Clock.MaxFrameStep);
+        try { RealFrame?.Invoke(realStep); }
+        catch (Exception e) { Log.Error($"Real-time frame work failed: {e}"); }
+        if (IsHeld) return;
+        MainThread.Drain();
         Clock.Advance(realSeconds);
+        // Sounds started last frame have been heard for this frame's real time.
+        Audio.Advance(Clock.UnscaledDeltaTime);
         Input.BeginFrame();
         Ui.ProcessInput(Input);
 
@@ -116,7 +168,10 @@ public sealed class Runtime : IDisposable
         Lifecycle.RunUpdates();
         Routines.StepAll();
         DelayedCalls.RunDue();
+        Tweens.Step();
+        Animations.Step(Clock);
         Lifecycle.RunLateUpdates();
+        ParticleRunner.Step(Clock);
         Lifecycle.ProcessDestroyQueue();
         Lifecycle.Compact();
         ProcessSceneLoads();
@@ -124,6 +179,19 @@ public sealed class Runtime : IDisposable
         catch (Exception e) { Log.Error($"End-of-frame work failed: {e}"); }
         Input.EndFrame();
     }
+
+    /// <summary>Quits as an application does: the quit hooks, then the teardown of <see cref="Dispose"/>.</summary>
+    public void Quit()
+    {
+        if (Current != this && Current is not null) return;
+        Current = this;
+        Lifecycle.RunApplicationQuit();
+        ApplicationQuitting?.Invoke();
+        Dispose();
+    }
+
+    /// <summary>Raised by <see cref="Quit"/> after the components' quit hooks (the saved store is written here).</summary>
+    public event Action? ApplicationQuitting;
 
     /// <summary>Tears the active scene down (every disable and destroy hook) and forgets the world.</summary>
     public void Dispose()
@@ -136,8 +204,12 @@ public sealed class Runtime : IDisposable
         }
         Routines.Clear();
         DelayedCalls.Clear();
+        Tweens.Clear();
+        Animations.Clear();
+        ParticleRunner.Clear();
         Lifecycle.Clear();
         Tags.Clear();
+        _holders.Clear();
         if (Current == this) Current = null;
     }
 

@@ -15,7 +15,7 @@ public enum UiDrawKind
 {
     /// <summary>Filled rectangle, with rounded corners when <see cref="UiDrawCommand.CornerRadius"/> is above 0.</summary>
     Rect,
-    /// <summary>Outline of a (rounded) rectangle, <see cref="UiDrawCommand.Thickness"/> pixels wide.</summary>
+    /// <summary>Outline of a (rounded) rectangle, <see cref="UiDrawCommand.Thickness"/> pixels wide, inside its edge.</summary>
     RectOutline,
     /// <summary>Filled ellipse inscribed in the rectangle.</summary>
     Ellipse,
@@ -25,9 +25,14 @@ public enum UiDrawKind
     Texture,
     /// <summary>Text laid out inside the rectangle with the alignment, size and wrapping given.</summary>
     Text,
-    /// <summary>From here until the matching <see cref="ClipEnd"/>, draw only inside the rectangle.</summary>
+    /// <summary>
+    /// From here until the matching <see cref="ClipEnd"/>, draw only inside the rectangle. Clips nest: the rectangle
+    /// given is already inside any enclosing clip, and <see cref="ClipEnd"/> goes back to the enclosing one.
+    /// </summary>
     ClipBegin,
     ClipEnd,
+    /// <summary>Outline of the ellipse inscribed in the rectangle, <see cref="UiDrawCommand.Thickness"/> pixels wide, inside its edge.</summary>
+    EllipseOutline,
 }
 
 public enum TextAlign { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }

@@ -1,0 +1,163 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using RoboShift.Content;
+using RoboShift.Desktop.Diagnostics;
+using RoboShift.Desktop.Input;
+using RoboShift.Desktop.Options;
+using RoboShift.Desktop.Platform;
+using RoboShift.Desktop.Rendering;
+using RoboShift.Desktop.Ui;
+using RoboShift.Engine;
+using RoboShift.Engine.UI;
+
+using UiPainter = RoboShift.Desktop.Ui.UiPainter;
+
+namespace RoboShift.Desktop;
+
+/// <summary>
+/// The window and its loop, in the classic phases: initialise; then per frame update (input, the world's tick)
+/// and draw (world, UI, screenshot); then shut down.
+/// </summary>
+internal sealed class DesktopHost
+{
+    private const string Title = "RoboShift";
+    private const double FixedFrameSeconds = 1.0 / 60.0;
+
+    private readonly DesktopOptions _options;
+    private readonly DesktopInput _input = new();
+    private readonly List<UiDrawCommand> _uiCommands = new();
+    private readonly StatsOverlay _overlay = new();
+    private readonly FrameTimes _frameTimes = new();
+    private Runtime _runtime = null!;
+    private GpuTextureCache _textures = null!;
+    private SceneRenderer _renderer = null!;
+    private UiFont _font = null!;
+    private UiPainter _painter = null!;
+    private int _frames;
+    private double _lastFrameMs;
+    private int _exitCode;
+    private bool _done;
+
+    public DesktopHost(DesktopOptions options) => _options = options;
+
+    public int Run()
+    {
+        Initialise();
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            while (!_done && !Raylib.WindowShouldClose())
+            {
+                var frameStart = clock.Elapsed.TotalMilliseconds;
+                Update();
+                Draw();
+                _lastFrameMs = clock.Elapsed.TotalMilliseconds - frameStart;
+                AfterFrame();
+            }
+        }
+        finally
+        {
+            Shutdown();
+        }
+        return _exitCode;
+    }
+
+    private void Initialise()
+    {
+        RaylibLog.Install();
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!_options.FixedStep) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        Raylib.SetWindowMinSize(OptionsParser.MinWidth, OptionsParser.MinHeight);
+        // Escape is the game's back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // Screenshots and benchmarks run flat out on a fixed step; play runs at the display's pace.
+        Raylib.SetTargetFPS(_options.FixedStep ? 0 : 60);
+        if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        _runtime = new Runtime(_options.Seed);
+        _textures = new GpuTextureCache();
+        _renderer = new SceneRenderer(_runtime, _textures);
+        _font = UiFont.Load();
+        _painter = new UiPainter(_font, _textures);
+        _overlay.Visible = _options.Bench;
+        Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, font {_font.Description}, data in {_options.ResolvedDataDir}.");
+
+        DemoScene.Register(_runtime.Scenes);
+        UpdateScreenSize();
+        _runtime.StartWith(DemoScene.Name);
+    }
+
+    private void Update()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
+        UpdateScreenSize();
+        _input.Poll(_runtime.Input);
+        _runtime.Tick(_options.FixedStep ? FixedFrameSeconds : Raylib.GetFrameTime());
+    }
+
+    private void Draw()
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        _renderer.Draw(width, height);
+
+        _uiCommands.Clear();
+        _overlay.Add(_uiCommands, _lastFrameMs, _renderer.Stats);
+        _painter.Paint(_uiCommands, width, height);
+
+        if (_options.ScreenshotPath is { } path && _runtime.Clock.Time + 1e-9 >= _options.ScreenshotAfterSeconds)
+        {
+            bool saved = ScreenCapture.SavePng(path);
+            if (saved) Log.Info($"Screenshot saved to {path} after {_runtime.Clock.Time:0.00} s of game time.");
+            _exitCode = saved ? 0 : 1;
+            _done = true;
+        }
+        Raylib.EndDrawing();
+    }
+
+    private void AfterFrame()
+    {
+        _frames++;
+        if (!_options.Bench) return;
+        // The first frames upload meshes and compile shaders; they say nothing about steady play.
+        if (_frames > 10) _frameTimes.Add(_lastFrameMs);
+        if (_frames >= _options.BenchFrames + 10)
+        {
+            PrintBench();
+            _done = true;
+        }
+    }
+
+    private void PrintBench()
+    {
+        var s = _renderer.Stats;
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(c,
+            $"bench: {_frameTimes.Count} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: " +
+            $"average {_frameTimes.Average:0.00} ms ({1000.0 / Math.Max(0.001, _frameTimes.Average):0} fps), " +
+            $"99th percentile {_frameTimes.Percentile(99):0.00} ms, worst {_frameTimes.Max:0.00} ms"));
+        Console.WriteLine(string.Create(c,
+            $"bench: last frame {s.DrawCalls} draw calls ({s.InstancedDraws} instanced with {s.Instances} copies), " +
+            $"{s.Triangles} triangles, {s.StaticBatches} merged static batches, {s.CulledRenderers} culled"));
+    }
+
+    private void UpdateScreenSize()
+    {
+        _runtime.ScreenWidth = Raylib.GetScreenWidth();
+        _runtime.ScreenHeight = Raylib.GetScreenHeight();
+    }
+
+    private void Shutdown()
+    {
+        _runtime?.Dispose();
+        _renderer?.Dispose();
+        _font?.Dispose();
+        _textures?.Dispose();
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Raylib_cs;
+using RoboShift.Engine;
+
+namespace RoboShift.Desktop.Input;
+
+/// <summary>Copies the mouse, keyboard and first gamepad into the runtime's input before each frame.</summary>
+internal sealed class DesktopInput
+{
+    private const float StickDeadZone = 0.2f;
+    private const float TriggerThreshold = 0.5f;
+    /// <summary>Pixels of right-button drag in one frame that count as a full turn input.</summary>
+    private const float DragPixelsForFullAxis = 12f;
+
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private readonly bool[] _down = new bool[AllKeys.Length];
+
+    public void Poll(InputState input)
+    {
+        Array.Clear(_down);
+        foreach (var (raylibKey, key) in KeyMap.Keyboard)
+            if (Raylib.IsKeyDown(raylibKey)) _down[(int)key] = true;
+
+        _down[(int)Key.MouseLeft] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        _down[(int)Key.MouseRight] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        _down[(int)Key.MouseMiddle] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+
+        Vector2 leftStick = default, rightStick = default;
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            foreach (var (button, key) in KeyMap.Gamepad)
+                if (Raylib.IsGamepadButtonDown(0, button)) _down[(int)key] = true;
+            // Some pads report the triggers only as axes (-1 released .. 1 pressed).
+            if (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) > TriggerThreshold) _down[(int)Key.PadLeftTrigger] = true;
+            if (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > TriggerThreshold) _down[(int)Key.PadRightTrigger] = true;
+            leftStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
+            rightStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
+        }
+
+        for (int i = 1; i < AllKeys.Length; i++) input.SetKey(AllKeys[i], _down[i]);
+
+        input.PointerPosition = Raylib.IsCursorOnScreen() ? Raylib.GetMousePosition() : null;
+        input.PointerDown = _down[(int)Key.MouseLeft];
+        input.Wheel = Raylib.GetMouseWheelMove();
+
+        // Sticks point down for +Y; the game's axes point forward and up.
+        input.SetAxis(AxisNames.Horizontal, Combine(Digital(Key.D, Key.Right) - Digital(Key.A, Key.Left), leftStick.X));
+        input.SetAxis(AxisNames.Vertical, Combine(Digital(Key.W, Key.Up) - Digital(Key.S, Key.Down), -leftStick.Y));
+
+        var drag = _down[(int)Key.MouseRight] ? Raylib.GetMouseDelta() / DragPixelsForFullAxis : Vector2.Zero;
+        input.SetAxis(AxisNames.CameraHorizontal, Combine(Digital(Key.E) - Digital(Key.Q) + drag.X, rightStick.X));
+        input.SetAxis(AxisNames.CameraVertical, Combine(-drag.Y, -rightStick.Y));
+    }
+
+    private float Digital(Key a, Key b = Key.None) => _down[(int)a] || (b != Key.None && _down[(int)b]) ? 1f : 0f;
+
+    /// <summary>Keyboard and stick together; whichever pushes harder wins, within -1..1.</summary>
+    internal static float Combine(float keys, float stick)
+    {
+        keys = Math.Clamp(keys, -1f, 1f);
+        return MathF.Abs(stick) > MathF.Abs(keys) ? Math.Clamp(stick, -1f, 1f) : keys;
+    }
+
+    /// <summary>Zero inside the dead zone, then rescaled so the stick still reaches 1 at its edge.</summary>
+    internal static Vector2 DeadZone(Vector2 stick)
+    {
+        var length = stick.Length();
+        if (length < StickDeadZone) return Vector2.Zero;
+        var scaled = (MathF.Min(length, 1f) - StickDeadZone) / (1f - StickDeadZone);
+        return stick / length * scaled;
+    }
+}

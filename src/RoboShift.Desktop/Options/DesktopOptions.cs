@@ -1,0 +1,32 @@
+namespace RoboShift.Desktop.Options;
+
+/// <summary>What the player (or a script) asked for on the command line.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const int DefaultBenchFrames = 600;
+
+    /// <summary>Where saves and logs live; null means the user's application-data folder.</summary>
+    public string? DataDir { get; init; }
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public bool Fullscreen { get; init; }
+    public int Seed { get; init; } = 1;
+
+    /// <summary>PNG to write after <see cref="ScreenshotAfterSeconds"/> of game time, then quit.</summary>
+    public string? ScreenshotPath { get; init; }
+    public double ScreenshotAfterSeconds { get; init; } = 1.0;
+
+    public bool Bench { get; init; }
+    public int BenchFrames { get; init; } = DefaultBenchFrames;
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Runs the clock in fixed 1/60 s frames instead of the wall clock (screenshots and benchmarks repeat).</summary>
+    public bool FixedStep => ScreenshotPath is not null || Bench;
+
+    /// <summary>The data folder in use: the one asked for, else LocalApplicationData/RoboShift.</summary>
+    public string ResolvedDataDir => DataDir ?? Path.Combine(
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
+        "RoboShift");
+}

@@ -1,0 +1,149 @@
+using System.Globalization;
+
+namespace RoboShift.Desktop.Options;
+
+/// <summary>The outcome of reading the command line: options, or a message for the player.</summary>
+public sealed record ParseResult(DesktopOptions? Options, string? Error)
+{
+    public bool Ok => Options is not null;
+}
+
+/// <summary>Reads the command line. Bad values are reported with a clear message (the program exits with code 2).</summary>
+public static class OptionsParser
+{
+    public const int MinWidth = 320, MinHeight = 240, MaxSide = 16384;
+
+    public const string HelpText =
+        """
+        RoboShift - command the combat robot.
+
+        Usage: RoboShift [options]
+
+          --data-dir DIR          folder for saves and logs (default: the user's application-data folder)
+          --size WxH              window size in pixels (default 1280x720)
+          --fullscreen            start in fullscreen (F11 toggles)
+          --seed N                seed for the game's randomness (default 1)
+          --screenshot FILE       save a PNG of the window after --after seconds of game time, then quit
+          --after SECONDS         game time before the screenshot (default 1)
+          --bench                 run a fixed number of frames and print frame-time figures
+          --frames N              frames for --bench (default 600)
+          --help                  show this text
+        """;
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        bool afterGiven = false, framesGiven = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            // "--name=value" reads like "--name value".
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string? Value(out string? error)
+            {
+                error = null;
+                if (inline is not null) return inline;
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                error = $"{arg} needs a value.";
+                return null;
+            }
+
+            string? err;
+            switch (arg)
+            {
+                case "--help" or "-h" or "-?":
+                    o = o with { ShowHelp = true };
+                    break;
+                case "--fullscreen":
+                    o = o with { Fullscreen = true };
+                    break;
+                case "--bench":
+                    o = o with { Bench = true };
+                    break;
+                case "--data-dir":
+                {
+                    var v = Value(out err);
+                    if (v is null) return Fail(err!);
+                    if (string.IsNullOrWhiteSpace(v)) return Fail("--data-dir needs a folder name.");
+                    if (v.IndexOfAny(Path.GetInvalidPathChars()) >= 0) return Fail($"--data-dir '{v}' is not a valid folder name.");
+                    o = o with { DataDir = Path.GetFullPath(v) };
+                    break;
+                }
+                case "--size":
+                {
+                    var v = Value(out err);
+                    if (v is null) return Fail(err!);
+                    if (!TryParseSize(v, out var w, out var h))
+                        return Fail($"--size '{v}' is not a size: use WIDTHxHEIGHT, for example 1280x720 (at least {MinWidth}x{MinHeight}).");
+                    o = o with { Width = w, Height = h };
+                    break;
+                }
+                case "--seed":
+                {
+                    var v = Value(out err);
+                    if (v is null) return Fail(err!);
+                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                        return Fail($"--seed '{v}' is not a whole number.");
+                    o = o with { Seed = seed };
+                    break;
+                }
+                case "--screenshot":
+                {
+                    var v = Value(out err);
+                    if (v is null) return Fail(err!);
+                    if (string.IsNullOrWhiteSpace(v) || v.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+                        return Fail($"--screenshot '{v}' is not a valid file name.");
+                    if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        return Fail($"--screenshot '{v}' must name a .png file.");
+                    o = o with { ScreenshotPath = Path.GetFullPath(v) };
+                    break;
+                }
+                case "--after":
+                {
+                    var v = Value(out err);
+                    if (v is null) return Fail(err!);
+                    if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s < 0 || s > 3600)
+                        return Fail($"--after '{v}' is not a number of seconds between 0 and 3600.");
+                    o = o with { ScreenshotAfterSeconds = s };
+                    afterGiven = true;
+                    break;
+                }
+                case "--frames":
+                {
+                    var v = Value(out err);
+                    if (v is null) return Fail(err!);
+                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1 || n > 1_000_000)
+                        return Fail($"--frames '{v}' is not a frame count between 1 and 1000000.");
+                    o = o with { BenchFrames = n };
+                    framesGiven = true;
+                    break;
+                }
+                default:
+                    return Fail($"Unknown option '{args[i]}'. Use --help to list the options.");
+            }
+        }
+        if (afterGiven && o.ScreenshotPath is null) return Fail("--after goes with --screenshot FILE.");
+        if (framesGiven && !o.Bench) return Fail("--frames goes with --bench.");
+        if (o.Bench && o.ScreenshotPath is not null) return Fail("--bench and --screenshot cannot be used together.");
+        return new ParseResult(o, null);
+    }
+
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width >= MinWidth && height >= MinHeight && width <= MaxSide && height <= MaxSide;
+    }
+
+    private static ParseResult Fail(string message) => new(null, message);
+}

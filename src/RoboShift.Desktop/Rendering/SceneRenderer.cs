@@ -1,0 +1,292 @@
+using System.Numerics;
+using Raylib_cs;
+using RoboShift.Engine;
+using RoboShift.Engine.Rendering;
+using EngineCamera = RoboShift.Engine.Rendering.Camera;
+using EngineMaterial = RoboShift.Engine.Rendering.Material;
+
+namespace RoboShift.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world through the camera switched on last: sky gradient, static scenery merged per material, moving
+/// objects (repeated ones instanced), blob shadows, particles, see-through surfaces, and the chromatic-aberration
+/// pass when the camera asks for it. Matrices come straight from the engine's left-handed camera, so +X is on the
+/// right of the screen without any mirroring.
+/// </summary>
+internal sealed unsafe partial class SceneRenderer : IDisposable
+{
+    /// <summary>Copies of one mesh and material from which one instanced draw beats separate draws.</summary>
+    private const int InstanceThreshold = 3;
+
+    private static readonly WorldLighting DefaultLighting = new();
+
+    private readonly Runtime _runtime;
+    private readonly GpuMeshCache _meshes = new();
+    private readonly GpuTextureCache _textures;
+    private readonly StaticBatcher _batcher = new();
+    private readonly List<Engine.Rendering.Mesh> _retired = new();
+    private readonly List<DrawItem> _opaque = new();
+    private readonly List<DrawItem> _transparent = new();
+    private readonly DrawItemOrder _byMaterialAndMesh = new();
+    private readonly DrawItemDepthOrder _backToFront = new();
+    private Matrix4x4[] _instanceBuffer = new Matrix4x4[64];
+
+    private readonly LitShader _lit;
+    private readonly LitShader _litInstanced;
+    private readonly Shader _chromatic;
+    private readonly int _chromaticIntensityLoc;
+    private readonly Texture2D _white;
+    private readonly Texture2D _softDisc;
+    private RenderTexture2D _postTarget;
+    private bool _hasPostTarget;
+
+    public SceneRenderer(Runtime runtime, GpuTextureCache textures)
+    {
+        _runtime = runtime;
+        _textures = textures;
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _lit = new LitShader(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: false, _white);
+        _litInstanced = new LitShader(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, instanced: true, _white);
+        _chromatic = Raylib.LoadShaderFromMemory(null, ShaderSources.ChromaticAberrationFragment);
+        _chromaticIntensityLoc = Raylib.GetShaderLocation(_chromatic, "intensity");
+        _softDisc = SoftDiscTexture.Create();
+        if (!_lit.IsValid || !_litInstanced.IsValid || !Raylib.IsShaderValid(_chromatic))
+            Log.Error("A renderer shader failed to compile; surfaces may draw unlit or not at all.");
+        runtime.SceneActivated += OnSceneActivated;
+    }
+
+    public RenderStats Stats { get; } = new();
+    public int UploadedMeshes => _meshes.Count;
+
+    /// <summary>Merges the new scene's scenery at once, so the first frame does not stall, and frees what the old one left.</summary>
+    private void OnSceneActivated(Scene scene)
+    {
+        UpdateStaticBatches();
+        _meshes.Sweep();
+        _textures.Sweep();
+    }
+
+    public void Draw(int width, int height)
+    {
+        Stats.Reset();
+        var registry = _runtime.Rendering;
+        var camera = registry.RenderCamera;
+        if (camera is null)
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(24, 28, 36, 255));
+            return;
+        }
+        UpdateStaticBatches();
+
+        bool post = camera.ChromaticAberration && camera.ChromaticAberrationIntensity > 0f && Raylib.IsShaderValid(_chromatic);
+        if (post)
+        {
+            EnsurePostTarget(width, height);
+            Raylib.BeginTextureMode(_postTarget);
+        }
+
+        var view = camera.ViewMatrix;
+        var projection = camera.ProjectionMatrix(width / (float)Math.Max(1, height));
+        DrawSky(camera, width, height);
+
+        var frustum = new Frustum(view * projection);
+        var lighting = registry.Lighting ?? DefaultLighting;
+        var eye = camera.Placement.Position;
+
+        // BeginMode3D saves the 2D matrices and turns depth testing on; ours then replace its camera.
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(projection.ToRaylib());
+        Rlgl.SetMatrixModelView(view.ToRaylib());
+        _lit.SetFrame(lighting, eye);
+        _litInstanced.SetFrame(lighting, eye);
+
+        DrawStatic(frustum, eye);
+        CollectDynamic(registry, frustum, eye);
+        DrawOpaque();
+        DrawBlobShadows(lighting);
+        DrawParticles(registry, camera);
+        DrawTransparent();
+
+        Raylib.EndMode3D();
+
+        if (post)
+        {
+            Raylib.EndTextureMode();
+            Raylib.SetShaderValue(_chromatic, _chromaticIntensityLoc, Math.Clamp(camera.ChromaticAberrationIntensity, 0f, 1f), ShaderUniformDataType.Float);
+            Raylib.BeginShaderMode(_chromatic);
+            // Render textures are stored bottom-up: a negative height flips them back.
+            Raylib.DrawTextureRec(_postTarget.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
+            Raylib.EndShaderMode();
+            Stats.DrawCalls++;
+        }
+    }
+
+    /// <summary>The sky fades from its top colour down to the horizon colour at the horizon line, and stays there below it.</summary>
+    private void DrawSky(EngineCamera camera, int width, int height)
+    {
+        Raylib.ClearBackground(camera.SkyHorizonColor.ToRaylib());
+        var horizon = HorizonY(camera, width, height);
+        if (horizon > 0f)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, width, (int)MathF.Ceiling(horizon), camera.SkyTopColor.ToRaylib(), camera.SkyHorizonColor.ToRaylib());
+            Stats.DrawCalls++;
+        }
+    }
+
+    /// <summary>Screen height of the horizon: where a level line of sight from the camera meets the far distance.</summary>
+    internal static float HorizonY(EngineCamera camera, int width, int height)
+    {
+        var forward = camera.Placement.Forward;
+        var level = new Vector3(forward.X, 0f, forward.Z);
+        // Looking straight up the sky fills the screen; straight down, the ground does.
+        if (level.LengthSquared() < 1e-6f) return forward.Y > 0 ? height : 0f;
+        var far = camera.Placement.Position + Vector3.Normalize(level) * camera.FarClip * 0.5f;
+        var screen = camera.WorldToScreen(far, width, height);
+        return screen is { } p ? Math.Clamp(p.Y, 0f, height) : height;
+    }
+
+    private void UpdateStaticBatches()
+    {
+        _retired.Clear();
+        if (!_batcher.Update(_runtime.Rendering, _retired)) return;
+        foreach (var mesh in _retired) _meshes.Release(mesh);
+        _retired.Clear();
+    }
+
+    private void DrawStatic(Frustum frustum, Vector3 eye)
+    {
+        foreach (var batch in _batcher.Batches)
+        {
+            Stats.StaticBatches++;
+            if (!frustum.Intersects(batch.Bounds))
+            {
+                Stats.CulledRenderers++;
+                continue;
+            }
+            if (batch.Material.IsTransparent)
+            {
+                _transparent.Add(new DrawItem(batch.Mesh, batch.Material, Matrix4x4.Identity, Vector3.DistanceSquared(batch.Bounds.Center, eye), 0));
+                continue;
+            }
+            DrawSingle(batch.Mesh, batch.Material, Matrix4x4.Identity);
+        }
+    }
+
+    private void CollectDynamic(RenderRegistry registry, Frustum frustum, Vector3 eye)
+    {
+        _opaque.Clear();
+        _shadowCasters.Clear();
+        var renderers = registry.DynamicRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh is not { } mesh || r.Material is not { } material) continue;
+            var world = r.Placement.WorldMatrix;
+            var bounds = mesh.Bounds.Transform(world);
+            if (r.CastShadow) _shadowCasters.Add(bounds);
+            if (!frustum.Intersects(bounds))
+            {
+                Stats.CulledRenderers++;
+                continue;
+            }
+            if (material.IsTransparent)
+                _transparent.Add(new DrawItem(mesh, material, world, Vector3.DistanceSquared(bounds.Center, eye), 0));
+            else
+                _opaque.Add(new DrawItem(mesh, material, world, 0f, ((long)material.Id << 32) | (uint)mesh.Id));
+        }
+    }
+
+    /// <summary>Sorted by material and mesh, so equal neighbours become one instanced draw and state changes are few.</summary>
+    private void DrawOpaque()
+    {
+        _opaque.Sort(_byMaterialAndMesh);
+        int i = 0;
+        while (i < _opaque.Count)
+        {
+            int end = i + 1;
+            while (end < _opaque.Count && _opaque[end].SortKey == _opaque[i].SortKey) end++;
+            int count = end - i;
+            var first = _opaque[i];
+            if (count >= InstanceThreshold && !first.Material.DoubleSided) DrawInstanced(i, count);
+            else for (int k = i; k < end; k++) DrawSingle(_opaque[k].Mesh, _opaque[k].Material, _opaque[k].World);
+            i = end;
+        }
+    }
+
+    private void DrawTransparent()
+    {
+        if (_transparent.Count == 0) return;
+        _transparent.Sort(_backToFront);
+        Rlgl.DisableDepthMask();
+        foreach (var item in _transparent) DrawSingle(item.Mesh, item.Material, item.World);
+        Rlgl.EnableDepthMask();
+        _transparent.Clear();
+    }
+
+    private void DrawSingle(Engine.Rendering.Mesh mesh, EngineMaterial material, Matrix4x4 world)
+    {
+        var gpu = _meshes.Get(mesh);
+        var m = _lit.Prepare(material, TextureFor(material));
+        var transform = world.ToRaylib();
+        if (material.DoubleSided) Rlgl.DisableBackfaceCulling();
+        foreach (var part in gpu.Parts)
+        {
+            Raylib.DrawMesh(part, m, transform);
+            Stats.DrawCalls++;
+        }
+        if (material.DoubleSided) Rlgl.EnableBackfaceCulling();
+        Stats.Triangles += gpu.Triangles;
+    }
+
+    private void DrawInstanced(int start, int count)
+    {
+        var first = _opaque[start];
+        if (_instanceBuffer.Length < count) _instanceBuffer = new Matrix4x4[Math.Max(count, _instanceBuffer.Length * 2)];
+        for (int k = 0; k < count; k++) _instanceBuffer[k] = _opaque[start + k].World.ToRaylib();
+        var gpu = _meshes.Get(first.Mesh);
+        var m = _litInstanced.Prepare(first.Material, TextureFor(first.Material));
+        foreach (var part in gpu.Parts)
+        {
+            Raylib.DrawMeshInstanced(part, m, _instanceBuffer, count);
+            Stats.DrawCalls++;
+        }
+        Stats.InstancedDraws++;
+        Stats.Instances += count;
+        Stats.Triangles += gpu.Triangles * count;
+    }
+
+    private Texture2D TextureFor(EngineMaterial material) => material.Texture is { } t ? _textures.Get(t) : _white;
+
+    private void EnsurePostTarget(int width, int height)
+    {
+        if (_hasPostTarget && _postTarget.Texture.Width == width && _postTarget.Texture.Height == height) return;
+        if (_hasPostTarget) Raylib.UnloadRenderTexture(_postTarget);
+        _postTarget = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(_postTarget.Texture, TextureFilter.Bilinear);
+        _hasPostTarget = true;
+    }
+
+    public void Dispose()
+    {
+        _runtime.SceneActivated -= OnSceneActivated;
+        _batcher.Clear();
+        _meshes.Dispose();
+        _lit.Dispose();
+        _litInstanced.Dispose();
+        Raylib.UnloadShader(_chromatic);
+        Raylib.UnloadTexture(_softDisc);
+        if (_hasPostTarget) Raylib.UnloadRenderTexture(_postTarget);
+    }
+
+    private readonly record struct DrawItem(Engine.Rendering.Mesh Mesh, EngineMaterial Material, Matrix4x4 World, float Depth, long SortKey);
+
+    private sealed class DrawItemOrder : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b) => a.SortKey.CompareTo(b.SortKey);
+    }
+
+    private sealed class DrawItemDepthOrder : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b) => b.Depth.CompareTo(a.Depth);
+    }
+}

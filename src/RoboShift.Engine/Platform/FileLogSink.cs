@@ -1,0 +1,136 @@
+using System.Globalization;
+using System.Text;
+
+namespace RoboShift.Engine;
+
+/// <summary>
+/// Writes timestamped log lines to "logs/roboshift.log" in the data folder. When the file would pass the size limit
+/// (about 1 MiB) it is rotated: roboshift.log becomes roboshift.log.1, .1 becomes .2 and so on, keeping three old
+/// files. Safe to call from any thread. A failing disk never reaches the caller: lines are dropped and the file is
+/// opened again a few seconds later.
+/// </summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    public const string FileName = "roboshift.log";
+    public const long DefaultMaxFileBytes = 1024 * 1024;
+    public const int DefaultKeptFiles = 3;
+
+    private static readonly TimeSpan RetryAfterFailure = TimeSpan.FromSeconds(5);
+
+    private readonly object _gate = new();
+    private readonly long _maxFileBytes;
+    private readonly int _keptFiles;
+    private readonly TimeProvider _time;
+    private FileStream? _stream;
+    private long _size;
+    private DateTimeOffset _retryAt = DateTimeOffset.MinValue;
+    private bool _disposed;
+
+    public FileLogSink(string dataFolder, long maxFileBytes = DefaultMaxFileBytes, int keptFiles = DefaultKeptFiles, TimeProvider? time = null)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxFileBytes, 1);
+        ArgumentOutOfRangeException.ThrowIfNegative(keptFiles);
+        FolderPath = Path.Combine(Path.GetFullPath(dataFolder), "logs");
+        FilePath = Path.Combine(FolderPath, FileName);
+        _maxFileBytes = maxFileBytes;
+        _keptFiles = keptFiles;
+        _time = time ?? TimeProvider.System;
+    }
+
+    public string FolderPath { get; }
+    public string FilePath { get; }
+
+    /// <summary>The path of the n-th older file (1 is the most recent).</summary>
+    public string RotatedPath(int n) => $"{FilePath}.{n}";
+
+    public void Write(LogLevel level, string message)
+    {
+        try
+        {
+            var now = _time.GetUtcNow();
+            var line = $"{now.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture)} {level.ToString().ToUpperInvariant(),-7} {message}\n";
+            var bytes = Encoding.UTF8.GetBytes(line);
+            lock (_gate)
+            {
+                if (_disposed || !EnsureOpen(now)) return;
+                try
+                {
+                    if (_size > 0 && _size + bytes.Length > _maxFileBytes)
+                    {
+                        Rotate();
+                        if (!EnsureOpen(now)) return;
+                    }
+                    _stream!.Write(bytes);
+                    _stream.Flush(); // to the system, so a crash right after still leaves the line in the file
+                    _size += bytes.Length;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+                {
+                    Fail(now);
+                }
+            }
+        }
+        catch
+        {
+            // A log line is never worth a crash.
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _disposed = true;
+            Close();
+        }
+    }
+
+    private bool EnsureOpen(DateTimeOffset now)
+    {
+        if (_stream is not null) return true;
+        if (now < _retryAt) return false;
+        try
+        {
+            Directory.CreateDirectory(FolderPath);
+            _stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            _size = _stream.Length;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Fail(now);
+            return false;
+        }
+    }
+
+    private void Rotate()
+    {
+        Close();
+        if (_keptFiles == 0)
+        {
+            File.Delete(FilePath);
+            return;
+        }
+        for (int n = _keptFiles - 1; n >= 1; n--)
+        {
+            var from = RotatedPath(n);
+            if (File.Exists(from)) File.Move(from, RotatedPath(n + 1), overwrite: true);
+        }
+        File.Move(FilePath, RotatedPath(1), overwrite: true);
+    }
+
+    private void Fail(DateTimeOffset now)
+    {
+        Close();
+        _retryAt = now + RetryAfterFailure;
+    }
+
+    private void Close()
+    {
+        try { _stream?.Dispose(); }
+        catch (IOException) { }
+        _stream = null;
+        _size = 0;
+    }
+}

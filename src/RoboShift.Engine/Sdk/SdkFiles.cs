@@ -1,0 +1,64 @@
+using System.Text;
+
+namespace RoboShift.Engine.Sdk;
+
+/// <summary>File helpers for the stand-ins' small state files.</summary>
+internal static class SdkFiles
+{
+    /// <summary>Largest state file read; anything bigger is not ours.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    /// <summary>
+    /// Replaces the file so that a crash leaves either the old or the new content, never half of one:
+    /// write a temporary file beside it, flush it to disk, then rename it over the old one.
+    /// </summary>
+    public static bool TryWriteAtomically(string path, string text, string what)
+    {
+        var temp = path + ".tmp";
+        try
+        {
+            if (Path.GetDirectoryName(path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var bytes = new UTF8Encoding(false).GetBytes(text);
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not write the {what} file {Path.GetFileName(path)}: {e.Message}");
+            TryDelete(temp);
+            return false;
+        }
+    }
+
+    /// <summary>The file's text; null when it does not exist. Unreadable or oversized files are logged and read as null.</summary>
+    public static string? TryRead(string path, string what)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return null;
+            if (info.Length > MaxFileBytes)
+            {
+                Log.Error($"The {what} file {info.Name} is {info.Length} bytes, too large to be ours; ignoring it.");
+                return null;
+            }
+            return File.ReadAllText(path, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not read the {what} file {Path.GetFileName(path)}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,117 @@
+using RoboShift.Core;
+using RoboShift.Engine;
+using RoboShift.Engine.Persistence;
+using RoboShift.Engine.UI;
+using RoboShift.Services;
+
+namespace RoboShift.Automation;
+
+/// <summary>
+/// The game without a window: a fresh process on a data folder, stepped at a fixed 1/60 s per frame, driven by
+/// object names as a player would drive it. Tests and QA scripts use nothing else.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    private readonly string _dataDir;
+    private readonly int _seed;
+    private GameSession _session = null!;
+
+    private GameHost(string dataDir, int seed)
+    {
+        _dataDir = dataDir;
+        _seed = seed;
+    }
+
+    /// <summary>A fresh process: the start-up scene, the stand-in SDKs, no window or audio device.</summary>
+    public static GameHost StartHeadless(string dataDir, int seed = 1)
+    {
+        var host = new GameHost(dataDir, seed);
+        host._session = GameSession.Start(new GameSessionOptions(dataDir, seed, Headless: true));
+        return host;
+    }
+
+    public Runtime Runtime => _session.Runtime;
+    public string ActiveSceneName => Runtime.ActiveScene?.Name ?? "";
+
+    public void Step(double seconds)
+    {
+        var frames = (int)Math.Ceiling(seconds / FrameSeconds - 1e-9);
+        Frames(frames);
+    }
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) _session.Frame(FrameSeconds);
+    }
+
+    public bool Click(string objectName) => FindButton(objectName)?.Click() ?? false;
+
+    public bool Hold(string objectName, bool down)
+    {
+        var button = FindButton(objectName);
+        if (button is null) return false;
+        return down ? button.Press() : button.Release();
+    }
+
+    public bool IsShown(string objectName) => FindShown(objectName) is not null;
+
+    public string? TextOf(string objectName) =>
+        FindShown(objectName)?.GetComponentInChildren<Label>()?.Text;
+
+    public float? FillOf(string objectName) =>
+        FindShown(objectName)?.GetComponent<Panel>()?.FillAmount;
+
+    public T? Find<T>() where T : class => Runtime.FindComponent<T>();
+
+    public void PressBackKey() => Runtime.Input.RequestBack();
+
+    public void SetAxis(string axis, float value) => Runtime.Input.SetAxis(axis, value);
+
+    public SavedStore Store => _session.Store;
+    public IReadOnlyList<string> AnalyticsEvents => _session.Platform.Analytics.EventNames;
+    public IReadOnlyList<string> AdRequests => _session.Platform.Ads.Requests;
+    public IReadOnlyList<string> LogLines => _session.LogLines;
+
+    /// <summary>The platform services of this process, with the stand-ins' test controls.</summary>
+    public PlatformServices Platform => _session.Platform;
+
+    /// <summary>Whether a rewarded video is ready for the screens' placement (11).</summary>
+    public bool RewardedVideoAvailable
+    {
+        get => _session.Platform.Ads.IsRewardedVideoAvailable(RewardedAds.Placement);
+        set => _session.Platform.Ads.SetRewardedVideoAvailable(RewardedAds.Placement, value);
+    }
+
+    public void SetRemoteValue(string key, long value) => _session.Platform.RemoteConfig.SetValue(key, value);
+
+    /// <summary>Quits as the application does, then starts a new process on the same data folder.</summary>
+    public void Restart()
+    {
+        _session.Quit();
+        _session = GameSession.Start(new GameSessionOptions(_dataDir, _seed, Headless: true));
+    }
+
+    public void Dispose() => _session.Quit();
+
+    private Button? FindButton(string name)
+    {
+        foreach (var obj in ShownObjects(name))
+            if (obj.GetComponent<Button>() is { Interactable: true } button) return button;
+        return null;
+    }
+
+    private SceneObject? FindShown(string name)
+    {
+        foreach (var obj in ShownObjects(name)) return obj;
+        return null;
+    }
+
+    private IEnumerable<SceneObject> ShownObjects(string name)
+    {
+        if (Runtime.ActiveScene is not { } scene) yield break;
+        foreach (var obj in scene.AllObjects())
+            if (obj.Name == name && obj.ActiveInHierarchy) yield return obj;
+    }
+}

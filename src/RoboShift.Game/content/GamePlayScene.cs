@@ -1,0 +1,41 @@
+using System.Collections;
+using RoboShift.Core;
+using RoboShift.Engine;
+using RoboShift.Services;
+
+namespace RoboShift.Content;
+
+/// <summary>
+/// Builds "GamePlay": the always-on services and router, and the front end and level world switched off,
+/// for the router to switch on. Built in slices so the background load spreads it over frames.
+/// </summary>
+public static class GamePlayScene
+{
+    public static void Build(Scene scene)
+    {
+        var slices = BuildInSlices(scene);
+        while (slices.MoveNext()) { }
+    }
+
+    public static IEnumerator BuildInSlices(Scene scene)
+    {
+        SoundContent.Build(scene);
+        scene.Create("OTAdsManager").AddComponent(new OTAdsManager());
+
+        // The router decides when it is created, so everything it routes to must exist and be off by then:
+        // it is built switched off and its object is switched on last.
+        var routerObject = scene.Create("GameManager", active: false);
+        var router = routerObject.AddComponent(new GameManager());
+        yield return null;
+
+        FrontEndContent.Build(scene, router);
+        yield return null;
+
+        LevelWorldContent.Build(scene, router);
+        yield return null;
+
+        router.ad_Loading_GB = AdScreensContent.BuildFakeLoadingScreen(scene);
+        ConsentContent.Build(scene, router);
+        routerObject.SetActive(true);
+    }
+}

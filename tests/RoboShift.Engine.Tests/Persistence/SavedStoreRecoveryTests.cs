@@ -1,0 +1,174 @@
+using System.Text;
+using RoboShift.Engine.Persistence;
+
+namespace RoboShift.Engine.Tests.Persistence;
+
+public class SavedStoreRecoveryTests
+{
+    /// <summary>A good store file holding coins 50, music 0.6 and a name.</summary>
+    private static byte[] GoodFile()
+    {
+        using var folder = new StoreFolder();
+        var store = SavedStore.Open(folder.StorePath);
+        store.SetInt("coins", 50);
+        store.SetFloat("musicValue", 0.6f);
+        store.SetString("name", "Ada");
+        store.Flush();
+        return File.ReadAllBytes(folder.StorePath);
+    }
+
+    private static byte[] Damaged(string kind) => kind switch
+    {
+        "truncated" => GoodFile()[..(GoodFile().Length / 2)],
+        "garbage" => [0x00, 0xFF, 0x13, 0x37, 0x8A, 0x00, 0x42],
+        "empty" => [],
+        "array" => "[1, 2, 3]"u8.ToArray(),
+        "no values" => "{ \"version\": 1 }"u8.ToArray(),
+        "unknown version" => "{ \"version\": 99, \"values\": {} }"u8.ToArray(),
+        "wrong value type" => "{ \"version\": 1, \"values\": { \"coins\": { \"int\": \"fifty\" } } }"u8.ToArray(),
+        "int out of range" => "{ \"version\": 1, \"values\": { \"coins\": { \"int\": 3000000000 } } }"u8.ToArray(),
+        "fractional int" => "{ \"version\": 1, \"values\": { \"coins\": { \"int\": 1.5 } } }"u8.ToArray(),
+        "two types" => "{ \"version\": 1, \"values\": { \"coins\": { \"int\": 1, \"string\": \"x\" } } }"u8.ToArray(),
+        "float too large" => "{ \"version\": 1, \"values\": { \"v\": { \"float\": 1e39 } } }"u8.ToArray(),
+        _ => throw new ArgumentException(kind),
+    };
+
+    public static TheoryData<string> DamageKinds => new()
+    {
+        "truncated", "garbage", "empty", "array", "no values", "unknown version",
+        "wrong value type", "int out of range", "fractional int", "two types", "float too large",
+    };
+
+    [Theory, MemberData(nameof(DamageKinds))]
+    public void A_damaged_file_is_kept_aside_and_the_backup_is_used(string damage)
+    {
+        using var folder = new StoreFolder();
+        using var log = new LogCapture();
+        var bad = Damaged(damage);
+        File.WriteAllBytes(folder.StorePath, bad);
+        File.WriteAllBytes(folder.BackupPath, GoodFile());
+
+        var store = SavedStore.Open(folder.StorePath);
+
+        Assert.Equal(50, store.GetInt("coins"));
+        Assert.Equal(0.6f, store.GetFloat("musicValue"));
+        Assert.Equal("Ada", store.GetString("name"));
+        Assert.Contains(log.Problems, l => l.StartsWith("ERROR:") && l.Contains("damaged"));
+        var aside = Assert.Single(folder.CorruptFiles(folder.StorePath));
+        Assert.Equal(bad, File.ReadAllBytes(aside));
+    }
+
+    [Theory, MemberData(nameof(DamageKinds))]
+    public void After_recovery_the_store_file_is_whole_again(string damage)
+    {
+        using var folder = new StoreFolder();
+        File.WriteAllBytes(folder.StorePath, Damaged(damage));
+        File.WriteAllBytes(folder.BackupPath, GoodFile());
+        SavedStore.Open(folder.StorePath);
+
+        using var log = new LogCapture();
+        var again = SavedStore.Open(folder.StorePath);
+        Assert.Empty(log.Problems);
+        Assert.Equal(50, again.GetInt("coins"));
+        Assert.Equal(GoodFile(), File.ReadAllBytes(folder.BackupPath));
+    }
+
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("garbage")]
+    [InlineData("empty")]
+    [InlineData("wrong value type")]
+    public void A_damaged_file_without_a_backup_gives_an_empty_store_and_no_exception(string damage)
+    {
+        using var folder = new StoreFolder();
+        using var log = new LogCapture();
+        File.WriteAllBytes(folder.StorePath, Damaged(damage));
+
+        var store = SavedStore.Open(folder.StorePath);
+
+        Assert.Equal(0, store.Count);
+        Assert.Contains(log.Problems, l => l.Contains("could not be fully recovered"));
+        Assert.Single(folder.CorruptFiles(folder.StorePath));
+    }
+
+    [Fact]
+    public void Readable_entries_of_a_damaged_file_are_kept_when_there_is_no_backup()
+    {
+        using var folder = new StoreFolder();
+        File.WriteAllText(folder.StorePath, """
+            { "version": 1, "values": {
+                "coins": { "int": 75 },
+                "broken": { "int": "seven" },
+                "musicValue": { "float": 0.3 },
+                "odd": [1],
+                "name": { "string": "Ada" } } }
+            """);
+
+        var store = SavedStore.Open(folder.StorePath);
+
+        Assert.Equal(["coins", "musicValue", "name"], store.Keys);
+        Assert.Equal(75, store.GetInt("coins"));
+        Assert.Equal(0.3f, store.GetFloat("musicValue"));
+        Assert.Equal(75, SavedStore.Open(folder.StorePath).GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_damaged_backup_is_kept_aside_too()
+    {
+        using var folder = new StoreFolder();
+        using var log = new LogCapture();
+        File.WriteAllBytes(folder.StorePath, Damaged("garbage"));
+        File.WriteAllBytes(folder.BackupPath, Damaged("truncated"));
+
+        var store = SavedStore.Open(folder.StorePath);
+
+        Assert.Equal(0, store.Count);
+        Assert.Single(folder.CorruptFiles(folder.StorePath));
+        Assert.Single(folder.CorruptFiles(folder.BackupPath));
+        Assert.Equal(2, log.Problems.Count(l => l.Contains("damaged")));
+    }
+
+    [Fact]
+    public void A_missing_file_with_a_good_backup_restores_the_backup()
+    {
+        using var folder = new StoreFolder();
+        using var log = new LogCapture();
+        File.WriteAllBytes(folder.BackupPath, GoodFile());
+
+        var store = SavedStore.Open(folder.StorePath);
+
+        Assert.Equal(50, store.GetInt("coins"));
+        Assert.Contains(log.Problems, l => l.StartsWith("WARNING:") && l.Contains("missing"));
+        Assert.True(File.Exists(folder.StorePath));
+    }
+
+    [Fact]
+    public void A_missing_file_gives_an_empty_store_without_complaint()
+    {
+        using var folder = new StoreFolder();
+        using var log = new LogCapture();
+
+        var store = SavedStore.Open(folder.StorePath);
+
+        Assert.Equal(0, store.Count);
+        Assert.False(store.IsDirty);
+        Assert.Empty(log.Problems);
+        Assert.Empty(folder.FileNames());
+    }
+
+    [Fact]
+    public void Leftovers_of_an_interrupted_write_are_ignored_and_removed()
+    {
+        using var folder = new StoreFolder();
+        using var log = new LogCapture();
+        File.WriteAllBytes(folder.StorePath, GoodFile());
+        File.WriteAllText(folder.StorePath + ".tmp", "{ \"version\": 1, \"values\": { \"coi");
+        File.WriteAllBytes(folder.StorePath + ".bak.tmp", Encoding.UTF8.GetBytes("half a backup"));
+
+        var store = SavedStore.Open(folder.StorePath);
+
+        Assert.Equal(50, store.GetInt("coins"));
+        Assert.Empty(log.Problems);
+        Assert.Equal(new[] { "settings.json" }, folder.FileNames());
+    }
+}

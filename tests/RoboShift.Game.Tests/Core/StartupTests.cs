@@ -1,0 +1,78 @@
+namespace RoboShift.Game.Tests.Core;
+
+public class StartupTests
+{
+    [Fact]
+    public void A_first_run_waits_at_the_privacy_popup_until_it_is_ticked_and_accepted_then_opens_the_main_menu_3_s_later()
+    {
+        using var game = new GameFixture();
+        var host = game.Host;
+        host.Step(5);
+
+        Assert.Equal("Startup", host.ActiveSceneName);
+        Assert.True(host.IsShown("GDPR_InitializeOnGameStart.GDPRPopup"));
+        Assert.False(host.Click("GDRPPopupCallbacks.OkButton"));
+        Assert.False(host.IsShown("GDRPPopupCallbacks.AfterOkButtonClicked"));
+        host.Step(1);
+        Assert.Equal("Startup", host.ActiveSceneName);
+        Assert.Equal(0, host.Store.GetInt("GDRPEnable", -1));
+
+        Assert.True(host.Click("GDRPPopupCallbacks.IAcceptedButtonClicked"));
+        Assert.True(host.IsShown("GDRPPopupCallbacks.IAcceptedDoneButton"));
+        Assert.False(host.IsShown("GDRPPopupCallbacks.OkButton"));
+        Assert.True(host.Click("GDRPPopupCallbacks.AfterOkButtonClicked"));
+
+        Assert.False(host.IsShown("GDPR_InitializeOnGameStart.GDPRPopup"));
+        Assert.True(host.IsShown("SplashVideo.dummyloading"));
+        Assert.Equal(1, host.Store.GetInt("GDRPEnable"));
+        host.Step(2.9);
+        Assert.Equal("Startup", host.ActiveSceneName);
+        host.Step(0.2);
+        Assert.Equal("GamePlay", host.ActiveSceneName);
+        Assert.True(host.IsShown("GameManager.mainMenu"));
+        Assert.True(host.Platform.Ads.IsInitialized);
+        Assert.True(host.Platform.Ads.ConsentGiven);
+    }
+
+    [Fact]
+    public void Once_accepted_later_runs_skip_the_popup_and_switch_3_s_after_start_up_with_OnlyOnce_cleared()
+    {
+        using var game = new GameFixture();
+        game.AcceptPrivacyAndOpenGame();
+        game.Host.Store.SetInt("OnlyOnce", 1);
+
+        game.Host.Restart();
+        game.Host.Frames(1);
+        Assert.Equal(0, game.Host.Store.GetInt("OnlyOnce", -1));
+        Assert.False(game.Host.IsShown("GDPR_InitializeOnGameStart.GDPRPopup"));
+        Assert.True(game.Host.IsShown("SplashVideo.dummyloading"));
+        game.Host.Step(2.9);
+        Assert.Equal("Startup", game.Host.ActiveSceneName);
+        game.Host.Step(0.2);
+        Assert.Equal("GamePlay", game.Host.ActiveSceneName);
+        Assert.True(game.Host.IsShown("GameManager.mainMenu"));
+    }
+
+    [Fact]
+    public void The_privacy_settings_popup_reopens_the_popup_with_its_controls_reset()
+    {
+        using var game = new GameFixture();
+        var host = game.Host;
+        host.Frames(2);
+        Assert.True(host.Click("GDRPPopupCallbacks.IAcceptedButtonClicked"));
+        Assert.True(host.Click("GDPR_InitializeOnGameStart.OnGDRPClicked"));
+        Assert.True(host.IsShown("GDPR_InitializeOnGameStart.GDRPSettingPopup"));
+        Assert.True(host.Click("GDPR_InitializeOnGameStart.OnGDRPSettingsNoClicked"));
+        Assert.False(host.IsShown("GDPR_InitializeOnGameStart.GDRPSettingPopup"));
+
+        Assert.True(host.Click("GDPR_InitializeOnGameStart.OnGDRPClicked"));
+        Assert.True(host.Click("GDPR_InitializeOnGameStart.OnGDRPSettingsYesClicked"));
+        Assert.True(host.IsShown("GDRPPopupCallbacks.IAcceptedButtonClicked"));
+        Assert.False(host.IsShown("GDRPPopupCallbacks.IAcceptedDoneButton"));
+        Assert.True(host.IsShown("GDRPPopupCallbacks.OkButton"));
+        // "Yes" starts the services and the switch without storing an acceptance.
+        host.Step(3.2);
+        Assert.Equal("GamePlay", host.ActiveSceneName);
+        Assert.Equal(0, host.Store.GetInt("GDRPEnable", -1));
+    }
+}
