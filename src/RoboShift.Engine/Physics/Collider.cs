@@ -75,6 +75,8 @@ public abstract class Collider : Component
 
     internal void SetProxy(ColliderProxy? proxy) => _proxy = proxy;
 
+    protected internal override void OnDestroyed() => (Runtime ?? Engine.Runtime.Current)?.Physics.ForgetIgnores(this);
+
     internal override void EngineEnable(Runtime runtime) => runtime.Physics.Register(this);
     internal override void EngineDisable(Runtime runtime) => runtime.Physics.Unregister(this);
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace RoboShift.Engine.Physics;
 
@@ -37,7 +36,7 @@ public sealed partial class PhysicsWorld
     private readonly List<ColliderProxy> _active = new();
     private readonly List<BodyRecord> _bodies = new();
     private readonly List<PlacementWatch> _syncQueue = new();
-    private readonly HashSet<ColliderPair> _ignored = new(ColliderPair.Comparer);
+    private readonly Dictionary<Collider, HashSet<Collider>> _ignored = new(ReferenceEqualityComparer.Instance);
     private readonly List<ColliderProxy> _solverScratch = new();
     private readonly List<ColliderProxy> _detectScratch = new();
     private readonly List<ColliderProxy> _moverScratch = new();
@@ -81,12 +80,42 @@ public sealed partial class PhysicsWorld
     public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
     {
         if (a is null || b is null || ReferenceEquals(a, b)) return;
-        var pair = new ColliderPair(a, b);
-        if (ignore) _ignored.Add(pair);
-        else _ignored.Remove(pair);
+        if (ignore)
+        {
+            IgnoreSet(a).Add(b);
+            IgnoreSet(b).Add(a);
+            return;
+        }
+        Unignore(a, b);
+        Unignore(b, a);
     }
 
-    public bool IsIgnoringCollision(Collider a, Collider b) => _ignored.Count > 0 && _ignored.Contains(new ColliderPair(a, b));
+    public bool IsIgnoringCollision(Collider a, Collider b) =>
+        _ignored.Count > 0 && _ignored.TryGetValue(a, out var set) && set.Contains(b);
+
+    private HashSet<Collider> IgnoreSet(Collider c)
+    {
+        if (!_ignored.TryGetValue(c, out var set))
+        {
+            set = new HashSet<Collider>(ReferenceEqualityComparer.Instance);
+            _ignored.Add(c, set);
+        }
+        return set;
+    }
+
+    private void Unignore(Collider c, Collider other)
+    {
+        if (!_ignored.TryGetValue(c, out var set)) return;
+        set.Remove(other);
+        if (set.Count == 0) _ignored.Remove(c);
+    }
+
+    /// <summary>A destroyed collider's ignore pairs go with it (a stream of bullets would otherwise pile them up).</summary>
+    internal void ForgetIgnores(Collider c)
+    {
+        if (!_ignored.Remove(c, out var set)) return;
+        foreach (var other in set) Unignore(other, c);
+    }
 
     // ---- Registration ----
 
@@ -264,7 +293,7 @@ public sealed partial class PhysicsWorld
     private int NextStamp() => ++_stamp;
 
     private bool Ignored(ColliderProxy a, ColliderProxy b) =>
-        _ignored.Count > 0 && _ignored.Contains(new ColliderPair(a.Collider, b.Collider));
+        _ignored.Count > 0 && _ignored.TryGetValue(a.Collider, out var set) && set.Contains(b.Collider);
 
     /// <summary>Forgets everything; the runtime calls it when one scene replaces another.</summary>
     internal void Clear()
@@ -284,32 +313,17 @@ public sealed partial class PhysicsWorld
         _active.Clear();
         _bodies.Clear();
         _syncQueue.Clear();
-        _ignored.Clear();
         _grid.Clear();
         _pairs.Clear();
         _events.Clear();
         _exitEvents.Clear();
+        // The incoming scene may already have set ignore pairs while it was built; the old scene's are gone.
+        _ignoreScratch.Clear();
+        foreach (var c in _ignored.Keys)
+            if (c.IsDestroyed) _ignoreScratch.Add(c);
+        foreach (var c in _ignoreScratch) ForgetIgnores(c);
+        _ignoreScratch.Clear();
     }
 
-    /// <summary>An unordered pair of colliders, compared by identity.</summary>
-    private readonly struct ColliderPair
-    {
-        public static readonly IEqualityComparer<ColliderPair> Comparer = new PairComparer();
-        public readonly Collider A;
-        public readonly Collider B;
-
-        public ColliderPair(Collider a, Collider b)
-        {
-            A = a;
-            B = b;
-        }
-
-        private sealed class PairComparer : IEqualityComparer<ColliderPair>
-        {
-            public bool Equals(ColliderPair x, ColliderPair y) =>
-                (ReferenceEquals(x.A, y.A) && ReferenceEquals(x.B, y.B)) || (ReferenceEquals(x.A, y.B) && ReferenceEquals(x.B, y.A));
-
-            public int GetHashCode(ColliderPair p) => RuntimeHelpers.GetHashCode(p.A) ^ RuntimeHelpers.GetHashCode(p.B);
-        }
-    }
+    private readonly List<Collider> _ignoreScratch = new();
 }

@@ -269,4 +269,33 @@ public class RigidbodyTests
         Assert.Equal("leg", hit.Object.Name);
         Assert.Same(body, hit.Rigidbody);
     }
+
+    [Fact]
+    public void A_body_passes_through_a_collider_it_ignores_and_still_lands_on_the_rest()
+    {
+        Rigidbody ball = null!;
+        ContactLog log = null!;
+        SceneObject gunCar = null!;
+        using var world = new TestWorldHandle(_ =>
+        {
+            Ground();
+            gunCar = Box("gun car", new Vector3(0, 2, 0), new Vector3(3, 1, 3));
+            var o = Sphere("bullet", new Vector3(0, 5, 0), 0.2f);
+            ball = o.Body();
+            log = o.AddComponent(new ContactLog());
+            o.GetComponent<Collider>()!.IgnoreCollisionWith(gunCar.GetComponent<Collider>()!);
+        });
+        world.Steps(150);
+
+        Near(0.2f, ball.Position.Y, 0.01f);
+        Assert.Equal(new[] { "hit" }, log.Entries.Select(e => e.Split('@')[0]));
+        Assert.EndsWith(":ground", log.Entries.Single());
+
+        var bullet = ball.GetComponent<Collider>()!;
+        var car = gunCar.GetComponent<Collider>()!;
+        Assert.True(world.Physics.IsIgnoringCollision(car, bullet));
+        SceneObject.Destroy(gunCar);
+        world.Frames(1);
+        Assert.False(world.Physics.IsIgnoringCollision(bullet, car)); // nothing is kept for a collider that is gone
+    }
 }
