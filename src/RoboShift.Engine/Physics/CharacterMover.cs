@@ -43,7 +43,9 @@ public sealed class CharacterMover : CapsuleCollider
 
     /// <summary>
     /// Moves by <paramref name="delta"/> (world space) and stops or slides where something solid is in the way.
-    /// Switched off, it simply moves the object.
+    /// The move is taken in hops of half the radius, so nothing is skipped; a single move longer than 64 such hops
+    /// takes longer hops and may pass a thin wall (teleport with the placement instead). Switched off, it simply
+    /// moves the object.
     /// </summary>
     public CollisionFlags Move(Vector3 delta)
     {

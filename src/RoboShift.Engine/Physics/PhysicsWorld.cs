@@ -30,7 +30,6 @@ public sealed partial class PhysicsWorld
     private const float Slop = 0.001f;
     private const int SolverIterations = 4;
 
-    private readonly Runtime _runtime;
     private readonly UniformGrid _grid;
     private readonly List<ColliderProxy> _proxies = new();
     private readonly List<ColliderProxy> _active = new();
@@ -44,11 +43,7 @@ public sealed partial class PhysicsWorld
     private int _nextId;
     private int _stamp;
 
-    internal PhysicsWorld(Runtime runtime)
-    {
-        _runtime = runtime;
-        _grid = new UniformGrid(8f);
-    }
+    internal PhysicsWorld(Runtime runtime) => _grid = new UniformGrid(8f);
 
     /// <summary>Acceleration of bodies that use gravity, in metres per second squared.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
