@@ -87,8 +87,8 @@ public class BroadPhaseTests
     {
         var random = new Random(1234);
         List<Collider> all = null!;
-        using var world = new TestWorldHandle(_ => all = Scatter(random, 600));
-        world.Physics.CellSize = cellSize;
+        using var world = new TestWorld(_ => all = Scatter(random, 600));
+        world.Physics().CellSize = cellSize;
 
         CompareRays(all, random, 400);
         CompareOverlaps(all, random, 100);
@@ -106,7 +106,7 @@ public class BroadPhaseTests
         CompareOverlaps(all, random, 100);
 
         world.Steps(3);
-        world.Physics.CellSize = cellSize * 2f;
+        world.Physics().CellSize = cellSize * 2f;
         CompareRays(all, random, 200);
     }
 
@@ -115,7 +115,7 @@ public class BroadPhaseTests
     {
         var random = new Random(7);
         var bodies = new List<Rigidbody>();
-        using var world = new TestWorldHandle(_ =>
+        using var world = new TestWorld(_ =>
         {
             Ground(size: 120);
             for (int i = 0; i < 200; i++)

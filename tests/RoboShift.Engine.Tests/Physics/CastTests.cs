@@ -6,7 +6,7 @@ namespace RoboShift.Engine.Tests.Physics;
 
 public class CastTests
 {
-    private static TestWorldHandle World(Action build) => new(_ => build());
+    private static TestWorld World(Action build) => new(_ => build());
 
     [Theory]
     [InlineData("box", 4.5f)]

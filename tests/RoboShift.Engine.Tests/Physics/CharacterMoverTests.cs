@@ -23,7 +23,7 @@ public class CharacterMoverTests
     {
         CharacterMover hero = null!;
         var speed = Vector3.Normalize(new Vector3(1, 0, 1)) * 3f;
-        using var world = new TestWorldHandle(_ =>
+        using var world = new TestWorld(_ =>
         {
             Ground();
             Box("wall", new Vector3(0, 1.5f, 3.5f), new Vector3(30, 3, 1)); // face at z = 3
@@ -49,7 +49,7 @@ public class CharacterMoverTests
     public void A_ledge_up_to_the_step_offset_is_climbed_and_a_taller_one_blocks(float height, float stepOffset, bool climbs)
     {
         CharacterMover hero = null!;
-        using var world = new TestWorldHandle(_ =>
+        using var world = new TestWorld(_ =>
         {
             Ground();
             Box("ledge", new Vector3(7, height / 2f, 0), new Vector3(10, height, 10)); // its face at x = 2
@@ -77,7 +77,7 @@ public class CharacterMoverTests
         CharacterMover hero = null!;
         float lowest = float.MaxValue;
         bool groundedInAir = false;
-        using var world = new TestWorldHandle(_ =>
+        using var world = new TestWorld(_ =>
         {
             Ground();
             hero = Hero(new Vector3(0, 3f, 0), Vector3.Zero);
@@ -100,7 +100,7 @@ public class CharacterMoverTests
     public void A_move_resolves_at_once_outside_any_step_and_does_not_pass_a_thin_wall()
     {
         CharacterMover hero = null!;
-        using var world = new TestWorldHandle(_ =>
+        using var world = new TestWorld(_ =>
         {
             Box("thin wall", new Vector3(0, 1, 3.05f), new Vector3(10, 4, 0.1f)); // faces at z = 3 and 3.1
             hero = Hero(Vector3.Zero);
@@ -117,7 +117,7 @@ public class CharacterMoverTests
     public void Bumping_a_ceiling_stops_the_rise_and_reports_above()
     {
         CharacterMover hero = null!;
-        using var world = new TestWorldHandle(_ =>
+        using var world = new TestWorld(_ =>
         {
             Box("ceiling", new Vector3(0, 3.5f, 0), new Vector3(10, 1, 10)); // underside at y = 3
             hero = Hero(Vector3.Zero);
@@ -133,7 +133,7 @@ public class CharacterMoverTests
     public void A_mover_walks_up_a_gentle_ramp_but_not_a_steep_one()
     {
         CharacterMover gentle = null!, steep = null!;
-        using var world = new TestWorldHandle(_ =>
+        using var world = new TestWorld(_ =>
         {
             Ground(size: 100);
             foreach (var (name, angle, z) in new[] { ("gentle", 20f, -10f), ("steep", 60f, 10f) })
@@ -161,7 +161,7 @@ public class CharacterMoverTests
     {
         CharacterMover hero = null!;
         Rigidbody ball = null!, crate = null!;
-        using var world = new TestWorldHandle(_ =>
+        using var world = new TestWorld(_ =>
         {
             Ground();
             hero = Hero(new Vector3(0, 0.01f, 0), new Vector3(0, 0, 2));
@@ -180,7 +180,7 @@ public class CharacterMoverTests
     public void A_switched_off_mover_just_moves_and_other_movers_walk_through_where_it_stood()
     {
         CharacterMover a = null!, b = null!;
-        using var world = new TestWorldHandle(_ =>
+        using var world = new TestWorld(_ =>
         {
             a = Hero(new Vector3(0, 0, 2));
             b = Hero(Vector3.Zero);

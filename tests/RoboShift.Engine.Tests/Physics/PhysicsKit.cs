@@ -31,38 +31,19 @@ internal static class PhysicsKit
     public static Rigidbody Body(this SceneObject o, bool kinematic = false, bool gravity = true, float mass = 1f) =>
         o.AddComponent(new Rigidbody { IsKinematic = kinematic, UseGravity = gravity, Mass = mass });
 
-    /// <summary>Advances exactly one physics step (one frame of one step's length).</summary>
-    public static void Steps(this TestWorldHandle world, int count)
+    /// <summary>Advances whole physics steps: frames exactly one step long.</summary>
+    public static void Steps(this TestWorld world, int count)
     {
         for (int i = 0; i < count; i++) world.Runtime.Tick(Step);
     }
+
+    public static PhysicsWorld Physics(this TestWorld world) => world.Runtime.Physics;
 
     public static void Near(float expected, float actual, float tolerance = 1e-3f) =>
         Assert.True(MathF.Abs(expected - actual) <= tolerance, $"expected {expected} ± {tolerance}, got {actual}");
 
     public static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected} ± {tolerance}, got {actual}");
-}
-
-/// <summary>A runtime with one scene, stepped by whole physics steps or by 60 Hz frames.</summary>
-internal sealed class TestWorldHandle : IDisposable
-{
-    public TestWorldHandle(Action<Scene> build)
-    {
-        Runtime = new Runtime();
-        Runtime.Scenes.Register("physics", build);
-        Runtime.StartWith("physics");
-    }
-
-    public Runtime Runtime { get; }
-    public PhysicsWorld Physics => Runtime.Physics;
-
-    public void Frames(int count)
-    {
-        for (int i = 0; i < count; i++) Runtime.Tick(1.0 / 60.0);
-    }
-
-    public void Dispose() => Runtime.Dispose();
 }
 
 /// <summary>

@@ -23,7 +23,7 @@ public class RigidbodyTests
     {
         Rigidbody body = null!;
         LowWater low = null!;
-        using var world = new TestWorldHandle(_ =>
+        using var world = new TestWorld(_ =>
         {
             Box("pedestal", new Vector3(0, -1, 0), new Vector3(4, 2, 4)); // top face at y = 0
             var o = new SceneObject("falling");
@@ -52,7 +52,7 @@ public class RigidbodyTests
     {
         ContactLog ball = null!, ground = null!;
         Rigidbody body = null!;
-        using var world = new TestWorldHandle(_ =>
+        using var world = new TestWorld(_ =>
         {
             ground = Ground().AddComponent(new ContactLog());
             var o = Sphere("ball", new Vector3(0, 3, 0), 0.5f);
@@ -86,7 +86,7 @@ public class RigidbodyTests
     public void Force_modes_change_velocity_as_named(ForceMode mode, float mass, float expectedSpeed)
     {
         Rigidbody body = null!;
-        using var world = new TestWorldHandle(_ => body = new SceneObject("b").Body(gravity: false, mass: mass));
+        using var world = new TestWorld(_ => body = new SceneObject("b").Body(gravity: false, mass: mass));
         body.AddForce(new Vector3(6, 0, 0), mode);
         world.Steps(1);
 
@@ -100,7 +100,7 @@ public class RigidbodyTests
     public void A_relative_force_pushes_along_the_objects_own_forward()
     {
         Rigidbody body = null!;
-        using var world = new TestWorldHandle(_ =>
+        using var world = new TestWorld(_ =>
         {
             var o = new SceneObject("shell");
             o.Placement.EulerAngles = new Vector3(0, 90, 0); // forward is +X
@@ -116,12 +116,12 @@ public class RigidbodyTests
     public void Gravity_comes_from_the_world_and_can_be_changed_or_switched_off_per_body()
     {
         Rigidbody falls = null!, floats = null!;
-        using var world = new TestWorldHandle(_ =>
+        using var world = new TestWorld(_ =>
         {
             falls = new SceneObject("falls").Body();
             floats = new SceneObject("floats").Body(gravity: false);
         });
-        world.Physics.Gravity = new Vector3(0, -2, 0);
+        world.Physics().Gravity = new Vector3(0, -2, 0);
         world.Steps(50); // one second
 
         Near(-2f, falls.Velocity.Y, 1e-3f);
@@ -133,7 +133,7 @@ public class RigidbodyTests
     public void Torque_spins_a_body_unless_its_rotation_is_frozen_and_frozen_axes_do_not_move()
     {
         Rigidbody free = null!, frozen = null!;
-        using var world = new TestWorldHandle(_ =>
+        using var world = new TestWorld(_ =>
         {
             free = new SceneObject("free").Body(gravity: false);
             free.AngularDrag = 0f;
@@ -156,7 +156,7 @@ public class RigidbodyTests
     public void Drag_slows_a_body_down()
     {
         Rigidbody body = null!;
-        using var world = new TestWorldHandle(_ => body = new SceneObject("b").Body(gravity: false));
+        using var world = new TestWorld(_ => body = new SceneObject("b").Body(gravity: false));
         body.Drag = 1f;
         body.Velocity = new Vector3(10, 0, 0);
         world.Steps(50);
@@ -169,7 +169,7 @@ public class RigidbodyTests
     public void A_kinematic_body_moves_only_where_it_is_put_and_pushes_a_dynamic_box_ahead_of_it()
     {
         Rigidbody pusher = null!, crate = null!;
-        using var world = new TestWorldHandle(_ =>
+        using var world = new TestWorld(_ =>
         {
             Ground();
             var p = Box("pusher", new Vector3(0, 1, 0), new Vector3(1, 2, 2));
@@ -197,7 +197,7 @@ public class RigidbodyTests
     public void Dynamic_bodies_push_each_other_and_a_light_ball_stacks_on_a_heavy_box()
     {
         Rigidbody box = null!, ball = null!;
-        using var world = new TestWorldHandle(_ =>
+        using var world = new TestWorld(_ =>
         {
             Ground();
             box = Box("box", new Vector3(0, 0.5f, 0), Vector3.One).Body(mass: 10f);
@@ -214,7 +214,7 @@ public class RigidbodyTests
     public void Friction_stops_a_sliding_box_and_ice_lets_it_slide_on()
     {
         Rigidbody rough = null!, slick = null!;
-        using var world = new TestWorldHandle(_ =>
+        using var world = new TestWorld(_ =>
         {
             Box("road", new Vector3(50, -0.5f, -5), new Vector3(200, 1, 4));
             Box("ice", new Vector3(50, -0.5f, 5), new Vector3(200, 1, 4)).GetComponent<Collider>()!.Friction = 0f;
@@ -237,7 +237,7 @@ public class RigidbodyTests
     public void A_switched_off_body_leaves_its_collider_as_scenery_and_stays_put()
     {
         Rigidbody body = null!;
-        using var world = new TestWorldHandle(_ => body = Sphere("ball", new Vector3(0, 5, 0), 0.5f).Body());
+        using var world = new TestWorld(_ => body = Sphere("ball", new Vector3(0, 5, 0), 0.5f).Body());
         body.Enabled = false;
         world.Steps(20);
 
@@ -253,7 +253,7 @@ public class RigidbodyTests
     public void Colliders_on_children_move_with_their_body()
     {
         Rigidbody body = null!;
-        using var world = new TestWorldHandle(_ =>
+        using var world = new TestWorld(_ =>
         {
             Ground();
             var root = new SceneObject("robot");
@@ -276,7 +276,7 @@ public class RigidbodyTests
         Rigidbody ball = null!;
         ContactLog log = null!;
         SceneObject gunCar = null!;
-        using var world = new TestWorldHandle(_ =>
+        using var world = new TestWorld(_ =>
         {
             Ground();
             gunCar = Box("gun car", new Vector3(0, 2, 0), new Vector3(3, 1, 3));
@@ -293,9 +293,9 @@ public class RigidbodyTests
 
         var bullet = ball.GetComponent<Collider>()!;
         var car = gunCar.GetComponent<Collider>()!;
-        Assert.True(world.Physics.IsIgnoringCollision(car, bullet));
+        Assert.True(world.Physics().IsIgnoringCollision(car, bullet));
         SceneObject.Destroy(gunCar);
         world.Frames(1);
-        Assert.False(world.Physics.IsIgnoringCollision(bullet, car)); // nothing is kept for a collider that is gone
+        Assert.False(world.Physics().IsIgnoringCollision(bullet, car)); // nothing is kept for a collider that is gone
     }
 }

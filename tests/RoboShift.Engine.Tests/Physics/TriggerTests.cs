@@ -19,9 +19,9 @@ public class TriggerTests
         public ContactLog ZoneLog = null!, BallLog = null!;
     }
 
-    private static TestWorldHandle Build(Course c, Action<SceneObject>? carrier = null, bool ballIsTrigger = false, bool zoneIsTrigger = true)
+    private static TestWorld Build(Course c, Action<SceneObject>? carrier = null, bool ballIsTrigger = false, bool zoneIsTrigger = true)
     {
-        return new TestWorldHandle(_ =>
+        return new TestWorld(_ =>
         {
             c.Zone = Box("zone", new Vector3(3, 0, 0), new Vector3(2, 2, 2), trigger: zoneIsTrigger);
             c.ZoneLog = c.Zone.AddComponent(new ContactLog());
@@ -70,7 +70,7 @@ public class TriggerTests
     public void Two_pieces_of_scenery_never_report_each_other()
     {
         ContactLog zoneLog = null!;
-        using var world = new TestWorldHandle(_ =>
+        using var world = new TestWorld(_ =>
         {
             zoneLog = Box("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true).AddComponent(new ContactLog());
             Box("crate", new Vector3(0.5f, 0, 0), Vector3.One);
@@ -85,7 +85,7 @@ public class TriggerTests
     public void Overlapping_triggers_each_report_the_body_and_the_body_hears_both()
     {
         ContactLog a = null!, b = null!, ball = null!;
-        using var world = new TestWorldHandle(_ =>
+        using var world = new TestWorld(_ =>
         {
             a = Box("a", new Vector3(3, 0, 0), new Vector3(2, 2, 2), trigger: true).AddComponent(new ContactLog());
             b = Box("b", new Vector3(4, 0, 0), new Vector3(2, 2, 2), trigger: true).AddComponent(new ContactLog());
@@ -138,7 +138,7 @@ public class TriggerTests
         world.Steps(10);
 
         Assert.Equal(Passing("ball").Take(4), c.ZoneLog.Entries); // enter@7, stays 8..10, then nothing
-        Assert.Equal(0, world.Physics.ContactPairCount);
+        Assert.Equal(0, world.Physics().ContactPairCount);
     }
 
     [Fact]
@@ -154,7 +154,7 @@ public class TriggerTests
 
         Assert.Equal(after, c.ZoneLog.Entries.Count);
         Assert.DoesNotContain(c.ZoneLog.Entries, e => e.StartsWith("exit"));
-        Assert.Equal(0, world.Physics.ContactPairCount);
+        Assert.Equal(0, world.Physics().ContactPairCount);
     }
 
     [Fact]
@@ -162,7 +162,7 @@ public class TriggerTests
     {
         ContactLog late = null!;
         SceneObject zone = null!;
-        using var world = new TestWorldHandle(_ =>
+        using var world = new TestWorld(_ =>
         {
             zone = Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
             zone.AddComponent(new SwitchOffOnEnter());
@@ -188,7 +188,7 @@ public class TriggerTests
     public void A_trigger_on_a_child_of_a_body_reports_to_the_child_the_body_and_the_other_side()
     {
         ContactLog car = null!, front = null!, walker = null!;
-        using var world = new TestWorldHandle(_ =>
+        using var world = new TestWorld(_ =>
         {
             var carObject = new SceneObject("car");
             carObject.Body(kinematic: true);
@@ -213,7 +213,7 @@ public class TriggerTests
     {
         ContactLog zone = null!;
         CharacterMover mover = null!;
-        using var world = new TestWorldHandle(_ =>
+        using var world = new TestWorld(_ =>
         {
             Ground();
             zone = Box("zone", new Vector3(0, 1, 5), new Vector3(2, 2, 2), trigger: true).AddComponent(new ContactLog());
