@@ -11,6 +11,7 @@ using RoboShift.Desktop.Platform;
 using RoboShift.Desktop.Rendering;
 using RoboShift.Desktop.Ui;
 using RoboShift.Engine;
+using RoboShift.Engine.Sdk;
 using RoboShift.Engine.UI;
 
 namespace RoboShift.Desktop;
@@ -31,6 +32,7 @@ internal sealed class DesktopHost
     private readonly FrameTimes _frameTimes = new();
     private readonly AudioDevice _audio = new();
     private GameSession _session = null!;
+    private HouseAdvertPresenter _adverts = null!;
     private Runtime _runtime = null!;
     private GpuTextureCache _textures = null!;
     private SceneRenderer _renderer = null!;
@@ -84,8 +86,12 @@ internal sealed class DesktopHost
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         _audio.Initialise();
-        _session = GameSession.Start(new GameSessionOptions(_options.ResolvedDataDir, _options.Seed, Headless: false));
+        _session = GameSession.Start(new GameSessionOptions(_options.ResolvedDataDir, _options.Seed, Headless: false)
+        {
+            AdsTest = _options.AdsTest,
+        });
         _runtime = _session.Runtime;
+        _adverts = new HouseAdvertPresenter(_session.Platform.Ads, _runtime);
         // The game may quit on its own (a menu's quit button): the loop ends after that frame.
         _runtime.ApplicationQuitting += () => _quitRequested = true;
         _textures = new GpuTextureCache();
@@ -110,6 +116,8 @@ internal sealed class DesktopHost
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
         UpdateScreenSize();
         _input.Poll(_runtime.Input);
+        // While an advert holds the game, Escape closes the advert once it may be closed.
+        if (_runtime.IsHeld && Raylib.IsKeyPressed(KeyboardKey.Escape)) _adverts.Back();
         var step = _options.FixedStep ? FixedFrameSeconds : Raylib.GetFrameTime();
         _session.Frame(step);
         _playedSeconds += step;
@@ -125,6 +133,7 @@ internal sealed class DesktopHost
         _runtime.Ui.BuildDrawList(_uiCommands);
         _overlay.Add(_uiCommands, _lastFrameMs, _renderer.Stats);
         _painter.Paint(_uiCommands, width, height);
+        _painter.Paint(_adverts.Draw(), width, height);
 
         if (_options.ScreenshotPath is { } path && _playedSeconds + 1e-9 >= _options.ScreenshotAfterSeconds)
         {
@@ -171,6 +180,7 @@ internal sealed class DesktopHost
     private void Shutdown()
     {
         // Quitting runs the components' quit hooks and writes the saves before the teardown.
+        _adverts?.Dispose();
         _session?.Quit();
         _audio.Shutdown();
         _renderer?.Dispose();

@@ -21,6 +21,9 @@ public sealed record DesktopOptions
     /// <summary>Opens the renderer preview scene instead of the game.</summary>
     public bool Demo { get; init; }
 
+    /// <summary>Shows the developer panel of advert test buttons at start-up.</summary>
+    public bool AdsTest { get; init; }
+
     public bool Bench { get; init; }
     public int BenchFrames { get; init; } = DefaultBenchFrames;
     public bool ShowHelp { get; init; }

@@ -28,6 +28,7 @@ public static class OptionsParser
           --bench                 run a fixed number of frames and print frame-time figures
           --frames N              frames for --bench (default 600)
           --demo                  open the renderer preview scene instead of the game
+          --ads-test              show the developer panel of advert test buttons at start-up
           --help                  show this text
         """;
 
@@ -70,6 +71,9 @@ public static class OptionsParser
                     break;
                 case "--demo":
                     o = o with { Demo = true };
+                    break;
+                case "--ads-test":
+                    o = o with { AdsTest = true };
                     break;
                 case "--data-dir":
                 {
