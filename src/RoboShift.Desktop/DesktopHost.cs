@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using RoboShift.Content;
+using RoboShift.Core;
+using RoboShift.Desktop.Audio;
 using RoboShift.Desktop.Diagnostics;
 using RoboShift.Desktop.Input;
 using RoboShift.Desktop.Options;
@@ -9,9 +11,8 @@ using RoboShift.Desktop.Platform;
 using RoboShift.Desktop.Rendering;
 using RoboShift.Desktop.Ui;
 using RoboShift.Engine;
+using RoboShift.Engine.Sdk;
 using RoboShift.Engine.UI;
-
-using UiPainter = RoboShift.Desktop.Ui.UiPainter;
 
 namespace RoboShift.Desktop;
 
@@ -29,15 +30,21 @@ internal sealed class DesktopHost
     private readonly List<UiDrawCommand> _uiCommands = new();
     private readonly StatsOverlay _overlay = new();
     private readonly FrameTimes _frameTimes = new();
+    private readonly AudioDevice _audio = new();
+    private GameSession _session = null!;
+    private HouseAdvertPresenter _adverts = null!;
     private Runtime _runtime = null!;
     private GpuTextureCache _textures = null!;
     private SceneRenderer _renderer = null!;
     private UiFont _font = null!;
-    private UiPainter _painter = null!;
+    private UiCommandPainter _painter = null!;
     private int _frames;
+    /// <summary>Seconds of fixed frames played; unlike game time it runs on while an advert holds the world.</summary>
+    private double _playedSeconds;
     private double _lastFrameMs;
     private int _exitCode;
     private bool _done;
+    private bool _quitRequested;
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
@@ -47,7 +54,7 @@ internal sealed class DesktopHost
         try
         {
             var clock = Stopwatch.StartNew();
-            while (!_done && !Raylib.WindowShouldClose())
+            while (!_done && !_quitRequested && !_session.QuitRequested && !Raylib.WindowShouldClose())
             {
                 var frameStart = clock.Elapsed.TotalMilliseconds;
                 Update();
@@ -78,17 +85,29 @@ internal sealed class DesktopHost
         Raylib.SetTargetFPS(_options.FixedStep ? 0 : 60);
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        _runtime = new Runtime(_options.Seed);
+        _audio.Initialise();
+        _session = GameSession.Start(new GameSessionOptions(_options.ResolvedDataDir, _options.Seed, Headless: false)
+        {
+            AdsTest = _options.AdsTest,
+        });
+        _runtime = _session.Runtime;
+        _adverts = new HouseAdvertPresenter(_session.Platform.Ads, _runtime);
+        // The game may quit on its own (a menu's quit button): the loop ends after that frame.
+        _runtime.ApplicationQuitting += () => _quitRequested = true;
         _textures = new GpuTextureCache();
         _renderer = new SceneRenderer(_runtime, _textures);
         _font = UiFont.Load();
-        _painter = new UiPainter(_font, _textures);
+        _painter = new UiCommandPainter(_font, _textures);
+        _runtime.Ui.TextMeasurer = _font;
         _overlay.Visible = _options.Bench;
         Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, font {_font.Description}, data in {_options.ResolvedDataDir}.");
 
-        DemoScene.Register(_runtime.Scenes);
         UpdateScreenSize();
-        _runtime.StartWith(DemoScene.Name);
+        if (_options.Demo)
+        {
+            DemoScene.Register(_runtime.Scenes);
+            _runtime.StartWith(DemoScene.Name);
+        }
     }
 
     private void Update()
@@ -97,7 +116,12 @@ internal sealed class DesktopHost
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
         UpdateScreenSize();
         _input.Poll(_runtime.Input);
-        _runtime.Tick(_options.FixedStep ? FixedFrameSeconds : Raylib.GetFrameTime());
+        // While an advert holds the game, Escape closes the advert once it may be closed.
+        if (_runtime.IsHeld && Raylib.IsKeyPressed(KeyboardKey.Escape)) _adverts.Back();
+        var step = _options.FixedStep ? FixedFrameSeconds : Raylib.GetFrameTime();
+        _session.Frame(step);
+        _playedSeconds += step;
+        _audio.Update(_runtime);
     }
 
     private void Draw()
@@ -106,14 +130,15 @@ internal sealed class DesktopHost
         Raylib.BeginDrawing();
         _renderer.Draw(width, height);
 
-        _uiCommands.Clear();
+        _runtime.Ui.BuildDrawList(_uiCommands);
         _overlay.Add(_uiCommands, _lastFrameMs, _renderer.Stats);
         _painter.Paint(_uiCommands, width, height);
+        _painter.Paint(_adverts.Draw(), width, height);
 
-        if (_options.ScreenshotPath is { } path && _runtime.Clock.Time + 1e-9 >= _options.ScreenshotAfterSeconds)
+        if (_options.ScreenshotPath is { } path && _playedSeconds + 1e-9 >= _options.ScreenshotAfterSeconds)
         {
             bool saved = ScreenCapture.SavePng(path);
-            if (saved) Log.Info($"Screenshot saved to {path} after {_runtime.Clock.Time:0.00} s of game time.");
+            if (saved) Log.Info($"Screenshot saved to {path} after {_playedSeconds:0.00} s of play.");
             _exitCode = saved ? 0 : 1;
             _done = true;
         }
@@ -154,7 +179,10 @@ internal sealed class DesktopHost
 
     private void Shutdown()
     {
-        _runtime?.Dispose();
+        // Quitting runs the components' quit hooks and writes the saves before the teardown.
+        _adverts?.Dispose();
+        _session?.Quit();
+        _audio.Shutdown();
         _renderer?.Dispose();
         _font?.Dispose();
         _textures?.Dispose();

@@ -26,6 +26,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return 2;
 }
 
+// The game session adds the log file in the data folder once it starts.
 try
 {
     return new DesktopHost(options).Run();
@@ -35,3 +36,4 @@ catch (Exception e)
     Log.Error($"RoboShift stopped: {e}");
     return 1;
 }
+

@@ -14,6 +14,8 @@ internal sealed class DesktopInput
 
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private readonly bool[] _down = new bool[AllKeys.Length];
+    private bool _padBackWasDown;
+    private readonly Dictionary<string, float> _lastAxis = new();
 
     public void Poll(InputState input)
     {
@@ -38,18 +40,32 @@ internal sealed class DesktopInput
         }
 
         for (int i = 1; i < AllKeys.Length; i++) input.SetKey(AllKeys[i], _down[i]);
+        // The pad's back button is the device back key, as Escape is on the keyboard.
+        if (_down[(int)Key.PadBack] && !_padBackWasDown) input.RequestBack();
+        _padBackWasDown = _down[(int)Key.PadBack];
 
         input.PointerPosition = Raylib.IsCursorOnScreen() ? Raylib.GetMousePosition() : null;
         input.PointerDown = _down[(int)Key.MouseLeft];
         input.Wheel = Raylib.GetMouseWheelMove();
 
         // Sticks point down for +Y; the game's axes point forward and up.
-        input.SetAxis(AxisNames.Horizontal, Combine(Digital(Key.D, Key.Right) - Digital(Key.A, Key.Left), leftStick.X));
-        input.SetAxis(AxisNames.Vertical, Combine(Digital(Key.W, Key.Up) - Digital(Key.S, Key.Down), -leftStick.Y));
+        SetAxis(input, AxisNames.Horizontal, Combine(Digital(Key.D, Key.Right) - Digital(Key.A, Key.Left), leftStick.X));
+        SetAxis(input, AxisNames.Vertical, Combine(Digital(Key.W, Key.Up) - Digital(Key.S, Key.Down), -leftStick.Y));
 
         var drag = _down[(int)Key.MouseRight] ? Raylib.GetMouseDelta() / DragPixelsForFullAxis : Vector2.Zero;
-        input.SetAxis(AxisNames.CameraHorizontal, Combine(Digital(Key.E) - Digital(Key.Q) + drag.X, rightStick.X));
-        input.SetAxis(AxisNames.CameraVertical, Combine(-drag.Y, -rightStick.Y));
+        SetAxis(input, AxisNames.CameraHorizontal, Combine(Digital(Key.E) - Digital(Key.Q) + drag.X, rightStick.X));
+        SetAxis(input, AxisNames.CameraVertical, Combine(-drag.Y, -rightStick.Y));
+    }
+
+    /// <summary>
+    /// Writes an axis while keys or sticks push it, and a single zero when they let go. In between the axis is left
+    /// alone, so an on-screen joystick dragged with the mouse keeps its value.
+    /// </summary>
+    private void SetAxis(InputState input, string axis, float value)
+    {
+        var last = _lastAxis.GetValueOrDefault(axis);
+        if (value != 0f || last != 0f) input.SetAxis(axis, value);
+        _lastAxis[axis] = value;
     }
 
     private float Digital(Key a, Key b = Key.None) => _down[(int)a] || (b != Key.None && _down[(int)b]) ? 1f : 0f;

@@ -18,6 +18,12 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
     public double ScreenshotAfterSeconds { get; init; } = 1.0;
 
+    /// <summary>Opens the renderer preview scene instead of the game.</summary>
+    public bool Demo { get; init; }
+
+    /// <summary>Shows the developer panel of advert test buttons at start-up.</summary>
+    public bool AdsTest { get; init; }
+
     public bool Bench { get; init; }
     public int BenchFrames { get; init; } = DefaultBenchFrames;
     public bool ShowHelp { get; init; }

@@ -27,6 +27,8 @@ public static class OptionsParser
           --after SECONDS         game time before the screenshot (default 1)
           --bench                 run a fixed number of frames and print frame-time figures
           --frames N              frames for --bench (default 600)
+          --demo                  open the renderer preview scene instead of the game
+          --ads-test              show the developer panel of advert test buttons at start-up
           --help                  show this text
         """;
 
@@ -66,6 +68,12 @@ public static class OptionsParser
                     break;
                 case "--bench":
                     o = o with { Bench = true };
+                    break;
+                case "--demo":
+                    o = o with { Demo = true };
+                    break;
+                case "--ads-test":
+                    o = o with { AdsTest = true };
                     break;
                 case "--data-dir":
                 {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using RoboShift.Engine;
+using RoboShift.Engine.Particles;
 using RoboShift.Engine.Rendering;
 using EngineCamera = RoboShift.Engine.Rendering.Camera;
 
@@ -51,8 +52,8 @@ internal sealed unsafe partial class SceneRenderer
     internal readonly record struct Blob(Vector2 Center, float Radius, float Opacity);
 
     /// <summary>
-    /// One disc per caster, fading with height; a disc whose centre lies well inside another merges into it, so
-    /// the several meshes of one robot cast one shadow instead of a dark stack.
+    /// One disc per caster, fading with height; a disc whose centre lies inside another merges into it, so the
+    /// several meshes of one robot cast one shadow instead of a dark stack.
     /// </summary>
     internal static void BuildBlobs(List<Bounds> casters, float groundHeight, List<Blob> into)
     {
@@ -72,7 +73,7 @@ internal sealed unsafe partial class SceneRenderer
                 var other = into[i];
                 var distance = Vector2.Distance(other.Center, center);
                 var big = MathF.Max(other.Radius, radius);
-                if (distance > big * 0.6f) continue;
+                if (distance > big) continue;
                 // Grow the larger disc to cover both, centred between them by size.
                 var weight = radius / (radius + other.Radius);
                 var newCenter = Vector2.Lerp(other.Center, center, weight);
@@ -85,15 +86,35 @@ internal sealed unsafe partial class SceneRenderer
         }
     }
 
-    private void DrawParticles(RenderRegistry registry, EngineCamera camera)
+    /// <summary>
+    /// The engine's particle emitters (soft discs, alpha blended), then any other particle sources. Each emitter
+    /// is one batch; depth is tested but not written, so particles hide behind walls without hiding each other.
+    /// </summary>
+    private void DrawParticles(RenderRegistry registry, IReadOnlyList<ParticleEmitter> emitters, EngineCamera camera)
     {
         var sources = registry.ParticleSources;
-        if (sources.Count == 0) return;
+        if (sources.Count == 0 && emitters.Count == 0) return;
         var right = camera.Placement.Right;
         var up = camera.Placement.Up;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        for (int e = 0; e < emitters.Count; e++)
+        {
+            var particles = emitters[e].Particles;
+            if (particles.IsEmpty) continue;
+            Rlgl.SetTexture(_softDisc.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            foreach (ref readonly var p in particles)
+            {
+                var half = p.Size * 0.5f;
+                Quad(p.Position, right * half, up * half, p.Color);
+            }
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+            Stats.DrawCalls++;
+        }
         for (int s = 0; s < sources.Count; s++)
         {
             var source = sources[s];
@@ -118,11 +139,7 @@ internal sealed unsafe partial class SceneRenderer
                     var (sin, cos) = MathF.SinCos(p.RotationDegrees * MathUtil.Deg2Rad);
                     (r, u) = (r * cos + u * sin, u * cos - r * sin);
                 }
-                Rlgl.Color4ub(p.Color.R8, p.Color.G8, p.Color.B8, p.Color.A8);
-                Vertex(p.Position - r - u, 0, 1);
-                Vertex(p.Position + r - u, 1, 1);
-                Vertex(p.Position + r + u, 1, 0);
-                Vertex(p.Position - r + u, 0, 0);
+                Quad(p.Position, r, u, p.Color);
             }
             Rlgl.End();
             Rlgl.DrawRenderBatchActive();
@@ -132,6 +149,15 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Quad(Vector3 center, Vector3 right, Vector3 up, Engine.Color color)
+    {
+        Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
+        Vertex(center - right - up, 0, 1);
+        Vertex(center + right - up, 1, 1);
+        Vertex(center + right + up, 1, 0);
+        Vertex(center - right + up, 0, 0);
     }
 
     private static void Vertex(Vector3 p, float u, float v)

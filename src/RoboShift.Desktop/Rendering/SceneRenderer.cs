@@ -69,6 +69,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void Draw(int width, int height)
     {
         Stats.Reset();
+        // A minimised window has no pixels to draw into.
+        if (width <= 0 || height <= 0) return;
         var registry = _runtime.Rendering;
         var camera = registry.RenderCamera;
         if (camera is null)
@@ -104,7 +106,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         CollectDynamic(registry, frustum, eye);
         DrawOpaque();
         DrawBlobShadows(lighting);
-        DrawParticles(registry, camera);
+        DrawParticles(registry, _runtime.Particles, camera);
         DrawTransparent();
 
         Raylib.EndMode3D();
@@ -263,6 +265,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (_hasPostTarget) Raylib.UnloadRenderTexture(_postTarget);
         _postTarget = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(_postTarget.Texture, TextureFilter.Bilinear);
+        // The shifted lookups near the edges must not wrap round to the opposite side.
+        Raylib.SetTextureWrap(_postTarget.Texture, TextureWrap.Clamp);
         _hasPostTarget = true;
     }
 

@@ -17,6 +17,9 @@ public sealed class Placement
 
     internal Placement(SceneObject owner) => Owner = owner;
 
+    /// <summary>Told of every change to the world placement (the physics layer keeps its shapes in step this way).</summary>
+    internal IPlacementWatcher? Watcher { get; set; }
+
     public SceneObject Owner { get; }
     public Placement? Parent { get; private set; }
     public IReadOnlyList<Placement> Children => _children;
@@ -75,8 +78,9 @@ public sealed class Placement
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(_localRotation * Parent.Rotation);
-        set => LocalRotation = Parent is null ? value : value * Quaternion.Inverse(Parent.Rotation);
+        // System.Numerics multiplies as a * b = "b first, then a": the parent's turn applies after our own.
+        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     public Vector3 EulerAngles
@@ -120,7 +124,7 @@ public sealed class Placement
         Position += worldSpace ? delta : TransformDirection(delta);
 
     /// <summary>Turns by Euler degrees about the object's own axes.</summary>
-    public void Rotate(Vector3 eulerDegrees) => LocalRotation = MathUtil.FromEulerDegrees(eulerDegrees) * _localRotation;
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * MathUtil.FromEulerDegrees(eulerDegrees);
 
     public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
 
@@ -172,6 +176,7 @@ public sealed class Placement
     private void MarkDirty()
     {
         Version++;
+        Watcher?.PlacementChanged();
         if (_dirty && _children.Count == 0) return;
         _dirty = true;
         foreach (var child in _children) child.MarkDirty();

@@ -1,6 +1,8 @@
 using System.Numerics;
 using RoboShift.Engine;
+using RoboShift.Engine.Particles;
 using RoboShift.Engine.Rendering;
+using RoboShift.Engine.UI;
 
 namespace RoboShift.Content;
 
@@ -74,12 +76,27 @@ public static class DemoScene
             obj.Placement.Position = new Vector3(5.5f + (i % 3) * 0.95f, 0.55f, 6f + (i / 3) * 0.95f);
             obj.AddComponent(new MeshRenderer(drum, barrel));
         }
+        // A barrel fire, for the particle path.
+        var fire = scene.Create("Barrel fire");
+        fire.Placement.Position = new Vector3(5.5f, 1.15f, 6f);
+        fire.Placement.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
+        fire.AddComponent(new ParticleEmitter(ParticlePresets.Fire()) { Seed = 7 });
 
         var robot = scene.Create("Robot");
         // The robot faces the camera's starting side (-Z).
         robot.Placement.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         AddRobotModel(robot, paint, metal, glow);
-        robot.AddComponent(new PaintCycler { paint = paint, paints = Paints });
+        var cycler = robot.AddComponent(new PaintCycler { paint = paint, paints = Paints });
+
+        var ui = ScreenKit.CanvasRoot(scene, "Demo UI", active: true);
+        ScreenKit.Panel(ui, "Demo.TitleCard", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 36), new Vector2(860, 170)),
+            Theme.Card.WithAlpha(0.82f), blocksPointer: false);
+        ScreenKit.Label(ui, "Demo.Title", "RoboShift", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 48), new Vector2(800, 90)),
+            Theme.TitleSize * 1.25f);
+        ScreenKit.Label(ui, "Demo.Subtitle", "Renderer preview: the robot, its yard and the light", UiRect.AnchoredAt(UiAnchor.Top,
+            new Vector2(0, 142), new Vector2(800, 50)), 30f, Theme.TextMuted);
+        ScreenKit.Button(ui, "PaintCycler.NextPaint", "New paint", UiRect.AnchoredAt(UiAnchor.Bottom, new Vector2(0, -60), new Vector2(420, 120)),
+            cycler.NextPaint, Theme.Accent, Theme.ButtonTextSize, true, Key.Space);
     }
 
     private static void Static(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position)
@@ -159,17 +176,12 @@ public static class DemoScene
         }
     }
 
-    /// <summary>Repaints the robot with the next colour (Space, or the demo's button).</summary>
+    /// <summary>Repaints the robot with the next colour (the demo's button, or Space).</summary>
     public sealed class PaintCycler : Component
     {
         public Material paint = null!;
         public Color[] paints = Array.Empty<Color>();
         public int index;
-
-        protected override void OnUpdate()
-        {
-            if (Input.WasPressed(Key.Space)) NextPaint();
-        }
 
         public void NextPaint()
         {

@@ -31,9 +31,9 @@ public static class StartupScene
     private static void BuildSplash(SceneObject root, GDPR_InitializeOnGameStart check)
     {
         Panel(root, "Startup.background", UiRect.Stretch(), Color.FromHex("#0E1626"), radius: 0f);
-        Panel(root, "Startup.glow", UiRect.Centered(1400, 1400, new Vector2(0, -80)), Color.FromHex("#16294A"), radius: 700f, blocksPointer: false)
+        Panel(root, "Startup.glow", UiRect.Centered(760, 760, new Vector2(0, -170)), Color.FromHex("#132340"), radius: 380f, blocksPointer: false)
             .Shape = PanelShape.Ellipse;
-        RobotEmblem(root, new Vector2(0, -170));
+        RobotEmblem(root, new Vector2(0, -150));
         Label(root, "Startup.title", "ROBOSHIFT", UiRect.Centered(1200, 170, new Vector2(0, 120)), 150f, Theme.Text);
         Label(root, "Startup.tagline", BuildSettings.ProductTagline, UiRect.Centered(1200, 60, new Vector2(0, 220)), 44f, Theme.Accent);
         var corner = UiRect.AnchoredAt(UiAnchor.BottomLeft, new Vector2(40, -40), new Vector2(360, 84));
@@ -71,12 +71,13 @@ public static class StartupScene
         var rowAt = new Vector2(-230, 70);
         var unticked = Button(card, "GDRPPopupCallbacks.IAcceptedButtonClicked", "", UiRect.Centered(72, 72, rowAt),
             callbacks.IAcceptedButtonClicked, Theme.CardLight, keys: Key.Space);
+        unticked.KeyHint = null; // a badge does not fit the little box; the label says which key ticks it
         unticked.Owner.GetComponent<Panel>()!.OutlineWidth = 4f;
         unticked.Owner.GetComponent<Panel>()!.OutlineColor = Theme.Accent;
         var ticked = Panel(card, "GDRPPopupCallbacks.IAcceptedDoneButton", UiRect.Centered(72, 72, rowAt), Theme.Positive, active: false).Owner;
         Label(ticked, "GDRPPopupCallbacks.tick", "✓", UiRect.Stretch(), 54f);
-        Label(card, "GDRPPopupCallbacks.acceptLabel", "I accept the privacy policy",
-            UiRect.Centered(520, 72, new Vector2(90, 70)), Theme.BodySize, Theme.Text, TextAlign.Left);
+        Label(card, "GDRPPopupCallbacks.acceptLabel", "I accept the privacy policy  (Space)",
+            UiRect.Centered(640, 72, new Vector2(150, 70)), Theme.BodySize, Theme.Text, TextAlign.Left);
 
         Button(card, "GDRPPopupCallbacks.OnPrivacyButtonClicked", "Read the privacy policy",
             UiRect.Centered(520, 76, new Vector2(-270, 230)), callbacks.OnPrivacyButtonClicked, Theme.Neutral, 34f);

@@ -39,7 +39,7 @@ public sealed class GameManager : Component
 
     public void SetLevelSelection()
     {
-        CustomAnalytics.logDesignEvent("Back_To_Level_Selection_Screen");
+        CustomAnalytics.logDesignEvent(AnalyticsNames.BackToLevelSelection);
         GameConstants.PlayLevel = false;
         SoundManager.instance?.SetSelectionScreenMusic(true);
         GameConstants.TakeToSs = false;

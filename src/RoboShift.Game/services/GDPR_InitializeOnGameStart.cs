@@ -51,6 +51,9 @@ public sealed class GDPR_InitializeOnGameStart : Component
         IAcceptedDone.SetActive(false);
         OkButton.SetActive(true);
         AfterOkButton.SetActive(false);
+        // Seeing the pop-up again must not count as accepting it: before the first acceptance, only its own
+        // OK starts the advert services and the game.
+        if (SavedSettings.GetInt("GDRPEnable", 0) != 1) return;
         StartServices();
         splashVideo_Script?.Enable_AD_Loading();
     }

@@ -41,7 +41,7 @@ public static class RewardedAds
         {
             Load();
         }
-        if (logClick) CustomAnalytics.logDesignEvent("Rewarded_Ad_Click");
+        if (logClick) CustomAnalytics.logDesignEvent(AnalyticsNames.RewardedAdClick);
         return shown;
     }
 

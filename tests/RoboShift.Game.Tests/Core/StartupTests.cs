@@ -70,9 +70,26 @@ public class StartupTests
         Assert.True(host.IsShown("GDRPPopupCallbacks.IAcceptedButtonClicked"));
         Assert.False(host.IsShown("GDRPPopupCallbacks.IAcceptedDoneButton"));
         Assert.True(host.IsShown("GDRPPopupCallbacks.OkButton"));
-        // "Yes" starts the services and the switch without storing an acceptance.
+        // Before the first acceptance, seeing the pop-up again starts nothing: only its OK does.
         host.Step(3.2);
-        Assert.Equal("GamePlay", host.ActiveSceneName);
+        Assert.Equal("Startup", host.ActiveSceneName);
+        Assert.False(host.Platform.Ads.IsInitialized);
         Assert.Equal(0, host.Store.GetInt("GDRPEnable", -1));
+    }
+
+    [Fact]
+    public void After_acceptance_the_privacy_settings_yes_shows_the_popup_again_and_still_opens_the_game()
+    {
+        using var game = new GameFixture();
+        game.AcceptPrivacyAndOpenGame();
+        game.Host.Restart();
+        game.Host.Frames(1);
+        Assert.True(game.Host.Click("GDPR_InitializeOnGameStart.OnGDRPClicked"));
+        Assert.True(game.Host.Click("GDPR_InitializeOnGameStart.OnGDRPSettingsYesClicked"));
+        Assert.True(game.Host.IsShown("GDPR_InitializeOnGameStart.GDPRPopup"));
+        Assert.True(game.Host.IsShown("GDRPPopupCallbacks.IAcceptedButtonClicked"));
+        game.Host.Step(3.2);
+        Assert.Equal("GamePlay", game.Host.ActiveSceneName);
+        Assert.Equal(1, game.Host.Store.GetInt("GDRPEnable"));
     }
 }

@@ -91,7 +91,10 @@ public static class ScreenKit
         var root = Node(parent, name, UiRect.Stretch(), active);
         root.AddComponent(new Panel { Color = Theme.Backdrop, RaycastTarget = true });
         var card = Panel(root, name + ".Card", UiRect.Centered(width, height), Theme.Card).Owner;
-        Panel(card, name + ".Accent", UiRect.TopBand(14f), accent ?? Theme.Accent, radius: 0f, blocksPointer: false);
+        // The accent strip stays inside the card's rounded corners.
+        var strip = UiRect.TopBand(10f);
+        strip.SizeDelta = new Vector2(-2 * Theme.Radius, 10f);
+        Panel(card, name + ".Accent", strip, accent ?? Theme.Accent, radius: 5f, blocksPointer: false);
         if (title.Length > 0)
             Label(card, name + ".Title", title, new UiRect
             {

@@ -7,16 +7,17 @@ using RoboShift.Engine.UI;
 namespace RoboShift.Desktop.Ui;
 
 /// <summary>Draws the UI layer's command list over the 3D view, in order, in window pixels.</summary>
-internal sealed class UiPainter
+internal sealed class UiCommandPainter
 {
     private const int CornerSegments = 10;
 
     private readonly UiFont _font;
     private readonly GpuTextureCache _textures;
     private readonly List<TextLine> _lines = new();
+    private readonly List<string> _scratch = new();
     private readonly Stack<PixelRect> _clips = new();
 
-    public UiPainter(UiFont font, GpuTextureCache textures)
+    public UiCommandPainter(UiFont font, GpuTextureCache textures)
     {
         _font = font;
         _textures = textures;
@@ -83,7 +84,7 @@ internal sealed class UiPainter
                 break;
             case UiDrawKind.Text:
                 if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0f || color.A == 0) return;
-                TextLayout.Layout(c.Text, r, c.FontSize, c.Align, c.Wrap, _font, _lines);
+                TextPlacement.Place(c.Text, r, c.FontSize, c.Align, c.Wrap, _font, _scratch, _lines);
                 foreach (var line in _lines) _font.Draw(line.Text, line.Position, c.FontSize, c.Color);
                 break;
             case UiDrawKind.ClipBegin:

@@ -1,0 +1,101 @@
+using RoboShift.Desktop.Options;
+using RoboShift.Desktop.Tests.Support;
+
+namespace RoboShift.Desktop.Tests.Host;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Reads_every_option()
+    {
+        var result = OptionsParser.Parse(new[]
+        {
+            "--data-dir", "saves", "--size", "1600x900", "--fullscreen", "--seed", "-7", "--screenshot", "out/shot.PNG", "--after", "2.5",
+            "--demo",
+        });
+
+        Assert.True(result.Ok, result.Error);
+        var o = result.Options!;
+        Assert.Equal(Path.GetFullPath("saves"), o.DataDir);
+        Assert.Equal((1600, 900), (o.Width, o.Height));
+        Assert.True(o.Fullscreen);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal(Path.GetFullPath("out/shot.PNG"), o.ScreenshotPath);
+        Assert.Equal(2.5, o.ScreenshotAfterSeconds);
+        Assert.True(o.FixedStep);
+        Assert.True(o.Demo);
+        Assert.False(o.Bench);
+    }
+
+    [Fact]
+    public void Defaults_to_a_720p_window_in_the_users_data_folder()
+    {
+        var o = OptionsParser.Parse(Array.Empty<string>()).Options!;
+
+        Assert.Equal((1280, 720), (o.Width, o.Height));
+        Assert.Null(o.ScreenshotPath);
+        Assert.False(o.FixedStep);
+        Assert.EndsWith("RoboShift", o.ResolvedDataDir);
+    }
+
+    [Theory]
+    [InlineData("--size=800x600", 800, 600)]
+    [InlineData("--size 320X240", 320, 240)]
+    public void Accepts_both_spellings_of_a_value(string arg, int width, int height)
+    {
+        var o = OptionsParser.Parse(arg.Split(' ')).Options!;
+        Assert.Equal((width, height), (o.Width, o.Height));
+    }
+
+    [Fact]
+    public void Bench_runs_the_asked_number_of_frames_on_a_fixed_step()
+    {
+        var o = OptionsParser.Parse(new[] { "--bench", "--frames", "120" }).Options!;
+        Assert.True(o.Bench);
+        Assert.Equal(120, o.BenchFrames);
+        Assert.True(o.FixedStep);
+    }
+
+    [Theory]
+    [InlineData("--size", "--size")]
+    [InlineData("--size 1280", "--size")]
+    [InlineData("--size 100x100", "--size")]
+    [InlineData("--size axb", "--size")]
+    [InlineData("--seed many", "--seed")]
+    [InlineData("--after 1", "--after")]
+    [InlineData("--screenshot shot.jpg", ".png")]
+    [InlineData("--screenshot x.png --after -1", "--after")]
+    [InlineData("--screenshot x.png --after NaN", "--after")]
+    [InlineData("--bench --frames 0", "--frames")]
+    [InlineData("--frames 10", "--bench")]
+    [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--warp-drive", "--warp-drive")]
+    public void Rejects_bad_values_with_a_message_naming_the_option(string commandLine, string mentioned)
+    {
+        var result = OptionsParser.Parse(commandLine.Split(' '));
+
+        Assert.False(result.Ok);
+        Assert.Contains(mentioned, result.Error);
+    }
+
+    [Theory]
+    [InlineData("--size", "12x12")]
+    [InlineData("--no-such-option")]
+    public void The_game_exits_with_code_2_on_a_bad_option(params string[] args)
+    {
+        var run = GameProcess.Run(args, TimeSpan.FromMinutes(1));
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(args[0], run.Errors);
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_exits_cleanly()
+    {
+        var run = GameProcess.Run(new[] { "--help" }, TimeSpan.FromMinutes(1));
+
+        Assert.Equal(0, run.ExitCode);
+        foreach (var option in new[] { "--data-dir", "--size", "--fullscreen", "--seed", "--screenshot", "--after", "--bench", "--demo" })
+            Assert.Contains(option, run.Output);
+    }
+}

@@ -1,0 +1,79 @@
+using RoboShift.Services;
+
+namespace RoboShift.Game.Tests.Services;
+
+public class AnalyticsTests
+{
+    [Theory]
+    [InlineData("Level_Selection_Opened_With_Chapter_1_Selected", 0, -1, "opened")]
+    [InlineData("Level_Selection_Opened_With_Chapter_2_Selected", 1, -1, "opened")]
+    [InlineData("Chapter_1_Level_CardClicked_No_6", 0, 5, "card")]
+    [InlineData("Chapter_1_StartedLevelNo1", 0, 0, "started")]
+    [InlineData("Chapter_2_FailLevelNo10", 1, 9, "failed")]
+    [InlineData("Chapter_1_CompletedLevelNo6", 0, 5, "completed")]
+    [InlineData("Chapter_1_Level_Completed_No_5", 0, 5, "finalSpot")]
+    [InlineData("Chapter_2_Level_Completed_No_0", 1, 0, "finalSpot")]
+    [InlineData("Chapter_2_StartedLevelNo16", 1, 15, "started")]
+    public void Event_names_count_chapters_and_levels_from_one_except_the_final_spot(string expected, int chapter, int level, string kind)
+    {
+        var name = kind switch
+        {
+            "opened" => AnalyticsNames.LevelSelectionOpened(chapter),
+            "card" => AnalyticsNames.LevelCardClicked(chapter, level),
+            "started" => AnalyticsNames.LevelStarted(chapter, level),
+            "failed" => AnalyticsNames.LevelFailed(chapter, level),
+            "completed" => AnalyticsNames.LevelCompleted(chapter, level),
+            _ => AnalyticsNames.FinalSpotReached(chapter, level),
+        };
+        Assert.Equal(expected, name);
+    }
+
+    [Fact]
+    public void The_longest_name_is_sent_whole_at_46_characters()
+    {
+        using var game = new GameFixture();
+        var name = AnalyticsNames.LevelSelectionOpened(1);
+        CustomAnalytics.logDesignEvent(name);
+        Assert.Equal(46, name.Length);
+        Assert.Equal(name, game.Host.AnalyticsEvents[^1]);
+        Assert.Contains(name, File.ReadAllText(Path.Combine(game.DataDir, "analytics.jsonl")));
+    }
+
+    [Fact]
+    public void The_other_operations_send_their_own_names_and_parameters()
+    {
+        using var game = new GameFixture();
+        CustomAnalytics.logLevelStarted("3");
+        CustomAnalytics.logLevelFailed("3");
+        CustomAnalytics.logLevelCompleted("3");
+        CustomAnalytics.spent_virtual_currency("coins", 250);
+        CustomAnalytics.earn_virtual_currency("coins", 50);
+        CustomAnalytics.upgrade_item("robot", "speed");
+
+        Assert.Equal(new[] { "level_started_3", "level_failed_3", "level_completed_3", "spend_virtual_currency", "earn_virtual_currency", "item_updrade" },
+            game.Host.AnalyticsEvents.TakeLast(6));
+        var records = game.Host.Platform.Analytics.Events.TakeLast(3).ToList();
+        Assert.Equal("coins", records[0].ParameterName);
+        Assert.Equal(250L, records[0].IntValue);
+        Assert.Equal("speed", records[2].TextValue);
+    }
+
+    [Fact]
+    public void An_analytics_service_that_throws_on_every_call_leaves_the_game_running()
+    {
+        using var game = new GameFixture();
+        game.Host.Platform.Analytics.ThrowOnEveryCall = true;
+        game.AcceptPrivacyAndOpenGame();
+        CustomAnalytics.logDesignEvent("MainMenu_Scene_Start");
+        CustomAnalytics.spent_virtual_currency("coins", 1);
+
+        Runtime().LoadScene("GamePlay");
+        game.Host.Step(1);
+
+        Assert.Equal("GamePlay", game.Host.ActiveSceneName);
+        Assert.True(game.Host.IsShown("GameManager.mainMenu"));
+        Assert.Empty(game.Host.AnalyticsEvents);
+
+        RoboShift.Engine.Runtime Runtime() => game.Host.Runtime;
+    }
+}
