@@ -11,7 +11,7 @@ public sealed class RateUsHandler : Component
     {
         SoundManager.instance?.PlayButtonClickSound();
         SavedSettings.SetInt("RateUs", 1);
-        Application.OpenURL(StoreLinks.StorePageOf(Application.identifier));
+        Application.OpenURL(BuildSettings.StorePageAddress);
         Owner.SetActive(false);
     }
 

@@ -20,7 +20,7 @@ public static class LevelSelectionScreen
     public static LevelSelectionScript Build(Scene scene, SceneObject robotSelection)
     {
         var accent = FrontEndLook.LevelAccent;
-        var root = ScreenKit.CanvasRoot(scene, "ModeSelection.levelSelection", sortOrder: 10);
+        var root = ScreenKit.CanvasRoot(scene, "GameManager.ssDetails", sortOrder: 10);
         var script = new LevelSelectionScript { robotSelection = robotSelection };
 
         ScreenParts.Backdrop(root, "LevelSelectionScript.Backdrop", Color.FromHex("#1B2A5C"), Color.FromHex("#0A0F20"));

@@ -1,23 +1,23 @@
 namespace RoboShift.Content;
 
-/// <summary>Store pages the front end opens: this game's own page and the maker's other games (settings of the build).</summary>
+/// <summary>What the front end shows of the store pages it opens; the addresses are the build's settings.</summary>
 public static class StoreLinks
 {
-    public const string StoreHome = "https://store.example/app/";
-    public const string MakerPage = "https://games.example/";
+    public const string StoreHome = "https://store.example/apps/";
+    public const string MakerPage = "https://store.example/developers/roboshift-team";
 
     /// <summary>The store page of an app, addressed by its identifier.</summary>
     public static string StorePageOf(string appIdentifier) => StoreHome + Uri.EscapeDataString(appIdentifier);
 
-    /// <summary>The maker's other games, in the order of the more-games panel.</summary>
+    /// <summary>The maker's other games, in the order of the more-games panel (and of FirstAd to SixthAd).</summary>
     public static readonly IReadOnlyList<MoreGame> MoreGames = new MoreGame[]
     {
-        new("Bubble Garden", "Pop and grow", "#3FC380", StoreHome + "com.example.bubblegarden"),
-        new("Turbo Tiles", "Slide to win", "#F25F5C", StoreHome + "com.example.turbotiles"),
-        new("Star Ferry", "Sail the stars", "#5D7BFF", StoreHome + "com.example.starferry"),
-        new("Pocket Harbour", "Build a port", "#2BB3C0", StoreHome + "com.example.pocketharbour"),
-        new("Cloud Kitchen", "Cook up a storm", "#FFB347", StoreHome + "com.example.cloudkitchen"),
-        new("Lantern Maze", "Find the light", "#B57EDC", StoreHome + "com.example.lanternmaze"),
+        new("Sky Racer", "Race the clouds", "#5D7BFF", BuildSettings.OtherGamesAddresses[0]),
+        new("Harbour Heroes", "Save the docks", "#2BB3C0", BuildSettings.OtherGamesAddresses[1]),
+        new("Mecha Arena", "Duel in steel", "#F25F5C", BuildSettings.OtherGamesAddresses[2]),
+        new("City Drift", "Slide every turn", "#FFB347", BuildSettings.OtherGamesAddresses[3]),
+        new("Rescue Copter", "Fly to the rescue", "#3FC380", BuildSettings.OtherGamesAddresses[4]),
+        new("Tank Brigade", "Roll out together", "#B57EDC", BuildSettings.OtherGamesAddresses[5]),
     };
 }
 
