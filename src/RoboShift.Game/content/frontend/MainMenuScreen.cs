@@ -10,7 +10,7 @@ namespace RoboShift.Content;
 /// <summary>The main menu: title, Play and the small buttons, coins, and its dialogues, over the living backdrop.</summary>
 public static class MainMenuScreen
 {
-    public const string Tagline = BuildSettings.ProductTagline;
+    public const string Tagline = Content.BuildSettings.ProductTagline;
 
     public static MainMenuHandler Build(Scene scene, GameManager router, SceneObject chapterSelection)
     {
