@@ -19,6 +19,9 @@ public sealed class LevelSelectionScript : Component
     /// <summary>One card container per chapter; the chapter being played picks <see cref="levelCards"/>.</summary>
     public List<SceneObject> chapterLevelCards = new();
 
+    /// <summary>One page per chapter holding its cards and their decoration; only the played chapter's shows (may be empty).</summary>
+    public List<SceneObject> chapterPages = new();
+
     /// <summary>Chapter titles, one per chapter, shown only for the chapter being played (may be empty).</summary>
     public List<SceneObject> chapterTitles = new();
 
@@ -40,6 +43,7 @@ public sealed class LevelSelectionScript : Component
         var chapter = GameConstants.modeSelection_Index;
         if (chapter >= 0 && chapter < chapterLevelCards.Count) levelCards = chapterLevelCards[chapter];
         foreach (var cards in chapterLevelCards) cards.SetActive(cards == levelCards);
+        for (int i = 0; i < chapterPages.Count; i++) chapterPages[i].SetActive(i == chapter);
         for (int i = 0; i < chapterTitles.Count; i++) chapterTitles[i].SetActive(i == chapter);
     }
 

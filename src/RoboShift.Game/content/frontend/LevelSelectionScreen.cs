@@ -44,9 +44,13 @@ public static class LevelSelectionScreen
         script.simpleLevels = page;
         for (int chapter = 0; chapter < LevelCardCatalogue.Chapters.Count; chapter++)
         {
-            var container = ScreenKit.Node(page, $"LevelSelectionScript.chapterLevelCards[{chapter}]", UiRect.Stretch(), active: chapter == 0);
-            foreach (var card in LevelCardCatalogue.CardsOf(chapter)) BuildCard(container, card, script, accent);
+            // The shadows sit on a layer of their own under the cards, so that child i of the cards is card i.
+            var chapterPage = ScreenKit.Node(page, $"LevelSelectionScript.chapterPages[{chapter}]", UiRect.Stretch(), active: chapter == 0);
+            var shadows = ScreenKit.Node(chapterPage, $"LevelSelectionScript.chapterPages[{chapter}].Shadows", UiRect.Stretch());
+            var container = ScreenKit.Node(chapterPage, $"LevelSelectionScript.chapterLevelCards[{chapter}]", UiRect.Stretch());
+            foreach (var card in LevelCardCatalogue.CardsOf(chapter)) BuildCard(shadows, container, card, script);
             script.chapterLevelCards.Add(container);
+            script.chapterPages.Add(chapterPage);
         }
         ScreenParts.Icon(page, "LevelSelectionScript.BattlesIcon", IconArt.Target, FrontEndLook.At(0, 2 * (CardHeight + Gap) + 10, 44, 44), FrontEndLook.Battle);
         ScreenKit.Label(page, "LevelSelectionScript.BattlesHeading", "Robot battles  ·  always open, fight wave after wave",
@@ -57,7 +61,7 @@ public static class LevelSelectionScreen
         return script;
     }
 
-    private static void BuildCard(SceneObject container, LevelCardInfo info, LevelSelectionScript script, Color accent)
+    private static void BuildCard(SceneObject shadows, SceneObject container, LevelCardInfo info, LevelSelectionScript script)
     {
         var row = info.IsBattle ? 2 + (info.Index - LevelCardCatalogue.MissionsPerChapter) / Columns : info.Index / Columns;
         var column = info.IsBattle ? (info.Index - LevelCardCatalogue.MissionsPerChapter) % Columns : info.Index % Columns;
@@ -68,7 +72,7 @@ public static class LevelSelectionScreen
         var name = $"LevelSelectionScript.LevelCardClicked({index})";
 
         // The card's own panel is its face, so that its first two children (the locked look) draw over it.
-        var shadow = ScreenParts.Shape(container, name + ".Shadow", FrontEndLook.At(x, y + 8, CardWidth, CardHeight), (colour * 0.55f).WithAlpha(1f), radius: Theme.ButtonRadius);
+        var shadow = ScreenParts.Shape(shadows, name + ".Shadow", FrontEndLook.At(x, y + 8, CardWidth, CardHeight), (colour * 0.55f).WithAlpha(1f), radius: Theme.ButtonRadius);
         var obj = ScreenKit.Node(container, name, FrontEndLook.At(x, y, CardWidth, CardHeight));
         var face = obj.AddComponent(new Panel { Color = colour, Shape = PanelShape.RoundedRectangle, CornerRadius = Theme.ButtonRadius, OutlineColor = new Color(1, 1, 1, 0.12f), OutlineWidth = 3 });
         var card = obj.AddComponent(new Button { Target = face });
