@@ -22,7 +22,7 @@ public sealed class CruiseAlong : Component
 }
 
 /// <summary>
-/// Keeps a camera at an offset from a target and looking at it. The offset is turned with the target's heading
+/// Keeps a camera at an offset from a target and looking at it. The offsets are turned with the target's heading
 /// only (not its pitch or roll), so a banking aircraft does not roll the view.
 /// </summary>
 public sealed class FollowCamera : Component
@@ -46,7 +46,7 @@ public sealed class FollowCamera : Component
         var goal = target.Placement.Position + Vector3.Transform(offset, heading);
         var t = snap ? 1f : 1f - MathF.Exp(-smoothing * Time.DeltaTime);
         Placement.Position = Vector3.Lerp(Placement.Position, goal, t);
-        Placement.LookAt(target.Placement.Position + lookOffset);
+        Placement.LookAt(target.Placement.Position + Vector3.Transform(lookOffset, heading));
     }
 }
 

@@ -15,7 +15,7 @@ public static class DialogueParts
     /// </summary>
     public static (SceneObject Root, SceneObject Card, Label Message, BackKeyTarget Back) Message(
         SceneObject parent, string name, string title, string message, Color accent, Texture? icon = null,
-        float width = 1000f, float height = 620f)
+        float width = 1000f, float height = 620f, float? messageHeight = null)
     {
         var (root, card) = ScreenKit.Dialogue(parent, name, title, width, height, accent);
         var messageTop = 150f;
@@ -32,7 +32,7 @@ public static class DialogueParts
         var label = ScreenParts.Body(card, name + ".Message", message, new UiRect
         {
             AnchorMin = UiAnchor.TopLeft, AnchorMax = UiAnchor.TopRight, Pivot = UiAnchor.Top,
-            AnchoredPosition = new Vector2(0, messageTop), SizeDelta = new Vector2(-120, height - messageTop - 170),
+            AnchoredPosition = new Vector2(0, messageTop), SizeDelta = new Vector2(-120, messageHeight ?? height - messageTop - 170),
         });
         var back = root.AddComponent(new BackKeyTarget());
         return (root, card, label, back);

@@ -45,7 +45,7 @@ public static class MainMenuBackdrop
         var rings = ModelKit.Part(converter, "Backdrop.Rings", Rings.Value, ModelKit.Glow, castShadow: false);
         var orbitCamera = new SceneObject("Backdrop.ConverterCamera", converter);
         orbitCamera.AddComponent(SkyCamera(55f));
-        var orbit = orbitCamera.AddComponent(new OrbitAround { radius = 10f, height = 3.2f, degreesPerSecond = 55f });
+        var orbit = orbitCamera.AddComponent(new OrbitAround { radius = 7.5f, height = 4.2f, degreesPerSecond = 50f });
         converter.AddComponent(new ConverterEffect { source = car, rings = rings, orbit = orbit });
 
         // Part three: the flying car and its chase camera.
@@ -54,7 +54,7 @@ public static class MainMenuBackdrop
         flyingcar.AddComponent(new FlyingCarFlight { launchFrom = converter });
         var chase = new SceneObject("Backdrop.FlyingCamera", flyingcar);
         chase.AddComponent(SkyCamera(58f));
-        chase.AddComponent(new FollowCamera { target = flyingcar, offset = new Vector3(-7f, 3.5f, -12f), lookOffset = new Vector3(0, 0.5f, 4f), smoothing = 4f });
+        chase.AddComponent(new FollowCamera { target = flyingcar, offset = new Vector3(-5f, 4f, -13f), lookOffset = new Vector3(4.5f, -1f, 6f), smoothing = 3f });
 
         root.AddComponent(new MainMenuLive
         {

@@ -115,10 +115,10 @@ public static class MainMenuScreen
     {
         var (root, card, _, back) = DialogueParts.Message(canvas, "MainMenuHandler.rateUsDialogue", "Enjoying RoboShift?",
             "If you have a moment, tell others what you think. A good rating helps us make the game even better!",
-            Theme.Warning, IconArt.Star, 1100f, 640f);
+            Theme.Warning, IconArt.Star, 1100f, 660f, messageHeight: 120f);
         var rate = root.AddComponent(new RateUsHandler());
         for (int i = 0; i < 5; i++)
-            ScreenParts.Icon(card, $"MainMenuHandler.rateUsDialogue.Star{i}", IconArt.Star, UiRect.AnchoredAt(UiAnchor.Top, new Vector2((i - 2) * 84, 300), new Vector2(72, 72)), Theme.Coin);
+            ScreenParts.Icon(card, $"MainMenuHandler.rateUsDialogue.Star{i}", IconArt.Star, UiRect.AnchoredAt(UiAnchor.Top, new Vector2((i - 2) * 84, 330), new Vector2(72, 72)), Theme.Coin);
         ScreenParts.BigButton(card, "RateUsHandler.NeverClicked", "Never", DialogueParts.ButtonSlot(0, 3), rate.NeverClicked, Theme.Neutral, null, 36f);
         var notNow = ScreenParts.BigButton(card, "RateUsHandler.NotNowClicked", "Not now", DialogueParts.ButtonSlot(1, 3), rate.NotNowClicked, Theme.CardLight, null, 36f);
         ScreenParts.BigButton(card, "RateUsHandler.RateUsClicked", "Rate now", DialogueParts.ButtonSlot(2, 3), rate.RateUsClicked, accent, IconArt.Star, 36f);
@@ -167,9 +167,9 @@ public static class MainMenuScreen
     private static SceneObject BuildWelcomeBonus(SceneObject canvas, MainMenuHandler menu)
     {
         var (root, card, _, _) = DialogueParts.Message(canvas, "MainMenuLive.welcome_bonus", "Welcome, Commander!",
-            "Here are some coins to get your squad started. Spend them on new robots and cars!", Theme.Positive, IconArt.Gift, 1000f, 660f);
+            "Here are some coins to get your squad started. Spend them on new robots and cars!", Theme.Positive, IconArt.Gift, 1000f, 660f, messageHeight: 120f);
         var bonus = root.AddComponent(new welcomebonus());
-        CoinAmount(card, "MainMenuLive.welcome_bonus.Amount", "1000", 320f);
+        CoinAmount(card, "MainMenuLive.welcome_bonus.Amount", "1000", 330f);
         ScreenParts.BigButton(card, "welcomebonus.Onclaim", "Claim", DialogueParts.ButtonSlot(0, 1, 380f), () =>
         {
             SoundManager.instance?.PlayClaimRewardSound();
@@ -182,9 +182,9 @@ public static class MainMenuScreen
     private static SceneObject BuildDailyAward(SceneObject canvas, MainMenuHandler menu)
     {
         var (root, card, _, _) = DialogueParts.Message(canvas, "DailyAwardLauncher.dailyAwardDialogue", "Daily reward",
-            "Welcome back! Thanks for playing every day. Here is your reward.", FrontEndLook.MenuAccent, IconArt.Gift, 1000f, 660f);
+            "Welcome back! Thanks for playing every day. Here is your reward.", FrontEndLook.MenuAccent, IconArt.Gift, 1000f, 660f, messageHeight: 120f);
         var award = root.AddComponent(new DailyAwardHandler());
-        CoinAmount(card, "DailyAwardLauncher.dailyAwardDialogue.Amount", "+50", 320f);
+        CoinAmount(card, "DailyAwardLauncher.dailyAwardDialogue.Amount", "+50", 330f);
         var stamp = ScreenKit.Label(card, "DailyAwardLauncher.dailyAwardDialogue.Stamp", "DAY BONUS", UiRect.AnchoredAt(UiAnchor.TopRight, new Vector2(-40, 300), new Vector2(280, 90)), 44f, Theme.Danger);
         root.AddComponent(new DailyAwardReveal { award = award, stamp = stamp.Owner });
         ScreenParts.BigButton(card, "DailyAwardHandler.ClaimAwardClicked", "Claim", DialogueParts.ButtonSlot(0, 1, 380f), () =>
