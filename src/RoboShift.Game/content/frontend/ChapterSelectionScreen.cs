@@ -19,13 +19,13 @@ public static class ChapterSelectionScreen
         ScreenParts.Glow(root, "ModeSelection.GlowA", UiRect.Centered(1400, 1000, new Vector2(-420, -120)), accent.WithAlpha(0.18f));
         ScreenParts.Glow(root, "ModeSelection.GlowB", UiRect.Centered(1200, 900, new Vector2(520, 260)), FrontEndLook.LevelAccent.WithAlpha(0.16f));
 
-        var back = ScreenParts.RoundButton(root, "ModeSelection.On_Back_Pressed", IconArt.ChevronLeft, FrontEndLook.BackButtonLayout(), () =>
+        var back = ScreenParts.BackButton(root, "ModeSelection.On_Back_Pressed", FrontEndLook.BackButtonLayout(), () =>
         {
             SoundManager.instance?.PlayButtonClickSound();
             mode.On_Back_Pressed();
             // Back to a fresh main menu, as the other Back buttons of the selection screens do.
             FrontEndScenes.ReloadGamePlay();
-        }, Theme.CardLight, true, Key.Backspace);
+        });
         root.AddComponent(new BackKeyTarget { button = back });
         ScreenParts.Title(root, "ModeSelection.Title", "Choose a chapter", accent, "Where will your robot fight today?", 160f);
         mode.totalCoinsText = ScreenParts.CoinBadge(root, "ModeSelection.totalCoinsText", FrontEndLook.CoinBadgeOffset,

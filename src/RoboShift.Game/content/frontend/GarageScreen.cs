@@ -21,7 +21,7 @@ public static class GarageScreen
             garage.entryNames.Add(e.Name);
         }
 
-        var (turntable, camera) = Showroom.Build(root, "RobotSelection.Stage", accent, new Vector3(0, 3.8f, 11f), new Vector3(-2.3f, 1.0f, 0), 40f);
+        var (turntable, camera) = Showroom.Build(root, "RobotSelection.Stage", accent, new Vector3(0, 4.2f, 12.5f), new Vector3(2.8f, 1.2f, 0), 40f);
         camera.Name = "RobotSelection.mainCanvasCamera";
         garage.mainCanvasCamera = camera;
         for (int i = 0; i < entries.Count; i++)
@@ -38,7 +38,7 @@ public static class GarageScreen
         garage.mainCanvas = canvas.GetComponent<Canvas>()!;
         ScreenParts.Glow(canvas, "RobotSelection.Shade", UiRect.Centered(1500, 1400, new Vector2(-900, 0)), new Color(0.02f, 0.03f, 0.08f, 0.6f));
 
-        var back = ScreenParts.RoundButton(canvas, "RobotSelection.BackClicked", IconArt.ChevronLeft, FrontEndLook.BackButtonLayout(), garage.BackClicked, Theme.CardLight, true, Key.Backspace);
+        var back = ScreenParts.BackButton(canvas, "RobotSelection.BackClicked", FrontEndLook.BackButtonLayout(), garage.BackClicked);
         canvas.AddComponent(new BackKeyTarget { button = back });
         ScreenParts.Title(canvas, "RobotSelection.Title", "Pick your ride", accent, null, 160f);
         garage.playerCashText = ScreenParts.CoinBadge(canvas, "RobotSelection.playerCashText", FrontEndLook.CoinBadgeOffset,
@@ -55,11 +55,11 @@ public static class GarageScreen
         garage.robotPrice_text = ScreenKit.Label(card, "RobotSelection.robotPrice_text", entries[0].Price.ToString(), FrontEndLook.At(100, 452, 300, 66), 50f, Theme.Coin, TextAlign.Left);
 
         garage.leftArrow = ScreenParts.RoundButton(canvas, "RobotSelection.ChangeRobot(false)", IconArt.ChevronLeft,
-            UiRect.Centered(120, 120, new Vector2(-110, 40)), () => garage.ChangeRobot(false), accent, true, Key.Left, Key.A).Owner;
+            UiRect.Centered(120, 120, new Vector2(-130, 230)), () => garage.ChangeRobot(false), accent, true, Key.Left, Key.A).Owner;
         garage.rightArrow = ScreenParts.RoundButton(canvas, "RobotSelection.ChangeRobot(true)", IconArt.ChevronRight,
-            UiRect.Centered(120, 120, new Vector2(690, 40)), () => garage.ChangeRobot(true), accent, true, Key.Right, Key.D).Owner;
+            UiRect.Centered(120, 120, new Vector2(710, 230)), () => garage.ChangeRobot(true), accent, true, Key.Right, Key.D).Owner;
 
-        garage.nativeAdobject = ScreenKit.Node(canvas, "RobotSelection.nativeAdobject", UiRect.AnchoredAt(UiAnchor.TopRight, new Vector2(-40, 150), new Vector2(400, 200)));
+        garage.nativeAdobject = ScreenKit.Node(canvas, "RobotSelection.nativeAdobject", UiRect.AnchoredAt(UiAnchor.TopRight, new Vector2(-40, 150), new Vector2(360, 180)));
 
         garage.playButton = ScreenParts.BigButton(canvas, "RobotSelection.SelectClicked", "Play", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -80), new Vector2(460, 130)),
             garage.SelectClicked, Theme.Positive, IconArt.Play, 56f, true, Key.Enter).Owner;
@@ -69,7 +69,7 @@ public static class GarageScreen
         orderHint.OutlineColor = accent;
         orderHint.OutlineWidth = 3;
         ScreenParts.Icon(orderHint.Owner, "RobotSelection.orderHint.Icon", IconArt.Lock, UiRect.AnchoredAt(UiAnchor.Left, new Vector2(26, 0), new Vector2(60, 60)), accent);
-        ScreenKit.Label(orderHint.Owner, "RobotSelection.orderHint.Text", "Buy the cars before this one first", UiRect.Stretch(100, 10, 24, 10), 32f, Theme.Text, TextAlign.Left, wrap: true);
+        ScreenKit.Label(orderHint.Owner, "RobotSelection.orderHint.Text", "Buy the car before this one first", UiRect.Stretch(100, 10, 24, 10), 30f, Theme.Text, TextAlign.Left);
         orderHint.Owner.SetActive(false);
         garage.orderHint = orderHint.Owner;
 

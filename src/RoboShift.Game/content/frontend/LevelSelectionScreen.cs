@@ -26,8 +26,8 @@ public static class LevelSelectionScreen
         ScreenParts.Backdrop(root, "LevelSelectionScript.Backdrop", Color.FromHex("#1B2A5C"), Color.FromHex("#0A0F20"));
         ScreenParts.Glow(root, "LevelSelectionScript.Glow", UiRect.Centered(1700, 1100, new Vector2(0, -200)), accent.WithAlpha(0.16f));
 
-        var back = ScreenParts.RoundButton(root, "LevelSelectionScript.backButtonPressed", IconArt.ChevronLeft, FrontEndLook.BackButtonLayout(),
-            script.backButtonPressed, Theme.CardLight, true, Key.Backspace);
+        var back = ScreenParts.BackButton(root, "LevelSelectionScript.backButtonPressed", FrontEndLook.BackButtonLayout(),
+            script.backButtonPressed);
         root.AddComponent(new BackKeyTarget { button = back });
         ScreenParts.Title(root, "LevelSelectionScript.Title", "Select a level", accent, null, 160f);
         for (int chapter = 0; chapter < LevelCardCatalogue.Chapters.Count; chapter++)
@@ -89,7 +89,7 @@ public static class LevelSelectionScreen
 
         var content = ScreenKit.Node(obj, name + ".Content", UiRect.Stretch());
         content.AddComponent(new UiGroup { BlocksPointer = false });
-        content.AddComponent(new LockedDim { lockedLook = veil });
+        var dim = content.AddComponent(new LockedDim { lockedLook = veil });
         if (info.IsBattle)
         {
             ScreenParts.Icon(content, obj.Name + ".Icon", IconArt.Target, UiRect.AnchoredAt(UiAnchor.TopLeft, new Vector2(18, 16), new Vector2(64, 64)), Color.FromHex("#FFB3B8"));
@@ -99,6 +99,6 @@ public static class LevelSelectionScreen
         {
             ScreenKit.Label(content, obj.Name + ".Number", (index + 1).ToString(), UiRect.AnchoredAt(UiAnchor.TopLeft, new Vector2(20, 6), new Vector2(140, 100)), 84f, Theme.Text, TextAlign.Left).Shadow = true;
         }
-        ScreenKit.Label(content, obj.Name + ".Title", info.Title, UiRect.AnchoredAt(UiAnchor.BottomLeft, new Vector2(22, -22), new Vector2(CardWidth - 44, 44)), 32f, info.IsBattle ? Color.FromHex("#FFD7DA") : Color.FromHex("#BFD0FF"), TextAlign.Left);
+        dim.hiddenWhileLocked = ScreenKit.Label(content, obj.Name + ".Title", info.Title, UiRect.AnchoredAt(UiAnchor.BottomLeft, new Vector2(22, -22), new Vector2(CardWidth - 44, 44)), 32f, info.IsBattle ? Color.FromHex("#FFD7DA") : Color.FromHex("#BFD0FF"), TextAlign.Left).Owner;
     }
 }

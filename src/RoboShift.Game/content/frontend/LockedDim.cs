@@ -8,6 +8,9 @@ public sealed class LockedDim : Component
 {
     public SceneObject lockedLook = null!;
     public float lockedAlpha = 0.35f;
+
+    /// <summary>Hidden while locked (the title, whose place the unlock button takes); may be unset.</summary>
+    public SceneObject? hiddenWhileLocked;
     private UiGroup? _group;
 
     protected override void OnCreate() => _group = GetComponent<UiGroup>();
@@ -16,6 +19,8 @@ public sealed class LockedDim : Component
 
     protected override void OnLateUpdate()
     {
-        if (_group is not null) _group.Alpha = lockedLook.ActiveSelf ? lockedAlpha : 1f;
+        var locked = lockedLook.ActiveSelf;
+        if (_group is not null) _group.Alpha = locked ? lockedAlpha : 1f;
+        hiddenWhileLocked?.SetActive(!locked);
     }
 }

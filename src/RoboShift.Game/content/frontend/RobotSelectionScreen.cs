@@ -24,7 +24,7 @@ public static class RobotSelectionScreen
             handler.robotNames.Add(r.Name);
         }
 
-        var (turntable, camera) = Showroom.Build(root, "RobotSelectionHandler.Stage", accent, new Vector3(0, 3.4f, 10.5f), new Vector3(-2.1f, 2.1f, 0), 40f);
+        var (turntable, camera) = Showroom.Build(root, "RobotSelectionHandler.Stage", accent, new Vector3(0, 3.6f, 12.5f), new Vector3(2.6f, 2.2f, 0), 40f);
         handler.mainCanvasCamera = camera;
         camera.Name = "RobotSelectionHandler.mainCanvasCamera";
         for (int i = 0; i < robots.Count; i++)
@@ -39,7 +39,7 @@ public static class RobotSelectionScreen
         handler.mainCanvas = canvas.GetComponent<Canvas>()!;
         ScreenParts.Glow(canvas, "RobotSelectionHandler.Shade", UiRect.Centered(1500, 1400, new Vector2(-900, 0)), new Color(0.02f, 0.03f, 0.08f, 0.6f));
 
-        var back = ScreenParts.RoundButton(canvas, "RobotSelectionHandler.BackClicked", IconArt.ChevronLeft, FrontEndLook.BackButtonLayout(), handler.BackClicked, Theme.CardLight, true, Key.Backspace);
+        var back = ScreenParts.BackButton(canvas, "RobotSelectionHandler.BackClicked", FrontEndLook.BackButtonLayout(), handler.BackClicked);
         handler.backButton = back.Owner;
         canvas.AddComponent(new BackKeyTarget { button = back });
         ScreenParts.Title(canvas, "RobotSelectionHandler.Title", "Choose your robot", accent, null, 160f);
@@ -70,7 +70,7 @@ public static class RobotSelectionScreen
         handler.rightArrow = ScreenParts.RoundButton(canvas, "RobotSelectionHandler.ArrowClicked(false)", IconArt.ChevronRight,
             UiRect.Centered(120, 120, new Vector2(690, 40)), () => handler.ArrowClicked(false), accent, true, Key.Right, Key.D).Owner;
 
-        handler.nativeAdobject = ScreenKit.Node(canvas, "RobotSelectionHandler.nativeAdobject", UiRect.AnchoredAt(UiAnchor.TopRight, new Vector2(-40, 150), new Vector2(400, 200)));
+        handler.nativeAdobject = ScreenKit.Node(canvas, "RobotSelectionHandler.nativeAdobject", UiRect.AnchoredAt(UiAnchor.TopRight, new Vector2(-40, 150), new Vector2(360, 180)));
 
         // Owned robots show a badge and Select; the others Buy.
         var owned = ScreenParts.Shape(canvas, "RobotSelectionHandler.selectedImage", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -236), new Vector2(300, 70)), Theme.Positive.WithAlpha(0.25f), radius: 35);
@@ -87,7 +87,7 @@ public static class RobotSelectionScreen
         buy.Owner.Placement.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
         handler.buyButton = buy.Owner;
 
-        var hint = ScreenParts.Shape(canvas, "RobotSelectionHandler.tutorialHint", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(330, 180), new Vector2(760, 90)), new Color(0.05f, 0.06f, 0.12f, 0.85f), radius: 45);
+        var hint = ScreenParts.Shape(canvas, "RobotSelectionHandler.tutorialHint", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(180, 170), new Vector2(660, 90)), new Color(0.05f, 0.06f, 0.12f, 0.85f), radius: 45);
         hint.OutlineColor = FrontEndLook.MenuAccent;
         hint.OutlineWidth = 4;
         handler.tutorialHintText = ScreenKit.Label(hint.Owner, "RobotSelectionHandler.tutorialHintText", "", UiRect.Stretch(30, 8, 30, 8), 38f);

@@ -73,9 +73,10 @@ public static class Showroom
     private static Mesh BuildHallLights()
     {
         var b = new MeshBuilder();
-        for (int i = -6; i <= 6; i++)
-            b.Box(new Vector3(0.18f, 10f, 0.1f), new Vector3(i * 4f + 2f, 6f, -13.65f), Color.White);
-        b.Box(new Vector3(44f, 0.14f, 0.1f), new Vector3(0, 1.2f, -13.65f), Color.White);
+        // A few soft strips on the back wall, and a line along its foot.
+        for (int i = -3; i <= 3; i++)
+            b.Box(new Vector3(0.12f, 6f, 0.1f), new Vector3(i * 8f + 4f, 7f, -13.65f), new Color(0.75f, 0.75f, 0.75f));
+        b.Box(new Vector3(44f, 0.1f, 0.1f), new Vector3(0, 1.2f, -13.65f), Color.White);
         return b.Build("Showroom light strips");
     }
 

@@ -109,6 +109,14 @@ public static class ScreenParts
         return button;
     }
 
+    /// <summary>The round Back button of a screen: the back key (Escape) presses it, which its badge shows.</summary>
+    public static Button BackButton(SceneObject parent, string name, UiRect layout, Action onClick)
+    {
+        var button = RoundButton(parent, name, IconArt.ChevronLeft, layout, onClick, Theme.CardLight);
+        button.KeyHint = "Esc";
+        return button;
+    }
+
     /// <summary>A gold coin drawn from discs.</summary>
     public static SceneObject Coin(SceneObject parent, string name, UiRect layout)
     {
