@@ -47,7 +47,7 @@ public static class MainMenuScreen
         ScreenParts.BigButton(column, "MainMenuHandler.MoreGamesClicked", "More games", FrontEndLook.At(0, 340, 560, 110), menu.MoreGamesClicked, Theme.CardLight, IconArt.Grid, 36f);
         ScreenParts.BigButton(column, "MainMenuHandler.QuitClicked", "Quit", FrontEndLook.At(0, 470, 560, 110), menu.QuitClicked, Theme.Neutral, IconArt.Power, 36f);
 
-        menu.nativeAdObject = ScreenKit.Node(canvasObj, "MainMenuHandler.nativeAdObject", UiRect.AnchoredAt(UiAnchor.BottomLeft, new Vector2(60, -140), new Vector2(520, 240)));
+        menu.nativeAdObject = ScreenKit.Node(canvasObj, "MainMenuHandler.nativeAdObject", UiRect.AnchoredAt(UiAnchor.BottomLeft, new Vector2(40, -150), new Vector2(400, 200)));
 
         // Dialogues, later ones on top.
         menu.aboutUsDialogue = BuildAbout(canvasObj, accent);
@@ -70,20 +70,20 @@ public static class MainMenuScreen
             "Take command of a robot that walks, flies, drives and soars as a flying car. Clear the city of rogue machines, "
             + "rescue people in trouble and beat the clock in two chapters of missions and robot battles.\n\n"
             + "Earn coins in every level to unlock new robots and cars. Have fun, Commander!",
-            accent, IconArt.Info, 1100f, 680f);
+            accent, IconArt.Info, 1000f, 700f);
         back.button = ScreenParts.BigButton(card, "MainMenuHandler.aboutUsDialogue.Close", "Got it", DialogueParts.ButtonSlot(0, 1), () => root.SetActive(false), accent, IconArt.Check, 40f);
         return root;
     }
 
     private static SceneObject BuildSettings(SceneObject canvas, Color accent, MainMenuHandler menu)
     {
-        var (root, card) = ScreenKit.Dialogue(canvas, "MainMenuHandler.settingsDialogue", "Settings", 1000f, 700f, accent);
+        var (root, card) = ScreenKit.Dialogue(canvas, "MainMenuHandler.settingsDialogue", "Settings", 1000f, 580f, accent);
         var settings = root.AddComponent(new settings());
         var back = root.AddComponent(new BackKeyTarget());
         back.button = ScreenKit.CloseButton(root, card);
 
-        settings.musicSlider = SliderRow(card, "settings.musicSlider", "Music", IconArt.Music, 190f, accent);
-        settings.soundSlider = SliderRow(card, "settings.soundSlider", "Sound", IconArt.Speaker, 320f, accent);
+        settings.musicSlider = SliderRow(card, "settings.musicSlider", "Music", IconArt.Music, 160f, accent);
+        settings.soundSlider = SliderRow(card, "settings.soundSlider", "Sound", IconArt.Speaker, 280f, accent);
         settings.musicSlider.ValueChanged += _ => settings.MusicSliderValueChanged();
         settings.soundSlider.ValueChanged += _ => settings.SoundSliderValueChanged();
 
@@ -115,13 +115,13 @@ public static class MainMenuScreen
     {
         var (root, card, _, back) = DialogueParts.Message(canvas, "MainMenuHandler.rateUsDialogue", "Enjoying RoboShift?",
             "If you have a moment, tell others what you think. A good rating helps us make the game even better!",
-            Theme.Warning, IconArt.Star, 1100f, 660f, messageHeight: 120f);
+            Theme.Warning, IconArt.Star, 1000f, 660f, messageHeight: 120f);
         var rate = root.AddComponent(new RateUsHandler());
         for (int i = 0; i < 5; i++)
             ScreenParts.Icon(card, $"MainMenuHandler.rateUsDialogue.Star{i}", IconArt.Star, UiRect.AnchoredAt(UiAnchor.Top, new Vector2((i - 2) * 84, 330), new Vector2(72, 72)), Theme.Coin);
-        ScreenParts.BigButton(card, "RateUsHandler.NeverClicked", "Never", DialogueParts.ButtonSlot(0, 3), rate.NeverClicked, Theme.Neutral, null, 36f);
-        var notNow = ScreenParts.BigButton(card, "RateUsHandler.NotNowClicked", "Not now", DialogueParts.ButtonSlot(1, 3), rate.NotNowClicked, Theme.CardLight, null, 36f);
-        ScreenParts.BigButton(card, "RateUsHandler.RateUsClicked", "Rate now", DialogueParts.ButtonSlot(2, 3), rate.RateUsClicked, accent, IconArt.Star, 36f);
+        ScreenParts.BigButton(card, "RateUsHandler.NeverClicked", "Never", DialogueParts.ButtonSlot(0, 3, 280f), rate.NeverClicked, Theme.Neutral, null, 36f);
+        var notNow = ScreenParts.BigButton(card, "RateUsHandler.NotNowClicked", "Not now", DialogueParts.ButtonSlot(1, 3, 280f), rate.NotNowClicked, Theme.CardLight, null, 36f);
+        ScreenParts.BigButton(card, "RateUsHandler.RateUsClicked", "Rate now", DialogueParts.ButtonSlot(2, 3, 280f), rate.RateUsClicked, accent, IconArt.Star, 36f);
         back.button = notNow;
         return root;
     }
