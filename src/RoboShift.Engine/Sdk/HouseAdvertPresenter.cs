@@ -138,6 +138,9 @@ public sealed class HouseAdvertPresenter : IDisposable
         Badge(new PixelRect(r.X + 10 * u, r.Y + 10 * u, 110 * u, 34 * u), u);
         Text(new PixelRect(r.X + 16 * u, r.Y + 52 * u, r.Width - 32 * u, 60 * u), headline, 34 * u, Ink, TextAlign.TopLeft, wrap: true);
         Text(new PixelRect(r.X + 16 * u, r.Y + 120 * u, r.Width - 32 * u, Math.Max(0, r.Height - 130 * u)), line, 26 * u, Muted, TextAlign.TopLeft, wrap: true);
+        // A roomy native frame gets the picture too, so it never looks empty.
+        if (r.Height > 260 * u && r.Width > 360 * u)
+            Illustration(new PixelRect(r.X + 24 * u, r.Y + 170 * u, r.Width - 48 * u, r.Height - 194 * u), Accent, u);
         Add(new UiDrawCommand { Kind = UiDrawKind.ClipEnd, Rect = r });
     }
 
