@@ -117,7 +117,7 @@ internal sealed class DesktopHost
         UpdateScreenSize();
         _input.Poll(_runtime.Input);
         // While an advert holds the game, Escape closes the advert once it may be closed.
-        if (_runtime.IsHeld && Raylib.IsKeyPressed(KeyboardKey.Escape)) _adverts.Back();
+        if (_runtime.IsHeld && (_options.CloseAdverts || Raylib.IsKeyPressed(KeyboardKey.Escape))) _adverts.Back();
         var step = _options.FixedStep ? FixedFrameSeconds : Raylib.GetFrameTime();
         _session.Frame(step);
         _playedSeconds += step;

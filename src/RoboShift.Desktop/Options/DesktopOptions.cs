@@ -24,6 +24,9 @@ public sealed record DesktopOptions
     /// <summary>Shows the developer panel of advert test buttons at start-up.</summary>
     public bool AdsTest { get; init; }
 
+    /// <summary>Closes each full-screen advert as soon as it may be closed, so screenshots show the screens behind.</summary>
+    public bool CloseAdverts { get; init; }
+
     public bool Bench { get; init; }
     public int BenchFrames { get; init; } = DefaultBenchFrames;
     public bool ShowHelp { get; init; }

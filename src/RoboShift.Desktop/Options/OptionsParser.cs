@@ -29,6 +29,7 @@ public static class OptionsParser
           --frames N              frames for --bench (default 600)
           --demo                  open the renderer preview scene instead of the game
           --ads-test              show the developer panel of advert test buttons at start-up
+          --close-adverts         close each full-screen advert as soon as it may be closed (for screenshots)
           --help                  show this text
         """;
 
@@ -74,6 +75,9 @@ public static class OptionsParser
                     break;
                 case "--ads-test":
                     o = o with { AdsTest = true };
+                    break;
+                case "--close-adverts":
+                    o = o with { CloseAdverts = true };
                     break;
                 case "--data-dir":
                 {

@@ -17,14 +17,11 @@ public static class AdScreensContent
         var root = CanvasRoot(scene, "GameManager.ad_Loading_GB", SortOrder);
         Panel(root, "FakeLoadingAdHandler.background", UiRect.Stretch(), Color.FromHex("#0B1220"), radius: 0f);
         Label(root, "FakeLoadingAdHandler.title", "Loading", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 120), new Vector2(900, 110)), 84f);
-        var spinner = Panel(root, "FakeLoadingAdHandler.spinner", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 250), new Vector2(90, 90)),
-            Theme.Accent, blocksPointer: false);
-        spinner.Shape = PanelShape.Ellipse;
-        spinner.Owner.AddComponent(new Spinner { dial = spinner });
+        Spinner.Build(root, "FakeLoadingAdHandler.spinner", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 225), new Vector2(90, 90)), Theme.Accent);
 
-        var native = Panel(root, "FakeLoadingAdHandler.nativeAD_GB", UiRect.Centered(1000, 420, new Vector2(0, 60)), Theme.Card, blocksPointer: false).Owner;
+        var native = Panel(root, "FakeLoadingAdHandler.nativeAD_GB", UiRect.Centered(1000, 400, new Vector2(0, 10)), Theme.Card, blocksPointer: false).Owner;
         var cont = Button(root, "FakeLoadingAdHandler.tapToContinue_BTN", "Tap to continue",
-            UiRect.AnchoredAt(UiAnchor.Bottom, new Vector2(0, -170), new Vector2(560, 110)), null, Theme.Positive, 44f, active: false,
+            UiRect.AnchoredAt(UiAnchor.Bottom, new Vector2(0, -200), new Vector2(560, 110)), null, Theme.Positive, 44f, active: false,
             Key.Enter, Key.Space);
         var handler = root.AddComponent(new FakeLoadingAdHandler
         {
