@@ -16,12 +16,14 @@ public sealed class GameHost : IDisposable
 
     private readonly string _dataDir;
     private readonly int _seed;
+    private readonly TimeProvider? _clock;
     private GameSession _session = null!;
 
-    private GameHost(string dataDir, int seed)
+    private GameHost(string dataDir, int seed, TimeProvider? clock = null)
     {
         _dataDir = dataDir;
         _seed = seed;
+        _clock = clock;
     }
 
     /// <summary>A fresh process: the start-up scene, the stand-in SDKs, no window or audio device.</summary>
@@ -29,6 +31,14 @@ public sealed class GameHost : IDisposable
     {
         var host = new GameHost(dataDir, seed);
         host._session = GameSession.Start(new GameSessionOptions(dataDir, seed, Headless: true));
+        return host;
+    }
+
+    /// <summary>As <see cref="StartHeadless(string, int)"/>, on a wall clock the test moves (kept across restarts).</summary>
+    public static GameHost StartHeadless(string dataDir, TimeProvider clock, int seed = 1)
+    {
+        var host = new GameHost(dataDir, seed, clock);
+        host._session = GameSession.Start(new GameSessionOptions(dataDir, seed, Headless: true) { Clock = clock });
         return host;
     }
 
@@ -90,7 +100,7 @@ public sealed class GameHost : IDisposable
     public void Restart()
     {
         _session.Quit();
-        _session = GameSession.Start(new GameSessionOptions(_dataDir, _seed, Headless: true));
+        _session = GameSession.Start(new GameSessionOptions(_dataDir, _seed, Headless: true) { Clock = _clock });
     }
 
     public void Dispose() => _session.Quit();

@@ -13,6 +13,9 @@ public sealed record GameSessionOptions(string DataFolder, int Seed = 1, bool He
 
     /// <summary>Opens the desktop's opener for addresses; headless hosts only record them.</summary>
     public IUrlOpener? UrlOpener { get; init; }
+
+    /// <summary>The wall clock of the process; null is the system's (tests pass one they can move).</summary>
+    public TimeProvider? Clock { get; init; }
 }
 
 /// <summary>
@@ -60,6 +63,7 @@ public sealed class GameSession
             ? PlatformOptions.Headless(Options.DataFolder)
             : PlatformOptions.Desktop(Options.DataFolder);
         if (Options.UrlOpener is not null) platformOptions = platformOptions with { UrlOpener = Options.UrlOpener };
+        if (Options.Clock is not null) platformOptions = platformOptions with { Clock = Options.Clock };
         Platform = PlatformServices.Start(Runtime, platformOptions);
         _storeHook = Store.AttachTo(Runtime);
 
