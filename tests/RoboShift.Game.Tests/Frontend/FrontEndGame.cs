@@ -24,13 +24,15 @@ internal sealed class FrontEndGame : IDisposable
     public static readonly DateTimeOffset Start = new(2026, 3, 14, 9, 30, 0, TimeSpan.Zero);
 
     /// <param name="saved">Saved keys the install already holds (ints, floats or strings).</param>
-    public FrontEndGame(IReadOnlyDictionary<string, object>? saved = null, bool openMainMenu = true)
+    /// <param name="beforeStart">Runs on the new process before the game scene opens (remote switches, advert stand-in).</param>
+    public FrontEndGame(IReadOnlyDictionary<string, object>? saved = null, bool openMainMenu = true, Action<GameHost>? beforeStart = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "roboshift-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         if (saved is not null) Seed(saved);
         Clock = new ManualClock(Start);
         Host = GameHost.StartHeadless(DataDir, Clock);
+        beforeStart?.Invoke(Host);
         if (!openMainMenu) return;
         Host.Frames(2);
         if (Host.Store.GetInt("GDRPEnable", 0) != 1)
