@@ -1,0 +1,122 @@
+using RoboShift.Core;
+using RoboShift.Engine;
+using RoboShift.Frontend;
+
+namespace RoboShift.Game.Tests.Frontend;
+
+public class ChapterSelectionTests
+{
+    private static readonly Dictionary<string, object> Welcomed = new() { ["welcomeBonus"] = 1 };
+
+    private static FrontEndGame OnChapterSelection(Dictionary<string, object>? saved = null, Action<Automation.GameHost>? beforeStart = null)
+    {
+        var game = new FrontEndGame(saved ?? Welcomed, beforeStart: beforeStart);
+        game.ClaimWelcomeBonusIfShown();
+        game.Click("MainMenuHandler.PlayButtonClicked");
+        game.SkipFakeLoading();
+        Assert.True(game.Host.IsShown(FrontEndGame.ChapterSelection));
+        return game;
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void Choosing_a_chapter_asks_for_interstitial_1_and_the_fake_loading_screen_by_its_switch(long selectionSwitch, bool fakeScreen)
+    {
+        using var game = OnChapterSelection(beforeStart: host => host.SetRemoteValue("Selection", selectionSwitch));
+        var mark = game.Host.AdRequests.Count;
+        game.Click("ModeSelection.SetModeSelectionIndex(0)");
+
+        var expected = fakeScreen
+            ? new[] { "ShowIntertititalAds(1)", "HideNativeAds(1)", "HideBanner()" }
+            : new[] { "ShowIntertititalAds(1)" };
+        Assert.Equal(expected, game.AdRequestsSince(mark));
+        Assert.Equal(fakeScreen, game.Host.IsShown(FrontEndGame.FakeLoading));
+        Assert.True(game.Host.IsShown(FrontEndGame.LevelSelection));
+        Assert.False(game.Host.IsShown(FrontEndGame.ChapterSelection));
+        Assert.Equal(0, game.Store.GetInt("ChapterSelected", -1));
+
+        if (!fakeScreen) return;
+        mark = game.Host.AdRequests.Count;
+        game.ContinuePastFakeLoading();
+        Assert.Equal(new[] { "ShowNativeAds(1)", "ShowBanner(1)" }, game.AdRequestsSince(mark).Where(r => r.EndsWith("(1)")));
+    }
+
+    [Fact]
+    public void The_screen_logs_its_event_once_per_creation_and_shows_the_balance()
+    {
+        using var game = OnChapterSelection(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["coins"] = 340 });
+        Assert.Equal("340", game.Host.TextOf("ModeSelection.totalCoinsText"));
+        Assert.Single(game.Host.AnalyticsEvents, "Mode_Selection");
+    }
+
+    [Fact]
+    public void A_locked_chapter_cannot_be_chosen()
+    {
+        using var game = OnChapterSelection();
+        Assert.True(game.Host.IsShown("ModeSelection.lockedImages[1]"));
+        Assert.False(game.Host.Click("ModeSelection.SetModeSelectionIndex(1)"));
+        Assert.True(game.Host.IsShown(FrontEndGame.ChapterSelection));
+        Assert.Equal(0, GameConstants.modeSelection_Index);
+    }
+
+    [Fact]
+    public void The_unlock_waits_for_a_video_then_opens_the_chapter_for_good()
+    {
+        using var game = OnChapterSelection();
+        var host = game.Host;
+        host.RewardedVideoAvailable = false;
+        game.Click("ModeSelection.OpenWatchVideoDialogue(1)");
+        var mark = host.AdRequests.Count;
+        var events = host.AnalyticsEvents.Count;
+
+        game.Click("ModeSelection.UnlockLevel_By_WatchVideo");
+        Assert.Equal(new[] { "LoadRewardedVideo(11)" }, game.AdRequestsSince(mark));
+        Assert.True(host.IsShown("ModeSelection.watchVideo_PopUp"), "the pop-up stays open without a video");
+        Assert.True(host.IsShown("ModeSelection.lockedImages[1]"));
+
+        host.Step(1.1); // the requested video has loaded
+        mark = host.AdRequests.Count;
+        game.Click("ModeSelection.UnlockLevel_By_WatchVideo");
+        Assert.Equal(new[] { "ShowRewardedVideo(11)" }, game.AdRequestsSince(mark));
+        Assert.False(host.IsShown("ModeSelection.watchVideo_PopUp"));
+        Assert.False(host.IsShown("ModeSelection.lockedImages[1]"));
+        Assert.False(host.IsShown("ModeSelection.OpenWatchVideoDialogue(1)"));
+        Assert.Equal(1, game.Store.GetInt("Chapter1", 0));
+        Assert.Empty(game.EventsSince(events));
+        Assert.Equal(0, game.Coins);
+
+        // A new visit keeps it open.
+        game.Click("ModeSelection.On_Back_Pressed");
+        host.Frames(2);
+        game.SkipFakeLoading();
+        game.Click("MainMenuHandler.PlayButtonClicked");
+        game.SkipFakeLoading();
+        Assert.False(host.IsShown("ModeSelection.lockedImages[1]"));
+        game.Click("ModeSelection.SetModeSelectionIndex(1)");
+        Assert.Equal(1, GameConstants.modeSelection_Index);
+    }
+
+    [Fact]
+    public void Check_mode_selection_switches_chapter_2_content_off_only_in_chapter_1()
+    {
+        using var game = new FrontEndGame(Welcomed);
+        var scene = game.Host.Runtime.ActiveScene!;
+        foreach (var chapter in new[] { 0, 1 })
+        {
+            GameConstants.modeSelection_Index = chapter;
+            var traffic = scene.Create($"Traffic{chapter}", active: false);
+            var content = new SceneObject("Harbour", traffic);
+            var behaviour = content.AddComponent(new OnEnableDisable());
+            var check = scene.Create($"Check{chapter}", active: false).AddComponent(new CheckModeSelection());
+            check.objectsToSwitchOff.Add(traffic);
+            check.componentsToDisable.Add(behaviour);
+            traffic.SetActive(true);
+            check.Owner.SetActive(true);
+            game.Host.Frames(1);
+
+            Assert.Equal(chapter != 0, traffic.ActiveSelf);
+            Assert.Equal(chapter != 0, behaviour.Enabled);
+        }
+    }
+}
