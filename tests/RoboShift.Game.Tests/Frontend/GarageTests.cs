@@ -1,0 +1,188 @@
+using RoboShift.Core;
+using RoboShift.Engine.UI;
+using RoboShift.Frontend;
+
+namespace RoboShift.Game.Tests.Frontend;
+
+public class GarageTests
+{
+    private const string Next = "RobotSelection.ChangeRobot(true)";
+    private const string Previous = "RobotSelection.ChangeRobot(false)";
+    private const string Buy = "RobotSelection.Buy_Robot_With_Coins";
+    private const string Play = "RobotSelection.SelectClicked";
+
+    private static FrontEndGame InGarage(int coins = 0, int owned = -1, Action<Automation.GameHost>? beforeStart = null)
+    {
+        var saved = new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RobotSelectionFirstTime"] = 1, ["coins"] = coins };
+        if (owned >= 0) saved["TotalRobotsUnlocked"] = owned;
+        var game = new FrontEndGame(saved, beforeStart: beforeStart);
+        game.OpenGarage();
+        return game;
+    }
+
+    private static RobotSelection Garage(FrontEndGame game) => game.Host.Find<RobotSelection>()!;
+
+    [Fact]
+    public void A_first_visit_owns_entry_0_only()
+    {
+        using var game = InGarage();
+        Assert.Equal(1, game.Store.GetInt("TotalRobotsUnlocked", 0));
+        Assert.True(game.Host.IsShown(Play));
+        Assert.False(game.Host.IsShown(Buy));
+        game.Click(Next);
+        Assert.True(game.Host.IsShown(Buy));
+        Assert.False(game.Host.IsShown(Play));
+        Assert.Equal(1, game.Store.GetInt("RobotSelected", -1));
+    }
+
+    [Fact]
+    public void Buying_the_next_entry_takes_its_price_and_counts_it_owned()
+    {
+        using var game = InGarage(coins: 500);
+        game.Click(Next);
+        var price = Garage(game).robot_Prices[1];
+        Assert.Equal(300, price);
+        game.Click(Buy);
+        Assert.Equal(200, game.Coins);
+        Assert.Equal("200", game.Host.TextOf("RobotSelection.playerCashText"));
+        Assert.Equal(2, game.Store.GetInt("TotalRobotsUnlocked", 0));
+        Assert.True(game.Host.IsShown(Play));
+        Assert.False(game.Host.IsShown(Buy));
+    }
+
+    [Fact]
+    public void Buying_without_enough_coins_changes_nothing()
+    {
+        using var game = InGarage(coins: 200);
+        game.Click(Next);
+        game.Click(Buy);
+        Assert.Equal(200, game.Coins);
+        Assert.Equal(1, game.Store.GetInt("TotalRobotsUnlocked", 0));
+        Assert.True(game.Host.IsShown(Buy));
+        Assert.Contains(game.Host.LogLines, l => l.Contains("not enough", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
+    public void Only_the_next_entry_in_order_can_be_bought()
+    {
+        using var game = InGarage(coins: 5000);
+        game.Click(Next);
+        game.Click(Next);
+        game.Click(Next);
+        Assert.False(game.Host.IsShown(Buy));
+        Assert.False(game.Host.IsShown(Play));
+        Assert.True(game.Host.IsShown("RobotSelection.orderHint"));
+        Assert.Equal(5000, game.Coins);
+    }
+
+    [Theory]
+    [InlineData(0, false, true)]
+    [InlineData(1, true, true)]
+    [InlineData(3, true, false)]
+    public void The_arrows_follow_the_entry_on_show(int entry, bool previous, bool next)
+    {
+        using var game = InGarage(owned: 4);
+        for (int i = 0; i < entry; i++) game.Click(Next);
+        Assert.Equal(entry, Garage(game).EntryOnShow);
+        Assert.Equal(previous, game.Host.IsShown(Previous));
+        Assert.Equal(next, game.Host.IsShown(Next));
+        Assert.True(game.Host.IsShown($"RobotSelection.robot_Models[{entry}]"));
+        Assert.True(game.Host.IsShown(Play));
+        Assert.Equal(Garage(game).robot_Prices[entry].ToString(), game.Host.TextOf("RobotSelection.robotPrice_text"));
+    }
+
+    [Fact]
+    public void With_lerp_factor_1_the_bars_stop_about_98_percent_of_the_way_after_4_seconds()
+    {
+        using var game = InGarage();
+        var garage = Garage(game);
+        var target = garage.robotSpecifications[0];
+        game.Host.Step(4.2);
+        Assert.False(garage.BarsMoving);
+        foreach (var (bar, value) in new[] { ("topSpeed_Fill_Image", target.topSpeed), ("stability_Fill_Image", target.stability), ("power_Fill_Image", target.power) })
+        {
+            var fill = game.Host.FillOf("RobotSelection." + bar)!.Value;
+            Assert.InRange(fill / value, 0.97f, 0.99f);
+        }
+        var stopped = game.Host.FillOf("RobotSelection.power_Fill_Image");
+        game.Host.Step(1);
+        Assert.Equal(stopped, game.Host.FillOf("RobotSelection.power_Fill_Image"));
+    }
+
+    [Fact]
+    public void Browsing_twice_stops_the_bars_four_seconds_after_the_first_browse_short_of_the_second_entry()
+    {
+        using var game = InGarage(owned: 4);
+        var garage = Garage(game);
+        var clock = game.Host.Runtime.Clock;
+        game.Host.Step(4.2);
+        Assert.False(garage.BarsMoving);
+
+        Assert.True(game.Host.Click(Next));
+        var firstBrowse = clock.Time;
+        game.Host.Step(3);
+        Assert.True(game.Host.Click(Next));
+        var frames = 0;
+        while (garage.BarsMoving && frames++ < 600) game.Host.Frames(1);
+
+        Assert.InRange(clock.Time - firstBrowse, 4.0, 4.0 + 1.5 / 60);
+        // Entry 2 is much faster than entry 1: a second of movement leaves the bar well short.
+        var target = garage.robotSpecifications[2].topSpeed;
+        Assert.True(target - garage.robotSpecifications[1].topSpeed >= 0.2f);
+        var fill = game.Host.FillOf("RobotSelection.topSpeed_Fill_Image")!.Value;
+        Assert.True(target - fill > 0.05f, $"the top-speed bar stopped at {fill}, too close to {target}");
+    }
+
+    [Fact]
+    public void Play_opens_the_fake_loading_screen_then_the_pre_level_adverts_and_loads_the_level_4_seconds_later()
+    {
+        using var game = InGarage();
+        game.Host.Step(0.35);
+        Assert.Equal(CanvasMode.CameraSpace, Garage(game).mainCanvas.Mode);
+        var mark = game.Host.AdRequests.Count;
+        game.Click(Play);
+        Assert.Equal(new[] { "HideNativeAds(1)", "HideBanner()" }, game.AdRequestsSince(mark));
+        Assert.False(game.Host.IsShown("RobotSelection.Loading"));
+        Assert.False(GameConstants.PlayLevel);
+
+        mark = game.Host.AdRequests.Count;
+        game.ContinuePastFakeLoading();
+        Assert.Equal(new[] { "ShowBigBanner(2)", "ShowNativeAds(1)", "ShowIntertititalAds(2)" },
+            game.AdRequestsSince(mark).Where(r => r.EndsWith("(2)") || r == "ShowNativeAds(1)"));
+        Assert.True(game.Host.IsShown("RobotSelection.Loading"));
+        Assert.True(GameConstants.PlayLevel);
+        Assert.False(RoboShift.Services.SoundManager.instance!.ss.IsPlaying);
+
+        mark = game.Host.AdRequests.Count;
+        game.Host.Step(4.05);
+        game.Host.Frames(1);
+        Assert.Contains("HideNativeAds(1)", game.AdRequestsSince(mark));
+        Assert.True(game.Host.IsShown("GameManager.levelHandler"));
+    }
+
+    [Fact]
+    public void With_mid1_off_play_goes_straight_to_the_pre_level_adverts()
+    {
+        using var game = InGarage(owned: 2, beforeStart: host => host.SetRemoteValue("Mid1", 0));
+        game.Click(Next);
+        var mark = game.Host.AdRequests.Count;
+        game.Click(Play);
+        Assert.Equal(new[] { "ShowBigBanner(2)", "HideBanner()", "ShowNativeAds(1)", "ShowIntertititalAds(2)" }, game.AdRequestsSince(mark));
+        Assert.False(game.Host.IsShown(FrontEndGame.FakeLoading));
+        Assert.Equal(1, GameConstants.currentCar);
+    }
+
+    [Fact]
+    public void Leaving_the_garage_hides_the_banner_and_the_canvas_draws_as_an_overlay_again()
+    {
+        using var game = InGarage();
+        var garage = Garage(game);
+        game.Host.Step(0.35);
+        var mark = game.Host.AdRequests.Count;
+        game.Click("RobotSelection.BackClicked");
+        Assert.Contains("HideBanner()", game.AdRequestsSince(mark));
+        Assert.Equal(CanvasMode.ScreenOverlay, garage.mainCanvas.Mode);
+        Assert.True(game.Host.IsShown(FrontEndGame.RobotSelection));
+        Assert.True(RoboShift.Services.SoundManager.instance!.ss.IsPlaying);
+    }
+}
