@@ -41,6 +41,11 @@ public sealed class DailyRewardManager : Component
             GameConstants.gameStartTime = Now.ToBinary();
             AddTimeAway();
         }
+    }
+
+    /// <summary>A reward found due and not yet claimed is announced at every load until the player takes it.</summary>
+    protected override void OnStart()
+    {
         if (rewardPending) StartRoutine(nameof(ShowDailyAward));
     }
 
