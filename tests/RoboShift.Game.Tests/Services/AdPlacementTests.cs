@@ -102,7 +102,8 @@ public class AdPlacementTests
             Assert.True(game.Host.RewardedVideoAvailable); // granted before the video is shown
         }));
         Assert.Equal(1, granted);
-        Assert.Equal(new[] { "LoadRewardedVideo(11)", "ShowRewardedVideo(11)" }, RequestsAfter(game, mark));
+        // The first main menu's fake loading screen places its own adverts meanwhile; only the rewarded calls count here.
+        Assert.Equal(new[] { "LoadRewardedVideo(11)", "ShowRewardedVideo(11)" }, RequestsAfter(game, mark).Where(r => r.Contains("Rewarded")));
         Assert.False(game.Host.RewardedVideoAvailable);
         Assert.Equal(2, game.Host.AnalyticsEvents.Count(e => e == "Rewarded_Ad_Click"));
     }
