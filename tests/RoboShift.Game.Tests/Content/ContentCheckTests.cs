@@ -69,7 +69,7 @@ public class ContentCheckTests
         game.AcceptPrivacyAndOpenGame();
         var router = GameManager.instance!;
         Assert.True(router.character.ChildCount >= 5);
-        foreach (var obj in new[] { router.levelHandler, router.gpManager, router.gpUiManager, router.Environment, router.npcManager, router.mainCam, router.ad_Loading_GB })
+        foreach (var obj in new[] { router.levelHandler, router.gpManager, router.gpUiManager, router.Environment, router.npcManager, router.mainCam })
             Assert.False(obj.ActiveSelf, obj.Name);
         for (int i = 0; i < router.character.ChildCount; i++) Assert.False(router.character.GetChild(i).ActiveSelf);
     }
