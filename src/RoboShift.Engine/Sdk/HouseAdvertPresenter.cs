@@ -136,7 +136,9 @@ public sealed class HouseAdvertPresenter : IDisposable
         Add(new UiDrawCommand { Kind = UiDrawKind.ClipBegin, Rect = r });
         Rect(r, Card, 12 * u);
         Badge(new PixelRect(r.X + 10 * u, r.Y + 10 * u, 110 * u, 34 * u), u);
-        Text(new PixelRect(r.X + 16 * u, r.Y + 52 * u, r.Width - 32 * u, 60 * u), headline, 34 * u, Ink, TextAlign.TopLeft, wrap: true);
+        // One line of headline: narrow frames get a smaller size rather than a second line over the text below.
+        float headlineSize = MathF.Min(34 * u, (r.Width - 32 * u) / (headline.Length * 0.58f));
+        Text(new PixelRect(r.X + 16 * u, r.Y + 52 * u, r.Width - 32 * u, 60 * u), headline, headlineSize, Ink, TextAlign.TopLeft);
         Text(new PixelRect(r.X + 16 * u, r.Y + 120 * u, r.Width - 32 * u, Math.Max(0, r.Height - 130 * u)), line, 26 * u, Muted, TextAlign.TopLeft, wrap: true);
         // A roomy native frame gets the picture too, so it never looks empty.
         if (r.Height > 260 * u && r.Width > 360 * u)

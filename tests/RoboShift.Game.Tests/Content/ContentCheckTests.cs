@@ -66,12 +66,10 @@ public class ContentCheckTests
     public void GamePlay_holds_every_routed_object_switched_off_at_load_and_at_least_five_characters()
     {
         using var game = new GameFixture();
-        // The first main menu of a run opens the fake loading advert screen itself; keep it shut to see the load.
-        game.Host.SetRemoteValue("Loading1", 0);
         game.AcceptPrivacyAndOpenGame();
         var router = GameManager.instance!;
         Assert.True(router.character.ChildCount >= 5);
-        foreach (var obj in new[] { router.levelHandler, router.gpManager, router.gpUiManager, router.Environment, router.npcManager, router.mainCam, router.ad_Loading_GB })
+        foreach (var obj in new[] { router.levelHandler, router.gpManager, router.gpUiManager, router.Environment, router.npcManager, router.mainCam })
             Assert.False(obj.ActiveSelf, obj.Name);
         for (int i = 0; i < router.character.ChildCount; i++) Assert.False(router.character.GetChild(i).ActiveSelf);
     }

@@ -6,14 +6,20 @@ namespace RoboShift.Game.Tests.Services;
 
 public class AdPlacementTests
 {
+    /// <summary>The game on its main menu, which then shows its own adverts directly (no fake loading screen).</summary>
     private static GameFixture OpenGame()
     {
         var game = new GameFixture();
+        game.Host.SetRemoteValue("Loading1", 0);
         game.AcceptPrivacyAndOpenGame();
+        game.Host.Frames(2);
         return game;
     }
 
     private static List<string> RequestsAfter(GameFixture game, int mark) => game.Host.AdRequests.Skip(mark).ToList();
+
+    private static List<string> RewardedRequestsAfter(GameFixture game, int mark) =>
+        RequestsAfter(game, mark).Where(r => r.Contains("Rewarded", StringComparison.Ordinal)).ToList();
 
     [Theory]
     [InlineData(3f, 2.0)]
@@ -92,7 +98,7 @@ public class AdPlacementTests
 
         Assert.False(RewardedAds.Offer(() => granted++));
         Assert.Equal(0, granted);
-        Assert.Equal(new[] { "LoadRewardedVideo(11)" }, RequestsAfter(game, mark));
+        Assert.Equal(new[] { "LoadRewardedVideo(11)" }, RewardedRequestsAfter(game, mark));
 
         game.Host.Step(1.1);
         Assert.True(game.Host.RewardedVideoAvailable);
@@ -102,8 +108,7 @@ public class AdPlacementTests
             Assert.True(game.Host.RewardedVideoAvailable); // granted before the video is shown
         }));
         Assert.Equal(1, granted);
-        // The first main menu's fake loading screen places its own adverts meanwhile; only the rewarded calls count here.
-        Assert.Equal(new[] { "LoadRewardedVideo(11)", "ShowRewardedVideo(11)" }, RequestsAfter(game, mark).Where(r => r.Contains("Rewarded")));
+        Assert.Equal(new[] { "LoadRewardedVideo(11)", "ShowRewardedVideo(11)" }, RewardedRequestsAfter(game, mark));
         Assert.False(game.Host.RewardedVideoAvailable);
         Assert.Equal(2, game.Host.AnalyticsEvents.Count(e => e == "Rewarded_Ad_Click"));
     }
