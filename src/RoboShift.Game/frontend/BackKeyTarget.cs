@@ -1,3 +1,4 @@
+using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Engine.UI;
 
@@ -40,6 +41,12 @@ public sealed class BackKeyTarget : Component
         _dispatchedFrame = frame;
         _dispatchResult = false;
         if (!Input.BackPressed) return false;
+        // The fake loading advert screen covers whatever is below it; it is left with its own button.
+        if (GameManager.instance is { } router && router.ad_Loading_GB.Exists() && router.ad_Loading_GB.ActiveInHierarchy)
+        {
+            _dispatchResult = true;
+            return true;
+        }
         Shown.RemoveAll(t => t.IsDestroyed || t.Owner.IsDestroyed);
         for (int i = Shown.Count - 1; i >= 0; i--)
         {

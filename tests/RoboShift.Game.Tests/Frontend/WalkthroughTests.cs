@@ -123,4 +123,40 @@ public class WalkthroughTests
         Assert.False(game.Host.IsShown("LevelSelectionScript.LevelCardClicked(5).Locked"));
         Assert.True(game.Host.IsShown("LevelSelectionScript.LevelCardClicked(6).Locked"));
     }
+
+    [Fact]
+    public void The_back_key_is_each_screens_back_button_and_does_nothing_under_the_loading_panel()
+    {
+        using var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RobotSelectionFirstTime"] = 1 });
+        var host = game.Host;
+        void Back()
+        {
+            host.PressBackKey();
+            host.Frames(2);
+        }
+
+        game.OpenGarage();
+        Back();
+        Assert.True(host.IsShown(FrontEndGame.RobotSelection));
+        Back();
+        Assert.True(host.IsShown(FrontEndGame.LevelSelection));
+        Back();
+        Assert.True(host.IsShown(FrontEndGame.MainMenu));
+        Assert.False(host.IsShown("MainMenuHandler.exitDialogue"));
+
+        game.Click("MainMenuHandler.PlayButtonClicked");
+        Back();
+        Assert.True(host.IsShown(FrontEndGame.FakeLoading), "the fake loading screen keeps the back key from the screen below");
+        Assert.True(host.IsShown(FrontEndGame.ChapterSelection));
+        game.ContinuePastFakeLoading();
+        Back();
+        Assert.True(host.IsShown(FrontEndGame.MainMenu));
+
+        game.OpenGarage();
+        game.Click("RobotSelection.SelectClicked");
+        game.ContinuePastFakeLoading();
+        Back();
+        Assert.True(host.IsShown("RobotSelection.Loading"));
+        Assert.True(host.IsShown(FrontEndGame.Garage));
+    }
 }
