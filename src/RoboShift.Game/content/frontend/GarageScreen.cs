@@ -55,9 +55,9 @@ public static class GarageScreen
         garage.robotPrice_text = ScreenKit.Label(card, "RobotSelection.robotPrice_text", entries[0].Price.ToString(), FrontEndLook.At(100, 452, 300, 66), 50f, Theme.Coin, TextAlign.Left);
 
         garage.leftArrow = ScreenParts.RoundButton(canvas, "RobotSelection.ChangeRobot(false)", IconArt.ChevronLeft,
-            UiRect.Centered(120, 120, new Vector2(-130, 230)), () => garage.ChangeRobot(false), accent, true, Key.Left, Key.A).Owner;
+            UiRect.AnchoredAt(UiAnchor.Left, new Vector2(770, 230), new Vector2(120, 120)), () => garage.ChangeRobot(false), accent, true, Key.Left, Key.A).Owner;
         garage.rightArrow = ScreenParts.RoundButton(canvas, "RobotSelection.ChangeRobot(true)", IconArt.ChevronRight,
-            UiRect.Centered(120, 120, new Vector2(710, 230)), () => garage.ChangeRobot(true), accent, true, Key.Right, Key.D).Owner;
+            UiRect.AnchoredAt(UiAnchor.Right, new Vector2(-190, 230), new Vector2(120, 120)), () => garage.ChangeRobot(true), accent, true, Key.Right, Key.D).Owner;
 
         garage.nativeAdobject = ScreenKit.Node(canvas, "RobotSelection.nativeAdobject", UiRect.AnchoredAt(UiAnchor.TopRight, new Vector2(-40, 150), new Vector2(360, 180)));
 
@@ -84,17 +84,17 @@ public static class GarageScreen
         ScreenParts.Backdrop(panel, "RobotSelection.Loading.Backdrop", Color.FromHex("#1C2247"), Color.FromHex("#07091A"));
         ScreenParts.Glow(panel, "RobotSelection.Loading.Glow", UiRect.Centered(1200, 1000, new Vector2(0, -60)), accent.WithAlpha(0.2f));
         panel.AddComponent(new BackKeyTarget());
-        var ring = ScreenParts.Shape(panel, "RobotSelection.Loading.Track", UiRect.Centered(220, 220, new Vector2(0, -140)), new Color(1, 1, 1, 0.1f), PanelShape.Ellipse);
+        var ring = ScreenParts.Shape(panel, "RobotSelection.Loading.Track", UiRect.Centered(220, 220, new Vector2(0, -230)), new Color(1, 1, 1, 0.1f), PanelShape.Ellipse);
         var spinner = ScreenKit.Node(ring.Owner, "RobotSelection.Loading.Spinner", UiRect.Stretch()).AddComponent(new Panel
         {
             Color = accent, Shape = PanelShape.Ellipse, RaycastTarget = false,
         }.AsGauge(FillMethod.Radial, 0.25f));
         ScreenParts.Shape(ring.Owner, "RobotSelection.Loading.Hole", UiRect.Stretch(26), Color.FromHex("#141938"), PanelShape.Ellipse);
         ScreenParts.Icon(ring.Owner, "RobotSelection.Loading.Icon", IconArt.Bolt, UiRect.Stretch(66), accent);
-        var title = ScreenKit.Label(panel, "RobotSelection.Loading.Title", "Get ready!", UiRect.Centered(1000, 110, new Vector2(0, 60)), 92f);
+        var title = ScreenKit.Label(panel, "RobotSelection.Loading.Title", "Get ready!", UiRect.Centered(1000, 110, new Vector2(0, -40)), 92f);
         title.Shadow = true;
-        var level = ScreenKit.Label(panel, "RobotSelection.Loading.Level", "", UiRect.Centered(1000, 60, new Vector2(0, 150)), 44f, accent);
-        var tip = ScreenKit.Label(panel, "RobotSelection.Loading.Tip", "", UiRect.Centered(1300, 100, new Vector2(0, 270)), 34f, Theme.TextMuted, TextAlign.Center, wrap: true);
+        var level = ScreenKit.Label(panel, "RobotSelection.Loading.Level", "", UiRect.Centered(1000, 60, new Vector2(0, 50)), 44f, accent);
+        var tip = ScreenKit.Label(panel, "RobotSelection.Loading.Tip", "", UiRect.Centered(1300, 100, new Vector2(0, 150)), 34f, Theme.TextMuted, TextAlign.Center, wrap: true);
         panel.AddComponent(new LoadingPanelText { level = level, tip = tip, spinner = spinner });
         return panel;
     }

@@ -40,8 +40,16 @@ public static class LevelSelectionScreen
         script.totalCoinsText = ScreenParts.CoinBadge(root, "LevelSelectionScript.totalCoinsText", FrontEndLook.CoinBadgeOffset,
             script.watchVideoToGetCoins, "LevelSelectionScript.watchVideoToGetCoins");
 
-        var page = ScreenKit.Node(root, "LevelSelectionScript.simpleLevels", UiRect.Centered(Columns * CardWidth + (Columns - 1) * Gap, 730, new Vector2(0, 50)));
-        script.simpleLevels = page;
+        // On a narrow window the rows are wider than the screen: the page then scrolls sideways.
+        var view = ScreenKit.Node(root, "LevelSelectionScript.simpleLevels", new UiRect
+        {
+            AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(1, 0.5f), Pivot = UiAnchor.Center,
+            AnchoredPosition = new Vector2(0, 50), SizeDelta = new Vector2(-60, 750),
+        });
+        view.AddComponent(new ScrollView { Horizontal = true, Vertical = false });
+        view.AddComponent(new ScrollToStart());
+        script.simpleLevels = view;
+        var page = ScreenKit.Node(view, "LevelSelectionScript.Page", UiRect.Centered(Columns * CardWidth + (Columns - 1) * Gap, 730));
         for (int chapter = 0; chapter < LevelCardCatalogue.Chapters.Count; chapter++)
         {
             // The shadows sit on a layer of their own under the cards, so that child i of the cards is card i.

@@ -185,7 +185,11 @@ public static class MainMenuScreen
             "Welcome back! Thanks for playing every day. Here is your reward.", FrontEndLook.MenuAccent, IconArt.Gift, 1000f, 660f, messageHeight: 120f);
         var award = root.AddComponent(new DailyAwardHandler());
         CoinAmount(card, "DailyAwardLauncher.dailyAwardDialogue.Amount", "+50", 330f);
-        var stamp = ScreenKit.Label(card, "DailyAwardLauncher.dailyAwardDialogue.Stamp", "DAY BONUS", UiRect.AnchoredAt(UiAnchor.TopRight, new Vector2(-40, 300), new Vector2(280, 90)), 44f, Theme.Danger);
+        // The stamp lands on the card a moment after it opens.
+        var stamp = ScreenParts.Shape(card, "DailyAwardLauncher.dailyAwardDialogue.Stamp", UiRect.AnchoredAt(UiAnchor.TopRight, new Vector2(-46, 318), new Vector2(250, 84)), Theme.Danger.WithAlpha(0.12f), radius: 14);
+        stamp.OutlineColor = Theme.Danger;
+        stamp.OutlineWidth = 5;
+        ScreenKit.Label(stamp.Owner, "DailyAwardLauncher.dailyAwardDialogue.StampText", "DAY BONUS", UiRect.Stretch(12, 6, 12, 6), 40f, Theme.Danger);
         root.AddComponent(new DailyAwardReveal { award = award, stamp = stamp.Owner });
         ScreenParts.BigButton(card, "DailyAwardHandler.ClaimAwardClicked", "Claim", DialogueParts.ButtonSlot(0, 1, 380f), () =>
         {

@@ -66,9 +66,9 @@ public static class RobotSelectionScreen
         handler.cost = ScreenKit.Label(cardObj, "RobotSelectionHandler.cost", "0", FrontEndLook.At(92, 734, 300, 58), 46f, Theme.Coin, TextAlign.Left);
 
         handler.leftArrow = ScreenParts.RoundButton(canvas, "RobotSelectionHandler.ArrowClicked(true)", IconArt.ChevronLeft,
-            UiRect.Centered(120, 120, new Vector2(-110, 40)), () => handler.ArrowClicked(true), accent, true, Key.Left, Key.A).Owner;
+            UiRect.AnchoredAt(UiAnchor.Left, new Vector2(790, 40), new Vector2(120, 120)), () => handler.ArrowClicked(true), accent, true, Key.Left, Key.A).Owner;
         handler.rightArrow = ScreenParts.RoundButton(canvas, "RobotSelectionHandler.ArrowClicked(false)", IconArt.ChevronRight,
-            UiRect.Centered(120, 120, new Vector2(690, 40)), () => handler.ArrowClicked(false), accent, true, Key.Right, Key.D).Owner;
+            UiRect.AnchoredAt(UiAnchor.Right, new Vector2(-210, 40), new Vector2(120, 120)), () => handler.ArrowClicked(false), accent, true, Key.Right, Key.D).Owner;
 
         handler.nativeAdobject = ScreenKit.Node(canvas, "RobotSelectionHandler.nativeAdobject", UiRect.AnchoredAt(UiAnchor.TopRight, new Vector2(-40, 150), new Vector2(360, 180)));
 
