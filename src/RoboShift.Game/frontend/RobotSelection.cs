@@ -109,11 +109,11 @@ public sealed class RobotSelection : Component
     /// <summary>Each bar moves part of the way to the entry's value; with factor 1 that is about 98 % in 4 s.</summary>
     private void BarStep()
     {
-        var spec = robotSpecifications[startingIndex];
+        var target = robotSpecifications[startingIndex];
         var t = Math.Clamp(lerpFactor * Time.DeltaTime, 0f, 1f);
-        topSpeed_Fill_Image.FillAmount = MathUtil.Lerp(topSpeed_Fill_Image.FillAmount, spec.topSpeed, t);
-        stability_Fill_Image.FillAmount = MathUtil.Lerp(stability_Fill_Image.FillAmount, spec.stability, t);
-        power_Fill_Image.FillAmount = MathUtil.Lerp(power_Fill_Image.FillAmount, spec.power, t);
+        topSpeed_Fill_Image.FillAmount = MathUtil.Lerp(topSpeed_Fill_Image.FillAmount, target.topSpeed, t);
+        stability_Fill_Image.FillAmount = MathUtil.Lerp(stability_Fill_Image.FillAmount, target.stability, t);
+        power_Fill_Image.FillAmount = MathUtil.Lerp(power_Fill_Image.FillAmount, target.power, t);
     }
 
     private IEnumerator StopBarsLater()

@@ -7,7 +7,7 @@ namespace RoboShift.Content;
 
 /// <summary>
 /// Larger building blocks for screens on top of <see cref="ScreenKit"/>: backdrops, raised buttons with icons,
-/// coin badges, specification bars, icons and titles. Names follow the naming rule, given by the caller.
+/// coin badges, stat bars, icons and titles. Names follow the naming rule, given by the caller.
 /// </summary>
 public static class ScreenParts
 {
@@ -151,7 +151,7 @@ public static class ScreenParts
         return label;
     }
 
-    /// <summary>A captioned specification bar; returns the fill (a horizontal gauge) named <paramref name="fillName"/>.</summary>
+    /// <summary>A captioned stat bar; returns the fill (a horizontal gauge) named <paramref name="fillName"/>.</summary>
     public static Panel Bar(SceneObject parent, string fillName, string caption, UiRect layout, Color color, Texture? icon = null)
     {
         var row = ScreenKit.Node(parent, fillName + ".Row", layout);
