@@ -118,16 +118,11 @@ public sealed class LevelSelectionScript : Component
 
     public void SetTotalCoins() => totalCoinsText.Text = SavedSettings.GetInt(SavedKeyNames.coins, 0).ToString();
 
-    public void watchVideoToGetCoins()
-    {
-        SoundManager.instance?.PlayButtonClickSound();
-        GameConstants.addCoins = true;
-        RewardedAds.Offer(RewardedVideoCompleteForCoins);
-    }
+    public void watchVideoToGetCoins() => CoinVideo.Watch(RewardedVideoCompleteForCoins);
 
     public void RewardedVideoCompleteForCoins()
     {
-        SavedSettings.SetInt(SavedKeyNames.coins, SavedSettings.GetInt(SavedKeyNames.coins, 0) + 100);
+        CoinVideo.AddReward();
         SetTotalCoins();
     }
 }

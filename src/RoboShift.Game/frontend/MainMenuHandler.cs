@@ -144,16 +144,11 @@ public sealed class MainMenuHandler : Component
     public void FifthAd() => Application.OpenURL(StoreLinks.MoreGames[4].Link);
     public void SixthAd() => Application.OpenURL(StoreLinks.MoreGames[5].Link);
 
-    public void watchVideoToGetCoins()
-    {
-        SoundManager.instance?.PlayButtonClickSound();
-        GameConstants.addCoins = true;
-        RewardedAds.Offer(RewardedVideoComplete);
-    }
+    public void watchVideoToGetCoins() => CoinVideo.Watch(RewardedVideoComplete);
 
     public void RewardedVideoComplete()
     {
-        SavedSettings.SetInt(SavedKeyNames.coins, SavedSettings.GetInt(SavedKeyNames.coins, 0) + 100);
+        CoinVideo.AddReward();
         SetTotalCoins();
     }
 

@@ -95,16 +95,11 @@ public sealed class ModeSelection : Component
 
     public void On_Back_Pressed() => Owner.SetActive(false);
 
-    public void watchVideoToGetCoins()
-    {
-        SoundManager.instance?.PlayButtonClickSound();
-        GameConstants.addCoins = true;
-        RewardedAds.Offer(RewardedVideoCompleteForCoins);
-    }
+    public void watchVideoToGetCoins() => CoinVideo.Watch(RewardedVideoCompleteForCoins);
 
     public void RewardedVideoCompleteForCoins()
     {
-        SavedSettings.SetInt(SavedKeyNames.coins, SavedSettings.GetInt(SavedKeyNames.coins, 0) + 100);
+        CoinVideo.AddReward();
         SetTotalCoins();
     }
 }

@@ -233,16 +233,11 @@ public sealed class RobotSelection : Component
 
     public void SetTotalCoins() => playerCashText.Text = SavedSettings.GetInt(SavedKeyNames.coins, 0).ToString();
 
-    public void watchVideoToGetCoins()
-    {
-        SoundManager.instance?.PlayButtonClickSound();
-        GameConstants.addCoins = true;
-        RewardedAds.Offer(RewardedVideoComplete);
-    }
+    public void watchVideoToGetCoins() => CoinVideo.Watch(RewardedVideoComplete);
 
     public void RewardedVideoComplete()
     {
-        SavedSettings.SetInt(SavedKeyNames.coins, SavedSettings.GetInt(SavedKeyNames.coins, 0) + 100);
+        CoinVideo.AddReward();
         SetTotalCoins();
     }
 }

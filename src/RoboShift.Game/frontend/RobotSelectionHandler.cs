@@ -268,16 +268,11 @@ public sealed class RobotSelectionHandler : Component
         totalCoinsText.Text = totalCoins.ToString();
     }
 
-    public void watchVideoToGetCoins()
-    {
-        SoundManager.instance?.PlayButtonClickSound();
-        GameConstants.addCoins = true;
-        RewardedAds.Offer(RewardedVideoComplete);
-    }
+    public void watchVideoToGetCoins() => CoinVideo.Watch(RewardedVideoComplete);
 
     public void RewardedVideoComplete()
     {
-        SavedSettings.SetInt(SavedKeyNames.coins, SavedSettings.GetInt(SavedKeyNames.coins, 0) + 100);
+        CoinVideo.AddReward();
         SetTotalCoins();
     }
 }
