@@ -183,7 +183,6 @@ public sealed class Runtime : IDisposable
     /// <summary>Quits as an application does: the quit hooks, then the teardown of <see cref="Dispose"/>.</summary>
     public void Quit()
     {
-        if (Current != this && Current is not null) return;
         Current = this;
         Lifecycle.RunApplicationQuit();
         ApplicationQuitting?.Invoke();
