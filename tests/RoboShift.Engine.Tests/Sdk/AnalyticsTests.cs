@@ -6,25 +6,17 @@ namespace RoboShift.Engine.Tests.Sdk;
 
 public class AnalyticsTests : IDisposable
 {
-    private readonly TempFolder _folder = new();
-    private readonly ManualClock _clock = new();
-    private readonly List<PlatformServices> _processes = new();
+    private readonly ServiceProcesses _services = new();
 
-    public void Dispose()
-    {
-        foreach (var p in _processes) p.Dispose();
-        _folder.Dispose();
-    }
+    public void Dispose() => _services.Dispose();
 
     private Analytics Start()
     {
-        var services = new PlatformServices(PlatformOptions.Headless(_folder.Path) with { Clock = _clock }, new MainThreadQueue());
-        _processes.Add(services);
-        return services.Analytics;
+        return _services.Start().Analytics;
     }
 
     private List<JsonElement> Lines() =>
-        File.ReadAllLines(_folder.File(Analytics.FileName)).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+        File.ReadAllLines(_services.Folder.File(Analytics.FileName)).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
 
     [Fact]
     public void Events_are_appended_as_json_lines_and_kept_in_memory()
@@ -32,7 +24,7 @@ public class AnalyticsTests : IDisposable
         var analytics = Start();
 
         analytics.LogEvent("Level_Selection_Opened_With_Chapter_2_Selected");
-        _clock.Advance(TimeSpan.FromSeconds(3));
+        _services.Clock.Advance(TimeSpan.FromSeconds(3));
         analytics.LogEvent("earn_virtual_currency", "coins", 100);
         analytics.LogEvent("item_updrade", "robot \"Blaze\"", "level 2\nbars: speed");
 
@@ -40,12 +32,12 @@ public class AnalyticsTests : IDisposable
         Assert.Equal(3, lines.Count);
         Assert.Equal("Level_Selection_Opened_With_Chapter_2_Selected", lines[0].GetProperty("name").GetString());
         Assert.False(lines[0].TryGetProperty("parameters", out _));
-        Assert.Equal(_clock.GetUtcNow(), lines[1].GetProperty("time").GetDateTimeOffset());
+        Assert.Equal(_services.Clock.GetUtcNow(), lines[1].GetProperty("time").GetDateTimeOffset());
         Assert.Equal(100, lines[1].GetProperty("parameters").GetProperty("coins").GetInt64());
         Assert.Equal("level 2\nbars: speed", lines[2].GetProperty("parameters").GetProperty("robot \"Blaze\"").GetString());
 
         Assert.Equal(["Level_Selection_Opened_With_Chapter_2_Selected", "earn_virtual_currency", "item_updrade"], analytics.EventNames);
-        Assert.Equal(new AnalyticsEvent(_clock.GetUtcNow(), "earn_virtual_currency", "coins", 100), analytics.Events[1]);
+        Assert.Equal(new AnalyticsEvent(_services.Clock.GetUtcNow(), "earn_virtual_currency", "coins", 100), analytics.Events[1]);
     }
 
     [Fact]
@@ -70,7 +62,7 @@ public class AnalyticsTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => analytics.LogEvent("item_updrade", "robot", "2"));
 
         Assert.Empty(analytics.EventNames);
-        Assert.False(File.Exists(_folder.File(Analytics.FileName)));
+        Assert.False(File.Exists(_services.Folder.File(Analytics.FileName)));
     }
 
     [Theory]
@@ -93,7 +85,7 @@ public class AnalyticsTests : IDisposable
     public void An_unwritable_file_keeps_events_in_memory_and_logs_once()
     {
         using var log = new LogCapture();
-        Directory.CreateDirectory(_folder.File(Analytics.FileName)); // a folder where the file should be
+        Directory.CreateDirectory(_services.Folder.File(Analytics.FileName)); // a folder where the file should be
         var analytics = Start();
 
         analytics.LogEvent("Mode_Selection");

@@ -5,21 +5,13 @@ namespace RoboShift.Engine.Tests.Sdk;
 
 public class LocalNotificationsTests : IDisposable
 {
-    private readonly TempFolder _folder = new();
-    private readonly ManualClock _clock = new();
-    private readonly List<PlatformServices> _processes = new();
+    private readonly ServiceProcesses _services = new();
 
-    public void Dispose()
-    {
-        foreach (var p in _processes) p.Dispose();
-        _folder.Dispose();
-    }
+    public void Dispose() => _services.Dispose();
 
     private LocalNotifications Start()
     {
-        var services = new PlatformServices(PlatformOptions.Headless(_folder.Path) with { Clock = _clock }, new MainThreadQueue());
-        _processes.Add(services);
-        return services.Notifications;
+        return _services.Start().Notifications;
     }
 
     private static NotificationRequest Reminder(int id = 1234, double hours = 24) => new()
@@ -56,13 +48,13 @@ public class LocalNotificationsTests : IDisposable
         var request = Reminder();
         Start().Schedule(request);
 
-        _clock.Advance(TimeSpan.FromHours(1));
+        _services.Clock.Advance(TimeSpan.FromHours(1));
         var pending = Start().Pending;
 
         var only = Assert.Single(pending);
         AssertSameRequest(request, only.Request);
-        Assert.Equal(_clock.GetUtcNow() + TimeSpan.FromHours(23), only.FireTime);
-        Assert.False(File.Exists(_folder.File(LocalNotifications.FileName + ".tmp")));
+        Assert.Equal(_services.Clock.GetUtcNow() + TimeSpan.FromHours(23), only.FireTime);
+        Assert.False(File.Exists(_services.Folder.File(LocalNotifications.FileName + ".tmp")));
     }
 
     [Fact]
@@ -71,10 +63,10 @@ public class LocalNotificationsTests : IDisposable
         var notifications = Start();
         notifications.Schedule(Reminder(1234, hours: 24));
         notifications.Schedule(Reminder(77, hours: 2));
-        _clock.Advance(TimeSpan.FromHours(3));
+        _services.Clock.Advance(TimeSpan.FromHours(3));
         notifications.Schedule(Reminder(1234, hours: 24));
 
-        Assert.Equal(_clock.GetUtcNow() + TimeSpan.FromHours(24), Assert.Single(notifications.Pending).FireTime);
+        Assert.Equal(_services.Clock.GetUtcNow() + TimeSpan.FromHours(24), Assert.Single(notifications.Pending).FireTime);
 
         notifications.Cancel(1234);
         notifications.Cancel(999);
@@ -89,11 +81,11 @@ public class LocalNotificationsTests : IDisposable
         notifications.Schedule(Reminder(1, hours: 1));
         notifications.Schedule(Reminder(2, hours: 1) with { RepeatInterval = TimeSpan.FromHours(24) });
 
-        _clock.Advance(TimeSpan.FromHours(2));
+        _services.Clock.Advance(TimeSpan.FromHours(2));
 
         var left = Assert.Single(notifications.Pending);
         Assert.Equal(2, left.Id);
-        Assert.Equal(_clock.GetUtcNow() + TimeSpan.FromHours(23), left.NextFireTime(_clock.GetUtcNow()));
+        Assert.Equal(_services.Clock.GetUtcNow() + TimeSpan.FromHours(23), left.NextFireTime(_services.Clock.GetUtcNow()));
         Assert.Equal(2, Assert.Single(Start().Pending).Id);
     }
 
@@ -108,7 +100,7 @@ public class LocalNotificationsTests : IDisposable
     public void A_corrupt_file_is_logged_and_read_as_empty_and_the_next_schedule_writes_a_good_one(string text)
     {
         using var log = new LogCapture();
-        _folder.Write(LocalNotifications.FileName, text);
+        _services.Folder.Write(LocalNotifications.FileName, text);
 
         var notifications = Start();
         Assert.Empty(notifications.Pending);
@@ -122,7 +114,7 @@ public class LocalNotificationsTests : IDisposable
     public void The_file_written_keeps_only_what_is_readable_back()
     {
         Start().Schedule(Reminder());
-        var text = _folder.Read(LocalNotifications.FileName);
+        var text = _services.Folder.Read(LocalNotifications.FileName);
 
         Assert.Contains("\"importance\": \"Max\"", text);
         Assert.Contains("\"lightColor\": \"#FF0000FF\"", text);

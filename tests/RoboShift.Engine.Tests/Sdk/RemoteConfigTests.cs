@@ -10,23 +10,14 @@ public class RemoteConfigTests : IDisposable
         ["Loading1"] = 1, ["MainMenu"] = 1, ["Selection"] = 1, ["Mid1"] = 1, ["Success"] = 1, ["Fail"] = 1, ["Pause"] = 1,
     };
 
-    private readonly TempFolder _folder = new();
-    private readonly ManualClock _clock = new();
-    private readonly MainThreadQueue _mainThread = new();
-    private readonly List<PlatformServices> _processes = new();
+    private readonly ServiceProcesses _services = new();
 
-    public void Dispose()
-    {
-        foreach (var p in _processes) p.Dispose();
-        _folder.Dispose();
-    }
+    public void Dispose() => _services.Dispose();
 
     /// <summary>A new process on the same data folder.</summary>
     private RemoteConfig Start(string? address = null)
     {
-        var services = new PlatformServices(
-            PlatformOptions.Headless(_folder.Path) with { Clock = _clock, RemoteConfigAddress = address }, _mainThread);
-        _processes.Add(services);
+        var services = _services.Start(options => options with { RemoteConfigAddress = address });
         services.RemoteConfig.SetDefaults(Switches);
         return services.RemoteConfig;
     }
@@ -34,7 +25,7 @@ public class RemoteConfigTests : IDisposable
     private RemoteFetch FetchNow(RemoteConfig config, TimeSpan lifetime)
     {
         var fetch = config.Fetch(lifetime);
-        _mainThread.Drain();
+        _services.MainThread.Drain();
         Assert.True(fetch.IsDone);
         return fetch;
     }
@@ -54,7 +45,7 @@ public class RemoteConfigTests : IDisposable
     [Fact]
     public void Fetched_values_count_only_once_activated_and_the_fetch_ends_on_the_main_thread()
     {
-        _folder.Write(RemoteConfig.ValuesFileName, """{ "Pause": 0, "Fail": 0, "Extra": 9007199254740993, "Negative": -5 }""");
+        _services.Folder.Write(RemoteConfig.ValuesFileName, """{ "Pause": 0, "Fail": 0, "Extra": 9007199254740993, "Negative": -5 }""");
         var config = Start();
         RemoteFetchOutcome? seen = null;
 
@@ -62,11 +53,11 @@ public class RemoteConfigTests : IDisposable
         fetch.OnCompleted(f => seen = f.Outcome);
         Assert.False(fetch.IsDone);
         Assert.Null(seen);
-        _mainThread.Drain();
+        _services.MainThread.Drain();
 
         Assert.Equal(RemoteFetchOutcome.Completed, seen);
         Assert.Equal(RemoteFetchStatus.Success, config.LastFetch.Status);
-        Assert.Equal(_clock.GetUtcNow(), config.LastFetch.FetchTime);
+        Assert.Equal(_services.Clock.GetUtcNow(), config.LastFetch.FetchTime);
         Assert.Equal(1, config.GetLong("Pause"));
 
         Assert.True(config.Activate());
@@ -81,35 +72,35 @@ public class RemoteConfigTests : IDisposable
     [Fact]
     public void A_fetch_within_the_cache_lifetime_reuses_the_cache_and_a_later_one_reads_again()
     {
-        _folder.Write(RemoteConfig.ValuesFileName, """{ "Pause": 0 }""");
+        _services.Folder.Write(RemoteConfig.ValuesFileName, """{ "Pause": 0 }""");
         var config = Start();
         FetchNow(config, FiveHours);
         var firstFetchTime = config.LastFetch.FetchTime;
-        _folder.Write(RemoteConfig.ValuesFileName, """{ "Pause": 7 }""");
+        _services.Folder.Write(RemoteConfig.ValuesFileName, """{ "Pause": 7 }""");
 
-        _clock.Advance(TimeSpan.FromHours(4.9));
+        _services.Clock.Advance(TimeSpan.FromHours(4.9));
         FetchNow(config, FiveHours);
         config.Activate();
         Assert.Equal(0, config.GetLong("Pause"));
         Assert.Equal(1, config.SourceReadCount);
         Assert.Equal(firstFetchTime, config.LastFetch.FetchTime);
 
-        _clock.Advance(TimeSpan.FromHours(0.2));
+        _services.Clock.Advance(TimeSpan.FromHours(0.2));
         FetchNow(config, FiveHours);
         config.Activate();
         Assert.Equal(7, config.GetLong("Pause"));
         Assert.Equal(2, config.SourceReadCount);
-        Assert.Equal(_clock.GetUtcNow(), config.LastFetch.FetchTime);
+        Assert.Equal(_services.Clock.GetUtcNow(), config.LastFetch.FetchTime);
     }
 
     [Fact]
     public void The_cache_outlives_the_process()
     {
-        _folder.Write(RemoteConfig.ValuesFileName, """{ "Mid1": 0 }""");
+        _services.Folder.Write(RemoteConfig.ValuesFileName, """{ "Mid1": 0 }""");
         FetchNow(Start(), FiveHours);
-        _folder.Write(RemoteConfig.ValuesFileName, """{ "Mid1": 5 }""");
+        _services.Folder.Write(RemoteConfig.ValuesFileName, """{ "Mid1": 5 }""");
 
-        _clock.Advance(TimeSpan.FromHours(1));
+        _services.Clock.Advance(TimeSpan.FromHours(1));
         var next = Start();
         FetchNow(next, FiveHours);
         next.Activate();
@@ -121,7 +112,7 @@ public class RemoteConfigTests : IDisposable
     [Fact]
     public void Values_are_not_active_in_a_new_process_before_its_own_fetch()
     {
-        _folder.Write(RemoteConfig.ValuesFileName, """{ "Pause": 0 }""");
+        _services.Folder.Write(RemoteConfig.ValuesFileName, """{ "Pause": 0 }""");
         var first = Start();
         FetchNow(first, FiveHours);
         first.Activate();
@@ -140,7 +131,7 @@ public class RemoteConfigTests : IDisposable
     public void A_corrupt_values_file_fails_the_fetch_with_a_log_line_and_leaves_the_defaults(string text)
     {
         using var log = new LogCapture();
-        _folder.Write(RemoteConfig.ValuesFileName, text);
+        _services.Folder.Write(RemoteConfig.ValuesFileName, text);
         var config = Start();
 
         var fetch = FetchNow(config, FiveHours);
@@ -151,7 +142,7 @@ public class RemoteConfigTests : IDisposable
         Assert.Equal(RemoteFetchFailure.Error, config.LastFetch.FailureReason);
         Assert.Equal(1, config.GetLong("Pause"));
         Assert.True(log.Has("is corrupt"));
-        Assert.False(File.Exists(_folder.File(RemoteConfig.CacheFileName)));
+        Assert.False(File.Exists(_services.Folder.File(RemoteConfig.CacheFileName)));
     }
 
     [Fact]
@@ -173,8 +164,8 @@ public class RemoteConfigTests : IDisposable
     public void A_corrupt_cache_is_logged_and_the_source_is_read_again(string cache)
     {
         using var log = new LogCapture();
-        _folder.Write(RemoteConfig.CacheFileName, cache);
-        _folder.Write(RemoteConfig.ValuesFileName, """{ "Pause": 3 }""");
+        _services.Folder.Write(RemoteConfig.CacheFileName, cache);
+        _services.Folder.Write(RemoteConfig.ValuesFileName, """{ "Pause": 3 }""");
         var config = Start();
 
         FetchNow(config, FiveHours);
@@ -188,8 +179,8 @@ public class RemoteConfigTests : IDisposable
     [Fact]
     public void A_cache_stamped_in_the_future_is_not_trusted()
     {
-        _folder.Write(RemoteConfig.CacheFileName, """{ "fetchTime": "2030-01-01T00:00:00.0000000+00:00", "values": { "Pause": 0 } }""");
-        _folder.Write(RemoteConfig.ValuesFileName, """{ "Pause": 4 }""");
+        _services.Folder.Write(RemoteConfig.CacheFileName, """{ "fetchTime": "2030-01-01T00:00:00.0000000+00:00", "values": { "Pause": 0 } }""");
+        _services.Folder.Write(RemoteConfig.ValuesFileName, """{ "Pause": 4 }""");
         var config = Start();
 
         FetchNow(config, FiveHours);
@@ -201,13 +192,13 @@ public class RemoteConfigTests : IDisposable
     [Fact]
     public void Too_many_reads_of_the_source_in_an_hour_are_throttled_until_the_hour_is_over()
     {
-        _folder.Write(RemoteConfig.ValuesFileName, """{ "Pause": 0 }""");
+        _services.Folder.Write(RemoteConfig.ValuesFileName, """{ "Pause": 0 }""");
         var config = Start();
-        var first = _clock.GetUtcNow();
+        var first = _services.Clock.GetUtcNow();
         for (int i = 0; i < RemoteConfig.SourceReadsPerHour; i++)
         {
             Assert.Equal(RemoteFetchOutcome.Completed, FetchNow(config, TimeSpan.Zero).Outcome);
-            _clock.Advance(TimeSpan.FromMinutes(1));
+            _services.Clock.Advance(TimeSpan.FromMinutes(1));
         }
 
         var throttled = FetchNow(config, TimeSpan.Zero);
@@ -217,14 +208,14 @@ public class RemoteConfigTests : IDisposable
         Assert.Equal(first + TimeSpan.FromHours(1), config.LastFetch.ThrottledUntil);
         Assert.Equal(first + TimeSpan.FromMinutes(4), config.LastFetch.FetchTime);
 
-        _clock.Advance(first + TimeSpan.FromHours(1) - _clock.GetUtcNow());
+        _services.Clock.Advance(first + TimeSpan.FromHours(1) - _services.Clock.GetUtcNow());
         Assert.Equal(RemoteFetchOutcome.Completed, FetchNow(config, TimeSpan.Zero).Outcome);
     }
 
     [Fact]
     public void An_override_wins_over_fetched_and_default_values()
     {
-        _folder.Write(RemoteConfig.ValuesFileName, """{ "Pause": 0 }""");
+        _services.Folder.Write(RemoteConfig.ValuesFileName, """{ "Pause": 0 }""");
         var config = Start();
         FetchNow(config, FiveHours);
         config.Activate();
@@ -247,7 +238,7 @@ public class RemoteConfigTests : IDisposable
 
         var fetch = config.Fetch(FiveHours);
         Assert.Equal(RemoteFetchStatus.Pending, config.LastFetch.Status);
-        Frames.DrainUntil(_mainThread, () => fetch.IsDone);
+        Frames.DrainUntil(_services.MainThread, () => fetch.IsDone);
         config.Activate();
 
         Assert.Equal(RemoteFetchOutcome.Completed, fetch.Outcome);
@@ -263,7 +254,7 @@ public class RemoteConfigTests : IDisposable
         var config = Start(server.Url("/remote"));
 
         var fetch = config.Fetch(FiveHours);
-        Frames.DrainUntil(_mainThread, () => fetch.IsDone);
+        Frames.DrainUntil(_services.MainThread, () => fetch.IsDone);
         config.Activate();
 
         Assert.Equal(RemoteFetchOutcome.Faulted, fetch.Outcome);
@@ -281,8 +272,8 @@ public class RemoteConfigTests : IDisposable
         RemoteFetchOutcome? seen = null;
         fetch.OnCompleted(f => seen = f.Outcome);
 
-        _processes[^1].Dispose();
-        _mainThread.Drain();
+        _services.All[^1].Dispose();
+        _services.MainThread.Drain();
 
         Assert.Equal(RemoteFetchOutcome.Cancelled, seen);
         Assert.Equal(RemoteFetchOutcome.Cancelled, config.Fetch(FiveHours).Outcome);
