@@ -12,17 +12,22 @@ public static class BuildSettings
 
     public const string DefaultPrivacyPolicyAddress = "https://roboshift.example/privacy";
     public const string DefaultPrivacyTextAddress = "https://roboshift.example/privacy.txt";
-    public const string DefaultStorePageAddress = "https://store.example/apps/com.example.roboshift";
+    /// <summary>Where the store keeps app pages, each addressed by the app's identifier.</summary>
+    public const string StoreHome = "https://store.example/apps/";
+    public const string DefaultStorePageAddress = StoreHome + "com.example.roboshift";
+
+    /// <summary>The maker's page with all its games.</summary>
+    public const string MakerPage = "https://store.example/developers/roboshift-team";
 
     /// <summary>Store pages of the maker's other games, for the main menu's six promotion buttons.</summary>
     public static readonly string[] OtherGamesAddresses =
     {
-        "https://store.example/apps/com.example.skyracer",
-        "https://store.example/apps/com.example.harbourheroes",
-        "https://store.example/apps/com.example.mechaarena",
-        "https://store.example/apps/com.example.citydrift",
-        "https://store.example/apps/com.example.rescuecopter",
-        "https://store.example/apps/com.example.tankbrigade",
+        StoreHome + "com.example.skyracer",
+        StoreHome + "com.example.harbourheroes",
+        StoreHome + "com.example.mechaarena",
+        StoreHome + "com.example.citydrift",
+        StoreHome + "com.example.rescuecopter",
+        StoreHome + "com.example.tankbrigade",
     };
 
     public const string ProductTagline = "Walk. Fly. Drive. Transform.";

@@ -1,4 +1,5 @@
 using RoboShift.Engine;
+using RoboShift.Services;
 
 namespace RoboShift.Frontend;
 
@@ -7,9 +8,9 @@ public static class AdSdk
 {
     public static void HideNativeAd(int index)
     {
+        AdRequestLog.Record($"HideNativeAds({index})");
         try
         {
-            Platform.Ads.RecordRequest($"HideNativeAds({index})");
             Platform.Ads.HideNative(index);
         }
         catch (Exception e)
@@ -20,7 +21,7 @@ public static class AdSdk
 
     public static void ShowNativeAd(SceneObject holder, int index)
     {
-        Platform.Ads.RecordRequest($"ShowNativeAds({index})");
+        AdRequestLog.Record($"ShowNativeAds({index})");
         Platform.Ads.ShowNative(index, holder);
     }
 }

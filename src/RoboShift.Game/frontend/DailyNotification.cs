@@ -29,7 +29,7 @@ public sealed class DailyNotification : Component
             {
                 Id = NotificationId,
                 Delay = TimeSpan.FromSeconds(Hours * 3600.0),
-                Title = Application.productName,
+                Title = Platform.App.ProductName,
                 Text = MessageText,
                 Ticker = MessageText,
                 Sound = true,

@@ -48,7 +48,7 @@ public sealed class MainMenuHandler : Component
             else if (onlyOnce == 0)
             {
                 OTAdsManager.Instance?.ShowIntertititalAds(4);
-                if (FrontEndAds.SwitchIsOn("Loading1")) FrontEndAds.OpenFakeLoading(ShowAdsPrevious);
+                if (RemoteValues.Instance.IsSwitchOn("Loading1")) FakeLoadingAdHandler.Open(ShowAdsPrevious);
                 else ShowAdsPrevious();
                 SavedSettings.SetInt("OnlyOnce", 1);
             }
@@ -87,11 +87,11 @@ public sealed class MainMenuHandler : Component
         SoundManager.instance?.SetSelectionScreenMusic(true);
         levelSelection.SetActive(true);
         dummyEnvironment.SetActive(false);
-        if (FrontEndAds.SwitchIsOn("MainMenu"))
+        if (RemoteValues.Instance.IsSwitchOn("MainMenu"))
         {
             OTAdsManager.Instance?.HideNativeAds(1);
             OTAdsManager.Instance?.HideBanner();
-            FrontEndAds.OpenFakeLoading(ShowAdsPrevious);
+            FakeLoadingAdHandler.Open(ShowAdsPrevious);
         }
         Owner.SetActive(false);
     }
@@ -125,7 +125,7 @@ public sealed class MainMenuHandler : Component
     public void Exit()
     {
         OTAdsManager.Instance?.ShowIntertititalAds(0);
-        Application.Quit();
+        Platform.App.Quit();
     }
 
     public void ShowAdInterstitials(int index) => OTAdsManager.Instance?.ShowIntertititalAds(index);
@@ -137,12 +137,12 @@ public sealed class MainMenuHandler : Component
         OTAdsManager.Instance?.ShowBanner(1);
     }
 
-    public void FirstAd() => Application.OpenURL(StoreLinks.MoreGames[0].Link);
-    public void SecondAd() => Application.OpenURL(StoreLinks.MoreGames[1].Link);
-    public void ThirdAd() => Application.OpenURL(StoreLinks.MoreGames[2].Link);
-    public void FourthAd() => Application.OpenURL(StoreLinks.MoreGames[3].Link);
-    public void FifthAd() => Application.OpenURL(StoreLinks.MoreGames[4].Link);
-    public void SixthAd() => Application.OpenURL(StoreLinks.MoreGames[5].Link);
+    public void FirstAd() => Platform.App.OpenUrl(StoreLinks.MoreGames[0].Link);
+    public void SecondAd() => Platform.App.OpenUrl(StoreLinks.MoreGames[1].Link);
+    public void ThirdAd() => Platform.App.OpenUrl(StoreLinks.MoreGames[2].Link);
+    public void FourthAd() => Platform.App.OpenUrl(StoreLinks.MoreGames[3].Link);
+    public void FifthAd() => Platform.App.OpenUrl(StoreLinks.MoreGames[4].Link);
+    public void SixthAd() => Platform.App.OpenUrl(StoreLinks.MoreGames[5].Link);
 
     public void watchVideoToGetCoins() => CoinVideo.Watch(RewardedVideoComplete);
 

@@ -55,11 +55,11 @@ public sealed class ModeSelection : Component
         OTAdsManager.Instance?.ShowIntertititalAds(1);
         GameConstants.modeSelection_Index = index;
         SavedSettings.SetInt("ChapterSelected", index);
-        if (FrontEndAds.SwitchIsOn("Selection"))
+        if (RemoteValues.Instance.IsSwitchOn("Selection"))
         {
             OTAdsManager.Instance?.HideNativeAds(1);
             OTAdsManager.Instance?.HideBanner();
-            FrontEndAds.OpenFakeLoading(ShowAdsPrevious);
+            FakeLoadingAdHandler.Open(ShowAdsPrevious);
         }
         levelSelection.SetActive(true);
         Owner.SetActive(false);

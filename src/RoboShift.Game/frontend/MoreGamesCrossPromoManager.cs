@@ -22,5 +22,5 @@ public sealed class MoreGamesCrossPromoManager : Component
         AdSdk.ShowNativeAd(holder, IndexOfNativeAdGameObjToDisableAndEnable);
     }
 
-    public void OnCrossPromoMoreGameAdBtnClick(string linkToGo) => Application.OpenURL(linkToGo);
+    public void OnCrossPromoMoreGameAdBtnClick(string linkToGo) => Platform.App.OpenUrl(linkToGo);
 }

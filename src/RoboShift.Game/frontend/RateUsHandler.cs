@@ -11,7 +11,7 @@ public sealed class RateUsHandler : Component
     {
         SoundManager.instance?.PlayButtonClickSound();
         SavedSettings.SetInt("RateUs", 1);
-        Application.OpenURL(BuildSettings.StorePageAddress);
+        Platform.App.OpenUrl(BuildSettings.StorePageAddress);
         Owner.SetActive(false);
     }
 

@@ -188,11 +188,11 @@ public sealed class RobotSelection : Component
 
     public void SelectClicked()
     {
-        if (FrontEndAds.SwitchIsOn("Mid1"))
+        if (RemoteValues.Instance.IsSwitchOn("Mid1"))
         {
             OTAdsManager.Instance?.HideNativeAds(1);
             OTAdsManager.Instance?.HideBanner();
-            FrontEndAds.OpenFakeLoading(ShowPreviousADs);
+            FakeLoadingAdHandler.Open(ShowPreviousADs);
         }
         else
         {

@@ -33,7 +33,7 @@ public sealed class settings : Component
     {
         SoundManager.instance?.PlayButtonClickSound();
         SavedSettings.SetInt("RateUs", 1);
-        Application.OpenURL(StoreLinks.StorePageOf(Application.identifier));
+        Platform.App.OpenUrl(StoreLinks.StorePageOf(Platform.App.Identifier));
     }
 
     public void BackButtonClicked()

@@ -36,21 +36,21 @@ public sealed class OTAdsManager : Component
 
     public void ShowBanner(int index)
     {
-        Record($"ShowBanner({index})");
+        AdRequestLog.Record($"ShowBanner({index})");
         HideBanner();
         _firstBanner!.Show(index);
     }
 
     public void ShowBigBanner(int index)
     {
-        Record($"ShowBigBanner({index})");
+        AdRequestLog.Record($"ShowBigBanner({index})");
         HideBanner();
         _secondBanner!.Show(index);
     }
 
     public void HideBanner()
     {
-        Record("HideBanner()");
+        AdRequestLog.Record("HideBanner()");
         try
         {
             _firstBanner ??= Ads.CreateBanner(BannerSlot.Strip);
@@ -66,13 +66,13 @@ public sealed class OTAdsManager : Component
 
     public void ShowNativeAds(SceneObject nativeObject, int index)
     {
-        Record($"ShowNativeAds({index})");
+        AdRequestLog.Record($"ShowNativeAds({index})");
         Ads.ShowNative(index, nativeObject);
     }
 
     public void HideNativeAds(int index)
     {
-        Record($"HideNativeAds({index})");
+        AdRequestLog.Record($"HideNativeAds({index})");
         try
         {
             Ads.HideNative(index);
@@ -86,19 +86,19 @@ public sealed class OTAdsManager : Component
     /// <summary>An icon advert with the pulse animation, not repeated forever.</summary>
     public void ShowIconAds(SceneObject iconObject, int index)
     {
-        Record($"ShowIconAds({index})");
+        AdRequestLog.Record($"ShowIconAds({index})");
         Ads.ShowIcon(index, iconObject, IconAnimation.Pulse, repeat: false);
     }
 
     public void HideIconAds(SceneObject iconObject, int index)
     {
-        Record($"HideIconAds({index})");
+        AdRequestLog.Record($"HideIconAds({index})");
         Ads.HideIcon(index, iconObject);
     }
 
     public void ShowIntertititalAds(int index)
     {
-        Record($"ShowIntertititalAds({index})");
+        AdRequestLog.Record($"ShowIntertititalAds({index})");
         Ads.ShowInterstitial(index);
     }
 
@@ -111,11 +111,6 @@ public sealed class OTAdsManager : Component
 
     private static IAdMediation Ads => Platform.Ads;
 
-    private static void Record(string request)
-    {
-        try { Ads.RecordRequest(request); }
-        catch (Exception) { /* the record is a convenience, never a reason to stop */ }
-    }
 
     // No game behaviour depends on the advert events; they only leave a trace in the log.
     private void Subscribe()

@@ -48,6 +48,9 @@ public sealed class RemoteValues
         return value;
     }
 
+    /// <summary>A placement's switch: on when it reads 1, as every default does.</summary>
+    public bool IsSwitchOn(string key) => getRemoteValue(key) == 1;
+
     private static void FetchComplete(RemoteFetch fetch)
     {
         switch (fetch.Outcome)

@@ -14,13 +14,13 @@ public static class RewardedAds
 
     public static void Show(int index = Placement)
     {
-        Record($"ShowRewardedVideo({index})");
+        AdRequestLog.Record($"ShowRewardedVideo({index})");
         Platform.Ads.ShowRewardedVideo(index);
     }
 
     public static void Load(int index = Placement)
     {
-        Record($"LoadRewardedVideo({index})");
+        AdRequestLog.Record($"LoadRewardedVideo({index})");
         Platform.Ads.LoadRewardedVideo(index);
     }
 
@@ -43,11 +43,5 @@ public static class RewardedAds
         }
         if (logClick) CustomAnalytics.logDesignEvent(AnalyticsNames.RewardedAdClick);
         return shown;
-    }
-
-    private static void Record(string request)
-    {
-        try { Platform.Ads.RecordRequest(request); }
-        catch (Exception) { /* only a trace */ }
     }
 }

@@ -146,8 +146,8 @@ public static class MainMenuScreen
             ScreenKit.Label(face, tile.Owner.Name + ".Title", game.Title, UiRect.AnchoredAt(UiAnchor.TopLeft, new Vector2(170, 40), new Vector2(190, 60)), 34f, Theme.Text, TextAlign.Left);
             ScreenKit.Label(face, tile.Owner.Name + ".Tagline", game.Tagline, UiRect.AnchoredAt(UiAnchor.TopLeft, new Vector2(170, 104), new Vector2(190, 50)), 26f, Theme.TextMuted, TextAlign.Left);
         }
-        ScreenParts.BigButton(card, "MoreGamesCrossPromoManager.OnCrossPromoMoreGameAdBtnClick(" + StoreLinks.MakerPage + ")", "See all our games",
-            DialogueParts.ButtonSlot(0, 1, 520f), () => promo.OnCrossPromoMoreGameAdBtnClick(StoreLinks.MakerPage), accent, IconArt.Grid, 36f);
+        ScreenParts.BigButton(card, "MoreGamesCrossPromoManager.OnCrossPromoMoreGameAdBtnClick(" + Content.BuildSettings.MakerPage + ")", "See all our games",
+            DialogueParts.ButtonSlot(0, 1, 520f), () => promo.OnCrossPromoMoreGameAdBtnClick(Content.BuildSettings.MakerPage), accent, IconArt.Grid, 36f);
         promo.NativeAdGameObjToDisableAndEnable = menu.nativeAdObject;
         return root;
     }

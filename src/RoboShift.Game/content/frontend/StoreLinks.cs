@@ -3,11 +3,8 @@ namespace RoboShift.Content;
 /// <summary>What the front end shows of the store pages it opens; the addresses are the build's settings.</summary>
 public static class StoreLinks
 {
-    public const string StoreHome = "https://store.example/apps/";
-    public const string MakerPage = "https://store.example/developers/roboshift-team";
-
     /// <summary>The store page of an app, addressed by its identifier.</summary>
-    public static string StorePageOf(string appIdentifier) => StoreHome + Uri.EscapeDataString(appIdentifier);
+    public static string StorePageOf(string appIdentifier) => BuildSettings.StoreHome + Uri.EscapeDataString(appIdentifier);
 
     /// <summary>The maker's other games, in the order of the more-games panel (and of FirstAd to SixthAd).</summary>
     public static readonly IReadOnlyList<MoreGame> MoreGames = new MoreGame[]
