@@ -35,6 +35,7 @@ public sealed class GameSession
     public Runtime Runtime { get; private set; } = null!;
     public SavedStore Store { get; private set; } = null!;
     public PlatformServices Platform { get; private set; } = null!;
+    /// <summary>This run's log lines, kept in memory for headless hosts only (a long desktop run would pile them up).</summary>
     public IReadOnlyList<string> LogLines => _memoryLog.Lines;
     public bool QuitRequested => _quit || Platform.App.IsQuitRequested;
 
@@ -50,7 +51,7 @@ public sealed class GameSession
         ProcessState.Reset();
         // The synthesised sounds take a moment to build; start now so the game scene finds them ready.
         _ = SoundBank.Prewarm();
-        Log.AddSink(_memoryLog);
+        if (Options.Headless) Log.AddSink(_memoryLog);
         _fileLog = new FileLogSink(Options.DataFolder);
         Log.AddSink(_fileLog);
         Log.Info($"RoboShift starting (data folder {Options.DataFolder}, seed {Options.Seed}).");
