@@ -44,7 +44,6 @@ internal sealed class DesktopHost
     private double _lastFrameMs;
     private int _exitCode;
     private bool _done;
-    private bool _quitRequested;
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
@@ -54,7 +53,7 @@ internal sealed class DesktopHost
         try
         {
             var clock = Stopwatch.StartNew();
-            while (!_done && !_quitRequested && !_session.QuitRequested && !Raylib.WindowShouldClose())
+            while (!_done && !_session.QuitRequested && !Raylib.WindowShouldClose())
             {
                 var frameStart = clock.Elapsed.TotalMilliseconds;
                 Update();
@@ -92,8 +91,6 @@ internal sealed class DesktopHost
         });
         _runtime = _session.Runtime;
         _adverts = new HouseAdvertPresenter(_session.Platform.Ads, _runtime);
-        // The game may quit on its own (a menu's quit button): the loop ends after that frame.
-        _runtime.ApplicationQuitting += () => _quitRequested = true;
         _textures = new GpuTextureCache();
         _renderer = new SceneRenderer(_runtime, _textures);
         _font = UiFont.Load();
