@@ -16,9 +16,7 @@ internal static class Cloner
     public static SceneObject Clone(SceneObject template, SceneObject? parent, Vector3? position, Quaternion? rotation)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var runtime = Runtime.Current;
         // Build the copy switched off, then switch it on so its hooks see a complete tree.
-        var previous = runtime?.BuildTarget;
         var copy = CopyTree(template, parent, map, root: true);
         if (position is { } p) copy.Placement.Position = p;
         if (rotation is { } r) copy.Placement.Rotation = r;
@@ -26,14 +24,13 @@ internal static class Cloner
             if (pair.Value is Component c) Remap(c, map);
         foreach (var pair in map)
             if (pair.Value is Component c) c.OnCloned();
-        if (runtime is not null) runtime.BuildTarget = previous;
         if (template.ActiveSelf) copy.SetActive(true);
         return copy;
     }
 
     private static SceneObject CopyTree(SceneObject source, SceneObject? parent, Dictionary<object, object> map, bool root)
     {
-        var copy = new SceneObject(root ? source.Name : source.Name, parent, active: !root && source.ActiveSelf)
+        var copy = new SceneObject(source.Name, parent, active: !root && source.ActiveSelf)
         {
             Tag = source.Tag,
         };
@@ -41,7 +38,6 @@ internal static class Cloner
         copy.Placement.LocalPosition = source.Placement.LocalPosition;
         copy.Placement.LocalRotation = source.Placement.LocalRotation;
         copy.Placement.LocalScale = source.Placement.LocalScale;
-        if (root && parent is null && source.Parent is null) { /* stays at the root */ }
         foreach (var component in source.Components)
         {
             if (component.IsDestroyed) continue;
@@ -94,8 +90,7 @@ internal static class Cloner
     {
         var fields = new List<FieldInfo>();
         for (var x = t; x is not null && x != typeof(Component); x = x.BaseType)
-            fields.AddRange(x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                .Where(f => !f.IsInitOnly || true));
+            fields.AddRange(x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
         return fields.ToArray();
     });
 }

@@ -148,12 +148,11 @@ internal sealed class Lifecycle
         _toStart.Clear();
         foreach (var c in batch)
         {
-            if (c.Started || !c.IsRunning) { if (!c.Started && !c.IsDestroyed) _toStart.Add(c); continue; }
+            // One switched off before its first frame is queued again when it next switches on.
+            if (c.Started || !c.IsRunning) continue;
             c.Started = true;
             Guard(c, static x => x.OnStart(), "start");
         }
-        // Components switched off before their first frame start when they next run.
-        _toStart.RemoveAll(static c => c.IsDestroyed || c.Started);
     }
 
     public void RunUpdates()
