@@ -1,0 +1,190 @@
+using System.Collections;
+using RoboShift.Core;
+using RoboShift.Engine;
+using RoboShift.Services;
+
+namespace RoboShift.Gameplay;
+
+/// <summary>What the gameplay manager does with the robot: placing it, flight, stance, pick-up, health, death.</summary>
+public sealed partial class GamePlayManager
+{
+    protected override void OnUpdate()
+    {
+        // While a dialogue holds the level (objective, pause, level end, revive) the robot takes no input.
+        if (playerController is not { } hero) return;
+        var hold = gpUiManager.isGamePaused;
+        if (hold && !hero.InputLocked)
+        {
+            hero.HorizontalInput = 0f;
+            hero.VerticalInput = 0f;
+            hero.AscendInput = 0f;
+            hero.RunInput = false;
+        }
+        hero.InputLocked = hold;
+    }
+
+    // ---- Relays ----
+
+    public void SetLevelObjectiveText(string text) => gpUiManager.ShowObjectiveDialogue(text);
+    public void ShowControls(SceneObject dialogue) => gpUiManager.ShowControls(dialogue);
+    public void ShowLevelObjective() => levelHandler.SetObjectiveText();
+    public void HasPickedUpPerson() => gpUiManager.HasPickedUp();
+    public void NormalizedHealthLeft(float healthLeft) => gpUiManager.UpdateHealthBar(healthLeft);
+    public void SetRocketButton(bool usable) => gpUiManager.setRocketLauncherButton(usable);
+    public void ShowWeaponary() => playerControllerExtension?.ShowWeaponary();
+    public void ConsumePlayerHealth(float damage) => playerControllerExtension?.ApplyDamage(damage);
+    public void OnPickUpPressed() => playerController?.PickUp();
+    public void StopRobotFlying() => playerController?.StopFlying();
+
+    public void DisableJoyStick()
+    {
+        if (playerController is null) return;
+        playerController.HorizontalInput = 0f;
+        playerController.VerticalInput = 0f;
+    }
+
+    public void SetPickUpPosition(SceneObject point) => pickingUpPosition = point;
+
+    public void SetStartPosition(SceneObject point)
+    {
+        PlacePlayer(point);
+        playerCamera?.SnapBehindTarget();
+    }
+
+    /// <summary>The player reached the pick-up point: carried to the person, with the pick-up control shown.</summary>
+    public void OnPickingPosition()
+    {
+        if (pickingUpPosition is not null) PlacePlayer(pickingUpPosition);
+        if (playerController is not null) gpUiManager.isFlying = playerController.IsFlying;
+        gpUiManager.inPickingPosition = true;
+        if (gpUiManager.rescueControls.Length > 0) gpUiManager.rescueControls[0].SetActive(true);
+    }
+
+    public void RobotFlyingStopped()
+    {
+        if (playerController is not null) gpUiManager.isFlying = playerController.IsFlying;
+        playerControllerExtension?.SetFlyParticles(false);
+    }
+
+    public void OnDropingPosition() { }
+    public void TutuorialEnd() { }
+
+    private void PlacePlayer(SceneObject point)
+    {
+        var p = point.Placement;
+        if (playerController is not null) playerController.Teleport(p.Position, p.Rotation);
+        else myPlayer.Placement.SetPositionAndRotation(p.Position, p.Rotation);
+    }
+
+    // ---- Flight and stance ----
+
+    public void OnFlyPressed()
+    {
+        if (playerController is not { } hero) return;
+        if (hero.IsFlying) hero.StopFlying();
+        else
+        {
+            hero.StartFlying();
+            if (hero.IsFlying)
+            {
+                playerControllerExtension?.SetFlyParticles(true);
+                SoundManager.instance?.PlayFlyTakeOffSound();
+            }
+        }
+        gpUiManager.isFlying = hero.IsFlying;
+    }
+
+    /// <summary>A 0.1 s pulse on the combat toggle makes the robot draw or holster.</summary>
+    public void OnEquipWeaponPressed()
+    {
+        if (playerController is null) return;
+        playerController.CombatToggle = !playerController.CombatToggle;
+        StartRoutine(nameof(equipWeaponHandler));
+    }
+
+    private IEnumerator equipWeaponHandler()
+    {
+        yield return Engine.Wait.Seconds(0.1);
+        if (playerController is not null) playerController.CombatToggle = !playerController.CombatToggle;
+    }
+
+    // ---- Health feedback ----
+
+    public void ShowWarning()
+    {
+        if (GameConstants.isShowingWarning) return;
+        GameConstants.isShowingWarning = true;
+        SoundManager.instance?.PlayWarningBeepSound(true);
+        StartRoutine(WarningBeep());
+    }
+
+    private static IEnumerator WarningBeep()
+    {
+        yield return Engine.Wait.Seconds(10);
+        SoundManager.instance?.PlayWarningBeepSound(false);
+    }
+
+    public void CancelWarning()
+    {
+        GameConstants.isShowingWarning = false;
+        SoundManager.instance?.PlayWarningBeepSound(false);
+        SetTexture();
+    }
+
+    /// <summary>The robot is destroyed: its wreck sparks for a while, then the level-fail screen opens.</summary>
+    public void OnRobotDied()
+    {
+        if (robotDeathScene is not null)
+        {
+            var p = myPlayer.Placement;
+            robotDeathScene.Placement.SetPositionAndRotation(p.Position, p.Rotation);
+        }
+        myPlayer.SetActive(false);
+        robotDeathScene?.SetActive(true);
+        StartRoutine(DeathScene());
+    }
+
+    private IEnumerator DeathScene()
+    {
+        SoundManager.instance?.PlaySparkSound(true);
+        yield return Engine.Wait.Seconds(3);
+        SoundManager.instance?.PlaySparkSound(false);
+        flareParticles?.SetActive(false);
+        yield return Engine.Wait.Seconds(1);
+        gpUiManager.ShowLevelFailDialogue();
+    }
+
+    public void OnLandingEffect()
+    {
+        Log.Info("ShakingCam");
+        dustParticles?.SetActive(true);
+        if (camObj is not null)
+        {
+            camObj.shakeIntensity = 0.2f;
+            camObj.DoShake();
+        }
+        StartRoutine(DustOff());
+    }
+
+    private IEnumerator DustOff()
+    {
+        yield return Engine.Wait.Seconds(0.5);
+        dustParticles?.SetActive(false);
+    }
+
+    // ---- Weapons and forms: answered once the weapons and the vehicles exist ----
+
+    public void OnFirePressed(bool pressed) { }
+    public void OnFireDown() => Log.Info("OnFireDown");
+    public void OnFireUp() { }
+    public void OnRocketFirePressed() { }
+    public void GunBulletsFired(SceneObject enemy) { }
+    public void RocketFired(SceneObject enemy, SceneObject missile) { }
+    public void JethealthBar() { }
+    public void ConverToRobot() { }
+    public void ConvertToGroundcar() { }
+    public void FlyingCarActive() { }
+    public void GroundCarActive() { }
+    public void BoostActive() { }
+    public void BoostDeActive() { }
+}

@@ -1,0 +1,32 @@
+using System.Collections;
+using RoboShift.Core;
+using RoboShift.Engine;
+using RoboShift.Engine.Kits;
+using RoboShift.Engine.Physics;
+using RoboShift.Services;
+
+namespace RoboShift.Levels;
+
+/// <summary>The final spot: reaching it stops the player and, 2 s later, completes the level.</summary>
+public sealed class FinalSpotHandler : Component
+{
+    public static event Action? LevelCompleteHandler;
+
+    public bool once;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (once || !ObjectivePoint.IsPlayer(other)) return;
+        once = true;
+        if (other.Owner.GetComponent<HeroController>() is { } hero) hero.Enabled = false;
+        CustomAnalytics.logDesignEvent(AnalyticsNames.FinalSpotReached(GameConstants.modeSelection_Index, GameConstants.currentLevel));
+        StartRoutine(Complete());
+    }
+
+    private IEnumerator Complete()
+    {
+        yield return Engine.Wait.Seconds(2);
+        LevelCompleteHandler?.Invoke();
+        ObjectivePoint.HideMarker(Owner);
+    }
+}
