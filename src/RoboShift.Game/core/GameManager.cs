@@ -59,24 +59,28 @@ public sealed class GameManager : Component
         GameConstants.PlayLevel = false;
         Environment.SetActive(true);
         levelHandler.SetActive(true);
-        switch (GameConstants.modeSelection_Index)
-        {
-            case 0 when Array.IndexOf(QuietChapterOneLevels, GameConstants.currentLevel) >= 0:
-                mainCam.SetActive(true);
-                gpUiManager.SetActive(true);
-                gpManager.SetActive(true);
-                character.GetChild(1).SetActive(true);
-                break;
-            case 0:
-            case 1:
-                mainCam.SetActive(true);
-                npcManager.SetActive(true);
-                gpUiManager.SetActive(true);
-                gpManager.SetActive(true);
-                character.GetChild(4).SetActive(true);
-                break;
-        }
+        if (CharacterVariantFor(GameConstants.modeSelection_Index, GameConstants.currentLevel) is not { } variant) return;
+        mainCam.SetActive(true);
+        if (variant == TrafficVariant) npcManager.SetActive(true);
+        gpUiManager.SetActive(true);
+        gpManager.SetActive(true);
+        character.GetChild(variant).SetActive(true);
     }
+
+    /// <summary>The character variant a level plays with; levels with it have traffic and passers-by.</summary>
+    public const int TrafficVariant = 4;
+    public const int QuietVariant = 1;
+
+    /// <summary>
+    /// Which child of <see cref="character"/> a level switches on: the quiet variant for some chapter-1 levels,
+    /// the traffic variant for the rest of both chapters, none for an unknown chapter.
+    /// </summary>
+    public static int? CharacterVariantFor(int chapterIndex, int level) => chapterIndex switch
+    {
+        0 when Array.IndexOf(QuietChapterOneLevels, level) >= 0 => QuietVariant,
+        0 or 1 => TrafficVariant,
+        _ => null,
+    };
 
     /// <summary>Shows the robot controls 3 s after a cutscene ends or is skipped.</summary>
     public void ActivateRobotControls() => StartRoutine(CutsceneControls());

@@ -1,13 +1,16 @@
 using System.Numerics;
 using RoboShift.Core;
 using RoboShift.Engine;
-using RoboShift.Engine.UI;
+using RoboShift.Engine.Kits;
+using RoboShift.Engine.Physics;
+using RoboShift.Engine.Rendering;
+using RoboShift.Gameplay;
+using RoboShift.Hud;
 using RoboShift.Levels;
-using static RoboShift.Content.ScreenKit;
 
 namespace RoboShift.Content;
 
-/// <summary>The level world of "GamePlay": environment, level handler, camera, HUD, gameplay manager and characters.</summary>
+/// <summary>The level half of "GamePlay": environment, level handler and its level data, camera, HUD, gameplay manager, characters.</summary>
 public static class LevelWorldContent
 {
     /// <summary>The player character variants; the router picks one by position.</summary>
@@ -17,30 +20,51 @@ public static class LevelWorldContent
     public static void Build(Scene scene, GameManager router)
     {
         router.Environment = scene.Create("GameManager.Environment", active: false);
+        InterimWorld.Build(router.Environment);
+
         router.levelHandler = scene.Create("GameManager.levelHandler", active: false);
+        var levelHandler = router.levelHandler.AddComponent(new LevelHandler());
+        InterimWorld.BuildLevels(router.levelHandler);
+
         router.mainCam = scene.Create("GameManager.mainCam", active: false);
+        var orbit = router.mainCam.AddComponent(new OrbitFollowCamera { distance = 11f, height = 3.2f, pitchDegrees = 16f, YawInputDegreesPerSecond = 150f });
+        var shake = router.mainCam.AddComponent(new ShakeCamera());
+        var lens = new SceneObject("GameManager.mainCam.Camera", router.mainCam);
+        lens.AddComponent(new Camera { IsMain = true, FieldOfView = 60f, FarClip = 700f });
+        shake.shaken = lens;
+
         router.npcManager = scene.Create("GameManager.npcManager", active: false);
+
         router.gpUiManager = scene.Create("GameManager.gpUiManager", active: false);
-        BuildPreview(router.gpUiManager);
-        router.gpManager = scene.Create("GameManager.gpManager", active: false);
+        var hud = HudContent.Build(router.gpUiManager, router);
+
         router.character = scene.Create("GameManager.character");
         foreach (var variant in CharacterVariants) new SceneObject(variant, router.character, active: false);
-        router.robotControls = new SceneObject("GameManager.robotControls", router.gpUiManager, active: false);
-        router.jetControls = new SceneObject("GameManager.jetControls", router.gpUiManager, active: false);
-        router.convertToJetButton = new SceneObject("GameManager.convertToJetButton", router.gpUiManager, active: false);
-    }
+        // The robot stands in the variant this level's route switches on.
+        var variantIndex = GameManager.CharacterVariantFor(GameConstants.modeSelection_Index, GameConstants.currentLevel) ?? GameManager.QuietVariant;
+        var player = PlayerCharacter.Build(router.character.GetChild(variantIndex), GameConstants.currentRobot);
+        player.Hero.cameraRig = router.mainCam;
+        orbit.target = player.Robot;
 
-    /// <summary>Until the level world exists, the HUD shows which level was chosen and the way home.</summary>
-    private static void BuildPreview(SceneObject hud)
-    {
-        var canvas = CanvasChild(hud, "LevelPreview.canvas");
-        Panel(canvas, "LevelPreview.background", UiRect.Stretch(), Color.FromHex("#101B2E"), radius: 0f);
-        var card = Panel(canvas, "LevelPreview.card", UiRect.Centered(1100, 560), Theme.Card).Owner;
-        var preview = canvas.AddComponent(new LevelPreview());
-        preview.title = Label(card, "LevelPreview.title", "", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 70), new Vector2(1000, 100)), Theme.TitleSize);
-        Label(card, "LevelPreview.message", "Your robot is ready, but this battlefield is still being built. Check back soon!",
-            UiRect.Centered(900, 160, new Vector2(0, -10)), Theme.BodySize, Theme.TextMuted, wrap: true);
-        Button(card, "LevelPreview.HomeClicked", "Back to menu", UiRect.AnchoredAt(UiAnchor.Bottom, new Vector2(0, -60), new Vector2(460, 104)),
-            preview.HomeClicked, Theme.Accent, keys: Key.Enter);
+        router.gpManager = scene.Create("GameManager.gpManager", active: false);
+        var minimap = hud.jetmap.GetComponent<Minimap>()!;
+        minimap.target = player.Robot;
+        router.gpManager.AddComponent(new GamePlayManager
+        {
+            myPlayer = player.Robot,
+            playerCam = router.mainCam,
+            map = hud.map,
+            miniMapHandler = minimap,
+            gpUiManager = hud,
+            levelHandler = levelHandler,
+            robotBodyTexture = Enumerable.Range(0, 5).Select(RobotModels.BodyTexture).ToArray(),
+            robotHatTexture = Enumerable.Range(0, 5).Select(RobotModels.HatTexture).ToArray(),
+            robotBody = player.Body,
+            robotHat = player.Hat,
+            carMaterial = new Material("Player car paint"),
+            wigsMaterial = new Material("Player car trim"),
+            healthBarFiller = hud.healthBarFiller,
+            robotHealthBar = hud.healthBarFiller,
+        });
     }
 }

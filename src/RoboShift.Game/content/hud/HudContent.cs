@@ -1,0 +1,178 @@
+using System.Numerics;
+using RoboShift.Core;
+using RoboShift.Engine;
+using RoboShift.Engine.Kits;
+using RoboShift.Engine.UI;
+using RoboShift.Frontend;
+using RoboShift.Hud;
+using static RoboShift.Content.ScreenKit;
+
+namespace RoboShift.Content;
+
+/// <summary>
+/// The HUD of a level on the 1920x1080 reference: gauges along the top, the minimap at the top right, the
+/// robot's actions at the bottom right with their keys shown, the bottom centre left free for the banner strip.
+/// </summary>
+public static class HudContent
+{
+    /// <summary>Level timer: 3 minutes for the whole gauge.</summary>
+    public const float TimerSeconds = 180f;
+    /// <summary>Flight stamina: 12 s of flight when full, refilled in 6 s on the ground.</summary>
+    public const float FlightSeconds = 12f;
+    public const float StaminaRefillSeconds = 6f;
+
+    private static readonly Color ControlColor = new(0.06f, 0.09f, 0.14f, 0.72f);
+    private static readonly Color TopBarColor = new(0.04f, 0.06f, 0.1f, 0.7f);
+
+    public static GpUiManager Build(SceneObject hudRoot, GameManager router)
+    {
+        var hud = hudRoot.AddComponent(new GpUiManager
+        {
+            timeDecreaseAmount = 1f / TimerSeconds,
+            staminaDecreaseAmount = 1f / FlightSeconds,
+            staminaIncreaseAmount = 1f / StaminaRefillSeconds,
+        });
+        var canvas = CanvasChild(hudRoot, "GpUiManager.canvas", sortOrder: 10);
+
+        hud.GlowImage = BuildGlow(canvas);
+        var topBar = BuildGauges(canvas, hud);
+        BuildMap(canvas, hud);
+
+        var controls = Node(canvas, "GpUiManager.controls", UiRect.Stretch(), active: false);
+        hud.controlsGroup = controls.AddComponent(new UiGroup());
+        hud.robotCanvas = Node(controls, "GpUiManager.robotCanvas", UiRect.Stretch());
+        hud.jetCanvas = Node(controls, "GpUiManager.jetCanvas", UiRect.Stretch(), active: false);
+        hud.groundCarCanvas = Node(controls, "GpUiManager.groundCarCanvas", UiRect.Stretch(), active: false);
+        BuildRobotControls(hud, router);
+        BuildVehicleControls(hud);
+        var pause = RoundControl(controls, "GpUiManager.ShowPauseDialogue", "II", UiRect.AnchoredAt(UiAnchor.TopLeft, new Vector2(30, 24), new Vector2(110, 110)),
+            hud.ShowPauseDialogue, Key.PadStart);
+        pause.KeyHint = "Esc";
+        // The back key opens the pause screen while nothing else is on top.
+        controls.AddComponent(new BackKeyTarget { button = pause });
+
+        router.robotControls = hud.robotCanvas;
+        router.jetControls = hud.jetCanvas;
+
+        HudDialogues.Build(hudRoot, hud, topBar, controls);
+        return hud;
+    }
+
+    private static SceneObject BuildGlow(SceneObject canvas)
+    {
+        var glow = Node(canvas, "GpUiManager.GlowImage", UiRect.Stretch(), active: false);
+        var red = new Color(0.95f, 0.1f, 0.08f, 0.42f);
+        Panel(glow, "GpUiManager.GlowImage.Top", UiRect.TopBand(70), red, radius: 0, blocksPointer: false);
+        Panel(glow, "GpUiManager.GlowImage.Bottom", UiRect.BottomBand(70), red, radius: 0, blocksPointer: false);
+        Panel(glow, "GpUiManager.GlowImage.Left", new UiRect { AnchorMin = UiAnchor.TopLeft, AnchorMax = UiAnchor.BottomLeft, Pivot = UiAnchor.Left, SizeDelta = new Vector2(70, -140) }, red, radius: 0, blocksPointer: false);
+        Panel(glow, "GpUiManager.GlowImage.Right", new UiRect { AnchorMin = UiAnchor.TopRight, AnchorMax = UiAnchor.BottomRight, Pivot = UiAnchor.Right, SizeDelta = new Vector2(70, -140) }, red, radius: 0, blocksPointer: false);
+        return glow;
+    }
+
+    /// <summary>Health and stamina at the top left beside the pause button, the timer and kill counter at the top centre.</summary>
+    private static SceneObject BuildGauges(SceneObject canvas, GpUiManager hud)
+    {
+        var top = Node(canvas, "GpUiManager.gauges", UiRect.Stretch(), active: false);
+        var left = Panel(top, "GpUiManager.gauges.Left", UiRect.AnchoredAt(UiAnchor.TopLeft, new Vector2(160, 24), new Vector2(470, 170)), TopBarColor, blocksPointer: false).Owner;
+        hud.healthBarFiller = ScreenParts.Bar(left, "GpUiManager.healthBarFiller", "Health", UiRect.AnchoredAt(UiAnchor.TopLeft, new Vector2(20, 12), new Vector2(430, 66)), Theme.Positive);
+        hud.healthBarFiller.FillAmount = 1f;
+        hud.staminaFiller = ScreenParts.Bar(left, "GpUiManager.staminaFiller", "Flight power", UiRect.AnchoredAt(UiAnchor.TopLeft, new Vector2(20, 90), new Vector2(430, 66)), Theme.Accent);
+        hud.staminaFiller.FillAmount = 1f;
+
+        var centre = Panel(top, "GpUiManager.gauges.Centre", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 24), new Vector2(560, 96)), TopBarColor, blocksPointer: false).Owner;
+        hud.timerFiller = ScreenParts.Bar(centre, "GpUiManager.timerFiller", "Time left", UiRect.Stretch(24, 12, 24, 16), Theme.Warning);
+        hud.timerFiller.FillAmount = 1f;
+
+        var kills = Panel(top, "GpUiManager.killCounter", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 132), new Vector2(260, 72)), TopBarColor, blocksPointer: false).Owner;
+        kills.SetActive(false);
+        ScreenParts.Icon(kills, "GpUiManager.killCounter.Icon", IconArt.Target, UiRect.AnchoredAt(UiAnchor.Left, new Vector2(18, 0), new Vector2(48, 48)), Theme.Danger);
+        hud.criminalCount = Label(kills, "GpUiManager.criminalCount", "0/0", UiRect.Stretch(80, 6, 20, 6), 44f, Theme.Text, TextAlign.Left);
+        hud.shootingControls = new[] { kills };
+        return top;
+    }
+
+    private static void BuildMap(SceneObject canvas, GpUiManager hud)
+    {
+        hud.map = Node(canvas, "GpUiManager.map", UiRect.AnchoredAt(UiAnchor.TopRight, new Vector2(-30, 24), new Vector2(340, 340)), active: false);
+        hud.jetmap = Node(hud.map, "GpUiManager.jetmap", UiRect.Stretch());
+        hud.jetmap.AddComponent(new Minimap { worldRadius = 90f });
+        Label(hud.map, "GpUiManager.map.North", "Map", UiRect.AnchoredAt(UiAnchor.Bottom, new Vector2(0, 34), new Vector2(200, 34)), 26f, Theme.TextMuted);
+    }
+
+    /// <summary>The robot's actions: fly and draw always; pick-up at the person; fire and rocket on shooting levels.</summary>
+    private static void BuildRobotControls(GpUiManager hud, GameManager router)
+    {
+        var set = hud.robotCanvas;
+        var fly = ActionButton(set, "GpUiManager.flyButtonPressed", "Fly", new Vector2(-40, -40), 190, hud.flyButtonPressed, Theme.Accent, Key.Space, Key.PadA);
+        var equip = ActionButton(set, "GpUiManager.equipWeaponButtonPressed", "Arms", new Vector2(-250, -40), 150, hud.equipWeaponButtonPressed, Theme.Neutral, Key.F, Key.PadY);
+        var pickUp = ActionButton(set, "GpUiManager.pickUpButtonPressed", "Pick up", new Vector2(-40, -250), 190, hud.pickUpButtonPressed, Theme.Positive, Key.G, Key.PadB);
+        pickUp.Owner.SetActive(false);
+
+        var fire = ActionButton(set, "GpUiManager.fireButtonPressed", "Fire", new Vector2(-420, -40), 170, null, Theme.Danger, Key.MouseLeft, Key.J, Key.PadRightTrigger);
+        fire.KeyHint = "LMB";
+        fire.Pressed += () => hud.fireButtonPressed(true);
+        fire.Released += () => hud.fireButtonPressed(false);
+        hud.rocketLauncherButton = RocketButton(set, hud);
+
+        var car = ActionButton(set, "GpUiManager.SwitchJetModePressed", "Car", new Vector2(-250, -200), 150, hud.SwitchJetModePressed, Theme.Warning, Key.C, Key.PadX);
+        car.Owner.SetActive(false);
+        router.convertToJetButton = car.Owner;
+
+        hud.commonControls = new[] { fly.Owner, equip.Owner, fire.Owner };
+        hud.rescueControls = new[] { pickUp.Owner };
+        hud.shootingControls = hud.shootingControls.Concat(new[] { fire.Owner, hud.rocketLauncherButton.Owner }).ToArray();
+        fire.Owner.SetActive(false);
+        hud.rocketLauncherButton.Owner.SetActive(false);
+
+        Label(set, "GpUiManager.robotCanvas.Help", "WASD move  ·  Shift run / climb  ·  Ctrl sink  ·  Q/E or right-drag camera",
+            UiRect.AnchoredAt(UiAnchor.BottomLeft, new Vector2(30, -20), new Vector2(430, 120)), 26f, new Color(1, 1, 1, 0.8f), TextAlign.BottomLeft, wrap: true).Shadow = true;
+    }
+
+    /// <summary>The ground car's and the jet's controls: built now, shown once the robot can change form.</summary>
+    private static void BuildVehicleControls(GpUiManager hud)
+    {
+        ActionButton(hud.groundCarCanvas, "GpUiManager.SwitchRobotModePressed", "Robot", new Vector2(-40, -40), 190, hud.SwitchRobotModePressed, Theme.Accent, Key.T, Key.PadX);
+        ActionButton(hud.groundCarCanvas, "GpUiManager.FlyingCarPressed", "Take off", new Vector2(-250, -40), 190, hud.FlyingCarPressed, Theme.Positive, Key.V, Key.PadY);
+        ActionButton(hud.jetCanvas, "GpUiManager.GroundCarActivePressed", "Land", new Vector2(-40, -40), 190, hud.GroundCarActivePressed, Theme.Accent, Key.V, Key.PadY);
+        var boost = ActionButton(hud.jetCanvas, "GpUiManager.JetBoostPressed", "Boost", new Vector2(-250, -40), 190, null, Theme.Warning, Key.LeftShift, Key.PadRightShoulder);
+        boost.Pressed += hud.JetBoostPressed;
+        boost.Released += hud.JetBoostDactive;
+    }
+
+    private static Button RocketButton(SceneObject set, GpUiManager hud)
+    {
+        // The cooldown overlay must be the button's first child.
+        var obj = Node(set, "GpUiManager.rocketFireButtonPressed", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-420, -230), new Vector2(150, 150)));
+        var overlay = Node(obj, "GpUiManager.rocketLauncherButton.Cooldown", UiRect.Stretch(), active: false);
+        overlay.AddComponent(new Panel { Color = new Color(0, 0, 0, 0.6f), Shape = PanelShape.Ellipse, RaycastTarget = false }.AsGauge(FillMethod.Radial, 0f));
+        var face = obj.AddComponent(new Panel { Color = Theme.Warning, Shape = PanelShape.Ellipse, OutlineColor = new Color(1, 1, 1, 0.5f), OutlineWidth = 4 });
+        var button = obj.AddComponent(new Button { Target = face });
+        button.BindKeys(Key.R, Key.PadRightShoulder);
+        button.Clicked += hud.rocketFireButtonPressed;
+        Label(obj, "GpUiManager.rocketFireButtonPressed.Label", "Rocket", UiRect.Stretch(10), 34f).Shadow = true;
+        return button;
+    }
+
+    private static Button ActionButton(SceneObject parent, string name, string text, Vector2 bottomRightOffset, float size, Action? onClick, Color color, params Key[] keys)
+    {
+        var obj = Node(parent, name, UiRect.AnchoredAt(UiAnchor.BottomRight, bottomRightOffset, new Vector2(size, size)));
+        var face = obj.AddComponent(new Panel { Color = color, Shape = PanelShape.Ellipse, OutlineColor = new Color(1, 1, 1, 0.5f), OutlineWidth = 4 });
+        var button = obj.AddComponent(new Button { Target = face });
+        button.BindKeys(keys);
+        button.KeyHint = KeyName(keys[0]);
+        if (onClick is not null) button.Clicked += onClick;
+        Label(obj, name + ".Label", text, UiRect.Stretch(12), size > 160 ? 40f : 34f).Shadow = true;
+        return button;
+    }
+
+    private static Button RoundControl(SceneObject parent, string name, string text, UiRect layout, Action onClick, params Key[] keys)
+    {
+        var obj = Node(parent, name, layout);
+        var face = obj.AddComponent(new Panel { Color = ControlColor, Shape = PanelShape.Ellipse, OutlineColor = new Color(1, 1, 1, 0.5f), OutlineWidth = 4 });
+        var button = obj.AddComponent(new Button { Target = face });
+        button.BindKeys(keys);
+        button.Clicked += onClick;
+        Label(obj, name + ".Label", text, UiRect.Stretch(12), 44f).Shadow = true;
+        return button;
+    }
+}
