@@ -133,6 +133,7 @@ public class RouterTests
         var router = GameManager.instance!;
         router.jetControls.SetActive(true);
         router.gpUiManager.SetActive(true);
+        router.robotControls.SetActive(false);
         router.ActivateRobotControls();
         game.Host.Step(1);
         router.ActivateRobotControls();

@@ -7,15 +7,18 @@ namespace RoboShift.Game.Tests.Surface;
 public class GameHostSurfaceTests
 {
     [Theory]
-    [InlineData(0, 0, 0, "Chapter 1, level 1")]
-    [InlineData(1, 15, 3, "Chapter 2, level 16")]
-    public void StartInLevel_opens_the_level_with_its_routing_and_the_services_started(int chapter, int level, int robot, string title)
+    [InlineData(0, 0, 0)]
+    [InlineData(1, 15, 3)]
+    public void StartInLevel_opens_the_level_with_its_routing_and_the_services_started(int chapter, int level, int robot)
     {
         var dataDir = TempFolder();
         using var host = GameHost.StartInLevel(dataDir, chapter, level, robot);
 
         Assert.Equal("GamePlay", host.ActiveSceneName);
-        Assert.Equal(title, host.TextOf("LevelPreview.title"));
+        host.Frames(1);
+        Assert.True(host.IsShown("GpUiManager.objectiveDialogue"));
+        Assert.Equal(level, RoboShift.Levels.LevelHandler.instance!.currentLevel);
+        Assert.Equal(chapter, GameConstants.modeSelection_Index);
         Assert.False(host.IsShown("GameManager.mainMenu"));
         Assert.Equal(robot, GameConstants.currentRobot);
         Assert.False(GameConstants.PlayLevel); // the router consumed the flag, as after the garage's Play
@@ -37,10 +40,12 @@ public class GameHostSurfaceTests
     [Fact]
     public void PressKey_taps_a_key_for_one_frame_and_the_screen_acts_on_it()
     {
-        using var host = GameHost.StartInLevel(TempFolder(), 0, 2);
+        using var host = GameHost.StartInLevel(TempFolder(), 0, 1);
+        host.Frames(1);
+        Assert.True(host.IsShown("GpUiManager.objectiveDialogue"));
         host.PressKey("Enter");
         host.Frames(1);
-        Assert.True(host.IsShown("GameManager.mainMenu"));
+        Assert.False(host.IsShown("GpUiManager.objectiveDialogue"), "Enter confirms the objective");
         Assert.False(host.Runtime.Input.IsHeld(RoboShift.Engine.Key.Enter));
     }
 
