@@ -4,11 +4,15 @@ using RoboShift.Engine;
 namespace RoboShift.Levels;
 
 /// <summary>
-/// The data of one level, on the level's root object. A placement is a named empty marker object whose position
-/// and rotation is the place meant. In chapter 2 two of the values are drawn or looked up when the level starts.
+/// The data of one level, on the level's root object. A placement is a named empty object whose position and
+/// rotation say where something goes. Chapter 2 plays all its levels on one model: its start position is drawn
+/// from the candidates and its kill count comes from the fixed table below.
 /// </summary>
 public sealed class LevelModel : Component
 {
+    /// <summary>Kill target of each chapter-2 level, by zero-based level index.</summary>
+    public static readonly IReadOnlyList<int> ChapterTwoKillTable = new[] { 2, 3, 4, 5, 4, 6, 7, 7, 8, 8, 8, 8, 8, 8, 8, 8 };
+
     public bool isShootingLevel;
     public bool isRescueLevel;
     public string objectiveText = "";
@@ -18,10 +22,7 @@ public sealed class LevelModel : Component
     public bool isDualLevel;
     public SceneObject[] startPositions_For_CH2 = Array.Empty<SceneObject>();
 
-    /// <summary>Kill targets of chapter 2, by level index.</summary>
-    public static readonly int[] ChapterTwoKills = { 2, 3, 4, 5, 4, 6, 7, 7, 8, 8, 8, 8, 8, 8, 8, 8 };
-
-    /// <summary>Chapter 2 only: the start is drawn anew from the candidates each time the level starts.</summary>
+    /// <summary>In chapter 2, starts the player at one of the candidates, drawn anew each time.</summary>
     public void SpawnsForChapter2()
     {
         if (GameConstants.modeSelection_Index != 1 || startPositions_For_CH2.Length == 0) return;
@@ -29,17 +30,16 @@ public sealed class LevelModel : Component
         startPosition = startPositions_For_CH2[random.Next(startPositions_For_CH2.Length)];
     }
 
-    /// <summary>Chapter 2 only: the kill target comes from the chapter's table.</summary>
+    /// <summary>In chapter 2, takes the kill target of the current level from the table.</summary>
     public void KillCountForChapter2()
     {
         if (GameConstants.modeSelection_Index != 1) return;
         var level = GameConstants.currentLevel;
-        if (level < 0 || level >= ChapterTwoKills.Length)
+        if (level < 0 || level >= ChapterTwoKillTable.Count)
         {
-            // No card leads here; keep the level's own count rather than fail the start.
-            Log.Error($"Chapter 2 has no kill target for level index {level}; keeping {criminalCount}.");
+            Log.Error($"LevelModel: chapter 2 has no kill target for level index {level}; the count stays {criminalCount}.");
             return;
         }
-        criminalCount = ChapterTwoKills[level];
+        criminalCount = ChapterTwoKillTable[level];
     }
 }

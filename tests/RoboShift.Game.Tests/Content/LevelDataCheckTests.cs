@@ -1,0 +1,144 @@
+using System.Numerics;
+using RoboShift.Content;
+using RoboShift.Engine;
+
+namespace RoboShift.Game.Tests.Content;
+
+/// <summary>What a level designer's editor would catch in the level data: places nobody can reach, missing texts, impossible targets.</summary>
+public class LevelDataCheckTests
+{
+    /// <summary>A player of average skill, running and flying a little, covers this much ground a second.</summary>
+    private const float AverageSpeed = 5f;
+
+    /// <summary>Time that player spends reading, turning and landing on top of the straight-line trip.</summary>
+    private const float SlackSeconds = 40f;
+
+    /// <summary>The highest roof the check expects a player to fly up to.</summary>
+    private const float HighestRoofToFlyTo = 30f;
+
+    private static readonly LevelWorldInfo ChapterOneWorld = LevelWorlds.BuildChapter1World(new SceneObject("Chapter 1 check"));
+    private static readonly LevelWorldInfo ChapterTwoWorld = LevelWorlds.BuildChapter2World(new SceneObject("Chapter 2 check"));
+
+    public static TheoryData<int> ChapterOneLevels()
+    {
+        var data = new TheoryData<int>();
+        for (int i = 0; i < LevelCatalogue.ChapterOne.Count; i++) data.Add(i);
+        return data;
+    }
+
+    [Fact]
+    public void Chapter_1_has_a_level_for_each_card_in_order_and_chapter_2_one_model_for_all()
+    {
+        Assert.Equal(LevelCardCatalogue.ChapterOneCards, LevelCatalogue.ChapterOne.Count);
+        for (int i = 0; i < LevelCatalogue.ChapterOne.Count; i++)
+        {
+            Assert.Equal(i, LevelCatalogue.ChapterOne[i].Index);
+            Assert.Equal($"Chapter 1, level {i + 1}", LevelCatalogue.ChapterOne[i].Title);
+        }
+        for (int card = 0; card < LevelCardCatalogue.ChapterTwoCards; card++) Assert.Same(LevelCatalogue.ChapterTwo, LevelCatalogue.For(1, card));
+        Assert.Null(LevelCatalogue.For(0, LevelCardCatalogue.ChapterOneCards));
+        Assert.True(LevelCatalogue.ChapterTwo.StartCandidates.Count >= 4);
+    }
+
+    [Theory]
+    [MemberData(nameof(ChapterOneLevels))]
+    public void A_chapter_1_level_has_its_text_its_type_and_what_its_type_needs(int index)
+    {
+        var level = LevelCatalogue.ChapterOne[index];
+        Assert.False(string.IsNullOrWhiteSpace(level.ObjectiveText));
+        Assert.True(level.IsShootingLevel || level.IsRescueLevel || level.IsDualLevel, "a level with no type");
+        if (level.IsShootingLevel || level.IsDualLevel)
+        {
+            Assert.True(level.CriminalCount > 0);
+            Assert.True(level.EnemySpots.Count >= level.CriminalCount, "fewer enemy spots than enemies to kill");
+            // A text that names a number of enemies names the one the level counts.
+            var numbers = level.ObjectiveText.Split(' ', '!', '.', ',').Where(w => int.TryParse(w, out _)).Select(int.Parse).ToList();
+            Assert.All(numbers, n => Assert.Equal(level.CriminalCount, n));
+        }
+        if (level.HasPickUp)
+        {
+            Assert.NotNull(level.PickUp);
+            Assert.NotNull(level.FinalSpot);
+        }
+        bool battle = index > 11;
+        Assert.Equal(battle, level.CountdownSeconds == 0f);
+        if (battle) Assert.True(level.IsShootingLevel && !level.HasPickUp, "robot battles are fights");
+    }
+
+    [Theory]
+    [MemberData(nameof(ChapterOneLevels))]
+    public void Every_place_of_a_chapter_1_level_is_inside_the_map_on_ground_or_a_roof_and_clear_of_buildings(int index)
+    {
+        var level = LevelCatalogue.ChapterOne[index];
+        AssertStandable(ChapterOneWorld, "start", level.Start);
+        if (level.PickUp is { } pick) AssertStandable(ChapterOneWorld, "pick-up", pick);
+        if (level.FinalSpot is { } final) AssertStandable(ChapterOneWorld, "final spot", final);
+        for (int i = 0; i < level.EnemySpots.Count; i++) AssertStandable(ChapterOneWorld, $"enemy {i}", level.EnemySpots[i]);
+    }
+
+    [Fact]
+    public void Every_place_of_the_chapter_2_model_is_on_the_city_streets_and_clear_of_buildings()
+    {
+        var level = LevelCatalogue.ChapterTwo;
+        AssertStandable(ChapterTwoWorld, "start", level.Start);
+        for (int i = 0; i < level.StartCandidates.Count; i++) AssertStandable(ChapterTwoWorld, $"start candidate {i}", level.StartCandidates[i]);
+        for (int i = 0; i < level.EnemySpots.Count; i++) AssertStandable(ChapterTwoWorld, $"enemy {i}", level.EnemySpots[i]);
+        Assert.True(level.CountdownSeconds > 0f);
+    }
+
+    [Theory]
+    [MemberData(nameof(ChapterOneLevels))]
+    public void A_rescue_can_be_finished_in_its_countdown_by_an_average_player(int index)
+    {
+        var level = LevelCatalogue.ChapterOne[index];
+        if (!level.HasPickUp) return;
+        var pick = level.PickUp!.Value.Position;
+        var final = level.FinalSpot!.Value.Position;
+        var trip = Vector3.Distance(level.Start.Position, pick) + Vector3.Distance(pick, final);
+        Assert.True(trip / AverageSpeed + SlackSeconds <= level.CountdownSeconds,
+            $"level {index}: a {trip:0} m trip takes about {trip / AverageSpeed + SlackSeconds:0} s, the countdown is {level.CountdownSeconds} s");
+        Assert.True(pick.Y <= HighestRoofToFlyTo && final.Y <= HighestRoofToFlyTo, "a roof too high for a short flight");
+    }
+
+    [Fact]
+    public void The_level_roots_follow_the_handler_layout_with_models_markers_and_objective_points()
+    {
+        var handler = new SceneObject("Level handler");
+        var roots = LevelRoots.Build(handler);
+
+        Assert.Equal(2, handler.ChildCount);
+        Assert.Same(roots.ChapterOne, handler.GetChild(0));
+        Assert.Same(roots.ChapterTwo, handler.GetChild(1));
+        Assert.Equal(18, roots.ChapterOne.ChildCount);
+        Assert.Equal(1, roots.ChapterTwo.ChildCount);
+        foreach (var info in roots.All)
+        {
+            var container = info.Chapter == 0 ? roots.ChapterOne : roots.ChapterTwo;
+            Assert.Same(info.Root, container.GetChild(info.Chapter == 0 ? info.Level : 0));
+            Assert.False(info.Root.ActiveSelf);
+            Assert.Same(info.Model, info.Root.GetComponent<RoboShift.Levels.LevelModel>());
+            Assert.Equal(info.Data.ObjectiveText, info.Model.objectiveText);
+            Assert.Equal(info.Data.Start.Position, info.Model.startPosition!.Placement.Position);
+            Assert.Equal(info.Data.HasPickUp, info.PickUpPoint is not null);
+            Assert.Equal(info.Data.HasPickUp, info.FinalSpot is not null);
+            if (info.PickUpPoint is { } pick)
+            {
+                Assert.Equal(info.Data.PickUp!.Value.Position, info.Model.pickingPosition!.Placement.Position);
+                Assert.Equal(pick.Placement.Position, info.Model.pickingPosition.Placement.Position);
+                Assert.True(pick.ActiveSelf);
+                Assert.False(info.FinalSpot!.ActiveSelf, "the final spot waits for the pick-up");
+            }
+            foreach (var point in new[] { info.PickUpPoint, info.FinalSpot }.OfType<SceneObject>())
+            {
+                var trigger = point.GetComponent<RoboShift.Engine.Physics.BoxCollider>();
+                Assert.True(trigger is { IsTrigger: true }, $"{point.Name} has no trigger");
+                Assert.NotNull(point.GetChild(1).GetComponent<RoboShift.Engine.Rendering.MeshRenderer>());
+                Assert.EndsWith("mapPoint", point.GetChild(2).Name);
+            }
+        }
+        Assert.True(roots.ChapterTwoLevel.Model.startPositions_For_CH2.Length >= 4);
+    }
+
+    private static void AssertStandable(LevelWorldInfo world, string what, Spot spot) =>
+        Assert.True(world.IsWalkable(spot.Position), $"{world.Name}: the {what} at {spot.Position} is not a place to stand");
+}
