@@ -75,6 +75,9 @@ public sealed partial class GpUiManager : Component
     public SceneObject robotCanvas = null!;
     public SceneObject groundCarCanvas = null!;
 
+    /// <summary>The jet's boost control, held: press boosts, release ends it.</summary>
+    public Button? boostButton;
+
     /// <summary>The control sets' common group: no control acts while one of the level's dialogues is open.</summary>
     public UiGroup? controlsGroup;
 
@@ -85,6 +88,11 @@ public sealed partial class GpUiManager : Component
     {
         if (!instance.Exists()) instance = this;
         SavedSettings.SetInt(ReviveKey, 0);
+        if (boostButton is not null)
+        {
+            boostButton.Pressed += JetBoostPressed;
+            boostButton.Released += JetBoostDactive;
+        }
     }
 
     protected override void OnEnable()

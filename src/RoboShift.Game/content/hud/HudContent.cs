@@ -45,8 +45,7 @@ public static class HudContent
         hud.groundCarCanvas = Node(controls, "GpUiManager.groundCarCanvas", UiRect.Stretch(), active: false);
         BuildRobotControls(hud, router);
         BuildVehicleControls(hud);
-        var pause = RoundControl(controls, "GpUiManager.ShowPauseDialogue", "II", UiRect.AnchoredAt(UiAnchor.TopLeft, new Vector2(30, 24), new Vector2(110, 110)),
-            hud.ShowPauseDialogue, Key.PadStart);
+        var pause = RoundControl(controls, "GpUiManager.ShowPauseDialogue", "II", UiRect.AnchoredAt(UiAnchor.TopLeft, new Vector2(30, 24), new Vector2(110, 110)), Key.PadStart);
         pause.KeyHint = "Esc";
         // The back key opens the pause screen while nothing else is on top.
         controls.AddComponent(new BackKeyTarget { button = pause });
@@ -103,18 +102,16 @@ public static class HudContent
     private static void BuildRobotControls(GpUiManager hud, GameManager router)
     {
         var set = hud.robotCanvas;
-        var fly = ActionButton(set, "GpUiManager.flyButtonPressed", "Fly", new Vector2(-40, -40), 190, hud.flyButtonPressed, Theme.Accent, Key.Space, Key.PadA);
-        var equip = ActionButton(set, "GpUiManager.equipWeaponButtonPressed", "Arms", new Vector2(-250, -40), 150, hud.equipWeaponButtonPressed, Theme.Neutral, Key.F, Key.PadY);
-        var pickUp = ActionButton(set, "GpUiManager.pickUpButtonPressed", "Pick up", new Vector2(-40, -250), 190, hud.pickUpButtonPressed, Theme.Positive, Key.G, Key.PadB);
+        var fly = ActionButton(set, "GpUiManager.flyButtonPressed", "Fly", new Vector2(-40, -40), 190, Theme.Accent, Key.Space, Key.PadA);
+        var equip = ActionButton(set, "GpUiManager.equipWeaponButtonPressed", "Arms", new Vector2(-250, -40), 150, Theme.Neutral, Key.F, Key.PadY);
+        var pickUp = ActionButton(set, "GpUiManager.pickUpButtonPressed", "Pick up", new Vector2(-40, -250), 190, Theme.Positive, Key.G, Key.PadB);
         pickUp.Owner.SetActive(false);
 
-        var fire = ActionButton(set, "GpUiManager.fireButtonPressed", "Fire", new Vector2(-420, -40), 170, null, Theme.Danger, Key.MouseLeft, Key.J, Key.PadRightTrigger);
+        var fire = ActionButton(set, "GpUiManager.fireButtonPressed", "Fire", new Vector2(-420, -40), 170, Theme.Danger, Key.MouseLeft, Key.J, Key.PadRightTrigger);
         fire.KeyHint = "LMB";
-        fire.Pressed += () => hud.fireButtonPressed(true);
-        fire.Released += () => hud.fireButtonPressed(false);
         hud.rocketLauncherButton = RocketButton(set, hud);
 
-        var car = ActionButton(set, "GpUiManager.SwitchJetModePressed", "Car", new Vector2(-250, -200), 150, hud.SwitchJetModePressed, Theme.Warning, Key.C, Key.PadX);
+        var car = ActionButton(set, "GpUiManager.SwitchJetModePressed", "Car", new Vector2(-250, -200), 150, Theme.Warning, Key.C, Key.PadX);
         car.Owner.SetActive(false);
         router.convertToJetButton = car.Owner;
 
@@ -131,12 +128,11 @@ public static class HudContent
     /// <summary>The ground car's and the jet's controls: built now, shown once the robot can change form.</summary>
     private static void BuildVehicleControls(GpUiManager hud)
     {
-        ActionButton(hud.groundCarCanvas, "GpUiManager.SwitchRobotModePressed", "Robot", new Vector2(-40, -40), 190, hud.SwitchRobotModePressed, Theme.Accent, Key.T, Key.PadX);
-        ActionButton(hud.groundCarCanvas, "GpUiManager.FlyingCarPressed", "Take off", new Vector2(-250, -40), 190, hud.FlyingCarPressed, Theme.Positive, Key.V, Key.PadY);
-        ActionButton(hud.jetCanvas, "GpUiManager.GroundCarActivePressed", "Land", new Vector2(-40, -40), 190, hud.GroundCarActivePressed, Theme.Accent, Key.V, Key.PadY);
-        var boost = ActionButton(hud.jetCanvas, "GpUiManager.JetBoostPressed", "Boost", new Vector2(-250, -40), 190, null, Theme.Warning, Key.LeftShift, Key.PadRightShoulder);
-        boost.Pressed += hud.JetBoostPressed;
-        boost.Released += hud.JetBoostDactive;
+        ActionButton(hud.groundCarCanvas, "GpUiManager.SwitchRobotModePressed", "Robot", new Vector2(-40, -40), 190, Theme.Accent, Key.T, Key.PadX);
+        ActionButton(hud.groundCarCanvas, "GpUiManager.FlyingCarPressed", "Take off", new Vector2(-250, -40), 190, Theme.Positive, Key.V, Key.PadY);
+        ActionButton(hud.jetCanvas, "GpUiManager.GroundCarActivePressed", "Land", new Vector2(-40, -40), 190, Theme.Accent, Key.V, Key.PadY);
+        // Boost is held: the HUD turns the press and the release into its two handlers.
+        hud.boostButton = ActionButton(hud.jetCanvas, "GpUiManager.boostButton", "Boost", new Vector2(-250, -40), 190, Theme.Warning, Key.LeftShift, Key.PadRightShoulder);
     }
 
     private static Button RocketButton(SceneObject set, GpUiManager hud)
@@ -148,30 +144,27 @@ public static class HudContent
         var face = obj.AddComponent(new Panel { Color = Theme.Warning, Shape = PanelShape.Ellipse, OutlineColor = new Color(1, 1, 1, 0.5f), OutlineWidth = 4 });
         var button = obj.AddComponent(new Button { Target = face });
         button.BindKeys(Key.R, Key.PadRightShoulder);
-        button.Clicked += hud.rocketFireButtonPressed;
         Label(obj, "GpUiManager.rocketFireButtonPressed.Label", "Rocket", UiRect.Stretch(10), 34f).Shadow = true;
         return button;
     }
 
-    private static Button ActionButton(SceneObject parent, string name, string text, Vector2 bottomRightOffset, float size, Action? onClick, Color color, params Key[] keys)
+    private static Button ActionButton(SceneObject parent, string name, string text, Vector2 bottomRightOffset, float size, Color color, params Key[] keys)
     {
         var obj = Node(parent, name, UiRect.AnchoredAt(UiAnchor.BottomRight, bottomRightOffset, new Vector2(size, size)));
         var face = obj.AddComponent(new Panel { Color = color, Shape = PanelShape.Ellipse, OutlineColor = new Color(1, 1, 1, 0.5f), OutlineWidth = 4 });
         var button = obj.AddComponent(new Button { Target = face });
         button.BindKeys(keys);
         button.KeyHint = KeyName(keys[0]);
-        if (onClick is not null) button.Clicked += onClick;
         Label(obj, name + ".Label", text, UiRect.Stretch(12), size > 160 ? 40f : 34f).Shadow = true;
         return button;
     }
 
-    private static Button RoundControl(SceneObject parent, string name, string text, UiRect layout, Action onClick, params Key[] keys)
+    private static Button RoundControl(SceneObject parent, string name, string text, UiRect layout, params Key[] keys)
     {
         var obj = Node(parent, name, layout);
         var face = obj.AddComponent(new Panel { Color = ControlColor, Shape = PanelShape.Ellipse, OutlineColor = new Color(1, 1, 1, 0.5f), OutlineWidth = 4 });
         var button = obj.AddComponent(new Button { Target = face });
         button.BindKeys(keys);
-        button.Clicked += onClick;
         Label(obj, name + ".Label", text, UiRect.Stretch(12), 44f).Shadow = true;
         return button;
     }

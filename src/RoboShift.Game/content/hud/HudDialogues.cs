@@ -33,8 +33,8 @@ public static class HudDialogues
         return (root, card);
     }
 
-    private static Button DialogueButton(SceneObject card, string name, string text, int index, int count, Action onClick, Color color, params Key[] keys) =>
-        ScreenParts.BigButton(card, name, text, DialogueParts.ButtonSlot(index, count, 300f), onClick, color, keys: keys);
+    private static Button DialogueButton(SceneObject card, string name, string text, int index, int count, Color color, params Key[] keys) =>
+        ScreenParts.BigButton(card, name, text, DialogueParts.ButtonSlot(index, count, 300f), color, keys: keys);
 
     private static void BuildObjective(SceneObject canvas, GpUiManager hud, SceneObject gauges, SceneObject controls)
     {
@@ -46,7 +46,7 @@ public static class HudDialogues
             AnchorMin = UiAnchor.TopLeft, AnchorMax = UiAnchor.TopRight, Pivot = UiAnchor.Top,
             AnchoredPosition = new Vector2(0, 250), SizeDelta = new Vector2(-140, 180),
         }, 42f, Theme.Text);
-        var ok = DialogueButton(card, "ObjectiveDialogueHandler.OkButtonClicked", "Let's go!", 0, 1, handler.OkButtonClicked, Theme.Positive, Key.Enter, Key.PadA);
+        var ok = DialogueButton(card, "ObjectiveDialogueHandler.OkButtonClicked", "Let's go!", 0, 1, Theme.Positive, Key.Enter, Key.PadA);
         root.AddComponent(new BackKeyTarget { button = ok });
         handler.commoncontrols = new[] { gauges, controls };
         hud.objectiveDialogue = root;
@@ -57,9 +57,9 @@ public static class HudDialogues
         var (root, card) = Card(canvas, "GpUiManager.pauseDialogue", "Paused", 1100, 460, Theme.Accent);
         var pause = root.AddComponent(new PauseHandler { jetmap = hud.jetmap });
         ScreenParts.Body(card, "PauseHandler.Message", "Take a breather. The clock is stopped.", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 150), new Vector2(900, 80)));
-        var resume = DialogueButton(card, "PauseHandler.ResumeClicked", "Resume", 0, 3, pause.ResumeClicked, Theme.Positive, Key.Enter, Key.PadA);
-        DialogueButton(card, "PauseHandler.RestartClicked", "Restart", 1, 3, pause.RestartClicked, Theme.Warning, Key.R, Key.PadX);
-        DialogueButton(card, "PauseHandler.HomeClicked", "Home", 2, 3, pause.HomeClicked, Theme.Neutral, Key.H, Key.PadY);
+        var resume = DialogueButton(card, "PauseHandler.ResumeClicked", "Resume", 0, 3, Theme.Positive, Key.Enter, Key.PadA);
+        DialogueButton(card, "PauseHandler.RestartClicked", "Restart", 1, 3, Theme.Warning, Key.R, Key.PadX);
+        DialogueButton(card, "PauseHandler.HomeClicked", "Home", 2, 3, Theme.Neutral, Key.H, Key.PadY);
         root.AddComponent(new BackKeyTarget { button = resume });
         hud.pauseDialogue = root;
     }
@@ -79,9 +79,9 @@ public static class HudDialogues
         var total = Panel(completeCard, "GpUiManager.coinTotal", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(200, 250), new Vector2(340, 110)), Theme.CardLight).Owner;
         Label(total, "GpUiManager.coinTotal.Caption", "Your coins", UiRect.TopBand(44, 8), 28f, Theme.TextMuted);
         hud.coinText = Label(total, "GpUiManager.coinText", "0", UiRect.BottomBand(60, 6), 48f, Theme.Coin);
-        var next = DialogueButton(completeCard, "LevelEndHandler.NextClicked", "Next", 0, 3, end.NextClicked, Theme.Positive, Key.Enter, Key.PadA);
-        DialogueButton(completeCard, "LevelEndHandler.RestartClicked", "Replay", 1, 3, end.RestartClicked, Theme.Warning, Key.R, Key.PadX);
-        DialogueButton(completeCard, "LevelEndHandler.HomeClicked", "Home", 2, 3, end.HomeClicked, Theme.Neutral, Key.H, Key.PadY);
+        var next = DialogueButton(completeCard, "LevelEndHandler.NextClicked", "Next", 0, 3, Theme.Positive, Key.Enter, Key.PadA);
+        DialogueButton(completeCard, "LevelEndHandler.RestartClicked", "Replay", 1, 3, Theme.Warning, Key.R, Key.PadX);
+        DialogueButton(completeCard, "LevelEndHandler.HomeClicked", "Home", 2, 3, Theme.Neutral, Key.H, Key.PadY);
         complete.AddComponent(new BackKeyTarget { button = next });
         hud.levelCompleteDialogue = complete;
 
@@ -92,8 +92,8 @@ public static class HudDialogues
             Stamp(failCard, "GpUiManager.reasonsOfLevelFail.Destroyed", "Robot destroyed"),
         };
         ScreenParts.Body(failCard, "LevelEndHandler.FailMessage", "Every hero has a bad day. Try again?", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 260), new Vector2(900, 70)));
-        var retry = DialogueButton(failCard, "LevelEndHandler.RestartClicked", "Try again", 0, 2, end.RestartClicked, Theme.Positive, Key.Enter, Key.PadA);
-        var home = DialogueButton(failCard, "LevelEndHandler.HomeClicked", "Home", 1, 2, end.HomeClicked, Theme.Neutral, Key.H, Key.PadY);
+        var retry = DialogueButton(failCard, "LevelEndHandler.RestartClicked", "Try again", 0, 2, Theme.Positive, Key.Enter, Key.PadA);
+        var home = DialogueButton(failCard, "LevelEndHandler.HomeClicked", "Home", 1, 2, Theme.Neutral, Key.H, Key.PadY);
         fail.AddComponent(new BackKeyTarget { button = home });
         _ = retry;
         hud.levelFailDialogue = fail;
@@ -108,8 +108,8 @@ public static class HudDialogues
         ScreenParts.Icon(ringBack.Owner, "GpUiManager.revive_filler.Icon", IconArt.Video, UiRect.Stretch(60), Color.White);
         ScreenParts.Body(reviveCard, "LevelEndHandler.ReviveMessage", "Watch a short video to get half your time back and finish the job.",
             UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 335), new Vector2(860, 100)));
-        var watch = DialogueButton(reviveCard, "LevelEndHandler.WatchVideoClicked", "Watch video", 0, 2, end.WatchVideoClicked, Theme.Positive, Key.Enter, Key.PadA);
-        var noThanks = DialogueButton(reviveCard, "LevelEndHandler.NoThanksClicked", "No thanks", 1, 2, end.NoThanksClicked, Theme.Neutral, Key.N, Key.PadB);
+        var watch = DialogueButton(reviveCard, "LevelEndHandler.WatchVideoClicked", "Watch video", 0, 2, Theme.Positive, Key.Enter, Key.PadA);
+        var noThanks = DialogueButton(reviveCard, "LevelEndHandler.NoThanksClicked", "No thanks", 1, 2, Theme.Neutral, Key.N, Key.PadB);
         revive.AddComponent(new BackKeyTarget { button = noThanks });
         _ = watch;
         hud.revive_dilog = revive;

@@ -19,12 +19,15 @@ public static class LevelWorldContent
 
     public static void Build(Scene scene, GameManager router)
     {
+        var chapter = GameConstants.modeSelection_Index;
         router.Environment = scene.Create("GameManager.Environment", active: false);
-        InterimWorld.Build(router.Environment);
+        // Only the chapter being played is built: the two maps share the ground at the origin.
+        var world = chapter == 1 ? LevelWorlds.BuildChapter2World(router.Environment) : LevelWorlds.BuildChapter1World(router.Environment);
+        router.Environment.AddComponent(new LevelWorld { info = world });
 
         router.levelHandler = scene.Create("GameManager.levelHandler", active: false);
         var levelHandler = router.levelHandler.AddComponent(new LevelHandler());
-        InterimWorld.BuildLevels(router.levelHandler);
+        foreach (var level in LevelRoots.Build(router.levelHandler).All) AttachObjectivePoints(level);
 
         router.mainCam = scene.Create("GameManager.mainCam", active: false);
         var orbit = router.mainCam.AddComponent(new OrbitFollowCamera { distance = 11f, height = 3.2f, pitchDegrees = 16f, YawInputDegreesPerSecond = 150f });
@@ -37,6 +40,7 @@ public static class LevelWorldContent
 
         router.gpUiManager = scene.Create("GameManager.gpUiManager", active: false);
         var hud = HudContent.Build(router.gpUiManager, router);
+        hud.timeDecreaseAmount = DataFor(chapter, GameConstants.currentLevel)?.TimeDecreaseAmount ?? hud.timeDecreaseAmount;
 
         router.character = scene.Create("GameManager.character");
         foreach (var variant in CharacterVariants) new SceneObject(variant, router.character, active: false);
@@ -66,5 +70,37 @@ public static class LevelWorldContent
             healthBarFiller = hud.healthBarFiller,
             robotHealthBar = hud.healthBarFiller,
         });
+    }
+
+    private static LevelData? DataFor(int chapter, int level) => chapter switch
+    {
+        0 when level >= 0 && level < LevelCatalogue.ChapterOne.Count => LevelCatalogue.ChapterOne[level],
+        1 => LevelCatalogue.ChapterTwo,
+        _ => null,
+    };
+
+    /// <summary>The objective points react to the player and show on the minimap.</summary>
+    private static void AttachObjectivePoints(LevelRootInfo level)
+    {
+        if (level.FinalSpot is { } final)
+        {
+            final.AddComponent(new FinalSpotHandler());
+            MapIcon(final);
+        }
+        if (level.PickUpPoint is { } pickUp)
+        {
+            pickUp.AddComponent(new PickUpHandler { finalSpot = level.FinalSpot, mapPoint = MapIcon(pickUp) });
+        }
+        if (level.DropPoint is { } drop)
+        {
+            drop.AddComponent(new DropPerson { mapPoint = MapIcon(drop) });
+        }
+    }
+
+    private static SceneObject? MapIcon(SceneObject point)
+    {
+        var mapPoint = point.ChildCount > 2 ? point.GetChild(2) : null;
+        mapPoint?.AddComponent(new MinimapIcon { kind = MinimapIconKind.Objective, size = 28f });
+        return mapPoint;
     }
 }
