@@ -57,6 +57,24 @@ public class OrbitFollowCameraTests
     }
 
     [Fact]
+    public void The_vertical_camera_axis_tilts_within_its_limits()
+    {
+        OrbitFollowCamera camera = null!;
+        using var world = new TestWorld(_ => camera = Rigged().Camera);
+        world.Axis(AxisNames.CameraVertical, -1f);    // pull down: look further down
+        world.Frames(30);
+        Near(50f, camera.pitchDegrees, 0.01f);
+        world.Frames(60);
+        Near(camera.maxPitchDegrees, camera.pitchDegrees, 1e-4f);
+        var high = camera.Placement.Position.Y;
+
+        world.Axis(AxisNames.CameraVertical, 1f);
+        world.Frames(180);
+        Near(camera.minPitchDegrees, camera.pitchDegrees, 1e-4f);
+        Assert.True(camera.Placement.Position.Y < high - 4f);
+    }
+
+    [Fact]
     public void A_turn_written_to_the_rig_by_another_component_is_taken_as_its_heading()
     {
         OrbitFollowCamera camera = null!;
