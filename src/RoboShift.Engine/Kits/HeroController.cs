@@ -109,11 +109,16 @@ public sealed class HeroController : Component
     protected internal override void OnEnable()
     {
         _mover = GetComponent<CharacterMover>();
-        if (_mover is null) Log.Error($"HeroController on '{Owner.Name}' has no CharacterMover; it will move without colliding.");
         if (!animator.Exists()) animator = GetComponent<Animator>() ?? GetComponentInChildren<Animator>(includeInactive: true);
         _yawDegrees = YawOf(Placement.Rotation);
         _lastCombatToggle = CombatToggle;
         _lastFlyToggle = FlyToggle;
+    }
+
+    protected internal override void OnStart()
+    {
+        _mover ??= GetComponent<CharacterMover>();
+        if (_mover is null) Log.Error($"HeroController on '{Owner.Name}' has no CharacterMover; it moves without colliding.");
     }
 
     protected internal override void OnDisable()

@@ -109,6 +109,45 @@ public class HeroControllerTests
     }
 
     [Fact]
+    public void Stairs_and_seams_between_floor_pieces_are_walked_smoothly_both_ways()
+    {
+        HeroController hero = null!;
+        using var world = new TestWorld(_ =>
+        {
+            // Floor tiles meeting edge to edge, then five 0.25 m steps up to a landing and four back down.
+            for (int i = 0; i < 6; i++) Box($"tile {i}", new Vector3(0, -0.5f, -6f + i * 2f), new Vector3(6, 1, 2));
+            for (int i = 0; i < 5; i++) Box($"up {i}", new Vector3(0, 0.125f + i * 0.125f, 5.4f + i * 0.8f), new Vector3(6, 0.25f + i * 0.25f, 0.8f));
+            Box("landing", new Vector3(0, 0.625f, 10.2f), new Vector3(6, 1.25f, 2.4f));
+            for (int i = 0; i < 4; i++) Box($"down {i}", new Vector3(0, 0.5f - i * 0.125f, 11.8f + i * 0.8f), new Vector3(6, 1f - i * 0.25f, 0.8f));
+            Box("far floor", new Vector3(0, -0.5f, 27.6f), new Vector3(6, 1, 26));
+            hero = Hero(new Vector3(0, 0, -6f), Rig(0f));
+        });
+        int landed = 0;
+        hero.Landed += () => landed++;
+        world.Frames(3);
+        world.Axis(AxisNames.Vertical, 1f);
+        world.Axis(HeroController.RunAxis, 1f);
+        float top = 0f, lastY = hero.Placement.Position.Y, biggestRise = 0f;
+        int airborne = 0;
+        for (int i = 0; i < 200; i++)
+        {
+            world.Frames(1);
+            var y = hero.Placement.Position.Y;
+            biggestRise = MathF.Max(biggestRise, y - lastY);
+            lastY = y;
+            top = MathF.Max(top, Feet(hero));
+            if (!hero.IsGrounded) airborne++;
+        }
+
+        Assert.True(hero.Placement.Position.Z > 16f, $"only reached z = {hero.Placement.Position.Z}");
+        Near(1.25f, top, 0.03f);
+        Near(0f, Feet(hero), 0.02f);
+        Assert.Equal(0, landed);
+        Assert.True(airborne <= 3, $"{airborne} frames in the air");
+        Assert.True(biggestRise <= 0.26f, $"popped up {biggestRise} m in one frame");
+    }
+
+    [Fact]
     public void Flight_takes_off_hovers_climbs_and_stops_with_one_notification_then_lands()
     {
         HeroController hero = null!;
