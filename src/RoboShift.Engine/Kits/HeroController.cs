@@ -109,11 +109,16 @@ public sealed class HeroController : Component
     protected internal override void OnEnable()
     {
         _mover = GetComponent<CharacterMover>();
-        if (_mover is null) Log.Error($"HeroController on '{Owner.Name}' has no CharacterMover; it will move without colliding.");
         if (!animator.Exists()) animator = GetComponent<Animator>() ?? GetComponentInChildren<Animator>(includeInactive: true);
         _yawDegrees = YawOf(Placement.Rotation);
         _lastCombatToggle = CombatToggle;
         _lastFlyToggle = FlyToggle;
+    }
+
+    protected internal override void OnStart()
+    {
+        _mover ??= GetComponent<CharacterMover>();
+        if (_mover is null) Log.Error($"HeroController on '{Owner.Name}' has no CharacterMover; it moves without colliding.");
     }
 
     protected internal override void OnDisable()
@@ -342,12 +347,12 @@ public sealed class HeroController : Component
         world.EnsureSynced();
         var shape = proxy.Shape;
         var bottom = shape.A.Y < shape.B.Y ? shape.A : shape.B;
-        var radius = shape.Radius;
-        var reach = mover.StepOffset + GroundStick;
-        if (world.SphereCast(bottom, radius * 0.95f, -Vector3.UnitY, out var hit, reach, mover.CollisionMask)
+        // Straight down the capsule's axis: the edge just left behind is beside the foot, not under it.
+        var reach = shape.Radius + mover.StepOffset + GroundStick;
+        if (world.Raycast(bottom, -Vector3.UnitY, out var hit, reach, mover.CollisionMask)
             && hit.Normal.Y >= MathF.Cos(mover.SlopeLimit * MathUtil.Deg2Rad))
         {
-            mover.Move(new Vector3(0f, -(hit.Distance + GroundStick), 0f));
+            mover.Move(new Vector3(0f, -(hit.Distance - shape.Radius + GroundStick), 0f));
             IsGrounded = mover.IsGrounded;
         }
     }

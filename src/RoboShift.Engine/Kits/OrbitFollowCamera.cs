@@ -27,6 +27,9 @@ public sealed class OrbitFollowCamera : Component
     public float followSharpness = 10f;
     /// <summary>A jump of the target longer than this (teleport, respawn) snaps the camera instead of gliding.</summary>
     public float snapDistance = 25f;
+    /// <summary>Range <see cref="AxisNames.CameraVertical"/> may tilt the view through.</summary>
+    public float minPitchDegrees = -10f;
+    public float maxPitchDegrees = 60f;
     /// <summary>Layers that block the camera.</summary>
     public int collisionMask = Physics.Layers.All;
 
@@ -38,7 +41,10 @@ public sealed class OrbitFollowCamera : Component
     /// <summary>Turn speed at full <see cref="AxisNames.CameraHorizontal"/>, degrees per second.</summary>
     public float YawInputDegreesPerSecond { get; set; } = 120f;
 
-    /// <summary>When true the camera axis is not read (code still sets <see cref="yawDegrees"/>).</summary>
+    /// <summary>Tilt speed at full <see cref="AxisNames.CameraVertical"/> (up tilts the view up), degrees per second.</summary>
+    public float PitchInputDegreesPerSecond { get; set; } = 60f;
+
+    /// <summary>When true the camera axes are not read (code still sets <see cref="yawDegrees"/>).</summary>
     public bool InputLocked { get; set; }
 
     /// <summary>How far the camera is from the pivot now, after being pulled in.</summary>
@@ -61,7 +67,12 @@ public sealed class OrbitFollowCamera : Component
         if (!target.Exists()) return;
         AdoptOutsideTurn();
         var dt = Time.DeltaTime;
-        if (!InputLocked) yawDegrees += Math.Clamp(Input.GetAxis(AxisNames.CameraHorizontal), -1f, 1f) * YawInputDegreesPerSecond * dt;
+        if (!InputLocked)
+        {
+            yawDegrees += Math.Clamp(Input.GetAxis(AxisNames.CameraHorizontal), -1f, 1f) * YawInputDegreesPerSecond * dt;
+            var tilt = Math.Clamp(Input.GetAxis(AxisNames.CameraVertical), -1f, 1f);
+            if (tilt != 0f) pitchDegrees = Math.Clamp(pitchDegrees - tilt * PitchInputDegreesPerSecond * dt, minPitchDegrees, maxPitchDegrees);
+        }
         yawDegrees = MathUtil.SignedAngle(yawDegrees);
         Follow(dt);
     }
