@@ -3,6 +3,7 @@ using System.Globalization;
 using Raylib_cs;
 using RoboShift.Content;
 using RoboShift.Core;
+using RoboShift.Automation;
 using RoboShift.Desktop.Audio;
 using RoboShift.Desktop.Diagnostics;
 using RoboShift.Desktop.Input;
@@ -32,6 +33,7 @@ internal sealed class DesktopHost
     private readonly FrameTimes _frameTimes = new();
     private readonly AudioDevice _audio = new();
     private GameSession _session = null!;
+    private Autopilot? _autopilot;
     private HouseAdvertPresenter _adverts = null!;
     private Runtime _runtime = null!;
     private GpuTextureCache _textures = null!;
@@ -105,6 +107,11 @@ internal sealed class DesktopHost
             DemoScene.Register(_runtime.Scenes);
             _runtime.StartWith(DemoScene.Name);
         }
+        else if (_options.Level is { } level)
+        {
+            LevelEntry.Open(_runtime, level.Chapter, level.Level);
+        }
+        if (_options.Autoplay) _autopilot = new Autopilot(_runtime);
     }
 
     private void Update()
@@ -113,6 +120,7 @@ internal sealed class DesktopHost
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
         UpdateScreenSize();
         _input.Poll(_runtime.Input);
+        _autopilot?.Update();
         // While an advert holds the game, Escape closes the advert once it may be closed.
         if (_runtime.IsHeld && (_options.CloseAdverts || Raylib.IsKeyPressed(KeyboardKey.Escape))) _adverts.Back();
         var step = _options.FixedStep ? FixedFrameSeconds : Raylib.GetFrameTime();

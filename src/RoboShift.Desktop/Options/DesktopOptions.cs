@@ -27,6 +27,12 @@ public sealed record DesktopOptions
     /// <summary>Closes each full-screen advert as soon as it may be closed, so screenshots show the screens behind.</summary>
     public bool CloseAdverts { get; init; }
 
+    /// <summary>Opens this level straight away, as the garage's Play does: zero-based chapter and level indices.</summary>
+    public (int Chapter, int Level)? Level { get; init; }
+
+    /// <summary>The autopilot plays every level (confirms the objective, flies to each objective point).</summary>
+    public bool Autoplay { get; init; }
+
     public bool Bench { get; init; }
     public int BenchFrames { get; init; } = DefaultBenchFrames;
     public bool ShowHelp { get; init; }

@@ -27,6 +27,8 @@ public static class OptionsParser
           --after SECONDS         game time before the screenshot (default 1)
           --bench                 run a fixed number of frames and print frame-time figures
           --frames N              frames for --bench (default 600)
+          --level C,L             open chapter index C, level index L at once (from 0: "1,0" is chapter 2, level 1)
+          --autoplay              let the autopilot play the levels
           --demo                  open the renderer preview scene instead of the game
           --ads-test              show the developer panel of advert test buttons at start-up
           --close-adverts         close each full-screen advert as soon as it may be closed (for screenshots)
@@ -73,6 +75,18 @@ public static class OptionsParser
                 case "--demo":
                     o = o with { Demo = true };
                     break;
+                case "--autoplay":
+                    o = o with { Autoplay = true };
+                    break;
+                case "--level":
+                {
+                    var v = Value(out err);
+                    if (v is null) return Fail(err!);
+                    if (!TryParseLevel(v, out var chapter, out var level))
+                        return Fail($"--level '{v}' is not a level: use CHAPTER,LEVEL counted from 0, for example 0,3 (chapter 0 or 1, level 0 to 17).");
+                    o = o with { Level = (chapter, level) };
+                    break;
+                }
                 case "--ads-test":
                     o = o with { AdsTest = true };
                     break;
@@ -145,6 +159,17 @@ public static class OptionsParser
         if (framesGiven && !o.Bench) return Fail("--frames goes with --bench.");
         if (o.Bench && o.ScreenshotPath is not null) return Fail("--bench and --screenshot cannot be used together.");
         return new ParseResult(o, null);
+    }
+
+    /// <summary>"C,L": a chapter index 0 or 1 and a level index within it (18 cards in chapter 1, 16 in chapter 2).</summary>
+    public static bool TryParseLevel(string text, out int chapter, out int level)
+    {
+        chapter = level = 0;
+        var parts = text.Split(',');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out chapter)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out level)
+            && chapter is 0 or 1 && level >= 0 && level < (chapter == 0 ? 18 : 16);
     }
 
     public static bool TryParseSize(string text, out int width, out int height)

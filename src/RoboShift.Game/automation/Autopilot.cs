@@ -1,0 +1,227 @@
+using System.Numerics;
+using RoboShift.Content;
+using RoboShift.Engine;
+using RoboShift.Engine.Kits;
+using RoboShift.Engine.UI;
+using RoboShift.Gameplay;
+using RoboShift.Hud;
+using RoboShift.Levels;
+
+namespace RoboShift.Automation;
+
+/// <summary>
+/// Plays a level as a player would, through input only: it confirms the objective, presses the HUD's buttons by
+/// name and moves the robot with the axes toward the level's next objective point (the final spot once it shows,
+/// else the pick-up point), flying over what stands in the way and sinking onto the beacon. Call
+/// <see cref="Update"/> once per frame before the frame runs.
+/// </summary>
+public sealed class Autopilot
+{
+    private const float FlyAboveMetres = 7f;
+    private const float ArriveMetres = 7f;
+    private const float MinStaminaToFly = 0.3f;
+
+    private readonly Runtime _runtime;
+    private Scene? _scene;
+    private readonly List<PickUpHandler> _pickUps = new();
+    private readonly List<FinalSpotHandler> _finals = new();
+    private LevelWorldInfo? _world;
+    private SceneObject? _target;
+    private float _cruise;
+    private Vector3 _lastPosition;
+    private float _stuckSeconds;
+
+    public Autopilot(Runtime runtime) => _runtime = runtime;
+
+    /// <summary>What the autopilot is doing, for logs and failing tests.</summary>
+    public string Phase { get; private set; } = "waiting";
+
+    public void Update()
+    {
+        var scene = _runtime.ActiveScene;
+        if (scene != _scene) Adopt(scene);
+        var hud = GpUiManager.instance;
+        var manager = GamePlayManager.instance;
+        if (scene is null || !hud.Exists() || !hud!.IsActiveAndEnabled || !manager.Exists() || manager!.playerController is not { } hero)
+        {
+            Idle("waiting for a level");
+            return;
+        }
+        if (hud.objectiveDialogue.ActiveSelf)
+        {
+            Idle("confirming the objective");
+            Press("ObjectiveDialogueHandler.OkButtonClicked");
+            return;
+        }
+        if (hud.isGamePaused || !hero.IsActiveAndEnabled)
+        {
+            Idle("held by the level");
+            return;
+        }
+        if (Press("GpUiManager.pickUpButtonPressed"))
+        {
+            Idle("picking up");
+            return;
+        }
+        if (hero.IsPickingUp)
+        {
+            Idle("picking up");
+            return;
+        }
+        var target = NextTarget();
+        if (target is null)
+        {
+            Idle("no objective point to reach");
+            return;
+        }
+        if (target != _target) Aim(hero, target);
+        Steer(hud, hero, target.Placement.Position);
+    }
+
+    private void Adopt(Scene? scene)
+    {
+        _scene = scene;
+        _pickUps.Clear();
+        _finals.Clear();
+        _target = null;
+        _world = null;
+        if (scene is null) return;
+        _pickUps.AddRange(scene.FindComponents<PickUpHandler>(includeInactive: true));
+        _finals.AddRange(scene.FindComponents<FinalSpotHandler>(includeInactive: true));
+        _world = scene.FindComponents<LevelWorld>(includeInactive: true).FirstOrDefault()?.info;
+    }
+
+    private SceneObject? NextTarget()
+    {
+        foreach (var final in _finals)
+            if (!final.once && final.Owner.ActiveInHierarchy) return final.Owner;
+        foreach (var pickUp in _pickUps)
+            if (!pickUp.once && pickUp.Owner.ActiveInHierarchy) return pickUp.Owner;
+        return null;
+    }
+
+    /// <summary>A new target: the cruising height clears every solid near the straight line there.</summary>
+    private void Aim(HeroController hero, SceneObject target)
+    {
+        _target = target;
+        var from = hero.Placement.Position;
+        var to = target.Placement.Position;
+        var top = MathF.Max(from.Y, to.Y);
+        if (_world is not null)
+            foreach (var solid in _world.Solids)
+                if (NearSegment(solid, from, to, 6f)) top = MathF.Max(top, solid.Max.Y);
+        _cruise = MathF.Min(top + FlyAboveMetres, hero.maxFlightHeight - 2f);
+        _stuckSeconds = 0f;
+        _lastPosition = from;
+    }
+
+    private static bool NearSegment(WorldSolid solid, Vector3 from, Vector3 to, float margin)
+    {
+        var a = new Vector2(from.X, from.Z);
+        var b = new Vector2(to.X, to.Z);
+        var min = new Vector2(solid.Min.X - margin, solid.Min.Z - margin);
+        var max = new Vector2(solid.Max.X + margin, solid.Max.Z + margin);
+        // Sample the segment: solids are blocks tens of metres wide, so a few metres apart is enough.
+        var steps = Math.Max(1, (int)(Vector2.Distance(a, b) / 2f));
+        for (int i = 0; i <= steps; i++)
+        {
+            var p = Vector2.Lerp(a, b, i / (float)steps);
+            if (p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y) return true;
+        }
+        return false;
+    }
+
+    private void Steer(GpUiManager hud, HeroController hero, Vector3 target)
+    {
+        var position = hero.Placement.Position;
+        var flat = new Vector2(target.X - position.X, target.Z - position.Z);
+        var distance = flat.Length();
+        var dt = Time.DeltaTime > 0f ? Time.DeltaTime : 1f / 60f;
+
+        // Walking into a wall for a while means the way is blocked: take to the air.
+        var moved = Vector2.Distance(new Vector2(position.X, position.Z), new Vector2(_lastPosition.X, _lastPosition.Z));
+        _stuckSeconds = moved < 0.05f && !hero.IsFlying ? _stuckSeconds + dt : 0f;
+        _lastPosition = position;
+
+        var stamina = hud.staminaFiller.FillAmount;
+        var wantsAir = distance > ArriveMetres && (Blocked(position, target) || _stuckSeconds > 0.5f);
+        if (wantsAir && !hero.IsFlying && hero.IsGrounded && stamina >= MinStaminaToFly)
+            Press("GpUiManager.flyButtonPressed");
+
+        float ascend = 0f;
+        var speedScale = 1f;
+        if (hero.IsFlying)
+        {
+            if (distance > ArriveMetres)
+            {
+                ascend = Math.Clamp((_cruise - position.Y) / 3f, -1f, 1f);
+                // Climb before pressing on while far below the cruising height.
+                if (position.Y < _cruise - 6f) speedScale = 0.25f;
+            }
+            else
+            {
+                ascend = -1f;
+                speedScale = 0.5f;
+            }
+        }
+        speedScale = MathF.Min(speedScale, MathF.Max(0.25f, distance / 6f));
+        var direction = distance > 0.3f ? flat / distance * speedScale : Vector2.Zero;
+        SetInput(hero, direction, ascend, run: !hero.IsFlying && distance > ArriveMetres);
+        Phase = hero.IsFlying ? $"flying to {_target?.Name} ({distance:0} m)" : $"walking to {_target?.Name} ({distance:0} m)";
+    }
+
+    /// <summary>Whether a solid stands between here and the target at the robot's height.</summary>
+    private bool Blocked(Vector3 position, Vector3 target)
+    {
+        if (_world is null) return false;
+        foreach (var solid in _world.Solids)
+        {
+            if (solid.Max.Y <= position.Y + 0.6f || solid.Min.Y > position.Y + 3f) continue;
+            if (solid.CoversXz(target.X, target.Z) && solid.Max.Y <= target.Y + 0.6f) continue;
+            if (NearSegment(solid, position, target, 1f)) return true;
+        }
+        return target.Y > position.Y + 2f;
+    }
+
+    private void SetInput(HeroController hero, Vector2 worldDirection, float ascend, bool run)
+    {
+        // The axes are camera-relative: turn the wanted world direction into the camera's frame.
+        var yaw = CameraYaw(hero);
+        var forward = new Vector2(MathF.Sin(yaw), MathF.Cos(yaw));
+        var right = new Vector2(forward.Y, -forward.X);
+        var input = _runtime.Input;
+        input.SetAxis(AxisNames.Horizontal, Vector2.Dot(worldDirection, right));
+        input.SetAxis(AxisNames.Vertical, Vector2.Dot(worldDirection, forward));
+        input.SetAxis(HeroController.AscendAxis, ascend);
+        input.SetAxis(HeroController.RunAxis, run ? 1f : 0f);
+    }
+
+    private static float CameraYaw(HeroController hero)
+    {
+        var rig = hero.cameraRig.Exists() ? hero.cameraRig!.Placement : Engine.Rendering.Camera.Main?.Placement;
+        if (rig is null) return 0f;
+        var f = rig.Forward;
+        if (f.X * f.X + f.Z * f.Z < 1e-6f) f = rig.Up;
+        return MathF.Atan2(f.X, f.Z);
+    }
+
+    private void Idle(string phase)
+    {
+        Phase = phase;
+        var input = _runtime.Input;
+        input.SetAxis(AxisNames.Horizontal, 0f);
+        input.SetAxis(AxisNames.Vertical, 0f);
+        input.SetAxis(HeroController.AscendAxis, 0f);
+        input.SetAxis(HeroController.RunAxis, 0f);
+    }
+
+    /// <summary>Clicks the shown, usable button of that name, as a tap would; false when there is none.</summary>
+    private bool Press(string name)
+    {
+        if (_scene is null) return false;
+        foreach (var obj in _scene.AllObjects())
+            if (obj.Name == name && obj.ActiveInHierarchy && obj.GetComponent<Button>() is { CanAct: true } button)
+                return button.Click();
+        return false;
+    }
+}
