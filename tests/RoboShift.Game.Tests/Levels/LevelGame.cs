@@ -12,12 +12,12 @@ namespace RoboShift.Game.Tests.Levels;
 /// </summary>
 public sealed class LevelGame : IDisposable
 {
-    public LevelGame(int chapter, int level, int robot = 0, Action<string>? prepareDataFolder = null)
+    public LevelGame(int chapter, int level, int robot = 0, Action<string>? prepareDataFolder = null, int seed = 1)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "roboshift-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         prepareDataFolder?.Invoke(DataDir);
-        Host = GameHost.StartInLevel(DataDir, chapter, level, robot);
+        Host = GameHost.StartInLevel(DataDir, chapter, level, robot, seed);
     }
 
     public string DataDir { get; }
