@@ -31,7 +31,11 @@ public sealed partial class GamePlayManager
     public void HasPickedUpPerson() => gpUiManager.HasPickedUp();
     public void NormalizedHealthLeft(float healthLeft) => gpUiManager.UpdateHealthBar(healthLeft);
     public void SetRocketButton(bool usable) => gpUiManager.setRocketLauncherButton(usable);
-    public void ShowWeaponary() => playerControllerExtension?.ShowWeaponary();
+    public void ShowWeaponary()
+    {
+        playerControllerExtension?.ShowWeaponary();
+        ShowShootingControls();
+    }
     public void ConsumePlayerHealth(float damage) => playerControllerExtension?.ApplyDamage(damage);
     public void OnPickUpPressed() => playerController?.PickUp();
     public void StopRobotFlying() => playerController?.StopFlying();

@@ -157,6 +157,13 @@ public sealed partial class GamePlayManager : Component
     {
         totalEnemiesToKill = count;
         StartRoutine(UpdateEnemyBar(0));
+        ShowShootingControls();
+    }
+
+    /// <summary>A level with a kill target shows its counter and the fire and rocket controls.</summary>
+    private void ShowShootingControls()
+    {
+        foreach (var control in gpUiManager.shootingControls) control.SetActive(true);
     }
 
     public IEnumerator UpdateEnemyBar(float wait)
