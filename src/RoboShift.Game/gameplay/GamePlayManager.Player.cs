@@ -61,6 +61,9 @@ public sealed partial class GamePlayManager
         if (pickingUpPosition is not null) PlacePlayer(pickingUpPosition);
         if (playerController is not null) gpUiManager.isFlying = playerController.IsFlying;
         gpUiManager.inPickingPosition = true;
+        // At the person the pick-up is the one thing to do; the HUD brings the rest back once they are aboard.
+        var common = gpUiManager.commonControls;
+        for (int i = 0; i < 3 && i < common.Length; i++) common[i].SetActive(false);
         if (gpUiManager.rescueControls.Length > 0) gpUiManager.rescueControls[0].SetActive(true);
     }
 

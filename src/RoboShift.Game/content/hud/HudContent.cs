@@ -115,14 +115,15 @@ public static class HudContent
         car.Owner.SetActive(false);
         router.convertToJetButton = car.Owner;
 
-        hud.commonControls = new[] { fly.Owner, equip.Owner, fire.Owner };
+        var help = Label(set, "GpUiManager.robotCanvas.Help", "WASD move  ·  Shift run / climb  ·  Ctrl sink  ·  Q/E or right-drag camera",
+            UiRect.AnchoredAt(UiAnchor.BottomLeft, new Vector2(30, -20), new Vector2(560, 90)), 26f, new Color(1, 1, 1, 0.85f), TextAlign.BottomLeft, wrap: true);
+        help.Shadow = true;
+        hud.commonControls = new[] { fly.Owner, equip.Owner, help.Owner };
         hud.rescueControls = new[] { pickUp.Owner };
         hud.shootingControls = hud.shootingControls.Concat(new[] { fire.Owner, hud.rocketLauncherButton.Owner }).ToArray();
         fire.Owner.SetActive(false);
         hud.rocketLauncherButton.Owner.SetActive(false);
 
-        Label(set, "GpUiManager.robotCanvas.Help", "WASD move  ·  Shift run / climb  ·  Ctrl sink  ·  Q/E or right-drag camera",
-            UiRect.AnchoredAt(UiAnchor.BottomLeft, new Vector2(30, -20), new Vector2(430, 120)), 26f, new Color(1, 1, 1, 0.8f), TextAlign.BottomLeft, wrap: true).Shadow = true;
     }
 
     /// <summary>The ground car's and the jet's controls: built now, shown once the robot can change form.</summary>
