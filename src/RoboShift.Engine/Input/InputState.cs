@@ -27,8 +27,14 @@ public sealed class InputState
     /// <summary>Mouse wheel movement this frame.</summary>
     public float Wheel { get; set; }
 
-    /// <summary>True for the one frame after the device's back key (Escape) was pressed.</summary>
+    /// <summary>
+    /// True for the one frame after the device's back key was pressed: Escape, the pad's B or Back. The top-most
+    /// UI layer takes it first (see <see cref="UI.UiLayer"/>), and then it reads false.
+    /// </summary>
     public bool BackPressed { get; private set; }
+
+    /// <summary>The pad's left stick for moving the UI's focus (x right, y up; zero inside the dead zone).</summary>
+    public Vector2 NavigationStick { get; set; }
 
     // ---- Host side ----
     public void SetKey(Key key, bool down)
@@ -51,6 +57,17 @@ public sealed class InputState
     public IReadOnlyCollection<Key> PressedKeys => _pressed;
     public IReadOnlyCollection<Key> ReleasedKeys => _released;
 
+    /// <summary>The UI used this press: nothing else sees it as pressed this frame (it still counts as held).</summary>
+    public void Consume(Key key) => _pressed.Remove(key);
+
+    /// <summary>The UI answered the back key: it and the keys that gave it read as not pressed this frame.</summary>
+    public void ConsumeBack()
+    {
+        BackPressed = false;
+        _pressed.Remove(Key.Escape);
+        _pressed.Remove(Key.PadB);
+    }
+
     internal void BeginFrame()
     {
         _held.Clear();
@@ -63,7 +80,7 @@ public sealed class InputState
         PointerPressed = PointerDown && !_pointerWasDown;
         PointerReleased = !PointerDown && _pointerWasDown;
         _pointerWasDown = PointerDown;
-        BackPressed = _backRequested || _pressed.Contains(Key.Escape);
+        BackPressed = _backRequested || _pressed.Contains(Key.Escape) || _pressed.Contains(Key.PadB);
         _backRequested = false;
     }
 

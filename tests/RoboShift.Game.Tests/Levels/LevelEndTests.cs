@@ -109,8 +109,9 @@ public class LevelEndTests
     {
         using var game = new LevelGame(0, 0);
         game.StartPlaying();
-        game.Hud.timerFiller.FillAmount = 0.001f;
+        game.Hud.timerFiller.FillAmount = 0.00001f;
         game.Host.Frames(10);
+        Assert.True(game.Host.IsShown("GpUiManager.revive_dilog"));
         game.Host.PressKey("Escape");
         game.Host.Frames(3);
         Assert.True(GameConstants.levelFailed);

@@ -3,7 +3,6 @@ using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Engine.Kits;
 using RoboShift.Engine.UI;
-using RoboShift.Frontend;
 using RoboShift.Hud;
 using static RoboShift.Content.ScreenKit;
 
@@ -47,8 +46,8 @@ public static class HudContent
         BuildVehicleControls(hud);
         var pause = RoundControl(controls, "GpUiManager.ShowPauseDialogue", "II", UiRect.AnchoredAt(UiAnchor.TopLeft, new Vector2(30, 24), new Vector2(110, 110)), Key.PadStart);
         pause.KeyHint = "Esc";
-        // The back key opens the pause screen while nothing else is on top.
-        controls.AddComponent(new BackKeyTarget { button = pause });
+        // The HUD is a layer of its own whose keys are its buttons' bindings; the back key pauses.
+        controls.AddComponent(new UiLayer { Navigable = false, Back = pause });
 
         router.robotControls = hud.robotCanvas;
         router.jetControls = hud.jetCanvas;

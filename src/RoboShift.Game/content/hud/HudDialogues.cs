@@ -2,7 +2,6 @@ using System.Numerics;
 using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Engine.UI;
-using RoboShift.Frontend;
 using RoboShift.Hud;
 using static RoboShift.Content.ScreenKit;
 
@@ -47,7 +46,7 @@ public static class HudDialogues
             AnchoredPosition = new Vector2(0, 250), SizeDelta = new Vector2(-140, 180),
         }, 42f, Theme.Text);
         var ok = DialogueButton(card, "ObjectiveDialogueHandler.OkButtonClicked", "Let's go!", 0, 1, Theme.Positive, Key.Enter, Key.PadA);
-        root.AddComponent(new BackKeyTarget { button = ok });
+        Layer(root, ok, ok);
         handler.commoncontrols = new[] { gauges, controls };
         hud.objectiveDialogue = root;
     }
@@ -60,7 +59,7 @@ public static class HudDialogues
         var resume = DialogueButton(card, "PauseHandler.ResumeClicked", "Resume", 0, 3, Theme.Positive, Key.Enter, Key.PadA);
         DialogueButton(card, "PauseHandler.RestartClicked", "Restart", 1, 3, Theme.Warning, Key.R, Key.PadX);
         DialogueButton(card, "PauseHandler.HomeClicked", "Home", 2, 3, Theme.Neutral, Key.H, Key.PadY);
-        root.AddComponent(new BackKeyTarget { button = resume });
+        Layer(root, resume, resume);
         hud.pauseDialogue = root;
     }
 
@@ -82,7 +81,7 @@ public static class HudDialogues
         var next = DialogueButton(completeCard, "LevelEndHandler.NextClicked", "Next", 0, 3, Theme.Positive, Key.Enter, Key.PadA);
         DialogueButton(completeCard, "LevelEndHandler.RestartClicked", "Replay", 1, 3, Theme.Warning, Key.R, Key.PadX);
         DialogueButton(completeCard, "LevelEndHandler.HomeClicked", "Home", 2, 3, Theme.Neutral, Key.H, Key.PadY);
-        complete.AddComponent(new BackKeyTarget { button = next });
+        Layer(complete, next, next);
         hud.levelCompleteDialogue = complete;
 
         var (fail, failCard) = Card(endScreens, "GpUiManager.levelFailDialogue", "Level failed", 1100, 560, Theme.Danger);
@@ -94,8 +93,7 @@ public static class HudDialogues
         ScreenParts.Body(failCard, "LevelEndHandler.FailMessage", "Every hero has a bad day. Try again?", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 260), new Vector2(900, 70)));
         var retry = DialogueButton(failCard, "LevelEndHandler.RestartClicked", "Try again", 0, 2, Theme.Positive, Key.Enter, Key.PadA);
         var home = DialogueButton(failCard, "LevelEndHandler.HomeClicked", "Home", 1, 2, Theme.Neutral, Key.H, Key.PadY);
-        fail.AddComponent(new BackKeyTarget { button = home });
-        _ = retry;
+        Layer(fail, home, retry);
         hud.levelFailDialogue = fail;
 
         var (revive, reviveCard) = Card(endScreens, "GpUiManager.revive_dilog", "Out of time!", 1000, 620, Theme.Warning);
@@ -110,8 +108,7 @@ public static class HudDialogues
             UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 335), new Vector2(860, 100)));
         var watch = DialogueButton(reviveCard, "LevelEndHandler.WatchVideoClicked", "Watch video", 0, 2, Theme.Positive, Key.Enter, Key.PadA);
         var noThanks = DialogueButton(reviveCard, "LevelEndHandler.NoThanksClicked", "No thanks", 1, 2, Theme.Neutral, Key.N, Key.PadB);
-        revive.AddComponent(new BackKeyTarget { button = noThanks });
-        _ = watch;
+        Layer(revive, noThanks, watch);
         hud.revive_dilog = revive;
         hud.revive_filler = ring;
 
@@ -144,7 +141,8 @@ public static class HudDialogues
         var root = Panel(canvas, name, UiRect.Stretch(), Color.FromHex("#0B1220"), radius: 0, active: false).Owner;
         Spinner.Build(root, name + ".Spinner", UiRect.Centered(110, 110, new Vector2(0, -60)), Theme.Accent);
         Label(root, name + ".Label", "Loading...", UiRect.Centered(600, 80, new Vector2(0, 60)), Theme.TitleSize);
-        root.AddComponent(new BackKeyTarget());
+        // Nothing answers a loading panel: it takes the keys and the back key until the scene changes.
+        root.AddComponent(new UiLayer());
         return root;
     }
 }
