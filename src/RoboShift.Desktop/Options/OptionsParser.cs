@@ -1,4 +1,5 @@
 using System.Globalization;
+using RoboShift.Content;
 
 namespace RoboShift.Desktop.Options;
 
@@ -27,7 +28,8 @@ public static class OptionsParser
           --after SECONDS         game time before the screenshot (default 1)
           --bench                 run a fixed number of frames and print frame-time figures
           --frames N              frames for --bench (default 600)
-          --demo                  open the renderer preview scene instead of the game
+          --demo [WORLD]          open the renderer preview instead of the game: the robot's yard, or a
+                                  level world flown over by the camera (chapter1 or chapter2)
           --ads-test              show the developer panel of advert test buttons at start-up
           --close-adverts         close each full-screen advert as soon as it may be closed (for screenshots)
           --help                  show this text
@@ -71,8 +73,15 @@ public static class OptionsParser
                     o = o with { Bench = true };
                     break;
                 case "--demo":
-                    o = o with { Demo = true };
+                {
+                    // The world is optional: "--demo" alone shows the robot's yard.
+                    string? world = inline;
+                    if (world is null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) world = args[++i];
+                    if (world is not null && !WorldPreviewScene.Worlds.Contains(world))
+                        return Fail($"--demo '{world}' is not a world to show: use {string.Join(" or ", WorldPreviewScene.Worlds)}, or --demo alone.");
+                    o = o with { Demo = true, DemoWorld = world };
                     break;
+                }
                 case "--ads-test":
                     o = o with { AdsTest = true };
                     break;
