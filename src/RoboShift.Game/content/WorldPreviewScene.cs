@@ -30,6 +30,13 @@ public static class WorldPreviewScene
         var environment = scene.Create("Preview.Environment");
         var info = city ? LevelWorlds.BuildChapter2World(environment) : LevelWorlds.BuildChapter1World(environment);
         var fog = environment.GetComponentInChildren<WorldLighting>()!.FogColor;
+        if (!city)
+        {
+            // The rooftop rescue's two beacons, to see how far they carry.
+            var level = LevelRoots.Build(scene.Create("Preview.LevelHandler")).ChapterOneLevels[6];
+            level.Root.SetActive(true);
+            level.FinalSpot?.SetActive(true);
+        }
 
         var camera = scene.Create("Preview.Camera");
         camera.AddComponent(new Camera { IsMain = true, FieldOfView = 60f, FarClip = 900f, SkyHorizonColor = fog, SkyTopColor = Color.FromHex("#4F8FD6") });
@@ -54,8 +61,9 @@ public static class WorldPreviewScene
         new(14f, new Vector3(-70, 3, 17), new Vector3(0, 4, 17)),
         new(22f, new Vector3(-20, 70, -30), new Vector3(20, 0, 60)),
         new(34f, new Vector3(170, 120, -190), new Vector3(0, 0, 0)),
-        new(46f, new Vector3(-210, 120, -200), new Vector3(0, 0, 20)),
-        new(56f, new Vector3(-235, 20, 17), new Vector3(-150, 3, 17)),
+        new(44f, new Vector3(10, 26, -236), new Vector3(-50, 0, -150)),
+        new(54f, new Vector3(-210, 120, -200), new Vector3(0, 0, 20)),
+        new(64f, new Vector3(-235, 20, 17), new Vector3(-150, 3, 17)),
     };
 
     private static readonly Key[] CityRoute =

@@ -7,8 +7,8 @@ namespace RoboShift.Game.Tests.Content;
 /// <summary>What a level designer's editor would catch in the level data: places nobody can reach, missing texts, impossible targets.</summary>
 public class LevelDataCheckTests
 {
-    /// <summary>A player of average skill, running and flying a little, covers this much ground a second.</summary>
-    private const float AverageSpeed = 5f;
+    /// <summary>A player of average skill covers at least this much ground a second: the robot's walking pace.</summary>
+    private const float AverageSpeed = 4f;
 
     /// <summary>Time that player spends reading, turning and landing on top of the straight-line trip.</summary>
     private const float SlackSeconds = 40f;
@@ -76,6 +76,18 @@ public class LevelDataCheckTests
         for (int i = 0; i < level.EnemySpots.Count; i++) AssertStandable(ChapterOneWorld, $"enemy {i}", level.EnemySpots[i]);
     }
 
+    [Theory]
+    [MemberData(nameof(ChapterOneLevels))]
+    public void A_chapter_1_level_starts_facing_open_ground_not_a_wall(int index) =>
+        AssertOpenAhead(ChapterOneWorld, LevelCatalogue.ChapterOne[index].Start);
+
+    [Fact]
+    public void Every_chapter_2_start_faces_open_ground()
+    {
+        foreach (var start in LevelCatalogue.ChapterTwo.StartCandidates.Append(LevelCatalogue.ChapterTwo.Start))
+            AssertOpenAhead(ChapterTwoWorld, start);
+    }
+
     [Fact]
     public void Every_place_of_the_chapter_2_model_is_on_the_city_streets_and_clear_of_buildings()
     {
@@ -137,6 +149,17 @@ public class LevelDataCheckTests
             }
         }
         Assert.True(roots.ChapterTwoLevel.Model.startPositions_For_CH2.Length >= 4);
+    }
+
+    /// <summary>The first metres in front of a start are free to walk or drive, so nobody starts nose to a wall.</summary>
+    private static void AssertOpenAhead(LevelWorldInfo world, Spot start)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, start.Rotation);
+        for (float d = 0f; d <= 20f; d += 2f)
+        {
+            var p = start.Position + forward * d;
+            Assert.True(world.IsWalkable(p), $"{world.Name}: {d} m ahead of the start at {start.Position} ({p}) is blocked");
+        }
     }
 
     private static void AssertStandable(LevelWorldInfo world, string what, Spot spot) =>

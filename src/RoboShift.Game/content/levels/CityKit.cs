@@ -9,7 +9,7 @@ public static class CityKit
 {
     public static readonly Color Grass = Color.FromHex("#7FA36A");
     public static readonly Color Asphalt = Color.FromHex("#3F434B");
-    public static readonly Color PavingStone = Color.FromHex("#959AA2");
+    public static readonly Color PavingStone = Color.FromHex("#8A8F97");
     public static readonly Color Kerb = Color.FromHex("#CDD1D7");
     public static readonly Color LaneYellow = Color.FromHex("#F4D35E");
     public static readonly Color LaneWhite = Color.FromHex("#F2F2F2");
@@ -179,7 +179,8 @@ public static class CityKit
             for (float x = min.X + spacing * 0.5f; x < max.X; x += spacing)
             {
                 s.Lamp(x, min.Y - off, new Vector2(0, 1));
-                s.Lamp(x + spacing * 0.5f, min.Y + off, new Vector2(0, -1));
+                // The lamps of the far side sit between those of the near side, and never out in the junction.
+                if (x + spacing * 0.5f < max.X - 2f) s.Lamp(x + spacing * 0.5f, min.Y + off, new Vector2(0, -1));
             }
         }
         else
@@ -187,7 +188,7 @@ public static class CityKit
             for (float z = min.Y + spacing * 0.5f; z < max.Y; z += spacing)
             {
                 s.Lamp(min.X - off, z, new Vector2(1, 0));
-                s.Lamp(min.X + off, z + spacing * 0.5f, new Vector2(-1, 0));
+                if (z + spacing * 0.5f < max.Y - 2f) s.Lamp(min.X + off, z + spacing * 0.5f, new Vector2(-1, 0));
             }
         }
     }
