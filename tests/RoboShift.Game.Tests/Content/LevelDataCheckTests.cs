@@ -18,6 +18,8 @@ public class LevelDataCheckTests
 
     private static readonly LevelWorldInfo ChapterOneWorld = LevelWorlds.BuildChapter1World(new SceneObject("Chapter 1 check"));
     private static readonly LevelWorldInfo ChapterTwoWorld = LevelWorlds.BuildChapter2World(new SceneObject("Chapter 2 check"));
+    private static readonly Lazy<FootMap> ChapterOneFeet = new(() => new FootMap(ChapterOneWorld));
+    private static readonly Lazy<FootMap> ChapterTwoFeet = new(() => new FootMap(ChapterTwoWorld));
 
     public static TheoryData<int> ChapterOneLevels()
     {
@@ -110,6 +112,40 @@ public class LevelDataCheckTests
         Assert.True(trip / AverageSpeed + SlackSeconds <= level.CountdownSeconds,
             $"level {index}: a {trip:0} m trip takes about {trip / AverageSpeed + SlackSeconds:0} s, the countdown is {level.CountdownSeconds} s");
         Assert.True(pick.Y <= HighestRoofToFlyTo && final.Y <= HighestRoofToFlyTo, "a roof too high for a short flight");
+    }
+
+    [Theory]
+    [MemberData(nameof(ChapterOneLevels))]
+    public void From_the_start_a_robot_can_walk_to_every_objective_and_enemy_or_to_the_foot_of_its_roof(int index)
+    {
+        var level = LevelCatalogue.ChapterOne[index];
+        var feet = ChapterOneFeet.Value;
+        var targets = new List<(string, Spot)>();
+        if (level.PickUp is { } pick) targets.Add(("pick-up", pick));
+        if (level.FinalSpot is { } final) targets.Add(("final spot", final));
+        targets.AddRange(level.EnemySpots.Select((e, i) => ($"enemy {i}", e)));
+        foreach (var (what, spot) in targets)
+            Assert.True(feet.CanReach(level.Start.Position, spot.Position), $"level {index}: no way on foot from the start to the {what} at {spot.Position}");
+    }
+
+    [Fact]
+    public void Every_chapter_2_start_reaches_every_other_place_of_the_city_on_foot()
+    {
+        var level = LevelCatalogue.ChapterTwo;
+        var feet = ChapterTwoFeet.Value;
+        var places = level.StartCandidates.Concat(level.EnemySpots).ToList();
+        foreach (var start in level.StartCandidates)
+        foreach (var place in places)
+            Assert.True(feet.CanReach(start.Position, place.Position), $"no way on foot from {start.Position} to {place.Position}");
+    }
+
+    [Fact]
+    public void A_place_walled_in_is_found_unreachable()
+    {
+        // The check itself: the middle of a building's footprint cannot be walked to.
+        var inside = new Vector3((ChapterOneMap.HospitalMin.X + ChapterOneMap.HospitalMax.X) / 2, 0, (ChapterOneMap.HospitalMin.Y + ChapterOneMap.HospitalMax.Y) / 2);
+        Assert.False(ChapterOneFeet.Value.CanReach(new Vector3(45, 0, 20), inside));
+        Assert.True(ChapterOneFeet.Value.CanReach(new Vector3(45, 0, 20), new Vector3(67, 0, -205)));
     }
 
     [Fact]
