@@ -102,7 +102,12 @@ internal sealed class DesktopHost
         Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, font {_font.Description}, data in {_options.ResolvedDataDir}.");
 
         UpdateScreenSize();
-        if (_options.Demo)
+        if (_options.Demo && _options.DemoWorld is { } world)
+        {
+            WorldPreviewScene.Register(_runtime.Scenes);
+            _runtime.StartWith(WorldPreviewScene.SceneNameOf(world));
+        }
+        else if (_options.Demo)
         {
             DemoScene.Register(_runtime.Scenes);
             _runtime.StartWith(DemoScene.Name);

@@ -47,6 +47,18 @@ public sealed class CommandLineTests
         Assert.Equal((width, height), (o.Width, o.Height));
     }
 
+    [Theory]
+    [InlineData("--demo", null)]
+    [InlineData("--demo chapter1", "chapter1")]
+    [InlineData("--demo=chapter2", "chapter2")]
+    [InlineData("--demo --seed 3", null)]
+    public void Demo_shows_the_yard_or_the_level_world_asked_for(string commandLine, string? world)
+    {
+        var o = OptionsParser.Parse(commandLine.Split(' ')).Options!;
+        Assert.True(o.Demo);
+        Assert.Equal(world, o.DemoWorld);
+    }
+
     [Fact]
     public void Bench_runs_the_asked_number_of_frames_on_a_fixed_step()
     {
@@ -70,6 +82,7 @@ public sealed class CommandLineTests
     [InlineData("--frames 10", "--bench")]
     [InlineData("--data-dir", "--data-dir")]
     [InlineData("--warp-drive", "--warp-drive")]
+    [InlineData("--demo chapter3", "chapter1 or chapter2")]
     public void Rejects_bad_values_with_a_message_naming_the_option(string commandLine, string mentioned)
     {
         var result = OptionsParser.Parse(commandLine.Split(' '));
