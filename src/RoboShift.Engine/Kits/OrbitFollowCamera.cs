@@ -31,6 +31,11 @@ public sealed class OrbitFollowCamera : Component
     /// <summary>Range <see cref="AxisNames.CameraVertical"/> may tilt the view through.</summary>
     public float minPitchDegrees = -10f;
     public float maxPitchDegrees = 60f;
+    /// <summary>
+    /// While the target moves and nobody turns the camera, it swings behind the target's heading at up to this many
+    /// degrees per second (0 leaves the heading to the player).
+    /// </summary>
+    public float recenterDegreesPerSecond;
     /// <summary>An object whose turns about the vertical are added to the camera's heading.</summary>
     public SceneObject? yawSource;
     /// <summary>Layers that block the camera.</summary>
@@ -73,9 +78,11 @@ public sealed class OrbitFollowCamera : Component
         AdoptOutsideTurn();
         FollowYawSource();
         var dt = Time.DeltaTime;
+        var turn = InputLocked ? 0f : Math.Clamp(Input.GetAxis(AxisNames.CameraHorizontal), -1f, 1f);
+        if (turn == 0f) Recenter(dt);
         if (!InputLocked)
         {
-            yawDegrees += Math.Clamp(Input.GetAxis(AxisNames.CameraHorizontal), -1f, 1f) * YawInputDegreesPerSecond * dt;
+            yawDegrees += turn * YawInputDegreesPerSecond * dt;
             var tilt = Math.Clamp(Input.GetAxis(AxisNames.CameraVertical), -1f, 1f);
             if (tilt != 0f) pitchDegrees = Math.Clamp(pitchDegrees - tilt * PitchInputDegreesPerSecond * dt, minPitchDegrees, maxPitchDegrees);
         }
@@ -91,6 +98,20 @@ public sealed class OrbitFollowCamera : Component
         if (MathF.Abs(Quaternion.Dot(r, _written)) > 0.99999f) return;
         var f = Vector3.Transform(Vector3.UnitZ, r);
         if (f.X * f.X + f.Z * f.Z > 1e-6f) yawDegrees = MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
+    }
+
+    private void Recenter(float dt)
+    {
+        if (recenterDegreesPerSecond <= 0f || !_placed || dt <= 0f) return;
+        var moved = target!.Placement.Position - _lastTargetPosition;
+        // Standing about (under 1 m/s) leaves the camera where the player put it.
+        if (moved.X * moved.X + moved.Z * moved.Z < dt * dt) return;
+        var f = target.Placement.Forward;
+        if (f.X * f.X + f.Z * f.Z < 1e-6f) return;
+        var behind = MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
+        var delta = MathUtil.SignedAngle(behind - yawDegrees);
+        var step = recenterDegreesPerSecond * dt;
+        yawDegrees += Math.Clamp(delta, -step, step);
     }
 
     private void FollowYawSource()

@@ -125,6 +125,30 @@ public class OrbitFollowCameraTests
     }
 
     [Fact]
+    public void With_recentring_on_it_swings_behind_a_moving_target_but_not_a_standing_one()
+    {
+        SceneObject target = null!;
+        OrbitFollowCamera camera = null!;
+        using var world = new TestWorld(_ => (target, camera) = Rigged(yaw: 0f, targetYaw: 90f));
+        camera.recenterDegreesPerSecond = 60f;
+        world.Frames(60);
+        Near(0f, camera.yawDegrees, 1e-4f);            // standing: the player's view stays
+
+        for (int i = 0; i < 60; i++)
+        {
+            target.Placement.Position += new Vector3(5f / 60f, 0, 0);
+            world.Frames(1);
+        }
+        Near(60f, camera.yawDegrees, 1.5f);
+        for (int i = 0; i < 60; i++)
+        {
+            target.Placement.Position += new Vector3(5f / 60f, 0, 0);
+            world.Frames(1);
+        }
+        Near(90f, camera.yawDegrees, 1e-3f);
+    }
+
+    [Fact]
     public void It_glides_after_a_moving_target_and_snaps_after_a_teleport()
     {
         SceneObject target = null!;
