@@ -116,7 +116,8 @@ internal sealed class DesktopHost
         {
             LevelEntry.Open(_runtime, level.Chapter, level.Level);
         }
-        if (_options.Autoplay) _autopilot = new Autopilot(_runtime);
+        // A benchmark of a level measures it in play, so the autopilot confirms the objective and moves.
+        if (_options.Autoplay || (_options.Bench && _options.Level is not null)) _autopilot = new Autopilot(_runtime);
     }
 
     private void Update()

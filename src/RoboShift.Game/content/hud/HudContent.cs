@@ -93,8 +93,7 @@ public static class HudContent
     {
         hud.map = Node(canvas, "GpUiManager.map", UiRect.AnchoredAt(UiAnchor.TopRight, new Vector2(-30, 24), new Vector2(340, 340)), active: false);
         hud.jetmap = Node(hud.map, "GpUiManager.jetmap", UiRect.Stretch());
-        hud.jetmap.AddComponent(new Minimap { worldRadius = 90f });
-        Label(hud.map, "GpUiManager.map.North", "Map", UiRect.AnchoredAt(UiAnchor.Bottom, new Vector2(0, 34), new Vector2(200, 34)), 26f, Theme.TextMuted);
+        hud.jetmap.AddComponent(new Minimap { worldRadius = 90f, backgroundColor = new Color(0.06f, 0.09f, 0.14f, 0.9f) });
     }
 
     /// <summary>The robot's actions: fly and draw always; pick-up at the person; fire and rocket on shooting levels.</summary>
