@@ -30,6 +30,7 @@ public class StaticStateGuardTests
         ["RoboShift.Engine.Rendering.Mesh._nextId"] = "mesh ids keep the renderer's uploaded copies apart",
         ["RoboShift.Engine.Rendering.Material._nextId"] = "material ids, likewise",
         ["RoboShift.Engine.Rendering.Texture._nextId"] = "texture ids, likewise",
+        ["RoboShift.Engine.Audio.AudioSystem._serial"] = "sound source serials keep the audio device's mirrors apart",
     };
 
     [Fact]
