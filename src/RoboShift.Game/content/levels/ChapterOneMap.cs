@@ -81,6 +81,7 @@ public static class ChapterOneMap
             s.Box(new Vector3(x - RoadWidth / 2, 0f, z - RoadWidth / 2), new Vector3(x + RoadWidth / 2, 0.065f, z + RoadWidth / 2), CityKit.Asphalt);
             s.Crossing(new Vector2(x - RoadWidth / 2 - 2.2f, z), trafficAlongX: true, RoadWidth);
             s.Crossing(new Vector2(x, z - RoadWidth / 2 - 2.2f), trafficAlongX: false, RoadWidth);
+            s.TrafficLights(x, z, RoadWidth);
         }
     }
 
@@ -98,6 +99,8 @@ public static class ChapterOneMap
             var b = alongX ? new Vector2(cuts[i + 1], line) : new Vector2(line, cuts[i + 1]);
             s.Road(a, b, RoadWidth);
             if (cuts[i + 1] - cuts[i] > 30f) s.Lamps(a, b, RoadWidth, 32f);
+            // The two boulevards that cross at the park are lined with trees.
+            if (line is 10f or 20f && cuts[i + 1] - cuts[i] > 30f) s.StreetTrees(a, b, RoadWidth, 32f);
         }
     }
 
@@ -196,7 +199,7 @@ public static class ChapterOneMap
 
     private static void FillingStation(WorldSketch s, Vector2 min, Vector2 max)
     {
-        s.Box(new Vector3(min.X, 0f, min.Y), new Vector3(max.X, 0.1f, max.Y), Color.FromHex("#9EA3AA"));
+        s.Box(new Vector3(min.X, 0f, min.Y), new Vector3(max.X, 0.1f, max.Y), Color.FromHex("#6E737B"));
         var a = StationCanopyMin;
         var b = StationCanopyMax;
         // The canopy's roof is a place to land on; four posts hold it.
@@ -226,7 +229,7 @@ public static class ChapterOneMap
     private static void Harbour(WorldSketch s, Random random)
     {
         float quayNorth = StreetsZ[0] - RoadWidth / 2;
-        s.Box(new Vector3(-HalfSize, 0f, QuayEdgeZ), new Vector3(HalfSize, 0.08f, quayNorth), Color.FromHex("#858A92"));
+        s.Box(new Vector3(-HalfSize, 0f, QuayEdgeZ), new Vector3(HalfSize, 0.08f, quayNorth), Color.FromHex("#737880"));
         // Yellow safety line along the edge, and bollards.
         s.Box(new Vector3(-HalfSize, 0.08f, QuayEdgeZ + 0.8f), new Vector3(HalfSize, 0.1f, QuayEdgeZ + 1.2f), CityKit.LaneYellow);
         for (float x = -230f; x < HalfSize; x += 18f)

@@ -57,7 +57,7 @@ public static class ChapterTwoCity
                 if (Math.Abs(x + side * 40f) <= 200f) s.Crossing(new Vector2(x + side * (RoadWidth / 2 + 2.2f), z), trafficAlongX: true, RoadWidth);
                 if (Math.Abs(z + side * 40f) <= 200f) s.Crossing(new Vector2(x, z + side * (RoadWidth / 2 + 2.2f)), trafficAlongX: false, RoadWidth);
             }
-            TrafficLights(s, x, z);
+            s.TrafficLights(x, z, RoadWidth);
         }
     }
 
@@ -74,23 +74,7 @@ public static class ChapterTwoCity
             var b = alongX ? new Vector2(cuts[i + 1], line) : new Vector2(line, cuts[i + 1]);
             s.Road(a, b, RoadWidth);
             s.Lamps(a, b, RoadWidth, 32f);
-        }
-    }
-
-    /// <summary>A signal on each corner of a junction; red one way, green the other, as a still picture.</summary>
-    private static void TrafficLights(WorldSketch s, float x, float z)
-    {
-        float o = RoadWidth / 2 + 1.4f;
-        foreach (var (dx, dz) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
-        {
-            float px = x + dx * o, pz = z + dz * o;
-            if (MathF.Abs(px) > HalfSize - 2f || MathF.Abs(pz) > HalfSize - 2f) continue;
-            s.Invisible(new Vector3(px - 0.15f, 0f, pz - 0.15f), new Vector3(px + 0.15f, 4.6f, pz + 0.15f));
-            s.Box(new Vector3(px - 0.1f, 0f, pz - 0.1f), new Vector3(px + 0.1f, 3.6f, pz + 0.1f), CityKit.Pole);
-            s.Box(new Vector3(px - 0.3f, 3.6f, pz - 0.3f), new Vector3(px + 0.3f, 5.4f, pz + 0.3f), Color.FromHex("#263238"));
-            bool red = dx * dz > 0;
-            s.Glow(new Vector3(px - 0.32f, red ? 4.9f : 3.9f, pz - 0.32f), new Vector3(px + 0.32f, red ? 5.25f : 4.25f, pz + 0.32f),
-                red ? Color.FromHex("#FF3D00") : Color.FromHex("#00E676"));
+            if (line == 0f) s.StreetTrees(a, b, RoadWidth, 32f);
         }
     }
 
