@@ -22,11 +22,13 @@ public static class ChapterTwoCity
     public static readonly Vector2 ParkMin = new(8, -72), ParkMax = new(72, -8);
     public static readonly Vector2 CarParkMin = new(88, 88), CarParkMax = new(152, 152);
 
-    private static readonly Lazy<WorldGeometry> Built = new(Build);
+    private static readonly Lazy<WorldGeometry> Built = new(Generate);
 
+    /// <summary>The world's geometry, generated on first use and shared by every load after.</summary>
     public static WorldGeometry Geometry => Built.Value;
 
-    private static WorldGeometry Build()
+    /// <summary>Generates the geometry anew (the first load pays this; benchmarks measure it).</summary>
+    public static WorldGeometry Generate()
     {
         var bounds = new Bounds(new Vector3(-HalfSize, -12f, -HalfSize), new Vector3(HalfSize, 160f, HalfSize));
         var s = new WorldSketch("Chapter2World", bounds);
@@ -100,7 +102,7 @@ public static class ChapterTwoCity
     {
         s.Pavement(min, max);
         var c = (min + max) * 0.5f;
-        s.Box(new Vector3(min.X + 6, 0.12f, min.Y + 6), new Vector3(max.X - 6, 0.16f, max.Y - 6), Color.FromHex("#D7CCC8"));
+        s.Box(new Vector3(min.X + 6, 0.12f, min.Y + 6), new Vector3(max.X - 6, 0.16f, max.Y - 6), Color.FromHex("#9C8E86"));
         // A statue of a robot on a plinth in the middle.
         s.Solid(new Vector3(c.X - 3f, 0f, c.Y - 3f), new Vector3(c.X + 3f, 1.6f, c.Y + 3f), Color.FromHex("#BDBDBD"));
         s.Solid(new Vector3(c.X - 1f, 1.6f, c.Y - 0.6f), new Vector3(c.X + 1f, 5.5f, c.Y + 0.6f), Color.FromHex("#B08D57"), standable: false);
@@ -116,8 +118,8 @@ public static class ChapterTwoCity
     {
         s.Box(new Vector3(min.X, 0f, min.Y), new Vector3(max.X, 0.05f, max.Y), Color.FromHex("#8DBB6A"));
         var c = (min + max) * 0.5f;
-        s.Box(new Vector3(min.X, 0.05f, c.Y - 2f), new Vector3(max.X, 0.09f, c.Y + 2f), Color.FromHex("#D9C9A3"));
-        s.Box(new Vector3(c.X - 2f, 0.05f, min.Y), new Vector3(c.X + 2f, 0.09f, max.Y), Color.FromHex("#D9C9A3"));
+        s.Box(new Vector3(min.X, 0.05f, c.Y - 2f), new Vector3(max.X, 0.09f, c.Y + 2f), Color.FromHex("#B09F7A"));
+        s.Box(new Vector3(c.X - 2f, 0.05f, min.Y), new Vector3(c.X + 2f, 0.09f, max.Y), Color.FromHex("#B09F7A"));
         s.Box(new Vector3(c.X + 8f, 0.05f, c.Y + 8f), new Vector3(c.X + 22f, 0.1f, c.Y + 22f), Color.FromHex("#5FB3E0"));
         foreach (var qx in new[] { -1f, 1f })
         foreach (var qz in new[] { -1f, 1f })
