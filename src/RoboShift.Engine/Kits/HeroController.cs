@@ -25,6 +25,8 @@ public sealed class HeroController : Component
     public const string GroundedFlag = "Grounded";
     public const string ArmedFlag = "Armed";
     public const string PickUpTrigger = "PickUp";
+    /// <summary>Float: ground speed over run speed (0..1), for blending walk and run.</summary>
+    public const string SpeedParameter = "Speed";
 
     private const float GroundStick = 0.05f;
     private const float DeadZone = 0.1f;
@@ -36,6 +38,8 @@ public sealed class HeroController : Component
     public float flySpeed = 12f;
     /// <summary>Downward acceleration in m/s², while not flying.</summary>
     public float gravity = 20f;
+    /// <summary>Falls never get faster than this (m/s): long drops stay readable.</summary>
+    public float maxFallSpeed = 45f;
     /// <summary>Upward speed given at take-off (m/s).</summary>
     public float jumpOrTakeOffSpeed = 7f;
     public float turnDegreesPerSecond = 720f;
@@ -268,7 +272,7 @@ public sealed class HeroController : Component
         }
         else
         {
-            _velocity.Y -= gravity * dt;
+            _velocity.Y = MathF.Max(_velocity.Y - gravity * dt, -maxFallSpeed);
             delta = _velocity * dt;
         }
 
@@ -379,6 +383,8 @@ public sealed class HeroController : Component
         a.SetBool(FlyingFlag, IsFlying);
         a.SetBool(GroundedFlag, IsGrounded);
         a.SetBool(ArmedFlag, IsArmed);
+        var ground = new Vector2(_velocity.X, _velocity.Z).Length();
+        a.SetFloat(SpeedParameter, IsFlying || runSpeed <= 0f ? 0f : Math.Clamp(ground / runSpeed, 0f, 1f));
     }
 
     private static Quaternion YawRotation(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathUtil.Deg2Rad);

@@ -36,26 +36,40 @@ public class HeroControllerTests
     }
 
     [Fact]
-    public void Running_is_faster_than_walking_and_speed_builds_up_rather_than_jumping()
+    public void Running_is_faster_than_walking_speed_builds_up_rather_than_jumping_and_the_animator_hears_of_it()
     {
         HeroController hero = null!;
+        Animator animator = null!;
         using var world = new TestWorld(_ =>
         {
             Ground(size: 200f);
             hero = Hero(Vector3.Zero, Rig(0f));
+            animator = hero.Owner.AddComponent(new Animator());
         });
         world.Axis(AxisNames.Vertical, 1f);
         world.Frames(1);
         Assert.InRange(hero.Velocity.Z, 0.01f, hero.walkSpeed * 0.5f);
         world.Frames(59);
         Near(hero.walkSpeed, hero.Velocity.Z, 0.01f);
+        Assert.True(animator.GetBool(HeroController.MovingFlag));
+        Assert.False(animator.GetBool(HeroController.RunningFlag));
+        Near(hero.walkSpeed / hero.runSpeed, animator.GetFloat(HeroController.SpeedParameter), 0.01f);
 
         world.Axis(HeroController.RunAxis, 1f);
         world.Frames(60);
         Near(hero.runSpeed, hero.Velocity.Z, 0.01f);
+        Assert.True(animator.GetBool(HeroController.RunningFlag));
+        Near(1f, animator.GetFloat(HeroController.SpeedParameter), 0.01f);
         world.Axis(AxisNames.Vertical, 0f);
         world.Frames(30);
         Near(0f, hero.Velocity.Length(), 0.01f);
+        Assert.False(animator.GetBool(HeroController.MovingFlag));
+        Assert.True(animator.GetBool(HeroController.GroundedFlag));
+
+        hero.StartFlying();
+        world.Frames(1);
+        Assert.True(animator.GetBool(HeroController.FlyingFlag));
+        Assert.False(animator.GetBool(HeroController.GroundedFlag));
     }
 
     [Fact]
@@ -146,6 +160,32 @@ public class HeroControllerTests
         Assert.Equal(0, landed);
         Assert.True(airborne <= 3, $"{airborne} frames in the air");
         Assert.True(biggestRise <= 0.26f, $"popped up {biggestRise} m in one frame");
+    }
+
+    [Fact]
+    public void A_long_fall_is_held_to_its_top_speed_and_ends_on_the_ground_with_one_landing()
+    {
+        HeroController hero = null!;
+        using var world = new TestWorld(_ =>
+        {
+            Ground(size: 100f);
+            hero = Hero(new Vector3(0, 150f, 0));
+        });
+        hero.maxFallSpeed = 30f;
+        int landed = 0;
+        hero.Landed += () => landed++;
+        float fastest = 0f;
+        for (int i = 0; i < 600 && !hero.IsGrounded; i++)
+        {
+            var before = hero.Placement.Position.Y;
+            world.Frames(1);
+            fastest = MathF.Max(fastest, (before - hero.Placement.Position.Y) * 60f);
+        }
+        Near(30f, fastest, 0.01f);
+        Assert.True(hero.IsGrounded);
+        Near(0f, Feet(hero), 0.02f);
+        world.Frames(10);
+        Assert.Equal(1, landed);
     }
 
     [Fact]
