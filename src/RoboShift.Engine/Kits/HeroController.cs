@@ -170,13 +170,15 @@ public sealed class HeroController : Component
         PickUpEnded?.Invoke();
     }
 
-    /// <summary>Places the hero at once, without sweeping through what lies between, and stops it.</summary>
+    /// <summary>Places the hero at once (heading only), without sweeping through what lies between, and stops it.</summary>
     public void Teleport(Vector3 position, Quaternion rotation)
     {
         _yawDegrees = YawOf(rotation);
         Placement.SetPositionAndRotation(position, YawRotation(_yawDegrees));
         _velocity = Vector3.Zero;
         _airSeconds = 0f;
+        _wasFlyingWhenAirborne = IsFlying;
+        _mover ??= GetComponent<CharacterMover>();
         // A zero move pushes the capsule out of anything it was placed into and finds the ground.
         if (_mover is { } mover && mover.IsActiveAndEnabled)
         {

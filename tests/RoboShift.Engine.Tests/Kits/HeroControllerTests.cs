@@ -478,12 +478,33 @@ public class HeroControllerTests
             hero = Hero(Vector3.Zero, Rig(0f));
         });
         world.Frames(5);
-        hero.Teleport(new Vector3(3f, 0.8f, 10f), Yaw(90f));   // a little sunk into the ground
+        hero.Teleport(new Vector3(3f, 0.8f, 10f), Yaw(90f));   // beyond the wall, a little sunk into the ground
         Near(10f, hero.Placement.Position.Z, 1e-3f);
         Assert.True(Feet(hero) >= -0.01f);
         Assert.True(hero.IsGrounded);
         world.Frames(5);
         Near(90f, hero.YawDegrees, 0.01f);
         Near(0f, hero.Velocity.Length(), 1e-3f);
+    }
+
+    [Fact]
+    public void A_hero_set_down_while_falling_from_a_flight_is_placed_not_landed()
+    {
+        HeroController hero = null!;
+        using var world = new TestWorld(_ =>
+        {
+            Ground(size: 200f);
+            hero = Hero(Vector3.Zero, Rig(0f));
+        });
+        int landed = 0;
+        hero.Landed += () => landed++;
+        hero.StartFlying();
+        world.Frames(30);
+        hero.StopFlying();
+        world.Frames(2);
+        hero.Teleport(new Vector3(0f, 1.2f, 20f), Quaternion.Identity);   // a hand's breadth over the floor
+        world.Frames(30);
+        Assert.True(hero.IsGrounded);
+        Assert.Equal(0, landed);
     }
 }
