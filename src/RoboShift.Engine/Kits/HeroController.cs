@@ -59,6 +59,15 @@ public sealed class HeroController : Component
     public float pickUpMaxSeconds = 3f;
     /// <summary>A drop shorter than this (seconds in the air) is a step down, not a fall, and raises no <see cref="Landed"/>.</summary>
     public float landingMinAirSeconds = 0.25f;
+    /// <summary>
+    /// The visible model (a child, facing +Z): leans into flight and turns while the object itself stays upright.
+    /// Its local rotation is the controller's to set.
+    /// </summary>
+    public SceneObject? model;
+    /// <summary>Forward lean at full flying speed; the model banks up to half of it into turns.</summary>
+    public float flightLeanDegrees = 16f;
+    /// <summary>Forward lean when running at full speed on the ground.</summary>
+    public float runLeanDegrees = 5f;
     /// <summary>Movement is relative to this object's heading (the orbit camera's rig).</summary>
     public SceneObject? cameraRig;
     /// <summary>Receives the animation flags; found on the object or below it when unset.</summary>
@@ -73,6 +82,9 @@ public sealed class HeroController : Component
     private bool _lastCombatToggle;
     private bool _lastFlyToggle;
     private bool _wasFlyingWhenAirborne;
+    private float _lean;
+    private float _bank;
+    private float _turnRate;
 
     public float HorizontalInput { get; set; }
     public float VerticalInput { get; set; }
@@ -203,6 +215,7 @@ public sealed class HeroController : Component
         if (IsFlying) Fly(wish, dt);
         else Walk(wish, dt);
         Turn(wish, dt);
+        Lean(dt);
         UpdateAnimator(wish);
     }
 
@@ -370,10 +383,37 @@ public sealed class HeroController : Component
             var target = MathF.Atan2(wish.X, wish.Z) * MathUtil.Rad2Deg;
             var delta = MathUtil.SignedAngle(target - _yawDegrees);
             var step = turnDegreesPerSecond * dt;
-            _yawDegrees += Math.Clamp(delta, -step, step);
+            var turned = Math.Clamp(delta, -step, step);
+            _yawDegrees += turned;
+            _turnRate = turned / dt;
             _yawDegrees = MathUtil.SignedAngle(_yawDegrees);
         }
+        else
+        {
+            _turnRate = 0f;
+        }
         Placement.Rotation = YawRotation(_yawDegrees);
+    }
+
+    /// <summary>Tilts the model forward with speed and sideways into turns, easing in and out.</summary>
+    private void Lean(float dt)
+    {
+        if (!model.Exists()) return;
+        var forward = Vector3.Dot(new Vector3(_velocity.X, 0f, _velocity.Z), Placement.Forward);
+        float lean, bank = 0f;
+        if (IsFlying)
+        {
+            lean = flySpeed > 0f ? flightLeanDegrees * Math.Clamp(forward / flySpeed, -0.5f, 1f) : 0f;
+            bank = -Math.Clamp(_turnRate / 360f, -1f, 1f) * flightLeanDegrees * 0.5f;
+        }
+        else
+        {
+            lean = IsGrounded && runSpeed > 0f ? runLeanDegrees * Math.Clamp(forward / runSpeed, 0f, 1f) : 0f;
+        }
+        var k = 1f - MathF.Exp(-8f * dt);
+        _lean += (lean - _lean) * k;
+        _bank += (bank - _bank) * k;
+        model!.Placement.LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, _lean * MathUtil.Deg2Rad, _bank * MathUtil.Deg2Rad);
     }
 
     private void UpdateAnimator(Vector3 wish)

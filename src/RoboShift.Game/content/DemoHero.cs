@@ -31,6 +31,11 @@ public static class DemoHero
             cameraRig = cameraObject, walkSpeed = 5f, runSpeed = 10f, flySpeed = 16f, ascendSpeed = 8f,
         });
         keys.hero = hero;
+        // The parts go under one model object, which the controller leans in flight.
+        var model = new SceneObject("Robot model", robot);
+        foreach (var part in robot.Children.ToList())
+            if (part != model) part.Placement.SetParent(model.Placement, keepWorldPlacement: false);
+        hero.model = model;
         keys.camera = cameraObject.GetComponent<Camera>();
         robot.AddComponent(new MinimapIcon { kind = MinimapIconKind.Player });
 

@@ -231,6 +231,40 @@ public class HeroControllerTests
     }
 
     [Fact]
+    public void The_model_leans_into_fast_flight_and_turns_and_stands_up_again_on_the_ground()
+    {
+        HeroController hero = null!;
+        SceneObject model = null!;
+        using var world = new TestWorld(_ =>
+        {
+            Ground(size: 400f);
+            hero = Hero(Vector3.Zero, Rig(0f));
+            model = new SceneObject("model", hero.Owner);
+            hero.model = model;
+        });
+        static float Pitch(SceneObject o) => MathF.Asin(-o.Placement.Forward.Y) * MathUtil.Rad2Deg;
+        static float Roll(SceneObject o) => MathF.Asin(o.Placement.Right.Y) * MathUtil.Rad2Deg;
+
+        hero.StartFlying();
+        world.Axis(AxisNames.Vertical, 1f);
+        world.Frames(120);
+        Near(hero.flightLeanDegrees, Pitch(model), 0.5f);
+        Near(0f, Pitch(hero.Owner), 1e-3f);
+
+        world.Axis(AxisNames.Vertical, 0f);
+        world.Axis(AxisNames.Horizontal, 1f);       // swing right: bank right, right side down
+        world.Frames(6);
+        Assert.True(Roll(model) < -1f, $"roll {Roll(model)}");
+
+        world.Axis(AxisNames.Horizontal, 0f);
+        hero.StopFlying();
+        world.Frames(120);
+        Assert.True(hero.IsGrounded);
+        Near(0f, Pitch(model), 0.05f);
+        Near(0f, Roll(model), 0.05f);
+    }
+
+    [Fact]
     public void Sinking_onto_the_ground_lands_and_ends_flight()
     {
         HeroController hero = null!;
