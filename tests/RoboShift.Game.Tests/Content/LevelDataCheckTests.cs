@@ -135,8 +135,8 @@ public class LevelDataCheckTests
         var feet = ChapterTwoFeet.Value;
         var places = level.StartCandidates.Concat(level.EnemySpots).ToList();
         foreach (var start in level.StartCandidates)
-        foreach (var place in places)
-            Assert.True(feet.CanReach(start.Position, place.Position), $"no way on foot from {start.Position} to {place.Position}");
+            foreach (var place in places)
+                Assert.True(feet.CanReach(start.Position, place.Position), $"no way on foot from {start.Position} to {place.Position}");
     }
 
     [Fact]

@@ -83,7 +83,10 @@ public class LevelWorldTests
     {
         var expected = kind switch
         {
-            "building" => MapColors.Building, "road" => MapColors.Road, "water" => MapColors.Water, _ => MapColors.Green,
+            "building" => MapColors.Building,
+            "road" => MapColors.Road,
+            "water" => MapColors.Water,
+            _ => MapColors.Green,
         };
         // The last shape drawn over a point is the one the map shows there.
         var top = ChapterOne.MapAreas.LastOrDefault(a => MathF.Abs(x - a.Center.X) <= a.Size.X / 2 && MathF.Abs(z - a.Center.Y) <= a.Size.Y / 2);
