@@ -16,7 +16,7 @@ namespace RoboShift.Desktop.Rendering;
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     /// <summary>Copies of one mesh and material from which one instanced draw beats separate draws.</summary>
-    private const int InstanceThreshold = 3;
+    private const int InstanceThreshold = 2;
 
     private static readonly WorldLighting DefaultLighting = new();
 
@@ -103,10 +103,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _litInstanced.SetFrame(lighting, eye);
 
         DrawStatic(frustum, eye);
-        CollectDynamic(registry, frustum, eye);
+        CollectDynamic(registry, frustum, eye, lighting.ShadowGroundHeight);
         DrawOpaque();
         DrawBlobShadows(lighting);
-        DrawParticles(registry, _runtime.Particles, camera);
+        DrawParticles(registry, _runtime.Particles, camera, frustum);
         DrawTransparent();
 
         Raylib.EndMode3D();
@@ -174,7 +174,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    private void CollectDynamic(RenderRegistry registry, Frustum frustum, Vector3 eye)
+    /// <summary>Visible renderers by kind, and the casters whose shadow can be on screen (culled before any shadow work).</summary>
+    private void CollectDynamic(RenderRegistry registry, Frustum frustum, Vector3 eye, float groundHeight)
     {
         _opaque.Clear();
         _shadowCasters.Clear();
@@ -185,7 +186,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (r.Mesh is not { } mesh || r.Material is not { } material) continue;
             var world = r.Placement.WorldMatrix;
             var bounds = mesh.Bounds.Transform(world);
-            if (r.CastShadow) _shadowCasters.Add(bounds);
+            if (r.CastShadow && bounds.Min.Y - groundHeight <= BlobShadowBuilder.FadeHeight
+                && frustum.Intersects(BlobShadowBuilder.ShadowBounds(bounds, groundHeight)))
+                _shadowCasters.Add(bounds);
             if (!frustum.Intersects(bounds))
             {
                 Stats.CulledRenderers++;
@@ -198,7 +201,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Sorted by material and mesh, so equal neighbours become one instanced draw and state changes are few.</summary>
+    /// <summary>
+    /// Sorted by material and mesh, so every repeated pair becomes one instanced draw whatever order the objects
+    /// came in, and state changes are few.
+    /// </summary>
     private void DrawOpaque()
     {
         _opaque.Sort(_byMaterialAndMesh);
@@ -209,7 +215,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             while (end < _opaque.Count && _opaque[end].SortKey == _opaque[i].SortKey) end++;
             int count = end - i;
             var first = _opaque[i];
-            if (count >= InstanceThreshold && !first.Material.DoubleSided) DrawInstanced(i, count);
+            if (count >= InstanceThreshold) DrawInstanced(i, count);
             else for (int k = i; k < end; k++) DrawSingle(_opaque[k].Mesh, _opaque[k].Material, _opaque[k].World);
             i = end;
         }
@@ -247,11 +253,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         for (int k = 0; k < count; k++) _instanceBuffer[k] = _opaque[start + k].World.ToRaylib();
         var gpu = _meshes.Get(first.Mesh);
         var m = _litInstanced.Prepare(first.Material, TextureFor(first.Material));
+        if (first.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
         foreach (var part in gpu.Parts)
         {
             Raylib.DrawMeshInstanced(part, m, _instanceBuffer, count);
             Stats.DrawCalls++;
         }
+        if (first.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
         Stats.InstancedDraws++;
         Stats.Instances += count;
         Stats.Triangles += gpu.Triangles * count;
@@ -274,6 +282,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         _runtime.SceneActivated -= OnSceneActivated;
         _batcher.Clear();
+        DisposeEffects();
         _meshes.Dispose();
         _lit.Dispose();
         _litInstanced.Dispose();
