@@ -8,6 +8,8 @@ internal sealed class Lifecycle
     private readonly List<Component> _toStart = new();
     private readonly List<(SceneObject Obj, double Due)> _destroyQueue = new();
     private readonly List<SceneObject> _due = new();
+    private readonly HashSet<Placement> _parentsToSweep = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Scene> _scenesToSweep = new(ReferenceEqualityComparer.Instance);
     private int _holes;
 
     public Lifecycle(Runtime runtime) => _runtime = runtime;
@@ -111,11 +113,12 @@ internal sealed class Lifecycle
         _destroyQueue.RemoveRange(keep, _destroyQueue.Count - keep);
         try
         {
-            for (int i = 0; i < _due.Count; i++) DestroyNow(_due[i]);
+            for (int i = 0; i < _due.Count; i++) DestroyKeepingPlace(_due[i]);
         }
         finally
         {
             _due.Clear();
+            DetachDestroyed();
         }
     }
 
@@ -123,10 +126,29 @@ internal sealed class Lifecycle
     public void DestroyNow(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
+        DestroyKeepingPlace(obj);
+        DetachDestroyed();
+    }
+
+    private void DestroyKeepingPlace(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
         ObjectDeactivated(obj);
         RunDestroyHooks(obj);
-        if (obj.Parent is { } parent) parent.Placement.RemoveChild(obj.Placement);
-        else obj.Scene?.RemoveRoot(obj);
+        if (obj.Parent is { } parent) _parentsToSweep.Add(parent.Placement);
+        else if (obj.Scene is { } scene) _scenesToSweep.Add(scene);
+    }
+
+    /// <summary>
+    /// Takes the frame's destroyed objects out of their parents' and scenes' lists, one pass per list, so removing
+    /// thousands at once costs no more per object than removing one.
+    /// </summary>
+    private void DetachDestroyed()
+    {
+        foreach (var parent in _parentsToSweep) parent.RemoveDestroyedChildren();
+        foreach (var scene in _scenesToSweep) scene.RemoveDestroyedRoots();
+        _parentsToSweep.Clear();
+        _scenesToSweep.Clear();
     }
 
     private void RunDestroyHooks(SceneObject obj)
