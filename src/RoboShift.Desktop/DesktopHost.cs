@@ -29,7 +29,10 @@ internal sealed class DesktopHost
     private readonly DesktopInput _input = new();
     private readonly List<UiDrawCommand> _uiCommands = new();
     private readonly StatsOverlay _overlay = new();
-    private readonly FrameTimes _frameTimes = new();
+    private readonly Stopwatch _benchClock = new();
+    private BenchRun? _bench;
+    private SceneRenderer.BareFrame? _bareFrame;
+    private double _simulationMs, _rendererMs;
     private readonly AudioDevice _audio = new();
     private GameSession _session = null!;
     private HouseAdvertPresenter _adverts = null!;
@@ -56,10 +59,11 @@ internal sealed class DesktopHost
             while (!_done && !_session.QuitRequested && !Raylib.WindowShouldClose())
             {
                 var frameStart = clock.Elapsed.TotalMilliseconds;
+                var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 Update();
                 Draw();
                 _lastFrameMs = clock.Elapsed.TotalMilliseconds - frameStart;
-                AfterFrame();
+                AfterFrame(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             }
         }
         finally
@@ -105,6 +109,7 @@ internal sealed class DesktopHost
             DemoScene.Register(_runtime.Scenes);
             _runtime.StartWith(DemoScene.Name);
         }
+        if (_options.Bench) StartBench();
     }
 
     private void Update()
@@ -116,7 +121,11 @@ internal sealed class DesktopHost
         // While an advert holds the game, Escape closes the advert once it may be closed.
         if (_runtime.IsHeld && (_options.CloseAdverts || Raylib.IsKeyPressed(KeyboardKey.Escape))) _adverts.Back();
         var step = _options.FixedStep ? FixedFrameSeconds : Raylib.GetFrameTime();
+        // The bare replay measures drawing alone: the world stands still meanwhile.
+        if (_bench is { InBarePhase: true }) return;
+        _benchClock.Restart();
         _session.Frame(step);
+        _simulationMs = _benchClock.Elapsed.TotalMilliseconds;
         _playedSeconds += step;
         _audio.Update(_runtime);
     }
@@ -125,7 +134,20 @@ internal sealed class DesktopHost
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
+        if (_bench is { InBarePhase: true })
+        {
+            if (_bench.StartsBarePhase) _bareFrame = _renderer.CaptureBareFrame(width, height);
+            _benchClock.Restart();
+            if (_bareFrame is not null) _renderer.DrawBare(_bareFrame);
+            _rendererMs = _benchClock.Elapsed.TotalMilliseconds;
+            // The same interface as the frame replayed, as last built.
+            _painter.Paint(_uiCommands, width, height);
+            Raylib.EndDrawing();
+            return;
+        }
+        _benchClock.Restart();
         _renderer.Draw(width, height);
+        _rendererMs = _benchClock.Elapsed.TotalMilliseconds;
 
         _runtime.Ui.BuildDrawList(_uiCommands);
         _overlay.Add(_uiCommands, _lastFrameMs, _renderer.Stats);
@@ -142,30 +164,30 @@ internal sealed class DesktopHost
         Raylib.EndDrawing();
     }
 
-    private void AfterFrame()
+    private void AfterFrame(long allocatedBytes)
     {
         _frames++;
-        if (!_options.Bench) return;
-        // The first frames upload meshes and compile shaders; they say nothing about steady play.
-        if (_frames > 10) _frameTimes.Add(_lastFrameMs);
-        if (_frames >= _options.BenchFrames + 10)
-        {
-            PrintBench();
-            _done = true;
-        }
+        if (_bench is null) return;
+        _bench.Add(new FrameSample(_lastFrameMs, _bench.InBarePhase ? 0 : _simulationMs, _rendererMs, allocatedBytes), _renderer.Stats);
+        if (!_bench.IsDone) return;
+        foreach (var line in _bench.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) Console.WriteLine(line);
+        _done = true;
     }
 
-    private void PrintBench()
+    /// <summary>Opens what the benchmark plays; a new scenario adds a case here and says whether to pair it with the bare loop.</summary>
+    private void StartBench()
     {
-        var s = _renderer.Stats;
-        var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c,
-            $"bench: {_frameTimes.Count} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: " +
-            $"average {_frameTimes.Average:0.00} ms ({1000.0 / Math.Max(0.001, _frameTimes.Average):0} fps), " +
-            $"99th percentile {_frameTimes.Percentile(99):0.00} ms, worst {_frameTimes.Max:0.00} ms"));
-        Console.WriteLine(string.Create(c,
-            $"bench: last frame {s.DrawCalls} draw calls ({s.InstancedDraws} instanced with {s.Instances} copies), " +
-            $"{s.Triangles} triangles, {s.StaticBatches} merged static batches, {s.CulledRenderers} culled"));
+        switch (_options.BenchScenario)
+        {
+            case BenchScenario.Stress:
+                StressScene.Register(_runtime.Scenes);
+                _runtime.StartWith(StressScene.Name);
+                _bench = new BenchRun("stress scene", _options.BenchFrames, paired: true);
+                break;
+            default:
+                _bench = new BenchRun("game start and main menu", _options.BenchFrames, paired: false);
+                break;
+        }
     }
 
     private void UpdateScreenSize()

@@ -23,18 +23,26 @@ internal sealed class Lifecycle
         obj.WasActiveInHierarchy = true;
         _runtime.Tags.Add(obj);
         _runtime.RaiseObjectSwitchedOn(obj);
-        // Copy: a hook may add components or children while we walk.
-        var components = obj.Components.ToArray();
-        foreach (var c in components)
+        // Copies: a hook may add components or children while we walk. Lent buffers, as pools switch on all the time.
+        var components = RentComponents(obj);
+        var children = RentChildren(obj);
+        try
         {
-            if (!obj.WasActiveInHierarchy) return; // a hook switched it off again
-            if (!c.IsDestroyed) Wake(c);
+            foreach (var c in components)
+            {
+                if (!obj.WasActiveInHierarchy) return; // a hook switched it off again
+                if (!c.IsDestroyed) Wake(c);
+            }
+            foreach (var child in children)
+            {
+                if (!obj.WasActiveInHierarchy) return;
+                if (child.Parent == obj && child.ActiveSelf) ObjectActivated(child);
+            }
         }
-        var children = obj.Children.ToArray();
-        foreach (var child in children)
+        finally
         {
-            if (!obj.WasActiveInHierarchy) return;
-            if (child.Parent == obj && child.ActiveSelf) ObjectActivated(child);
+            Return(components);
+            Return(children);
         }
     }
 
@@ -44,8 +52,47 @@ internal sealed class Lifecycle
         if (!obj.WasActiveInHierarchy) return;
         obj.WasActiveInHierarchy = false;
         _runtime.Tags.Remove(obj);
-        foreach (var c in obj.Components.ToArray()) Sleep(c);
-        foreach (var child in obj.Children.ToArray()) ObjectDeactivated(child);
+        var components = RentComponents(obj);
+        var children = RentChildren(obj);
+        try
+        {
+            foreach (var c in components) Sleep(c);
+            foreach (var child in children) ObjectDeactivated(child);
+        }
+        finally
+        {
+            Return(components);
+            Return(children);
+        }
+    }
+
+    private readonly Stack<List<Component>> _spareComponentLists = new();
+    private readonly Stack<List<SceneObject>> _spareChildLists = new();
+
+    private List<Component> RentComponents(SceneObject obj)
+    {
+        var list = _spareComponentLists.Count > 0 ? _spareComponentLists.Pop() : new List<Component>();
+        for (int i = 0; i < obj.Components.Count; i++) list.Add(obj.Components[i]);
+        return list;
+    }
+
+    private List<SceneObject> RentChildren(SceneObject obj)
+    {
+        var list = _spareChildLists.Count > 0 ? _spareChildLists.Pop() : new List<SceneObject>();
+        for (int i = 0; i < obj.ChildCount; i++) list.Add(obj.GetChild(i));
+        return list;
+    }
+
+    private void Return(List<Component> list)
+    {
+        list.Clear();
+        _spareComponentLists.Push(list);
+    }
+
+    private void Return(List<SceneObject> list)
+    {
+        list.Clear();
+        _spareChildLists.Push(list);
     }
 
     public void ComponentAdded(Component c) => Wake(c);
