@@ -13,6 +13,7 @@ using RoboShift.Desktop.Ui;
 using RoboShift.Engine;
 using RoboShift.Engine.Sdk;
 using RoboShift.Engine.UI;
+using RoboShift.Services;
 
 namespace RoboShift.Desktop;
 
@@ -30,6 +31,7 @@ internal sealed class DesktopHost
     private readonly List<UiDrawCommand> _uiCommands = new();
     private readonly StatsOverlay _overlay = new();
     private readonly Stopwatch _benchClock = new();
+    private readonly GraphicsApplier _graphics = new();
     private BenchRun? _bench;
     private SceneRenderer.BareFrame? _bareFrame;
     private double _simulationMs, _rendererMs;
@@ -76,8 +78,15 @@ internal sealed class DesktopHost
     private void Initialise()
     {
         RaylibLog.Install();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (!_options.FixedStep) flags |= ConfigFlags.VSyncHint;
+        _audio.Initialise();
+        // The session first: the saved graphics choices decide how the window opens.
+        _session = GameSession.Start(new GameSessionOptions(_options.ResolvedDataDir, _options.Seed, Headless: false)
+        {
+            AdsTest = _options.AdsTest,
+        });
+        var flags = ConfigFlags.ResizableWindow;
+        if (!GraphicsOptions.HasPreset || GraphicsOptions.AntiAliasing(GraphicsOptions.Preset)) flags |= ConfigFlags.Msaa4xHint;
+        if (!_options.FixedStep && GraphicsOptions.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
@@ -87,12 +96,10 @@ internal sealed class DesktopHost
         // Screenshots and benchmarks run flat out on a fixed step; play runs at the display's pace.
         Raylib.SetTargetFPS(_options.FixedStep ? 0 : 60);
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        var rendererName = GraphicsApplier.RendererName();
+        Log.Info($"OpenGL renderer: {(rendererName.Length > 0 ? rendererName : "unknown")}.");
+        GraphicsApplier.PickFirstPreset(rendererName);
 
-        _audio.Initialise();
-        _session = GameSession.Start(new GameSessionOptions(_options.ResolvedDataDir, _options.Seed, Headless: false)
-        {
-            AdsTest = _options.AdsTest,
-        });
         _runtime = _session.Runtime;
         _adverts = new HouseAdvertPresenter(_session.Platform.Ads, _runtime);
         _textures = new GpuTextureCache();
@@ -101,6 +108,7 @@ internal sealed class DesktopHost
         _painter = new UiCommandPainter(_font, _textures);
         _runtime.Ui.TextMeasurer = _font;
         _overlay.Visible = _options.Bench;
+        _graphics.Apply(_renderer, _overlay, _options.FixedStep);
         Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, font {_font.Description}, data in {_options.ResolvedDataDir}.");
 
         UpdateScreenSize();
@@ -115,7 +123,8 @@ internal sealed class DesktopHost
     private void Update()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) GraphicsOptions.ShowFps = !_overlay.Visible;
+        _graphics.Apply(_renderer, _overlay, _options.FixedStep);
         UpdateScreenSize();
         _input.Poll(_runtime.Input);
         // While an advert holds the game, Escape closes the advert once it may be closed.
@@ -182,10 +191,10 @@ internal sealed class DesktopHost
             case BenchScenario.Stress:
                 StressScene.Register(_runtime.Scenes);
                 _runtime.StartWith(StressScene.Name);
-                _bench = new BenchRun("stress scene", _options.BenchFrames, paired: true);
+                _bench = new BenchRun($"stress scene, {GraphicsOptions.Preset} preset", _options.BenchFrames, paired: true);
                 break;
             default:
-                _bench = new BenchRun("game start and main menu", _options.BenchFrames, paired: false);
+                _bench = new BenchRun($"game start and main menu, {GraphicsOptions.Preset} preset", _options.BenchFrames, paired: false);
                 break;
         }
     }

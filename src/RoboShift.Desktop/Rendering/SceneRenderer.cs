@@ -56,6 +56,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     public RenderStats Stats { get; } = new();
+
+    /// <summary>The world is drawn at this fraction of the window and stretched over it (the interface is not).</summary>
+    public float RenderScale { get; set; } = 1f;
+
+    /// <summary>Objects further than this from the camera cast no ground shadow.</summary>
+    public float ShadowDistance { get; set; } = float.PositiveInfinity;
     public int UploadedMeshes => _meshes.Count;
 
     /// <summary>Merges the new scene's scenery at once, so the first frame does not stall, and frees what the old one left.</summary>
@@ -81,8 +87,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         UpdateStaticBatches();
 
         bool post = camera.ChromaticAberration && camera.ChromaticAberrationIntensity > 0f && Raylib.IsShaderValid(_chromatic);
-        if (post)
+        var scale = Math.Clamp(RenderScale, 0.25f, 1f);
+        bool offscreen = post || scale < 0.999f;
+        int screenWidth = width, screenHeight = height;
+        if (offscreen)
         {
+            width = Math.Max(1, (int)MathF.Round(width * scale));
+            height = Math.Max(1, (int)MathF.Round(height * scale));
             EnsurePostTarget(width, height);
             Raylib.BeginTextureMode(_postTarget);
         }
@@ -111,14 +122,18 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         Raylib.EndMode3D();
 
-        if (post)
+        if (offscreen)
         {
             Raylib.EndTextureMode();
-            Raylib.SetShaderValue(_chromatic, _chromaticIntensityLoc, Math.Clamp(camera.ChromaticAberrationIntensity, 0f, 1f), ShaderUniformDataType.Float);
-            Raylib.BeginShaderMode(_chromatic);
+            if (post)
+            {
+                Raylib.SetShaderValue(_chromatic, _chromaticIntensityLoc, Math.Clamp(camera.ChromaticAberrationIntensity, 0f, 1f), ShaderUniformDataType.Float);
+                Raylib.BeginShaderMode(_chromatic);
+            }
             // Render textures are stored bottom-up: a negative height flips them back.
-            Raylib.DrawTextureRec(_postTarget.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
-            Raylib.EndShaderMode();
+            Raylib.DrawTexturePro(_postTarget.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, screenWidth, screenHeight),
+                Vector2.Zero, 0f, Raylib_cs.Color.White);
+            if (post) Raylib.EndShaderMode();
             Stats.DrawCalls++;
         }
     }
@@ -187,6 +202,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             var world = r.Placement.WorldMatrix;
             var bounds = mesh.Bounds.Transform(world);
             if (r.CastShadow && bounds.Min.Y - groundHeight <= BlobShadowBuilder.FadeHeight
+                && Vector2.DistanceSquared(new Vector2(bounds.Center.X, bounds.Center.Z), new Vector2(eye.X, eye.Z)) <= ShadowDistance * ShadowDistance
                 && frustum.Intersects(BlobShadowBuilder.ShadowBounds(bounds, groundHeight)))
                 _shadowCasters.Add(bounds);
             if (!frustum.Intersects(bounds))

@@ -87,8 +87,10 @@ public static class MainMenuScreen
         settings.musicSlider.ValueChanged += _ => settings.MusicSliderValueChanged();
         settings.soundSlider.ValueChanged += _ => settings.SoundSliderValueChanged();
 
-        ScreenParts.BigButton(card, "settings.RateUsClicked", "Rate us", DialogueParts.ButtonSlot(0, 2, 360f), settings.RateUsClicked, Theme.Warning, IconArt.Star, 38f);
-        ScreenParts.BigButton(card, "settings.BackButtonClicked", "Done", DialogueParts.ButtonSlot(1, 2, 360f), settings.BackButtonClicked, accent, IconArt.Check, 38f);
+        var graphics = GraphicsPanelScreen.Build(canvas, accent);
+        ScreenParts.BigButton(card, "settings.RateUsClicked", "Rate us", DialogueParts.ButtonSlot(0, 3, 290f), settings.RateUsClicked, Theme.Warning, IconArt.Star, 38f);
+        ScreenParts.BigButton(card, "GraphicsPanel.Open", "Graphics", DialogueParts.ButtonSlot(1, 3, 290f), graphics.Open, Theme.CardLight, IconArt.Gear, 38f);
+        ScreenParts.BigButton(card, "settings.BackButtonClicked", "Done", DialogueParts.ButtonSlot(2, 3, 290f), settings.BackButtonClicked, accent, IconArt.Check, 38f);
         _ = menu;
         return root;
     }
