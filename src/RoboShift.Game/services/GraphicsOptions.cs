@@ -33,7 +33,9 @@ public static class GraphicsOptions
         {
             var v = SavedSettings.GetInt(PresetKey, (int)GraphicsPreset.High);
             if (Enum.IsDefined((GraphicsPreset)v)) return (GraphicsPreset)v;
+            // Stored back, so the warning is written once and not on every frame that reads it.
             Log.Warning($"Saved graphics preset {v} is unknown; using High.");
+            SavedSettings.SetInt(PresetKey, (int)GraphicsPreset.High);
             return GraphicsPreset.High;
         }
         set => SavedSettings.SetInt(PresetKey, (int)value);
@@ -53,6 +55,7 @@ public static class GraphicsOptions
             var v = SavedSettings.GetInt(FrameCapKey, 60);
             if (Array.IndexOf(FrameCaps, v) >= 0) return v;
             Log.Warning($"Saved frame-rate cap {v} is not one offered; using 60.");
+            SavedSettings.SetInt(FrameCapKey, 60);
             return 60;
         }
         set => SavedSettings.SetInt(FrameCapKey, Array.IndexOf(FrameCaps, value) >= 0 ? value : 60);
