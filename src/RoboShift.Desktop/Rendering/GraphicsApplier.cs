@@ -61,6 +61,7 @@ internal sealed class GraphicsApplier
             _preset = preset;
             renderer.RenderScale = GraphicsOptions.RenderScale(preset);
             renderer.ShadowDistance = GraphicsOptions.ShadowDistance(GraphicsOptions.Shadows(preset));
+            renderer.DetailDistanceScale = GraphicsOptions.DetailDistanceScale(preset);
         }
         var showFps = GraphicsOptions.ShowFps;
         if (showFps != _showFps)

@@ -60,6 +60,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>The world is drawn at this fraction of the window and stretched over it (the interface is not).</summary>
     public float RenderScale { get; set; } = 1f;
 
+    /// <summary>Multiplies every renderer's distance for its plainer mesh: lower draws fewer triangles.</summary>
+    public float DetailDistanceScale { get; set; } = 1f;
+
     /// <summary>Objects further than this from the camera cast no ground shadow.</summary>
     public float ShadowDistance { get; set; } = float.PositiveInfinity;
     public int UploadedMeshes => _meshes.Count;
@@ -209,6 +212,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             {
                 Stats.CulledRenderers++;
                 continue;
+            }
+            if (r.LodMesh is { } plain)
+            {
+                var reach = r.LodDistance * DetailDistanceScale;
+                if (Vector3.DistanceSquared(bounds.Center, eye) > reach * reach) mesh = plain;
             }
             if (material.IsTransparent)
                 _transparent.Add(new DrawItem(mesh, material, world, Vector3.DistanceSquared(bounds.Center, eye), 0));

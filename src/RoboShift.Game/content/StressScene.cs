@@ -45,6 +45,7 @@ public static class StressScene
         var random = new Random(11);
         var field = scene.Create("Robots");
         var limb = ModelKit.Cached("Stress limb", () => MeshFactory.BevelledBox(new Vector3(0.3f, 0.9f, 0.3f), 0.05f));
+        var plainLimb = ModelKit.Cached("Stress limb plain", () => MeshFactory.Box(new Vector3(0.3f, 0.9f, 0.3f)));
         var gun = ModelKit.Cached("Stress gun", () => MeshFactory.Cylinder(0.12f, 0.8f, 8));
         var armour = new Material("Stress armour", Color.FromHex("#3A3F47"));
         for (int i = 0; i < Robots; i++)
@@ -53,8 +54,8 @@ public static class StressScene
             // Six more parts make ten: limbs that swing and guns on the shoulders.
             foreach (var side in new[] { -1f, 1f })
             {
-                ModelKit.Part(robot, "Arm", limb, armour, castShadow: false).Placement.LocalPosition = new Vector3(side * 1.3f, 2.0f, 0);
-                ModelKit.Part(robot, "Leg", limb, armour, castShadow: false).Placement.LocalPosition = new Vector3(side * 0.6f, 0.5f, 0);
+                ModelKit.Part(robot, "Arm", limb, plainLimb, armour, castShadow: false).Placement.LocalPosition = new Vector3(side * 1.3f, 2.0f, 0);
+                ModelKit.Part(robot, "Leg", limb, plainLimb, armour, castShadow: false).Placement.LocalPosition = new Vector3(side * 0.6f, 0.5f, 0);
                 var barrel = ModelKit.Part(robot, "Gun", gun, armour, castShadow: false);
                 barrel.Placement.LocalPosition = new Vector3(side * 0.9f, 3.4f, 0.4f);
                 barrel.Placement.LocalRotation = ModelKit.Forward;
@@ -73,13 +74,14 @@ public static class StressScene
 
         var props = scene.Create("Props");
         var crate = ModelKit.Cached("Stress crate", () => MeshFactory.BevelledBox(new Vector3(1.2f, 1.2f, 1.2f), 0.1f));
+        var plainCrate = ModelKit.Cached("Stress crate plain", () => MeshFactory.Box(new Vector3(1.2f, 1.2f, 1.2f)));
         var wood = new Material("Stress crate", Color.FromHex("#B5835A"));
         for (int i = 0; i < Crates; i++)
         {
             var angle = i * MathF.Tau / Crates;
             var distance = 50f + (i % 3) * 2.5f;
             // Moving props, so each one casts its own shadow disc.
-            ModelKit.Part(props, $"Crate {i}", crate, wood).Placement.LocalPosition =
+            ModelKit.Part(props, $"Crate {i}", crate, plainCrate, wood).Placement.LocalPosition =
                 new Vector3(MathF.Cos(angle) * distance, 0.6f + (i % 2) * 1.2f, MathF.Sin(angle) * distance);
         }
 

@@ -3,7 +3,7 @@ using RoboShift.Engine.Persistence;
 
 namespace RoboShift.Services;
 
-/// <summary>The quality presets: each sets anti-aliasing, shadow quality and render scale together.</summary>
+/// <summary>The quality presets: each sets anti-aliasing, shadow quality, render scale and model detail together.</summary>
 public enum GraphicsPreset { Low, Medium, High }
 
 /// <summary>How far out objects keep their ground shadows.</summary>
@@ -91,6 +91,14 @@ public static class GraphicsOptions
         GraphicsPreset.Low => 0.5f,
         GraphicsPreset.Medium => 0.75f,
         _ => 1f,
+    };
+
+    /// <summary>Scales the distance at which models switch to their plainer meshes.</summary>
+    public static float DetailDistanceScale(GraphicsPreset preset) => preset switch
+    {
+        GraphicsPreset.Low => 0.5f,
+        GraphicsPreset.Medium => 1f,
+        _ => 2f,
     };
 
     public static string Name(GraphicsPreset preset) => preset.ToString();

@@ -21,7 +21,8 @@ public static class CarModels
     {
         var root = new SceneObject(name, parent);
         var key = $"Car {style} {paint} {stripe}";
-        ModelKit.Part(root, name + ".Body", ModelKit.Cached(key, () => BuildBody(paint, stripe, style)), ModelKit.Painted);
+        ModelKit.Part(root, name + ".Body", ModelKit.Cached(key, () => BuildBody(paint, stripe, style)),
+            ModelKit.Cached(key + " plain", () => ModelKit.Plain(() => BuildBody(paint, stripe, style))), ModelKit.Painted);
         ModelKit.Part(root, name + ".Lights", ModelKit.Cached("Car lights " + style, () => BuildLights(style)), ModelKit.Glow, castShadow: false);
         return root;
     }
