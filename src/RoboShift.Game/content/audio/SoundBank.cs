@@ -85,8 +85,19 @@ public static class SoundBank
         return Names.Select(Get).ToArray();
     }
 
+    private static Task? _prewarm;
+
     /// <summary>Starts building every clip on the thread pool, so the first scene that asks finds them ready.</summary>
-    public static Task Prewarm() => Task.Run(BuildAll);
+    public static Task Prewarm() => _prewarm = Task.Run(BuildAll);
+
+    /// <summary>
+    /// Set by a windowed host: a scene built in slices then waits frames for <see cref="Prewarm"/> rather than block
+    /// on it. Headless runs block, so that a given number of frames always reaches the same point.
+    /// </summary>
+    public static bool WaitInFrames { get; set; }
+
+    /// <summary>True while a sliced build should wait a frame for the clips.</summary>
+    public static bool ShouldWaitForClips => WaitInFrames && _prewarm is { IsCompleted: false };
 
     /// <summary>Writes every clip as a WAV file into <paramref name="folder"/>, for listening and measuring.</summary>
     public static IReadOnlyList<string> ExportWav(string folder)

@@ -37,6 +37,18 @@ public static class RobotModels
         return root;
     }
 
+    /// <summary>Builds robot <paramref name="robot"/>'s meshes, textures and materials without making objects (safe on any thread).</summary>
+    public static void Prewarm(int robot)
+    {
+        _ = BodyMaterials[robot].Value;
+        _ = HatMaterials[robot].Value;
+        foreach (var (key, build) in new (string, Func<int, Mesh>)[] { ("Robot body ", BuildBody), ("Robot hat ", BuildHat), ("Robot metal ", BuildMetal), ("Robot eyes ", BuildEyes) })
+        {
+            Mesh(key, robot, build);
+            Plain(key, robot, build);
+        }
+    }
+
     private static Mesh Mesh(string key, int robot, Func<int, Mesh> build) => ModelKit.Cached(key + robot, () => build(robot));
 
     /// <summary>The distant version: the same shapes without bevels or fine segments.</summary>
