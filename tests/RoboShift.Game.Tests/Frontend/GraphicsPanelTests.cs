@@ -5,7 +5,7 @@ namespace RoboShift.Game.Tests.Frontend;
 
 public class GraphicsPanelTests
 {
-    private static readonly Dictionary<string, object> Welcomed = new() { ["welcomeBonus"] = 1 };
+    private static readonly Dictionary<string, object> Settled = new() { ["welcomeBonus"] = 1, [FrontEndGame.ConsentValue] = 2 };
 
     private static string ValueOf(FrontEndGame game, string button) =>
         game.Host.Runtime.ActiveScene!.FindAny($"GraphicsPanel.{button}.Value")!.GetComponent<Label>()!.Text;
@@ -13,7 +13,7 @@ public class GraphicsPanelTests
     [Fact]
     public void The_settings_dialogue_opens_the_panel_whose_buttons_step_and_store_each_choice()
     {
-        using var game = new FrontEndGame(Welcomed);
+        using var game = new FrontEndGame(Settled);
         game.SkipFakeLoading();
         game.Click("MainMenuHandler.SettingsClicked");
         game.Click("GraphicsPanel.Open");
@@ -43,6 +43,7 @@ public class GraphicsPanelTests
         Assert.Equal(1, game.Store.GetInt(GraphicsOptions.ShowFpsKey, -1));
 
         // The back key closes the panel and leaves the settings dialogue open beneath it.
+        Assert.Equal(RoboShift.Content.GraphicsPanelScreen.DialogueName, game.Host.Runtime.Ui.TopLayer?.Owner.Name);
         game.Host.PressBackKey();
         game.Host.Frames(1);
         Assert.False(game.Host.IsShown(RoboShift.Content.GraphicsPanelScreen.DialogueName));
@@ -55,6 +56,7 @@ public class GraphicsPanelTests
         using var game = new FrontEndGame(new Dictionary<string, object>
         {
             ["welcomeBonus"] = 1,
+            [FrontEndGame.ConsentValue] = 2,
             [GraphicsOptions.PresetKey] = 7,
             [GraphicsOptions.FrameCapKey] = 75,
             [GraphicsOptions.VSyncKey] = 0,

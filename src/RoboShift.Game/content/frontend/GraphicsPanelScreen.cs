@@ -10,24 +10,25 @@ public static class GraphicsPanelScreen
 {
     public const string DialogueName = "GraphicsPanel.dialogue";
 
-    /// <summary>Builds the panel, switched off, on <paramref name="canvas"/>; returns its component.</summary>
+    /// <summary>Builds the panel, switched off, on <paramref name="canvas"/>; its buttons are bound by their names.</summary>
     public static GraphicsPanel Build(SceneObject canvas, Color accent)
     {
         var (root, card) = ScreenKit.Dialogue(canvas, DialogueName, "Graphics", 1000f, 760f, accent);
         var panel = root.AddComponent(new GraphicsPanel());
-        var back = root.AddComponent(new BackKeyTarget());
-        back.button = ScreenKit.CloseButton(root, card);
+        var close = ScreenKit.CloseButton(root, card);
 
-        panel.presetText = Row(card, "Quality", 170f, nameof(GraphicsPanel.PresetClicked), panel.PresetClicked, accent);
-        panel.vsyncText = Row(card, "Vsync", 290f, nameof(GraphicsPanel.VSyncClicked), panel.VSyncClicked, accent);
-        panel.frameCapText = Row(card, "Frame-rate cap", 410f, nameof(GraphicsPanel.FrameCapClicked), panel.FrameCapClicked, accent);
-        panel.fpsCounterText = Row(card, "FPS counter (F3)", 530f, nameof(GraphicsPanel.FpsCounterClicked), panel.FpsCounterClicked, accent);
+        Button first;
+        (panel.presetText, first) = Row(card, "Quality", 170f, nameof(GraphicsPanel.PresetClicked), accent);
+        (panel.vsyncText, _) = Row(card, "Vsync", 290f, nameof(GraphicsPanel.VSyncClicked), accent);
+        (panel.frameCapText, _) = Row(card, "Frame-rate cap", 410f, nameof(GraphicsPanel.FrameCapClicked), accent);
+        (panel.fpsCounterText, _) = Row(card, "FPS counter (F3)", 530f, nameof(GraphicsPanel.FpsCounterClicked), accent);
+        ScreenKit.Layer(root, close, first);
         ScreenKit.Label(card, DialogueName + ".Note", "Anti-aliasing changes when the game next starts.",
             UiRect.AnchoredAt(UiAnchor.Bottom, new Vector2(0, -50), new Vector2(860, 60)), 28f, Theme.TextMuted);
         return panel;
     }
 
-    private static Label Row(SceneObject card, string caption, float y, string method, Action onClick, Color accent)
+    private static (Label Value, Button Button) Row(SceneObject card, string caption, float y, string method, Color accent)
     {
         var name = $"{nameof(GraphicsPanel)}.{method}";
         var row = ScreenKit.Node(card, name + ".Row", new UiRect
@@ -38,8 +39,8 @@ public static class GraphicsPanelScreen
         ScreenKit.Label(row, name + ".Caption", caption, UiRect.AnchoredAt(UiAnchor.Left, Vector2.Zero, new Vector2(440, 70)), 40f, Theme.Text, TextAlign.Left);
         var buttonLayout = UiRect.AnchoredAt(UiAnchor.Right, Vector2.Zero, new Vector2(360, 96));
         buttonLayout.Pivot = UiAnchor.Right;
-        var button = ScreenParts.BigButton(row, name, "", buttonLayout, onClick, accent, null, 38f);
+        var button = ScreenParts.BigButton(row, name, "", buttonLayout, accent, null, 38f);
         // The button's own text shows the current choice.
-        return ScreenKit.Label(button.Owner, name + ".Value", "", UiRect.Stretch(20, 6, 20, 6), 38f);
+        return (ScreenKit.Label(button.Owner, name + ".Value", "", UiRect.Stretch(20, 6, 20, 6), 38f), button);
     }
 }
