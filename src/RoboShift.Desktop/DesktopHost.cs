@@ -33,6 +33,7 @@ internal sealed class DesktopHost
     private readonly Stopwatch _benchClock = new();
     private readonly GraphicsApplier _graphics = new();
     private BenchRun? _bench;
+    private readonly LoadWatch _load = new();
     private SceneRenderer.BareFrame? _bareFrame;
     private double _simulationMs, _rendererMs;
     private readonly AudioDevice _audio = new();
@@ -177,9 +178,11 @@ internal sealed class DesktopHost
     {
         _frames++;
         if (_bench is null) return;
+        _load.Add(_runtime, _lastFrameMs);
         _bench.Add(new FrameSample(_lastFrameMs, _bench.InBarePhase ? 0 : _simulationMs, _rendererMs, allocatedBytes), _renderer.Stats);
         if (!_bench.IsDone) return;
         foreach (var line in _bench.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) Console.WriteLine(line);
+        if (_options.BenchScenario == BenchScenario.Menu) Console.WriteLine(_load.Report());
         _done = true;
     }
 

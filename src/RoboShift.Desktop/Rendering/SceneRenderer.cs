@@ -78,6 +78,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void Draw(int width, int height)
     {
         Stats.Reset();
+        PreloadBackgroundScene();
         // A minimised window has no pixels to draw into.
         if (width <= 0 || height <= 0) return;
         var registry = _runtime.Rendering;
