@@ -81,7 +81,9 @@ public static class SoundBank
     {
         // One name at a time per worker (no chunking), so the three long music builds run side by side.
         var names = System.Collections.Concurrent.Partitioner.Create(Names, EnumerablePartitionerOptions.NoBuffering);
-        Parallel.ForEach(names, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) }, n => Get(n));
+        // A few workers, not one per core: each holds several seconds of sample buffers while it builds, and the
+        // start no longer waits on them.
+        Parallel.ForEach(names, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 3) }, n => Get(n));
         return Names.Select(Get).ToArray();
     }
 
