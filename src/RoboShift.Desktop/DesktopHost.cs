@@ -197,7 +197,8 @@ internal sealed class DesktopHost
                 _bench = new BenchRun($"stress scene, {GraphicsOptions.Preset} preset", _options.BenchFrames, paired: true);
                 break;
             default:
-                _bench = new BenchRun($"game start and main menu, {GraphicsOptions.Preset} preset", _options.BenchFrames, paired: false);
+                // Steady figures of the main menu; the load before it is reported on its own.
+                _bench = new BenchRun($"main menu, {GraphicsOptions.Preset} preset", _options.BenchFrames, paired: false, ready: () => _load.IsDone);
                 break;
         }
     }

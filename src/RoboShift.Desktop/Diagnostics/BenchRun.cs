@@ -20,9 +20,13 @@ internal sealed class BenchRun
     private int _current;
     private int _warmUp = WarmUpFrames;
 
-    public BenchRun(string title, int frames, bool paired)
+    private readonly Func<bool> _ready;
+
+    /// <param name="ready">Until true, frames are neither measured nor counted as warm-up (a load still running).</param>
+    public BenchRun(string title, int frames, bool paired, Func<bool>? ready = null)
     {
         Title = title;
+        _ready = ready ?? (static () => true);
         int rounds = paired ? PairedRounds : 1;
         int perPhase = Math.Max(1, frames / rounds);
         for (int r = 0; r < rounds; r++)
@@ -44,7 +48,7 @@ internal sealed class BenchRun
     /// <summary>Records a frame; <paramref name="stats"/> are the renderer's figures of that frame.</summary>
     public void Add(FrameSample sample, RenderStats stats)
     {
-        if (IsDone) return;
+        if (IsDone || !_ready()) return;
         if (_warmUp > 0)
         {
             // The first frames upload meshes and compile shaders; they say nothing about steady play.
