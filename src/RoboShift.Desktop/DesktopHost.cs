@@ -127,9 +127,10 @@ internal sealed class DesktopHost
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) GraphicsOptions.ShowFps = !_overlay.Visible;
         _graphics.Apply(_renderer, _overlay, _options.FixedStep);
         UpdateScreenSize();
-        _input.Poll(_runtime.Input);
-        // While an advert holds the game, Escape closes the advert once it may be closed.
-        if (_runtime.IsHeld && (_options.CloseAdverts || Raylib.IsKeyPressed(KeyboardKey.Escape))) _adverts.Back();
+        _input.Poll(_runtime.Input, held: _runtime.IsHeld);
+        // While an advert holds the game, its Close button is the only control: Escape or Enter on the keyboard,
+        // B, A or Back on the pad press it once the advert may be closed.
+        if (_runtime.IsHeld && (_options.CloseAdverts || AdvertCloseKeyPressed())) _adverts.Back();
         var step = _options.FixedStep ? FixedFrameSeconds : Raylib.GetFrameTime();
         // The bare replay measures drawing alone: the world stands still meanwhile.
         if (_bench is { InBarePhase: true }) return;
@@ -139,6 +140,11 @@ internal sealed class DesktopHost
         _playedSeconds += step;
         _audio.Update(_runtime);
     }
+
+    private static bool AdvertCloseKeyPressed() =>
+        Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)
+        || (Raylib.IsGamepadAvailable(0) && (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)
+            || Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown) || Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleLeft)));
 
     private void Draw()
     {
