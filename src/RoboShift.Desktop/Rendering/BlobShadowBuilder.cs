@@ -78,16 +78,16 @@ internal sealed class BlobShadowBuilder
         }
         var (x0, z0, x1, z1) = CellRange(center, radius);
         for (int x = x0; x <= x1; x++)
-        for (int z = z0; z <= z1; z++)
-        {
-            if (!_cells.TryGetValue((x, z), out var list)) continue;
-            foreach (var i in list)
+            for (int z = z0; z <= z1; z++)
             {
-                if (best >= 0 && i >= best) continue;
-                var other = blobs[i];
-                if (Vector2.Distance(other.Center, center) <= MathF.Max(other.Radius, radius)) best = i;
+                if (!_cells.TryGetValue((x, z), out var list)) continue;
+                foreach (var i in list)
+                {
+                    if (best >= 0 && i >= best) continue;
+                    var other = blobs[i];
+                    if (Vector2.Distance(other.Center, center) <= MathF.Max(other.Radius, radius)) best = i;
+                }
             }
-        }
         return best;
     }
 
@@ -101,15 +101,15 @@ internal sealed class BlobShadowBuilder
         }
         var (x0, z0, x1, z1) = CellRange(center, radius);
         for (int x = x0; x <= x1; x++)
-        for (int z = z0; z <= z1; z++)
-        {
-            if (!_cells.TryGetValue((x, z), out var list))
+            for (int z = z0; z <= z1; z++)
             {
-                list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<int>(4);
-                _cells[(x, z)] = list;
+                if (!_cells.TryGetValue((x, z), out var list))
+                {
+                    list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<int>(4);
+                    _cells[(x, z)] = list;
+                }
+                if (list.Count == 0 || list[^1] != index) list.Add(index);
             }
-            if (list.Count == 0 || list[^1] != index) list.Add(index);
-        }
     }
 
     private static (int X0, int Z0, int X1, int Z1) CellRange(Vector2 center, float radius)
