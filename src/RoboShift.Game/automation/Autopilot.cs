@@ -42,8 +42,20 @@ public sealed class Autopilot
     /// </summary>
     public bool UsePad { get; set; }
 
-    /// <summary>What the autopilot is doing, for logs and failing tests.</summary>
-    public string Phase { get; private set; } = "waiting";
+    private string _phase = "waiting";
+    private bool _moving;
+    private float _distance;
+
+    /// <summary>What the autopilot is doing, for logs and failing tests (built when asked, not every frame).</summary>
+    public string Phase
+    {
+        get => _moving ? $"{_phase} {_target?.Name} ({_distance:0} m)" : _phase;
+        private set
+        {
+            _phase = value;
+            _moving = false;
+        }
+    }
 
     public void Update()
     {
@@ -184,7 +196,9 @@ public sealed class Autopilot
         speedScale = MathF.Min(speedScale, MathF.Max(0.25f, distance / 6f));
         var direction = distance > 0.3f ? flat / distance * speedScale : Vector2.Zero;
         SetInput(hero, direction, ascend, run: !hero.IsFlying && distance > ArriveMetres);
-        Phase = hero.IsFlying ? $"flying to {_target?.Name} ({distance:0} m)" : $"walking to {_target?.Name} ({distance:0} m)";
+        _phase = hero.IsFlying ? "flying to" : "walking to";
+        _moving = true;
+        _distance = distance;
     }
 
     /// <summary>Whether a solid stands between here and the target at the robot's height.</summary>
