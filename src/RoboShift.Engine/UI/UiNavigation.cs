@@ -187,12 +187,12 @@ internal sealed class UiNavigation
     private void Step(int dx, int dy)
     {
         if (_controls.Count == 0) return;
+        _order.Sort(_controls);
         if (Focus is null)
         {
             Focus = _controls[0];
             return;
         }
-        _order.Sort(_controls);
         var index = _controls.IndexOf(Focus);
         if (dy != 0 && Nearest(Focus, dy) is { } vertical)
         {
@@ -238,14 +238,16 @@ internal sealed class UiNavigation
         _controls.Clear();
         for (int i = 0; i < widgets.Count; i++)
             if (widgets[i] is Selectable { CanAct: true } s && UiLayer.Of(s.Owner) == layer) _controls.Add(s);
-        _order.Sort(_controls);
+        // Sorted only when the order is needed (a move, a fresh start): a sort with a comparer allocates.
     }
 
     private Selectable? MainActionOf(UiLayer layer)
     {
         foreach (var main in layer.MainActions)
             if (_controls.Contains(main)) return main;
-        return _controls.Count > 0 ? _controls[0] : null;
+        if (_controls.Count == 0) return null;
+        _order.Sort(_controls);
+        return _controls[0];
     }
 
     /// <summary>Reading order: rows from the top, then left to right.</summary>
