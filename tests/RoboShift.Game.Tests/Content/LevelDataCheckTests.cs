@@ -199,6 +199,30 @@ public class LevelDataCheckTests
         }
     }
 
+    [Fact]
+    public void A_missions_scenery_stands_clear_of_its_start_pick_up_and_final_spot()
+    {
+        var roots = LevelRoots.Build(new SceneObject("Level handler"));
+        var withScenery = 0;
+        foreach (var info in roots.ChapterOneLevels)
+        {
+            var places = new[] { info.Data.Start, info.Data.PickUp, info.Data.FinalSpot }.OfType<Spot>().ToList();
+            foreach (var solid in info.Root.GetComponentsInChildren<RoboShift.Engine.Physics.BoxCollider>(includeInactive: true).Where(c => !c.IsTrigger))
+            {
+                withScenery++;
+                var b = solid.Bounds;
+                foreach (var place in places)
+                {
+                    var p = place.Position;
+                    var dx = MathF.Max(0f, MathF.Max(b.Min.X - p.X, p.X - b.Max.X));
+                    var dz = MathF.Max(0f, MathF.Max(b.Min.Z - p.Z, p.Z - b.Max.Z));
+                    Assert.True(MathF.Sqrt(dx * dx + dz * dz) >= 4f, $"level {info.Level}: '{solid.Owner.Name}' stands {MathF.Sqrt(dx * dx + dz * dz):0.0} m from {p}");
+                }
+            }
+        }
+        Assert.True(withScenery > 0, "no mission has solid scenery to check");
+    }
+
     private static void AssertStandable(LevelWorldInfo world, string what, Spot spot) =>
         Assert.True(world.IsWalkable(spot.Position), $"{world.Name}: the {what} at {spot.Position} is not a place to stand");
 }

@@ -61,6 +61,8 @@ public static class LevelRoots
             for (int i = 0; i < data.EnemySpots.Count; i++) Marker(holder, $"{name}.enemySpot{i}", data.EnemySpots[i]);
         }
 
+        LevelScenery.Build(root, chapter, data.Index);
+
         SceneObject? pickUp = null, final = null;
         if (data.HasPickUp && data.PickUp is { } pickSpot)
         {
