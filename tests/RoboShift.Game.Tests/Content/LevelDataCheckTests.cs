@@ -202,7 +202,7 @@ public class LevelDataCheckTests
     [Fact]
     public void A_missions_scenery_stands_clear_of_its_start_pick_up_and_final_spot()
     {
-        var roots = LevelRoots.Build(new SceneObject("Level handler"));
+        var roots = LevelRoots.Build(Levels.CheckScene.Root("Level handler"));
         var withScenery = 0;
         foreach (var info in roots.ChapterOneLevels)
         {
