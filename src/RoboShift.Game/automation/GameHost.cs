@@ -64,14 +64,7 @@ public sealed class GameHost : IDisposable
         saved.Flush();
 
         var host = StartHeadless(dataDir, seed);
-        // What level selection, robot selection and the garage's Play leave behind for the router.
-        GameConstants.modeSelection_Index = chapter;
-        GameConstants.currentLevel = level;
-        GameConstants.isWatchVideoLevel = false;
-        GameConstants.currentRobot = robot;
-        GameConstants.currentCar = 0;
-        GameConstants.PlayLevel = true;
-        host.Runtime.LoadScene(SceneNames.GamePlay);
+        LevelEntry.Open(host.Runtime, chapter, level, robot);
         host.Frames(1);
         if (host.ActiveSceneName != SceneNames.GamePlay)
             throw new InvalidOperationException($"The level did not open: the active scene is '{host.ActiveSceneName}'.");

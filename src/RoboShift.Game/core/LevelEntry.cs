@@ -8,6 +8,7 @@ public static class LevelEntry
 {
     public static void Open(Runtime runtime, int chapter, int level, int robot = 0)
     {
+        // What level selection, robot selection and the garage's Play leave behind for the router.
         GameConstants.modeSelection_Index = chapter;
         GameConstants.currentLevel = level;
         GameConstants.isWatchVideoLevel = false;

@@ -63,12 +63,7 @@ public class SceneLifetimeTests
         var first = Weak(game);
         for (int i = 0; i < 50; i++)
         {
-            game.ObjectiveShows();
-            Assert.True(game.Host.Click("ObjectiveDialogueHandler.OkButtonClicked"));
-            game.Host.Frames(2);
-            Assert.True(game.Host.Click("GpUiManager.ShowPauseDialogue"));
-            Assert.True(game.Host.Click("PauseHandler.RestartClicked"));
-            game.Host.Frames(2);
+            RestartFromThePause(game);
             Assert.Empty(StaleHandlers(game.Host));
         }
         Collect();
@@ -76,16 +71,22 @@ public class SceneLifetimeTests
         var before = GC.GetTotalMemory(forceFullCollection: true);
         for (int i = 0; i < 10; i++)
         {
-            game.ObjectiveShows();
-            Assert.True(game.Host.Click("ObjectiveDialogueHandler.OkButtonClicked"));
-            game.Host.Frames(2);
-            Assert.True(game.Host.Click("GpUiManager.ShowPauseDialogue"));
-            Assert.True(game.Host.Click("PauseHandler.RestartClicked"));
-            game.Host.Frames(2);
+            RestartFromThePause(game);
         }
         Collect();
         var after = GC.GetTotalMemory(forceFullCollection: true);
         Assert.True(after - before < 8 * 1024 * 1024, $"memory grew by {(after - before) / 1024} KiB over ten more reloads");
+    }
+
+    /// <summary>Confirms the objective, then restarts the level from the pause screen.</summary>
+    private static void RestartFromThePause(LevelGame game)
+    {
+        game.ObjectiveShows();
+        Assert.True(game.Host.Click("ObjectiveDialogueHandler.OkButtonClicked"));
+        game.Host.Frames(2);
+        Assert.True(game.Host.Click("GpUiManager.ShowPauseDialogue"));
+        Assert.True(game.Host.Click("PauseHandler.RestartClicked"));
+        game.Host.Frames(2);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
