@@ -28,8 +28,8 @@ public static class OptionsParser
           --after SECONDS         game time before the screenshot (default 1)
           --bench                 run a fixed number of frames and print frame-time figures
           --frames N              frames for --bench (default 600)
-          --demo                  open the renderer preview scene instead of the game
-          --demo WORLD            fly the camera over a level world instead (chapter1 or chapter2)
+          --demo [WORLD]          open the renderer preview instead of the game: the robot's yard, or a
+                                  level world flown over by the camera (chapter1 or chapter2)
           --ads-test              show the developer panel of advert test buttons at start-up
           --close-adverts         close each full-screen advert as soon as it may be closed (for screenshots)
           --help                  show this text
