@@ -167,7 +167,7 @@ internal sealed class DesktopHost
         {
             if (_bench.StartsBarePhase) _bareFrame = _renderer.CaptureBareFrame(width, height);
             _benchClock.Restart();
-            if (_bareFrame is not null) _renderer.DrawBare(_bareFrame);
+            if (_bareFrame is not null) _renderer.DrawBare(_bareFrame, width, height);
             _rendererMs = _benchClock.Elapsed.TotalMilliseconds;
             // The same interface as the frame replayed, as last built.
             _painter.Paint(_uiCommands, width, height);

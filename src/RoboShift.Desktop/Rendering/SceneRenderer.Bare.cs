@@ -51,9 +51,20 @@ internal sealed unsafe partial class SceneRenderer
         return frame;
     }
 
-    internal void DrawBare(BareFrame frame)
+    internal void DrawBare(BareFrame frame, int width, int height)
     {
         Stats.Reset();
+        // At the same render scale as the engine's frame, so both fill the same pixels.
+        var scale = Math.Clamp(RenderScale, 0.25f, 1f);
+        bool offscreen = scale < 0.999f;
+        int targetWidth = width, targetHeight = height;
+        if (offscreen)
+        {
+            targetWidth = Math.Max(1, (int)MathF.Round(width * scale));
+            targetHeight = Math.Max(1, (int)MathF.Round(height * scale));
+            EnsurePostTarget(targetWidth, targetHeight);
+            Raylib.BeginTextureMode(_postTarget);
+        }
         Raylib.ClearBackground(frame.Sky);
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, frame.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(frame.Projection.ToRaylib());
@@ -85,5 +96,10 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+        if (!offscreen) return;
+        Raylib.EndTextureMode();
+        Raylib.DrawTexturePro(_postTarget.Texture, new Rectangle(0, 0, targetWidth, -targetHeight), new Rectangle(0, 0, width, height),
+            Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Stats.DrawCalls++;
     }
 }

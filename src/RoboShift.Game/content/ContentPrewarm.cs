@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Text.Json;
 using RoboShift.Engine;
 using RoboShift.Engine.Rendering;
 
@@ -20,6 +21,7 @@ public static class ContentPrewarm
                 if (icon.PropertyType == typeof(Texture)) icon.GetValue(null);
             for (int robot = 0; robot < RobotCatalogue.Robots.Count; robot++) RobotModels.Prewarm(robot);
             foreach (var car in GarageCatalogue.Entries) CarModels.Prewarm(car.Paint, car.Stripe, car.Style);
+            WarmJson();
             CompileAhead(typeof(ContentPrewarm).Assembly);
             CompileAhead(typeof(Runtime).Assembly);
         }
@@ -29,6 +31,16 @@ public static class ContentPrewarm
             Log.Warning($"Building the front end's models ahead failed: {e.Message}");
         }
     });
+
+    private sealed record WarmEntry(string Name, int Count, double Seconds, List<int> Values);
+
+    /// <summary>The services write their JSON files in the first menu frame: the serializer's own start-up is paid here.</summary>
+    private static void WarmJson()
+    {
+        var options = new JsonSerializerOptions { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
+        var text = JsonSerializer.Serialize(new List<WarmEntry> { new("warm", 1, 0.5, new List<int> { 1, 2 }) }, options);
+        _ = JsonSerializer.Deserialize<List<WarmEntry>>(text, options);
+    }
 
     /// <summary>
     /// Compiles the game's and engine's methods now, so the frame that switches "GamePlay" on does not also pay
