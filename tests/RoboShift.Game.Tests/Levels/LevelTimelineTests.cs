@@ -185,4 +185,22 @@ public class LevelTimelineTests
         }
         Assert.True(starts.Count > 1, "the start is drawn, not fixed");
     }
+
+    [Theory]
+    [InlineData(0, "okTutorial", "okTutorial1")]
+    [InlineData(1, "okTutorial1", "okTutorial")]
+    public void The_objective_places_its_adverts_and_its_OK_marks_only_its_own_tutorial_key(int level, string marked, string untouched)
+    {
+        using var game = new LevelGame(0, level);
+        game.ObjectiveShows();
+        // A banner is hidden before another shows, so the service records that step too.
+        Assert.Equal(new[] { "ShowNativeAds(6)", "ShowBigBanner(9)" }, game.Host.AdRequests.Where(r => r != "HideBanner()").TakeLast(2));
+        var before = game.Host.AdRequests.Count;
+        Assert.True(game.Host.Click("ObjectiveDialogueHandler.OkButtonClicked"));
+        Assert.Equal(new[] { "HideNativeAds(6)", "HideBanner()", "ShowBanner(6)" }, game.Host.AdRequests.Skip(before).Take(3));
+        Assert.False(game.Hud.isGamePaused);
+        Assert.True(game.Host.IsShown("GpUiManager.gauges"), "OK reveals the common controls");
+        Assert.Equal(1, game.Host.Store.GetInt(marked, 0));
+        Assert.False(game.Host.Store.HasKey(untouched));
+    }
 }
