@@ -56,6 +56,7 @@ public class SavedStoreRecoveryTests
         Assert.Contains(log.Problems, l => l.StartsWith("ERROR:") && l.Contains("damaged"));
         var aside = Assert.Single(folder.CorruptFiles(folder.StorePath));
         Assert.Equal(bad, File.ReadAllBytes(aside));
+        Assert.Equal(new SavedStoreDamage(aside, FromBackup: true), store.Damage);
     }
 
     [Theory, MemberData(nameof(DamageKinds))]
@@ -88,7 +89,8 @@ public class SavedStoreRecoveryTests
 
         Assert.Equal(0, store.Count);
         Assert.Contains(log.Problems, l => l.Contains("could not be fully recovered"));
-        Assert.Single(folder.CorruptFiles(folder.StorePath));
+        var aside = Assert.Single(folder.CorruptFiles(folder.StorePath));
+        Assert.Equal(new SavedStoreDamage(aside, FromBackup: false), store.Damage);
     }
 
     [Fact]
@@ -109,7 +111,11 @@ public class SavedStoreRecoveryTests
         Assert.Equal(["coins", "musicValue", "name"], store.Keys);
         Assert.Equal(75, store.GetInt("coins"));
         Assert.Equal(0.3f, store.GetFloat("musicValue"));
-        Assert.Equal(75, SavedStore.Open(folder.StorePath).GetInt("coins"));
+        Assert.False(store.Damage!.FromBackup);
+        // The next start finds the whole file written from what was kept: nothing to report.
+        var again = SavedStore.Open(folder.StorePath);
+        Assert.Equal(75, again.GetInt("coins"));
+        Assert.Null(again.Damage);
     }
 
     [Fact]
