@@ -24,6 +24,7 @@ public static class StartupScene
         BuildPrivacySettings(root, check);
         splash.dummyloading = BuildLoadingScreen(root);
         if (options.AdsTest) TestAdsPanel.Build(root);
+        SaveNoticeContent.Build(scene);
 
         check.Owner.SetActive(true);
     }

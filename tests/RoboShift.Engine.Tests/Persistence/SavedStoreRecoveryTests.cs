@@ -75,7 +75,6 @@ public class SavedStoreRecoveryTests
     }
 
     [Theory]
-    [InlineData("truncated")]
     [InlineData("garbage")]
     [InlineData("empty")]
     [InlineData("wrong value type")]
@@ -119,6 +118,23 @@ public class SavedStoreRecoveryTests
     }
 
     [Fact]
+    public void A_file_cut_short_keeps_the_whole_entries_before_the_cut()
+    {
+        using var folder = new StoreFolder();
+        var good = GoodFile();
+        var text = System.Text.Encoding.UTF8.GetString(good);
+        // Cut inside the last entry ("name"), after "coins" and "musicValue" are complete.
+        File.WriteAllBytes(folder.StorePath, good[..(text.IndexOf("Ada", StringComparison.Ordinal) - 2)]);
+
+        var store = SavedStore.Open(folder.StorePath);
+
+        Assert.Equal(["coins", "musicValue"], store.Keys);
+        Assert.Equal(50, store.GetInt("coins"));
+        Assert.Equal(0.6f, store.GetFloat("musicValue"));
+        Assert.False(store.Damage!.FromBackup);
+    }
+
+    [Fact]
     public void A_damaged_backup_is_kept_aside_too()
     {
         using var folder = new StoreFolder();
@@ -128,7 +144,8 @@ public class SavedStoreRecoveryTests
 
         var store = SavedStore.Open(folder.StorePath);
 
-        Assert.Equal(0, store.Count);
+        // Only the backup's whole entries before its cut are left.
+        Assert.Equal(["coins"], store.Keys);
         Assert.Single(folder.CorruptFiles(folder.StorePath));
         Assert.Single(folder.CorruptFiles(folder.BackupPath));
         Assert.Equal(2, log.Problems.Count(l => l.Contains("damaged")));

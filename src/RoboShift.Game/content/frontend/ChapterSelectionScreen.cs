@@ -68,7 +68,7 @@ public static class ChapterSelectionScreen
             "Watch a short video to open this chapter for good.", Theme.Positive, IconArt.Video, 960f, 560f);
         popupBack.button = ScreenKit.CloseButton(popup, popupCard);
         ScreenParts.BigButton(popupCard, "ModeSelection.UnlockLevel_By_WatchVideo", "Watch video", DialogueParts.ButtonSlot(0, 1, 420f),
-            mode.UnlockLevel_By_WatchVideo, Theme.Positive, IconArt.Play, 40f, true, Key.Enter);
+            mode.UnlockLevel_By_WatchVideo, Theme.Positive, IconArt.Video, 40f, true, Key.Enter);
         mode.watchVideo_PopUp = popup;
 
         // Added last: its creation hook applies stored unlocks to the objects above.

@@ -154,8 +154,9 @@ public static class MainMenuScreen
 
     private static SceneObject BuildExit(SceneObject canvas, MainMenuHandler menu)
     {
-        var (root, card, _, back) = DialogueParts.Message(canvas, "MainMenuHandler.exitDialogue", "Leaving already?",
-            "Your progress is saved. Come back soon, Commander!", Theme.Danger, IconArt.Power, 960f, 560f);
+        var (root, card, message, back) = DialogueParts.Message(canvas, "MainMenuHandler.exitDialogue", "Leaving already?",
+            QuitMessage.SavedText, Theme.Danger, IconArt.Power, 960f, 560f);
+        root.AddComponent(new QuitMessage { message = message });
         var stay = ScreenParts.BigButton(card, "MainMenuHandler.exitDialogue.Close", "Stay", DialogueParts.ButtonSlot(0, 2), () => root.SetActive(false), Theme.Positive, null, 40f);
         ScreenParts.BigButton(card, "MainMenuHandler.Exit", "Quit", DialogueParts.ButtonSlot(1, 2), menu.Exit, Theme.Danger, IconArt.Power, 40f);
         back.button = stay;

@@ -1,0 +1,48 @@
+using System.Numerics;
+using RoboShift.Core;
+using RoboShift.Engine;
+using RoboShift.Engine.UI;
+
+namespace RoboShift.Content;
+
+/// <summary>The save-file notices, on a canvas above every screen of the scene, letting the pointer through.</summary>
+public static class SaveNoticeContent
+{
+    public const int SortOrder = 900;
+
+    public static SaveNotice Build(Scene scene)
+    {
+        var root = ScreenKit.CanvasRoot(scene, "SaveNotice", SortOrder, active: false);
+        var notice = new SaveNotice();
+
+        var bar = Strip(root, "SaveNotice.saveProblemBar", new Vector2(0, 150), new Vector2(1100, 84), Theme.Danger);
+        notice.saveProblemBar = bar;
+        notice.saveProblemText = ScreenKit.Label(bar, "SaveNotice.saveProblemText", SaveNotice.ReadOnlyText, UiRect.Stretch(96, 8, 28, 8), 34f, Theme.Text, TextAlign.Left);
+
+        var note = Strip(root, "SaveNotice.damagedNote", new Vector2(0, 250), new Vector2(1400, 130), Theme.Warning);
+        notice.damagedNote = note;
+        notice.damagedText = ScreenKit.Label(note, "SaveNotice.damagedText", "", UiRect.Stretch(96, 10, 28, 10), 30f, Theme.Text, TextAlign.Left, wrap: true);
+
+        root.AddComponent(notice);
+        root.SetActive(true);
+        return notice;
+    }
+
+    private static SceneObject Strip(SceneObject root, string name, Vector2 at, Vector2 size, Color edge)
+    {
+        var obj = ScreenKit.Node(root, name, UiRect.AnchoredAt(UiAnchor.Top, at, size), active: false);
+        obj.AddComponent(new Panel
+        {
+            Color = new Color(0.05f, 0.06f, 0.1f, 0.92f),
+            Shape = PanelShape.RoundedRectangle,
+            CornerRadius = 24,
+            OutlineColor = edge,
+            OutlineWidth = 4,
+            RaycastTarget = false,
+        });
+        // A warning mark drawn from shapes: a disc with an exclamation mark.
+        var disc = ScreenParts.Shape(obj, name + ".Mark", UiRect.AnchoredAt(UiAnchor.Left, new Vector2(24, 0), new Vector2(56, 56)), edge, PanelShape.Ellipse);
+        ScreenKit.Label(disc.Owner, name + ".MarkText", "!", UiRect.Stretch(), 44f, Theme.Text);
+        return obj;
+    }
+}
