@@ -250,17 +250,18 @@ public sealed class Runtime : IDisposable
         BuildTarget = scene;
         try { inner = build(scene); }
         finally { BuildTarget = previous; }
-        if (inner is null) yield break;
-        while (true)
+        while (inner is not null)
         {
             bool more;
             previous = BuildTarget;
             BuildTarget = scene;
             try { more = inner.MoveNext(); }
             finally { BuildTarget = previous; }
-            if (!more) yield break;
+            if (!more) break;
             yield return null;
         }
+        // Buttons are bound by their names once the whole scene exists.
+        scene.BindingProblems = UI.ButtonBinder.BindAll(scene);
     }
 
     private void Activate(Scene scene)

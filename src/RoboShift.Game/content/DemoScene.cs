@@ -95,8 +95,7 @@ public static class DemoScene
             Theme.TitleSize * 1.25f);
         ScreenKit.Label(ui, "Demo.Subtitle", "Renderer preview: the robot, its yard and the light", UiRect.AnchoredAt(UiAnchor.Top,
             new Vector2(0, 142), new Vector2(800, 50)), 30f, Theme.TextMuted);
-        ScreenKit.Button(ui, "PaintCycler.NextPaint", "New paint", UiRect.AnchoredAt(UiAnchor.Bottom, new Vector2(0, -60), new Vector2(420, 120)),
-            cycler.NextPaint, Theme.Accent, Theme.ButtonTextSize, true, Key.Space);
+        ScreenKit.Button(ui, "PaintCycler.NextPaint", "New paint", UiRect.AnchoredAt(UiAnchor.Bottom, new Vector2(0, -60), new Vector2(420, 120)), Theme.Accent, Theme.ButtonTextSize, true, Key.Space);
     }
 
     private static void Static(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position)

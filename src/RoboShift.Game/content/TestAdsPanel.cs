@@ -19,18 +19,18 @@ public static class TestAdsPanel
             Theme.CardLight, blocksPointer: false).Owner;
         test.iconObject = Panel(panel.Owner, "TestAds.iconObject", UiRect.AnchoredAt(UiAnchor.Bottom, new Vector2(0, -20), new Vector2(90, 90)),
             Theme.CardLight, blocksPointer: false).Owner;
-        var actions = new (string Name, string Text, Action Run)[]
+        var actions = new (string Name, string Text)[]
         {
-            ("TestAds.Initialise", "Initialise", test.Initialise),
-            ("TestAds.ShowIntertititalAds", "Interstitial", test.ShowIntertititalAds),
-            ("TestAds.ShowBanner", "Banner", test.ShowBanner),
-            ("TestAds.ShowBigBanner", "Big banner", test.ShowBigBanner),
-            ("TestAds.ShowNativeAd", "Native", test.ShowNativeAd),
-            ("TestAds.ShowIconAd", "Icon", test.ShowIconAd),
-            ("TestAds.ShowRewarded", "Rewarded", test.ShowRewarded),
+            ("TestAds.Initialise", "Initialise"),
+            ("TestAds.ShowIntertititalAds", "Interstitial"),
+            ("TestAds.ShowBanner", "Banner"),
+            ("TestAds.ShowBigBanner", "Big banner"),
+            ("TestAds.ShowNativeAd", "Native"),
+            ("TestAds.ShowIconAd", "Icon"),
+            ("TestAds.ShowRewarded", "Rewarded"),
         };
         for (int i = 0; i < actions.Length; i++)
             Button(panel.Owner, actions[i].Name, actions[i].Text,
-                UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 140 + i * 90), new Vector2(360, 76)), actions[i].Run, textSize: 34f);
+                UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 140 + i * 90), new Vector2(360, 76)), textSize: 34f);
     }
 }

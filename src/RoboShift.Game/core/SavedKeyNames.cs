@@ -13,6 +13,7 @@ public static class SavedKeyNames
     public static string robot2 = "robot2";
     public static string robot3 = "robot3";
     public static string robot4 = "robot4";
+    public const string GDRPEnable = "GDRPEnable";
 
     /// <summary>The ownership key of robots 1 to 4; robot 0 is always owned and has none.</summary>
     public static string RobotKey(int robotIndex) => robotIndex switch

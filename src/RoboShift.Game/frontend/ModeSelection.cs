@@ -93,7 +93,13 @@ public sealed class ModeSelection : Component
         OTAdsManager.Instance?.ShowBanner(1);
     }
 
-    public void On_Back_Pressed() => Owner.SetActive(false);
+    /// <summary>Switches the chapter screen off and goes back to a fresh main menu, as the other selection screens' Back does.</summary>
+    public void On_Back_Pressed()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        Owner.SetActive(false);
+        FrontEndScenes.ReloadGamePlay();
+    }
 
     public void watchVideoToGetCoins() => CoinVideo.Watch(RewardedVideoCompleteForCoins);
 

@@ -15,6 +15,13 @@ public sealed class settings : Component
 
     private bool placed;
 
+    /// <summary>The sliders report to this dialogue, which owns them.</summary>
+    protected override void OnCreate()
+    {
+        musicSlider.ValueChanged += _ => MusicSliderValueChanged();
+        soundSlider.ValueChanged += _ => SoundSliderValueChanged();
+    }
+
     protected override void OnEnable()
     {
         // The first showing places the sliders at the volumes the sound service loaded; placing them must not

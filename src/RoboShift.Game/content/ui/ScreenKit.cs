@@ -59,8 +59,12 @@ public static class ScreenKit
         });
     }
 
-    /// <summary>A rounded button with a label, hover and press feedback, optional keys shown as a hint.</summary>
-    public static Button Button(SceneObject parent, string name, string text, UiRect layout, Action? onClick,
+    /// <summary>
+    /// A rounded button with a label, hover and press feedback, optional keys shown as a hint. Its name is its
+    /// binding: <c>Class.Method</c>, <c>Class.Method(arg)</c> or <c>&lt;dialogue&gt;.Close</c> (see
+    /// <see cref="Engine.UI.ButtonBinder"/>); content adds no click handlers.
+    /// </summary>
+    public static Button Button(SceneObject parent, string name, string text, UiRect layout,
         Color? color = null, float textSize = Theme.ButtonTextSize, bool active = true, params Key[] keys)
     {
         var obj = Node(parent, name, layout, active);
@@ -76,7 +80,6 @@ public static class ScreenKit
             button.Keys.AddRange(keys);
             button.KeyHint = KeyName(keys[0]);
         }
-        if (onClick is not null) button.Clicked += onClick;
         if (text.Length > 0) Label(obj, name + ".Label", text, UiRect.Stretch(16, 6, 16, 6), textSize);
         return button;
     }
@@ -109,8 +112,7 @@ public static class ScreenKit
     {
         var corner = UiRect.AnchoredAt(UiAnchor.TopRight, new Vector2(-20, 20), new Vector2(76, 76));
         corner.Pivot = UiAnchor.TopRight;
-        return Button(card, dialogueRoot.Name + ".Close", "X", corner, () => dialogueRoot.SetActive(false),
-            Theme.Neutral, 40f, true, keys);
+        return Button(card, dialogueRoot.Name + ".Close", "X", corner, Theme.Neutral, 40f, true, keys);
     }
 
     /// <summary>The short name of a key for the hint badge on a button.</summary>
