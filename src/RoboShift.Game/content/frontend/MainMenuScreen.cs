@@ -26,14 +26,23 @@ public static class MainMenuScreen
         ScreenParts.Glow(canvasObj, "MainMenu.TitleShade", UiRect.AnchoredAt(UiAnchor.TopLeft, new Vector2(-380, -360), new Vector2(1500, 900)), new Color(0.02f, 0.04f, 0.1f, 0.65f));
         ScreenParts.Glow(canvasObj, "MainMenu.ButtonShade", UiRect.AnchoredAt(UiAnchor.Right, new Vector2(420, 60), new Vector2(1300, 1300)), new Color(0.02f, 0.04f, 0.1f, 0.6f));
 
-        var logo = ScreenKit.Label(canvasObj, "MainMenu.Logo", "ROBO", FrontEndLook.At(90, 60, 520, 170), 150f, Theme.Text, TextAlign.Left);
+        // The title shrinks on narrow windows so that it keeps clear of the coin badge at the top right.
+        var title = ScreenKit.Node(canvasObj, "MainMenu.Title", UiRect.Stretch());
+        title.AddComponent(new CompactOnNarrow { minWidth = 1700f, factor = 0.8f });
+        var logo = ScreenKit.Label(title, "MainMenu.Logo", "ROBO", FrontEndLook.At(90, 60, 520, 170), 150f, Theme.Text, TextAlign.Left);
         logo.Shadow = true;
         logo.ShadowOffset = new Vector2(5, 7);
-        var logo2 = ScreenKit.Label(canvasObj, "MainMenu.Logo2", "SHIFT", FrontEndLook.At(470, 60, 560, 170), 150f, accent, TextAlign.Left);
+        var logo2 = ScreenKit.Label(title, "MainMenu.Logo2", "SHIFT", FrontEndLook.At(470, 60, 560, 170), 150f, accent, TextAlign.Left);
         logo2.Shadow = true;
         logo2.ShadowOffset = new Vector2(5, 7);
-        ScreenParts.Shape(canvasObj, "MainMenu.TaglineBar", FrontEndLook.At(96, 238, 12, 52), accent, radius: 6);
-        ScreenKit.Label(canvasObj, "MainMenu.Tagline", Tagline, FrontEndLook.At(126, 236, 800, 56), 40f, Theme.Text, TextAlign.Left).Shadow = true;
+        var tagline = ScreenKit.Label(title, "MainMenu.Tagline", Tagline, FrontEndLook.At(126, 236, 800, 56), 40f, Theme.Text, TextAlign.Left);
+        tagline.Shadow = true;
+        // The bar hangs off the tagline's own box, so the two stay level at every size.
+        ScreenParts.Shape(tagline.Owner, "MainMenu.TaglineBar", new UiRect
+        {
+            AnchorMin = new Vector2(0, 0.1f), AnchorMax = new Vector2(0, 0.9f), Pivot = new Vector2(1, 0.5f),
+            AnchoredPosition = new Vector2(-18, 0), SizeDelta = new Vector2(12, 0),
+        }, accent, radius: 6);
 
         menu.totalCoinsText = ScreenParts.CoinBadge(canvasObj, "MainMenuHandler.totalCoinsText", FrontEndLook.CoinBadgeOffset, "MainMenuHandler.watchVideoToGetCoins");
 

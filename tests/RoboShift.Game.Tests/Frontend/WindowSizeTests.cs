@@ -1,0 +1,114 @@
+using System.Numerics;
+using RoboShift.Engine.UI;
+
+namespace RoboShift.Game.Tests.Frontend;
+
+/// <summary>The front end's layout on narrow, common and ultra-wide windows.</summary>
+public class WindowSizeTests
+{
+    private const string Back = "ScrollHint.ScrollBy(-1)";
+    private const string Forward = "ScrollHint.ScrollBy(1)";
+
+    private static FrontEndGame OpenLevelsAt(int width, int height)
+    {
+        // Consent answered, so that no dialogue covers the cards from the pointer.
+        var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["ConsentValue"] = 2 });
+        game.Host.Runtime.ScreenWidth = width;
+        game.Host.Runtime.ScreenHeight = height;
+        game.OpenChapter(0);
+        game.Host.Frames(2);
+        return game;
+    }
+
+    private static ScrollView LevelView(FrontEndGame game) =>
+        game.Host.Runtime.ActiveScene!.FindActive("LevelSelectionScript.simpleLevels")!.GetComponent<ScrollView>()!;
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 1024)]
+    public void On_a_narrow_window_an_arrow_shows_that_the_level_cards_go_on_and_walks_to_the_last_column(int width, int height)
+    {
+        using var game = OpenLevelsAt(width, height);
+        var view = LevelView(game);
+        Assert.True(view.MaxOffset.X > 0, "the cards should be wider than this window");
+        Assert.False(game.Host.IsShown(Back));
+        Assert.True(game.Host.IsShown(Forward));
+
+        for (int press = 0; press < 10 && game.Host.IsShown(Forward); press++) game.Click(Forward);
+        game.Host.Frames(1);
+
+        Assert.Equal(view.MaxOffset.X, view.ScrollOffset.X, 1);
+        Assert.False(game.Host.IsShown(Forward));
+        Assert.True(game.Host.IsShown(Back));
+
+        game.Click(Back);
+        Assert.True(view.ScrollOffset.X < view.MaxOffset.X);
+        Assert.True(game.Host.IsShown(Forward));
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1440)]
+    [InlineData(3440, 1440)]
+    public void On_a_wide_window_every_card_fits_and_no_arrow_shows(int width, int height)
+    {
+        using var game = OpenLevelsAt(width, height);
+        Assert.Equal(LevelView(game).MinOffset.X, LevelView(game).MaxOffset.X);
+        Assert.False(game.Host.IsShown(Back));
+        Assert.False(game.Host.IsShown(Forward));
+    }
+
+    [Fact]
+    public void The_keys_on_the_arrows_and_the_mouse_wheel_scroll_the_cards()
+    {
+        using var game = OpenLevelsAt(800, 600);
+        var view = LevelView(game);
+
+        var start = view.ScrollOffset.X;
+        Assert.Equal(view.MinOffset.X, start, 1);
+        game.Host.PressKey("E");
+        game.Host.Frames(1);
+        Assert.True(view.ScrollOffset.X > start);
+        game.Host.PressKey("Q");
+        game.Host.Frames(1);
+        Assert.Equal(start, view.ScrollOffset.X, 1);
+
+        // A wheel notch towards the player over the cards scrolls on, as in any sideways list.
+        var input = game.Host.Runtime.Input;
+        input.PointerPosition = new Vector2(400, 300);
+        input.Wheel = -1f;
+        game.Host.Frames(1);
+        input.Wheel = 0f;
+        game.Host.Frames(1);
+        Assert.True(view.ScrollOffset.X > start);
+        Assert.True(game.Host.IsShown(Back));
+    }
+
+    [Theory]
+    [InlineData(800, 600, true)]
+    [InlineData(1024, 768, true)]
+    [InlineData(1280, 720, false)]
+    [InlineData(1920, 1080, false)]
+    [InlineData(3440, 1440, false)]
+    public void The_menu_title_keeps_clear_of_the_coin_video_button(int width, int height, bool compact)
+    {
+        using var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1 });
+        game.Host.Runtime.ScreenWidth = width;
+        game.Host.Runtime.ScreenHeight = height;
+        game.SkipFakeLoading();
+        game.Host.Frames(2);
+
+        var scene = game.Host.Runtime.ActiveScene!;
+        var title = scene.FindActive("MainMenu.Logo2")!.GetComponent<UiRect>()!.LastPixelRect;
+        var video = scene.FindActive("MainMenuHandler.watchVideoToGetCoins")!.GetComponent<UiRect>()!.LastPixelRect;
+        Assert.True(title.Right < video.X, $"title ends at {title.Right}, the video button starts at {video.X}");
+        Assert.Equal(compact ? 120f : 150f, scene.FindActive("MainMenu.Logo2")!.GetComponent<Label>()!.FontSize, 1);
+
+        // The tagline's bar stays level with its text.
+        var tagline = scene.FindActive("MainMenu.Tagline")!.GetComponent<UiRect>()!.LastPixelRect;
+        var bar = scene.FindActive("MainMenu.TaglineBar")!.GetComponent<UiRect>()!.LastPixelRect;
+        Assert.Equal(tagline.Center.Y, bar.Center.Y, 1);
+        Assert.True(bar.Right <= tagline.X);
+    }
+}
