@@ -70,9 +70,33 @@ public static class GarageScreen
         orderHint.Owner.SetActive(false);
         garage.orderHint = orderHint.Owner;
 
+        BuildDialogues(canvas, garage, accent);
+        garage.priceCoin = card.FindChild("RobotSelection.PriceCoin");
         garage.Loading = BuildLoadingPanel(canvas, accent);
         root.AddComponent(garage);
         return garage;
+    }
+
+    /// <summary>The same question, success and not-enough-coins dialogues as the robot selection screen.</summary>
+    private static void BuildDialogues(SceneObject canvas, RobotSelection garage, Color accent)
+    {
+        var (confirm, confirmCard, question, confirmBack) = DialogueParts.Message(canvas, "RobotSelection.confirmationDialogue", "Buy this car?", "", accent, IconArt.CoinGlyph, 1000f, 580f);
+        var no = ScreenParts.BigButton(confirmCard, "RobotSelection.confirmationDialogue.Close", "No", DialogueParts.ButtonSlot(0, 2), Theme.Neutral, IconArt.Close, 40f);
+        ScreenParts.BigButton(confirmCard, "RobotSelection.ConfirmPurchaseClicked", "Yes", DialogueParts.ButtonSlot(1, 2), Theme.Positive, IconArt.Check, 40f, true, Key.Enter);
+        confirmBack.button = no;
+        garage.confirmationDialogue = confirm;
+        garage.confirmationText = question;
+
+        var (done, doneCard, _, doneBack) = DialogueParts.Message(canvas, "RobotSelection.purchaseSuccessfulDialogue", "It's yours!",
+            "Great choice! Your new car is waiting in the garage. Press Play to take it into the level.", Theme.Positive, IconArt.Check, 1000f, 580f);
+        doneBack.button = ScreenParts.BigButton(doneCard, "RobotSelection.purchaseSuccessfulDialogue.Close", "OK", DialogueParts.ButtonSlot(0, 1), Theme.Positive, IconArt.Check, 44f, true, Key.Enter);
+        garage.purchaseSuccessfulDialogue = done;
+
+        var (poor, poorCard, poorText, poorBack) = DialogueParts.Message(canvas, "RobotSelection.notEnoughCoinsDialogue", "Not enough coins",
+            "Finish levels or watch a video to earn more coins, then come back for this car.", Theme.Warning, IconArt.CoinGlyph, 1000f, 580f);
+        poorBack.button = ScreenParts.BigButton(poorCard, "RobotSelection.notEnoughCoinsDialogue.Close", "OK", DialogueParts.ButtonSlot(0, 1), Theme.Warning, IconArt.Check, 44f, true, Key.Enter);
+        garage.notEnoughCoinsDialogue = poor;
+        garage.notEnoughCoinsText = poorText;
     }
 
     private static SceneObject BuildLoadingPanel(SceneObject canvas, Color accent)

@@ -61,7 +61,7 @@ public static class RobotSelectionScreen
         handler.health = ScreenParts.Bar(cardObj, "RobotSelectionHandler.health", "Health", FrontEndLook.At(30, 492, 560, 70), Color.FromHex("#48BB78"), IconArt.Check);
         handler.energy = ScreenParts.Bar(cardObj, "RobotSelectionHandler.energy", "Energy", FrontEndLook.At(30, 574, 560, 70), Color.FromHex("#F6C343"), IconArt.Star);
         handler.power = ScreenParts.Bar(cardObj, "RobotSelectionHandler.power", "Power", FrontEndLook.At(30, 656, 560, 70), Color.FromHex("#F56565"), IconArt.Target);
-        ScreenParts.Coin(cardObj, "RobotSelectionHandler.CostCoin", FrontEndLook.At(30, 738, 50, 50));
+        handler.costCoin = ScreenParts.Coin(cardObj, "RobotSelectionHandler.costCoin", FrontEndLook.At(30, 738, 50, 50));
         handler.cost = ScreenKit.Label(cardObj, "RobotSelectionHandler.cost", "0", FrontEndLook.At(92, 734, 300, 58), 46f, Theme.Coin, TextAlign.Left);
 
         handler.leftArrow = ScreenParts.RoundButton(canvas, "RobotSelectionHandler.ArrowClicked(true)", IconArt.ChevronLeft,
