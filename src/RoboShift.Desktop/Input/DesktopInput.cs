@@ -40,10 +40,14 @@ internal sealed class DesktopInput
         }
 
         for (int i = 1; i < AllKeys.Length; i++) input.SetKey(AllKeys[i], _down[i]);
+        // A key pressed and let go again between two frames is up by now; the window's queue of presses still has it.
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (KeyMap.ByKeyboardCode.TryGetValue(code, out var tapped) && !_down[(int)tapped]) input.TapKey(tapped);
         // The pad's back button is the device back key, as Escape is on the keyboard.
         if (_down[(int)Key.PadBack] && !_padBackWasDown) input.RequestBack();
         _padBackWasDown = _down[(int)Key.PadBack];
 
+        input.NavigationStick = new Vector2(leftStick.X, -leftStick.Y);
         input.PointerPosition = Raylib.IsCursorOnScreen() ? Raylib.GetMousePosition() : null;
         input.PointerDown = _down[(int)Key.MouseLeft];
         input.Wheel = Raylib.GetMouseWheelMove();

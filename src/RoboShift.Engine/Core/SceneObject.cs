@@ -213,7 +213,8 @@ public sealed class SceneObject
         }
         else if (newParent.Scene != Scene)
         {
-            Scene = newParent.Scene;
+            // The whole subtree moves: no child stays recorded in the old scene.
+            SetSceneRecursive(newParent.Scene);
         }
     }
 

@@ -40,6 +40,7 @@ public static class StartupScene
         var corner = UiRect.AnchoredAt(UiAnchor.BottomLeft, new Vector2(40, -40), new Vector2(360, 84));
         corner.Pivot = UiAnchor.BottomLeft;
         Button(root, "GDPR_InitializeOnGameStart.OnGDRPClicked", "Privacy settings", corner, Theme.Neutral, 34f);
+        Layer(root);
     }
 
     /// <summary>A robot head of flat shapes: the face of the game on its first screen.</summary>
@@ -85,6 +86,8 @@ public static class StartupScene
         waitingOk.Interactable = false;
         var workingOk = Button(card, "GDRPPopupCallbacks.AfterOkButtonClicked", "OK", UiRect.Centered(360, 96, new Vector2(290, 230)), Theme.Positive, active: false, keys: Key.Enter);
 
+        // The focus starts on the tick, then moves to OK once ticked; the back key leaves the pop-up alone.
+        Layer(popup, null, unticked, workingOk);
         callbacks.IAccetptedButton = check.IAccetptedButton = unticked.Owner;
         callbacks.IAcceptedDoneButton = check.IAcceptedDone = ticked;
         callbacks.OkButton = check.OkButton = waitingOk.Owner;
@@ -97,13 +100,16 @@ public static class StartupScene
         check.GDRPSettingPopup = popup;
         Label(card, "GDRPSettingPopup.question", "Would you like to see the privacy pop-up again?",
             UiRect.Centered(860, 140, new Vector2(0, -20)), Theme.BodySize, Theme.TextMuted, wrap: true);
-        Button(card, "GDPR_InitializeOnGameStart.OnGDRPSettingsNoClicked", "No", UiRect.Centered(320, 96, new Vector2(-190, 160)), Theme.Neutral, keys: Key.Escape);
-        Button(card, "GDPR_InitializeOnGameStart.OnGDRPSettingsYesClicked", "Yes", UiRect.Centered(320, 96, new Vector2(190, 160)), Theme.Accent, keys: Key.Enter);
+        var no = Button(card, "GDPR_InitializeOnGameStart.OnGDRPSettingsNoClicked", "No", UiRect.Centered(320, 96, new Vector2(-190, 160)), Theme.Neutral);
+        no.KeyHint = "Esc";
+        var yes = Button(card, "GDPR_InitializeOnGameStart.OnGDRPSettingsYesClicked", "Yes", UiRect.Centered(320, 96, new Vector2(190, 160)), Theme.Accent, keys: Key.Enter);
+        Layer(popup, no, yes);
     }
 
     private static SceneObject BuildLoadingScreen(SceneObject root)
     {
         var screen = Panel(root, "SplashVideo.dummyloading", UiRect.Stretch(), Color.FromHex("#0B1220"), radius: 0f, active: false).Owner;
+        Layer(screen);
         Label(screen, "SplashVideo.loadingTitle", "Loading", UiRect.Centered(800, 110, new Vector2(0, -60)), 84f);
         var track = Panel(screen, "SplashVideo.loadingTrack", UiRect.Centered(900, 34, new Vector2(0, 60)), Theme.CardLight, radius: 17f).Owner;
         var fill = Panel(track, "SplashVideo.loadingFill", UiRect.Stretch(), Theme.Accent, radius: 17f, blocksPointer: false)

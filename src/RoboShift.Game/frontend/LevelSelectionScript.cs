@@ -35,6 +35,7 @@ public sealed class LevelSelectionScript : Component
         PickChapterCards();
         SetTotalCoins();
         unlockLevels();
+        StartFocusOnFirstOpenCard();
         CustomAnalytics.logDesignEvent("Level_Selection_Opened_With_Chapter_" + (GameConstants.modeSelection_Index + 1) + "_Selected");
     }
 
@@ -45,6 +46,20 @@ public sealed class LevelSelectionScript : Component
         foreach (var cards in chapterLevelCards) cards.SetActive(cards == levelCards);
         for (int i = 0; i < chapterPages.Count; i++) chapterPages[i].SetActive(i == chapter);
         for (int i = 0; i < chapterTitles.Count; i++) chapterTitles[i].SetActive(i == chapter);
+    }
+
+    /// <summary>Keyboard and pad players start on the first card that is open to play.</summary>
+    private void StartFocusOnFirstOpenCard()
+    {
+        if (GetComponent<UiLayer>() is not { } layer) return;
+        for (int i = 0; i < levelCards.ChildCount; i++)
+        {
+            var card = levelCards.GetChild(i);
+            var locked = card.ChildCount > 0 && card.GetChild(0).ActiveSelf;
+            if (locked || card.GetComponent<Button>() is not { } button) continue;
+            layer.StartingOn(button);
+            return;
+        }
     }
 
     private static int UnlockedIndex() =>

@@ -60,7 +60,8 @@ public sealed class MainMenuHandler : Component
 
     protected override void OnUpdate()
     {
-        if (!Input.BackPressed || BackKeyTarget.DispatchThisFrame()) return;
+        // The back key reaches here only while the menu itself is the top layer (a dialogue on it takes the key).
+        if (!Input.BackPressed) return;
         if (once) return;
         once = true;
         if (!exitDialogue.ActiveInHierarchy) exitDialogue.SetActive(true);

@@ -19,11 +19,6 @@ public sealed class LevelPreview : Component
         title.Text = LevelCardCatalogue.FullName(GameConstants.modeSelection_Index, GameConstants.currentLevel);
     }
 
-    protected override void OnUpdate()
-    {
-        if (Input.BackPressed) HomeClicked();
-    }
-
     public void HomeClicked()
     {
         SoundManager.instance?.PlayButtonClickSound();

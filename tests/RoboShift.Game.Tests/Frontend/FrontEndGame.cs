@@ -21,6 +21,12 @@ internal sealed class FrontEndGame : IDisposable
     public const string DailyAward = "DailyAwardLauncher.dailyAwardDialogue";
     public const string ContinueButton = "FakeLoadingAdHandler.tapToContinue_BTN";
 
+    /// <summary>
+    /// Saved answer of a player who accepted the consent dialogue on an earlier run: it then closes at once
+    /// instead of covering the first main menu (and owning its keys) until it is answered.
+    /// </summary>
+    public const string ConsentValue = "ConsentValue";
+
     public static readonly DateTimeOffset Start = new(2026, 3, 14, 9, 30, 0, TimeSpan.Zero);
 
     /// <param name="saved">Saved keys the install already holds (ints, floats or strings).</param>
@@ -71,6 +77,7 @@ internal sealed class FrontEndGame : IDisposable
         // The menu's start sequence runs before its first frame.
         Host.Frames(2);
     }
+
 
     /// <summary>Quits as the player would and starts the same install again, after <paramref name="away"/> of wall time.</summary>
     public void Relaunch(TimeSpan away = default)

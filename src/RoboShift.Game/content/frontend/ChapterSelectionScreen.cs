@@ -20,7 +20,7 @@ public static class ChapterSelectionScreen
         ScreenParts.Glow(root, "ModeSelection.GlowB", UiRect.Centered(1200, 900, new Vector2(520, 260)), FrontEndLook.LevelAccent.WithAlpha(0.16f));
 
         var back = ScreenParts.BackButton(root, "ModeSelection.On_Back_Pressed", FrontEndLook.BackButtonLayout());
-        root.AddComponent(new BackKeyTarget { button = back });
+        var layer = ScreenKit.Layer(root, back);
         ScreenParts.Title(root, "ModeSelection.Title", "Choose a chapter", accent, "Where will your robot fight today?", 160f);
         mode.totalCoinsText = ScreenParts.CoinBadge(root, "ModeSelection.totalCoinsText", FrontEndLook.CoinBadgeOffset, "ModeSelection.watchVideoToGetCoins");
 
@@ -33,6 +33,7 @@ public static class ChapterSelectionScreen
             var card = ScreenParts.BigButton(cards, $"ModeSelection.SetModeSelectionIndex({chapter})", "",
                 UiRect.AnchoredAt(chapter == 0 ? UiAnchor.Left : UiAnchor.Right, Vector2.Zero, new Vector2(640, 640)), chapter == 0 ? Color.FromHex("#1E5C6B") : Color.FromHex("#27306B"),
                 null, Theme.ButtonTextSize, true, chapter == 0 ? Key.Digit1 : Key.Digit2);
+            if (chapter == 0) layer.StartingOn(card);
             var face = card.Owner.FindChild(card.Owner.Name + ".Face")!;
             Illustration(face, card.Owner.Name, chapter);
             ScreenKit.Label(face, card.Owner.Name + ".Number", info.Number.ToUpperInvariant(), FrontEndLook.At(40, 360, 560, 50), 34f, accent, TextAlign.Left);
@@ -58,7 +59,7 @@ public static class ChapterSelectionScreen
 
         var (popup, popupCard, _, popupBack) = DialogueParts.Message(root, "ModeSelection.watchVideo_PopUp", "Unlock " + LevelCardCatalogue.Chapters[1].Title,
             "Watch a short video to open this chapter for good.", Theme.Positive, IconArt.Video, 960f, 560f);
-        popupBack.button = ScreenKit.CloseButton(popup, popupCard);
+        popupBack.Back = ScreenKit.CloseButton(popup, popupCard);
         ScreenParts.BigButton(popupCard, "ModeSelection.UnlockLevel_By_WatchVideo", "Watch video", DialogueParts.ButtonSlot(0, 1, 420f), Theme.Positive, IconArt.Video, 40f, true, Key.Enter);
         mode.watchVideo_PopUp = popup;
 

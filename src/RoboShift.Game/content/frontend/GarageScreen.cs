@@ -39,7 +39,7 @@ public static class GarageScreen
         ScreenParts.Glow(canvas, "RobotSelection.Shade", UiRect.Centered(1500, 1400, new Vector2(-900, 0)), new Color(0.02f, 0.03f, 0.08f, 0.6f));
 
         var back = ScreenParts.BackButton(canvas, "RobotSelection.BackClicked", FrontEndLook.BackButtonLayout());
-        canvas.AddComponent(new BackKeyTarget { button = back });
+        var layer = ScreenKit.Layer(canvas, back);
         ScreenParts.Title(canvas, "RobotSelection.Title", "Pick your ride", accent, null, 160f);
         garage.playerCashText = ScreenParts.CoinBadge(canvas, "RobotSelection.playerCashText", FrontEndLook.CoinBadgeOffset, "RobotSelection.watchVideoToGetCoins");
 
@@ -62,6 +62,7 @@ public static class GarageScreen
 
         garage.playButton = ScreenParts.BigButton(canvas, "RobotSelection.SelectClicked", "Play", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -80), new Vector2(460, 130)), Theme.Positive, IconArt.Play, 56f, true, Key.Enter).Owner;
         garage.buyButton = ScreenParts.BigButton(canvas, "RobotSelection.Buy_Robot_With_Coins", "Buy", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -80), new Vector2(460, 130)), FrontEndLook.MenuAccent, IconArt.CoinGlyph, 52f, false, Key.Enter, Key.B).Owner;
+        layer.StartingOn(garage.playButton.GetComponent<Button>(), garage.buyButton.GetComponent<Button>());
         var orderHint = ScreenParts.Shape(canvas, "RobotSelection.orderHint", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -80), new Vector2(560, 130)), new Color(0.05f, 0.06f, 0.12f, 0.85f), radius: 30);
         orderHint.OutlineColor = accent;
         orderHint.OutlineWidth = 3;
@@ -82,19 +83,20 @@ public static class GarageScreen
     {
         var (confirm, confirmCard, question, confirmBack) = DialogueParts.Message(canvas, "RobotSelection.confirmationDialogue", "Buy this car?", "", accent, IconArt.CoinGlyph, 1000f, 580f);
         var no = ScreenParts.BigButton(confirmCard, "RobotSelection.confirmationDialogue.Close", "No", DialogueParts.ButtonSlot(0, 2), Theme.Neutral, IconArt.Close, 40f);
-        ScreenParts.BigButton(confirmCard, "RobotSelection.ConfirmPurchaseClicked", "Yes", DialogueParts.ButtonSlot(1, 2), Theme.Positive, IconArt.Check, 40f, true, Key.Enter);
-        confirmBack.button = no;
+        var yes = ScreenParts.BigButton(confirmCard, "RobotSelection.ConfirmPurchaseClicked", "Yes", DialogueParts.ButtonSlot(1, 2), Theme.Positive, IconArt.Check, 40f, true, Key.Enter);
+        confirmBack.Back = no;
+        confirmBack.StartingOn(yes);
         garage.confirmationDialogue = confirm;
         garage.confirmationText = question;
 
         var (done, doneCard, _, doneBack) = DialogueParts.Message(canvas, "RobotSelection.purchaseSuccessfulDialogue", "It's yours!",
             "Great choice! Your new car is waiting in the garage. Press Play to take it into the level.", Theme.Positive, IconArt.Check, 1000f, 580f);
-        doneBack.button = ScreenParts.BigButton(doneCard, "RobotSelection.purchaseSuccessfulDialogue.Close", "OK", DialogueParts.ButtonSlot(0, 1), Theme.Positive, IconArt.Check, 44f, true, Key.Enter);
+        doneBack.Back = ScreenParts.BigButton(doneCard, "RobotSelection.purchaseSuccessfulDialogue.Close", "OK", DialogueParts.ButtonSlot(0, 1), Theme.Positive, IconArt.Check, 44f, true, Key.Enter);
         garage.purchaseSuccessfulDialogue = done;
 
         var (poor, poorCard, poorText, poorBack) = DialogueParts.Message(canvas, "RobotSelection.notEnoughCoinsDialogue", "Not enough coins",
             "Finish levels or watch a video to earn more coins, then come back for this car.", Theme.Warning, IconArt.CoinGlyph, 1000f, 580f);
-        poorBack.button = ScreenParts.BigButton(poorCard, "RobotSelection.notEnoughCoinsDialogue.Close", "OK", DialogueParts.ButtonSlot(0, 1), Theme.Warning, IconArt.Check, 44f, true, Key.Enter);
+        poorBack.Back = ScreenParts.BigButton(poorCard, "RobotSelection.notEnoughCoinsDialogue.Close", "OK", DialogueParts.ButtonSlot(0, 1), Theme.Warning, IconArt.Check, 44f, true, Key.Enter);
         garage.notEnoughCoinsDialogue = poor;
         garage.notEnoughCoinsText = poorText;
     }
@@ -104,7 +106,8 @@ public static class GarageScreen
         var panel = ScreenKit.Node(canvas, "RobotSelection.Loading", UiRect.Stretch(), active: false);
         ScreenParts.Backdrop(panel, "RobotSelection.Loading.Backdrop", Color.FromHex("#1C2247"), Color.FromHex("#07091A"));
         ScreenParts.Glow(panel, "RobotSelection.Loading.Glow", UiRect.Centered(1200, 1000, new Vector2(0, -60)), accent.WithAlpha(0.2f));
-        panel.AddComponent(new BackKeyTarget());
+        // While the level loads, the panel owns the keys and swallows the back key.
+        ScreenKit.Layer(panel);
         var ring = ScreenParts.Shape(panel, "RobotSelection.Loading.Track", UiRect.Centered(220, 220, new Vector2(0, -230)), new Color(1, 1, 1, 0.1f), PanelShape.Ellipse);
         var spinner = ScreenKit.Node(ring.Owner, "RobotSelection.Loading.Spinner", UiRect.Stretch()).AddComponent(new Panel
         {

@@ -27,7 +27,8 @@ public static class LevelSelectionScreen
         ScreenParts.Glow(root, "LevelSelectionScript.Glow", UiRect.Centered(1700, 1100, new Vector2(0, -200)), accent.WithAlpha(0.16f));
 
         var back = ScreenParts.BackButton(root, "LevelSelectionScript.backButtonPressed", FrontEndLook.BackButtonLayout());
-        root.AddComponent(new BackKeyTarget { button = back });
+        // The level selection script starts the focus on the first open card.
+        ScreenKit.Layer(root, back);
         ScreenParts.Title(root, "LevelSelectionScript.Title", "Select a level", accent, null, 160f);
         for (int chapter = 0; chapter < LevelCardCatalogue.Chapters.Count; chapter++)
         {

@@ -41,7 +41,7 @@ public static class RobotSelectionScreen
 
         var back = ScreenParts.BackButton(canvas, "RobotSelectionHandler.BackClicked", FrontEndLook.BackButtonLayout());
         handler.backButton = back.Owner;
-        canvas.AddComponent(new BackKeyTarget { button = back });
+        var layer = ScreenKit.Layer(canvas, back);
         ScreenParts.Title(canvas, "RobotSelectionHandler.Title", "Choose your robot", accent, null, 160f);
         handler.totalCoinsText = ScreenParts.CoinBadge(canvas, "RobotSelectionHandler.totalCoinsText", FrontEndLook.CoinBadgeOffset, "RobotSelectionHandler.watchVideoToGetCoins");
         handler.watchVideoButton = canvas.FindChild("RobotSelectionHandler.watchVideoToGetCoins")!;
@@ -83,6 +83,7 @@ public static class RobotSelectionScreen
         buy.Owner.AddComponent(new AttentionPulse());
         buy.Owner.Placement.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
         handler.buyButton = buy.Owner;
+        layer.StartingOn(handler.selectButton.GetComponent<Button>(), buy);
 
         var hint = ScreenParts.Shape(canvas, "RobotSelectionHandler.tutorialHint", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(180, 170), new Vector2(660, 90)), new Color(0.05f, 0.06f, 0.12f, 0.85f), radius: 45);
         hint.OutlineColor = FrontEndLook.MenuAccent;
@@ -106,7 +107,8 @@ public static class RobotSelectionScreen
         yes.Owner.Placement.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
         handler.noButton = no.Owner;
         handler.yesButton = yes.Owner;
-        confirmBack.button = no;
+        confirmBack.Back = no;
+        confirmBack.StartingOn(yes);
         handler.confirmationDialogue = confirm;
 
         var (done, doneCard, _, doneBack) = DialogueParts.Message(canvas, "RobotSelectionHandler.purchaseSuccessfulDialogue", "It's yours!",
@@ -115,12 +117,12 @@ public static class RobotSelectionScreen
         ok.Owner.AddComponent(new AttentionPulse());
         ok.Owner.Placement.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
         handler.okButton = ok.Owner;
-        doneBack.button = ok;
+        doneBack.Back = ok;
         handler.purchaseSuccessfulDialogue = done;
 
         var (poor, poorCard, _, poorBack) = DialogueParts.Message(canvas, "RobotSelectionHandler.notEnoughCoinsDialogue", "Not enough coins",
             "Finish levels or watch a video to earn more coins, then come back for this robot.", Theme.Warning, IconArt.CoinGlyph, 1000f, 580f);
-        poorBack.button = ScreenParts.BigButton(poorCard, "RobotSelectionHandler.OkButtonClicked(true)", "OK", DialogueParts.ButtonSlot(0, 1), Theme.Warning, IconArt.Check, 44f, true, Key.Enter);
+        poorBack.Back = ScreenParts.BigButton(poorCard, "RobotSelectionHandler.OkButtonClicked(true)", "OK", DialogueParts.ButtonSlot(0, 1), Theme.Warning, IconArt.Check, 44f, true, Key.Enter);
         handler.notEnoughCoinsDialogue = poor;
     }
 }

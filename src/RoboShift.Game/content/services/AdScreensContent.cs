@@ -24,6 +24,8 @@ public static class AdScreensContent
         var cont = Button(root, "FakeLoadingAdHandler.tapToContinue_BTN", $"Press {KeyName(Key.Enter)} to continue",
             UiRect.AnchoredAt(UiAnchor.Bottom, new Vector2(0, -200), new Vector2(560, 110)), Theme.Positive, 44f, active: false,
             Key.Enter, Key.Space);
+        // It covers whatever opened it: the back key does nothing, and the focus waits for the continue button.
+        ScreenKit.Layer(root, null, cont);
         var handler = root.AddComponent(new FakeLoadingAdHandler
         {
             nativeAD_GB = native,

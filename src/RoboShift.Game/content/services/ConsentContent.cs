@@ -37,6 +37,7 @@ public static class ConsentContent
         consent.PrivacyPolicyButton = Button(card, "Consent.PrivacyPolicy", "Privacy policy", UiRect.Centered(340, 100, new Vector2(0, 270)), Theme.CardLight, 36f, active: false).Owner;
         consent.AcceptButton = Button(card, "Consent.ConsentAccepted", "Accept", UiRect.Centered(340, 100, new Vector2(380, 270)), Theme.Positive, active: false, keys: Key.Enter).Owner;
 
+        Layer(dialogue, null, consent.AcceptButton.GetComponent<Button>());
         canvas.AddComponent(new ConsentGate { router = router, consentDialogue = dialogue });
     }
 }

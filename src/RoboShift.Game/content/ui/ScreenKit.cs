@@ -85,14 +85,16 @@ public static class ScreenKit
     }
 
     /// <summary>
-    /// A dialogue: a dimmed full-screen backdrop that swallows clicks, and a centred card with a title.
-    /// Returns the root (what to switch on and off) and the card (where the content goes).
+    /// A dialogue: a dimmed full-screen backdrop that swallows clicks, and a centred card with a title. The root is
+    /// a <see cref="UiLayer"/>: while it shows, it owns the keys, the pad and the back key (set its Back with
+    /// <see cref="Layer"/>). Returns the root (what to switch on and off) and the card (where the content goes).
     /// </summary>
     public static (SceneObject Root, SceneObject Card) Dialogue(SceneObject parent, string name, string title,
         float width, float height, Color? accent = null, bool active = false)
     {
         var root = Node(parent, name, UiRect.Stretch(), active);
         root.AddComponent(new Panel { Color = Theme.Backdrop, RaycastTarget = true });
+        root.AddComponent(new UiLayer());
         var card = Panel(root, name + ".Card", UiRect.Centered(width, height), Theme.Card).Owner;
         // The accent strip stays inside the card's rounded corners.
         var strip = UiRect.TopBand(10f);
@@ -105,6 +107,18 @@ public static class ScreenKit
                 AnchoredPosition = new Vector2(0, 40), SizeDelta = new Vector2(-80, 90),
             }, Theme.TitleSize);
         return (root, card);
+    }
+
+    /// <summary>
+    /// The layer of a screen or dialogue root: the one already there, or a new one. A screen's layer takes the back
+    /// key to <paramref name="back"/> and starts the focus on the first of <paramref name="main"/> that can act.
+    /// </summary>
+    public static UiLayer Layer(SceneObject root, Selectable? back = null, params Selectable?[] main)
+    {
+        var layer = root.GetComponent<UiLayer>() ?? root.AddComponent(new UiLayer());
+        if (back is not null) layer.Back = back;
+        if (main.Length > 0) layer.StartingOn(main);
+        return layer;
     }
 
     /// <summary>A button that only switches its dialogue off, named "&lt;dialogue&gt;.Close".</summary>
