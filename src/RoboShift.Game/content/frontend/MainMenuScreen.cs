@@ -96,8 +96,10 @@ public static class MainMenuScreen
         settings.soundSlider = SliderRow(card, "settings.soundSlider", "Sound", IconArt.Speaker, 280f, accent);
         ScreenKit.Layer(root, close, settings.musicSlider);
 
-        ScreenParts.BigButton(card, "settings.RateUsClicked", "Rate us", DialogueParts.ButtonSlot(0, 2, 360f), Theme.Warning, IconArt.Star, 38f);
-        ScreenParts.BigButton(card, "settings.BackButtonClicked", "Done", DialogueParts.ButtonSlot(1, 2, 360f), accent, IconArt.Check, 38f);
+        ScreenParts.BigButton(card, "settings.RateUsClicked", "Rate us", DialogueParts.ButtonSlot(0, 3, 280f), Theme.Warning, IconArt.Star, 38f);
+        ScreenParts.BigButton(card, "settings.PrivacyClicked", "Privacy", DialogueParts.ButtonSlot(1, 3, 280f), Theme.Neutral, IconArt.Info, 38f);
+        ScreenParts.BigButton(card, "settings.BackButtonClicked", "Done", DialogueParts.ButtonSlot(2, 3, 280f), accent, IconArt.Check, 38f);
+        settings.privacySettingsPopup = PrivacySettingsContent.Build(canvas);
         _ = menu;
         return root;
     }
