@@ -5,7 +5,10 @@ using RoboShift.Engine.UI;
 
 namespace RoboShift.Content;
 
-/// <summary>The save-file notices, on a canvas above every screen of the scene, letting the pointer through.</summary>
+/// <summary>
+/// The notices about saves and pages that cannot open, on a canvas above every screen of the scene, letting the
+/// pointer through.
+/// </summary>
 public static class SaveNoticeContent
 {
     public const int SortOrder = 900;
@@ -23,7 +26,11 @@ public static class SaveNoticeContent
         notice.damagedNote = note;
         notice.damagedText = ScreenKit.Label(note, "SaveNotice.damagedText", "", UiRect.Stretch(96, 10, 28, 10), 30f, Theme.Text, TextAlign.Left, wrap: true);
 
+        var address = Strip(root, "AddressNotice.bar", new Vector2(0, 390), new Vector2(1500, 110), Theme.Accent);
+        var addressText = ScreenKit.Label(address, "AddressNotice.text", "", UiRect.Stretch(96, 10, 28, 10), 30f, Theme.Text, TextAlign.Left, wrap: true);
+
         root.AddComponent(notice);
+        root.AddComponent(new AddressNotice { bar = address, text = addressText });
         root.SetActive(true);
         return notice;
     }
