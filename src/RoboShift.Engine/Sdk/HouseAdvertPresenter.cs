@@ -56,9 +56,9 @@ public sealed class HouseAdvertPresenter : IDisposable
         _commands.Clear();
         var layout = Layout();
         foreach (var (index, host) in _ads.NativeAdverts)
-            if (!host.IsDestroyed && host.ActiveInHierarchy && _locate(host) is { } rect) DrawNative(rect, index, layout.Unit);
+            if (IsUncovered(host) && _locate(host) is { } rect) DrawNative(rect, index, layout.Unit);
         foreach (var icon in _ads.IconAdverts)
-            if (!icon.Host.IsDestroyed && icon.Host.ActiveInHierarchy && _locate(icon.Host) is { } rect) DrawIcon(rect, icon, layout.Unit);
+            if (IsUncovered(icon.Host) && _locate(icon.Host) is { } rect) DrawIcon(rect, icon, layout.Unit);
         if (_ads.BannerIndex(BannerSlot.Large) is int large) DrawBanner(layout.Large, large, layout.Unit, tall: true);
         if (_ads.BannerIndex(BannerSlot.Strip) is int strip) DrawBanner(layout.Strip, strip, layout.Unit, tall: false);
         if (_ads.FullScreen is { } advert) DrawFullScreen(advert, layout);
@@ -66,6 +66,13 @@ public sealed class HouseAdvertPresenter : IDisposable
     }
 
     public void Dispose() => _runtime.RealFrame -= OnFrame;
+
+    /// <summary>
+    /// Native and icon adverts are part of the screen they sit in: while a dialogue or another screen lies over
+    /// it (its UI layer is not the top one), they are not drawn over that dialogue's backdrop.
+    /// </summary>
+    private bool IsUncovered(SceneObject host) =>
+        !host.IsDestroyed && host.ActiveInHierarchy && UI.UiLayer.Of(host) == _runtime.Ui.TopLayer;
 
     private void OnFrame(float realStep)
     {

@@ -180,4 +180,33 @@ public class HouseAdvertPresenterTests : IDisposable
         Assert.Equal(_runtime.Ui.RectOf(native), clip.Rect);
         Assert.Equal(400f * 720 / 1080, clip.Rect.Height, 2);
     }
+
+    [Fact]
+    public void A_native_advert_is_not_drawn_over_a_dialogue_that_covers_its_screen()
+    {
+        SceneObject native = null!, dialogue = null!;
+        _runtime.Scenes.Register("Menu", scene =>
+        {
+            var canvas = scene.Create("Canvas");
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent(new UiLayer());
+            native = UiRect.CreateChild(canvas, "MainMenuHandler.nativeAd", UiRect.Centered(600, 400));
+            dialogue = UiRect.CreateChild(canvas, "MainMenuHandler.settingsDialogue", UiRect.Stretch(), active: false);
+            dialogue.AddComponent(new Panel { RaycastTarget = true });
+            dialogue.AddComponent(new UiLayer());
+        });
+        _runtime.StartWith("Menu");
+        using var presenter = new HouseAdvertPresenter(Ads, _runtime);
+        Ads.ShowNative(1, native);
+        Frames.Run(_runtime, 1);
+        Assert.Contains(presenter.Draw(), c => c.Text == "Advert");
+
+        dialogue.SetActive(true);
+        Frames.Run(_runtime, 1);
+        Assert.DoesNotContain(presenter.Draw(), c => c.Text == "Advert");
+
+        dialogue.SetActive(false);
+        Frames.Run(_runtime, 1);
+        Assert.Contains(presenter.Draw(), c => c.Text == "Advert");
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RoboShift.Engine.UI;
+using RoboShift.Engine;
 
 namespace RoboShift.Game.Tests.Frontend;
 
@@ -110,5 +111,58 @@ public class WindowSizeTests
         var bar = scene.FindActive("MainMenu.TaglineBar")!.GetComponent<UiRect>()!.LastPixelRect;
         Assert.Equal(tagline.Center.Y, bar.Center.Y, 1);
         Assert.True(bar.Right <= tagline.X);
+    }
+
+    /// <summary>The banner strip the advert service draws: 100 units high, 10 above the bottom, up to 960 wide.</summary>
+    private static PixelRect BannerStrip(int width, int height)
+    {
+        float u = height / 1080f, w = Math.Min(960 * u, width - 20 * u);
+        return new PixelRect(width / 2f - w / 2, height - 110 * u, w, 100 * u);
+    }
+
+    private static bool Overlap(PixelRect a, PixelRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(3440, 1440)]
+    public void Nothing_on_the_robot_and_garage_screens_lies_under_the_banner_strip(int width, int height)
+    {
+        using var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RobotSelectionFirstTime"] = 1, ["ConsentValue"] = 2 });
+        game.Host.Runtime.ScreenWidth = width;
+        game.Host.Runtime.ScreenHeight = height;
+        var strip = BannerStrip(width, height);
+        var covered = new List<string>();
+        void Check(string screen)
+        {
+            game.Host.Frames(2);
+            var root = game.Host.Runtime.ActiveScene!.FindActive(screen)!;
+            foreach (var widget in root.GetComponentsInChildren<Widget>())
+                if (widget is Selectable || widget.Owner.Name.EndsWith("InfoCard", StringComparison.Ordinal))
+                    if (Overlap(widget.LastPixelRect, strip)) covered.Add(widget.Owner.Name);
+        }
+
+        game.OpenLevel(0, 0);
+        Check(FrontEndGame.RobotSelection);
+        game.Click("RobotSelectionHandler.ArrowClicked(false)");
+        Check(FrontEndGame.RobotSelection);
+        game.Click("RobotSelectionHandler.ArrowClicked(true)");
+        game.Click("RobotSelectionHandler.SelectClicked");
+        Check(FrontEndGame.Garage);
+        game.Click("RobotSelection.ChangeRobot(true)");
+        Check(FrontEndGame.Garage);
+
+        Assert.Empty(covered);
+    }
+
+    [Fact]
+    public void The_splash_emblem_hides_while_the_privacy_pop_up_is_open()
+    {
+        using var fixture = new GameFixture();
+        fixture.Host.Frames(2);
+        Assert.True(fixture.Host.IsShown("GDPR_InitializeOnGameStart.GDPRPopup"));
+        Assert.False(fixture.Host.IsShown("Startup.emblem"));
     }
 }

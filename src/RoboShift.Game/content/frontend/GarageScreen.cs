@@ -60,10 +60,10 @@ public static class GarageScreen
 
         garage.nativeAdobject = ScreenKit.Node(canvas, "RobotSelection.nativeAdobject", UiRect.AnchoredAt(UiAnchor.TopRight, new Vector2(-40, 150), new Vector2(360, 180)));
 
-        garage.playButton = ScreenParts.BigButton(canvas, "RobotSelection.SelectClicked", "Play", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -80), new Vector2(460, 130)), Theme.Positive, IconArt.Play, 56f, true, Key.Enter).Owner;
-        garage.buyButton = ScreenParts.BigButton(canvas, "RobotSelection.Buy_Robot_With_Coins", "Buy", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -80), new Vector2(460, 130)), FrontEndLook.MenuAccent, IconArt.CoinGlyph, 52f, false, Key.Enter, Key.B).Owner;
+        garage.playButton = ScreenParts.BigButton(canvas, "RobotSelection.SelectClicked", "Play", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -FrontEndLook.BannerClearance), new Vector2(460, 130)), Theme.Positive, IconArt.Play, 56f, true, Key.Enter).Owner;
+        garage.buyButton = ScreenParts.BigButton(canvas, "RobotSelection.Buy_Robot_With_Coins", "Buy", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -FrontEndLook.BannerClearance), new Vector2(460, 130)), FrontEndLook.MenuAccent, IconArt.CoinGlyph, 52f, false, Key.Enter, Key.B).Owner;
         layer.StartingOn(garage.playButton.GetComponent<Button>(), garage.buyButton.GetComponent<Button>());
-        var orderHint = ScreenParts.Shape(canvas, "RobotSelection.orderHint", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -80), new Vector2(560, 130)), new Color(0.05f, 0.06f, 0.12f, 0.85f), radius: 30);
+        var orderHint = ScreenParts.Shape(canvas, "RobotSelection.orderHint", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -FrontEndLook.BannerClearance), new Vector2(560, 130)), new Color(0.05f, 0.06f, 0.12f, 0.85f), radius: 30);
         orderHint.OutlineColor = accent;
         orderHint.OutlineWidth = 3;
         ScreenParts.Icon(orderHint.Owner, "RobotSelection.orderHint.Icon", IconArt.Lock, UiRect.AnchoredAt(UiAnchor.Left, new Vector2(26, 0), new Vector2(60, 60)), accent);

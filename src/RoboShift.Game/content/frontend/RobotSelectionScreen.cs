@@ -47,7 +47,7 @@ public static class RobotSelectionScreen
         handler.watchVideoButton = canvas.FindChild("RobotSelectionHandler.watchVideoToGetCoins")!;
 
         // The robot's card: picture, name, bars and price.
-        var card = ScreenParts.Card(canvas, "RobotSelectionHandler.InfoCard", FrontEndLook.At(60, 180, 620, 800));
+        var card = ScreenParts.Card(canvas, "RobotSelectionHandler.InfoCard", FrontEndLook.At(60, 150, 620, 800));
         var cardObj = card.Owner;
         for (int i = 0; i < robots.Count; i++)
         {
@@ -72,14 +72,14 @@ public static class RobotSelectionScreen
         handler.nativeAdobject = ScreenKit.Node(canvas, "RobotSelectionHandler.nativeAdobject", UiRect.AnchoredAt(UiAnchor.TopRight, new Vector2(-40, 150), new Vector2(360, 180)));
 
         // Owned robots show a badge and Select; the others Buy.
-        var owned = ScreenParts.Shape(canvas, "RobotSelectionHandler.selectedImage", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -236), new Vector2(300, 70)), Theme.Positive.WithAlpha(0.25f), radius: 35);
+        var owned = ScreenParts.Shape(canvas, "RobotSelectionHandler.selectedImage", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -FrontEndLook.BannerClearance - 156), new Vector2(300, 70)), Theme.Positive.WithAlpha(0.25f), radius: 35);
         owned.OutlineColor = Theme.Positive;
         owned.OutlineWidth = 3;
         ScreenParts.Icon(owned.Owner, "RobotSelectionHandler.selectedImage.Icon", IconArt.Check, UiRect.AnchoredAt(UiAnchor.Left, new Vector2(20, 0), new Vector2(44, 44)), Theme.Positive);
         ScreenKit.Label(owned.Owner, "RobotSelectionHandler.selectedImage.Text", "You own it", UiRect.Stretch(76, 6, 16, 6), 32f, Theme.Text, TextAlign.Left);
         handler.selectedImage = owned.Owner;
-        handler.selectButton = ScreenParts.BigButton(canvas, "RobotSelectionHandler.SelectClicked", "Select", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -80), new Vector2(460, 130)), Theme.Positive, IconArt.Check, 52f, true, Key.Enter).Owner;
-        var buy = ScreenParts.BigButton(canvas, "RobotSelectionHandler.BuyClicked", "Buy", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -80), new Vector2(460, 130)), FrontEndLook.MenuAccent, IconArt.CoinGlyph, 52f, false, Key.Enter, Key.B);
+        handler.selectButton = ScreenParts.BigButton(canvas, "RobotSelectionHandler.SelectClicked", "Select", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -FrontEndLook.BannerClearance), new Vector2(460, 130)), Theme.Positive, IconArt.Check, 52f, true, Key.Enter).Owner;
+        var buy = ScreenParts.BigButton(canvas, "RobotSelectionHandler.BuyClicked", "Buy", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -FrontEndLook.BannerClearance), new Vector2(460, 130)), FrontEndLook.MenuAccent, IconArt.CoinGlyph, 52f, false, Key.Enter, Key.B);
         buy.Owner.AddComponent(new AttentionPulse());
         buy.Owner.Placement.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
         handler.buyButton = buy.Owner;
