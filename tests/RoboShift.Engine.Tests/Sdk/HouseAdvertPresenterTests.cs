@@ -209,4 +209,24 @@ public class HouseAdvertPresenterTests : IDisposable
         Frames.Run(_runtime, 1);
         Assert.Contains(presenter.Draw(), c => c.Text == "Advert");
     }
+
+    [Fact]
+    public void Each_house_advert_has_a_picture_of_its_own()
+    {
+        var pictures = new List<string>();
+        for (int index = 0; index < 4; index++)
+        {
+            var host = new SceneObject($"native{index}");
+            _onScreen[host] = new PixelRect(10, 10, 600, 500);
+            Ads.ShowNative(index, host);
+            // The picture is what the advert draws besides its frame, badge and texts.
+            var shapes = _presenter.Draw().Where(c => c.Kind is UiDrawKind.Rect or UiDrawKind.Ellipse).Skip(3)
+                .Select(c => $"{c.Kind} {c.Color} {c.Rect.Width:0}x{c.Rect.Height:0}");
+            pictures.Add(string.Join("; ", shapes));
+            Ads.HideNative(index);
+        }
+
+        Assert.All(pictures, p => Assert.True(p.Split("; ").Length > 8, "the picture is too plain to be one"));
+        Assert.Equal(4, pictures.Distinct().Count());
+    }
 }

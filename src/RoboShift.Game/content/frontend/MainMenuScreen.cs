@@ -152,10 +152,10 @@ public static class MainMenuScreen
             var tile = ScreenParts.BigButton(card, "MainMenuHandler." + names[i], "", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(x, y), new Vector2(380, 210)), Theme.CardLight);
             if (i == 0) layer.StartingOn(tile);
             var face = tile.Owner.FindChild(tile.Owner.Name + ".Face")!;
-            var art = ScreenParts.Shape(face, tile.Owner.Name + ".Art", UiRect.AnchoredAt(UiAnchor.Left, new Vector2(20, 0), new Vector2(130, 130)), Color.FromHex(game.ColorHex), radius: 30);
-            ScreenKit.Label(art.Owner, tile.Owner.Name + ".Initial", game.Title[..1], UiRect.Stretch(), 80f);
-            ScreenKit.Label(face, tile.Owner.Name + ".Title", game.Title, UiRect.AnchoredAt(UiAnchor.TopLeft, new Vector2(170, 40), new Vector2(190, 60)), 34f, Theme.Text, TextAlign.Left);
-            ScreenKit.Label(face, tile.Owner.Name + ".Tagline", game.Tagline, UiRect.AnchoredAt(UiAnchor.TopLeft, new Vector2(170, 104), new Vector2(190, 50)), 26f, Theme.TextMuted, TextAlign.Left);
+            // A picture across the top, the title and tagline the full width of the tile below it.
+            GameTileArt.Build(face, tile.Owner.Name + ".Art", i, UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 14), new Vector2(352, 110)), Color.FromHex(game.ColorHex));
+            ScreenKit.Label(face, tile.Owner.Name + ".Title", game.Title, UiRect.AnchoredAt(UiAnchor.TopLeft, new Vector2(22, 128), new Vector2(336, 44)), 34f, Theme.Text, TextAlign.Left);
+            ScreenKit.Label(face, tile.Owner.Name + ".Tagline", game.Tagline, UiRect.AnchoredAt(UiAnchor.TopLeft, new Vector2(22, 168), new Vector2(336, 34)), 26f, Theme.TextMuted, TextAlign.Left);
         }
         ScreenParts.BigButton(card, "MoreGamesCrossPromoManager.OnCrossPromoMoreGameAdBtnClick(" + Content.BuildSettings.MakerPage + ")", "See all our games",
             DialogueParts.ButtonSlot(0, 1, 520f), accent, IconArt.Grid, 36f);
