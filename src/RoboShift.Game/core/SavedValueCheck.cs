@@ -18,7 +18,7 @@ public static class SavedValueCheck
             ClampInt(store, SavedKeyNames.LevelsUnlockedFor(chapter), 0, GameConstants.TotalLevels);
         for (int robot = 1; robot < RobotCatalogue.Robots.Count; robot++)
             ClampInt(store, SavedKeyNames.RobotKey(robot), 0, 1);
-        ClampInt(store, "TotalRobotsUnlocked", 0, GarageCatalogue.Entries.Count);
+        ClampInt(store, SavedKeyNames.TotalRobotsUnlocked, 0, GarageCatalogue.Entries.Count);
         ClampVolume(store, SavedKeyNames.musicValue, 0.6f);
         ClampVolume(store, SavedKeyNames.fxValue, 0.8f);
     }

@@ -102,7 +102,7 @@ public sealed class RobotSelection : Component
         leftArrow.SetActive(false);
         rightArrow.SetActive(robot_Models.Count > 1);
         changeSpecification = true;
-        if (SavedSettings.GetInt("TotalRobotsUnlocked", 0) == 0) SavedSettings.SetInt("TotalRobotsUnlocked", 1);
+        if (SavedSettings.GetInt(SavedKeyNames.TotalRobotsUnlocked, 0) == 0) SavedSettings.SetInt(SavedKeyNames.TotalRobotsUnlocked, 1);
         playButton.SetActive(true);
         buyButton.SetActive(false);
         orderHint?.SetActive(false);
@@ -143,7 +143,7 @@ public sealed class RobotSelection : Component
         shown.SetActive(true);
     }
 
-    private bool IsOwned(int entry) => SavedSettings.GetInt("TotalRobotsUnlocked", 0) >= entry + 1;
+    private bool IsOwned(int entry) => SavedSettings.GetInt(SavedKeyNames.TotalRobotsUnlocked, 0) >= entry + 1;
 
     /// <summary>An owned entry says so instead of showing what it once cost.</summary>
     private void ShowPrice()
@@ -182,7 +182,7 @@ public sealed class RobotSelection : Component
     /// </summary>
     private void RefreshButtons()
     {
-        var owned = SavedSettings.GetInt("TotalRobotsUnlocked", 0);
+        var owned = SavedSettings.GetInt(SavedKeyNames.TotalRobotsUnlocked, 0);
         var isOwned = owned >= startingIndex + 1;
         var isNext = startingIndex == owned;
         playButton.SetActive(isOwned);
@@ -223,7 +223,7 @@ public sealed class RobotSelection : Component
         }
         playerCash -= price;
         SavedSettings.SetInt(SavedKeyNames.coins, playerCash);
-        SavedSettings.SetInt("TotalRobotsUnlocked", SavedSettings.GetInt("TotalRobotsUnlocked", 0) + 1);
+        SavedSettings.SetInt(SavedKeyNames.TotalRobotsUnlocked, SavedSettings.GetInt(SavedKeyNames.TotalRobotsUnlocked, 0) + 1);
         RefreshButtons();
         ShowPrice();
         SetTotalCoins();

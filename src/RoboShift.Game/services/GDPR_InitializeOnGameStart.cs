@@ -40,7 +40,7 @@ public sealed class GDPR_InitializeOnGameStart : Component
             ShowPopupUnticked();
             return;
         }
-        if (SavedSettings.GetInt("GDRPEnable", 0) == 0)
+        if (SavedSettings.GetInt(SavedKeyNames.GDRPEnable, 0) == 0)
         {
             GDPRPopup.SetActive(true);
             return;
@@ -63,7 +63,7 @@ public sealed class GDPR_InitializeOnGameStart : Component
         ShowPopupUnticked();
         // Seeing the pop-up again must not count as accepting it: before the first acceptance, only its own
         // OK starts the advert services and the game.
-        if (SavedSettings.GetInt("GDRPEnable", 0) != 1) return;
+        if (SavedSettings.GetInt(SavedKeyNames.GDRPEnable, 0) != 1) return;
         StartServices();
         splashVideo_Script?.Enable_AD_Loading();
     }
