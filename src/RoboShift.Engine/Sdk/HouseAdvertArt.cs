@@ -33,7 +33,8 @@ internal sealed class HouseAdvertArt(List<UiDrawCommand> into)
     private void CarToJet(PixelRect r, Color accent, float u)
     {
         var ground = Sky(r, new Color(0.16f, 0.27f, 0.48f), u);
-        Ellipse(new PixelRect(r.Right - 150 * u, r.Y + 24 * u, 90 * u, 90 * u), accent.WithAlpha(0.9f));
+        // The sun sits over the car's side, clear of the jet climbing away on the right.
+        Ellipse(new PixelRect(r.X + r.Width * 0.08f, r.Y + 20 * u, 80 * u, 80 * u), accent.WithAlpha(0.9f));
         float h = r.Height * 0.62f, baseY = ground.Y + 8 * u;
         Car(r.X + r.Width * 0.1f, baseY, r.Width * 0.26f, h, new Color(0.9f, 0.25f, 0.3f), u);
         Text(new PixelRect(r.X + r.Width * 0.4f, baseY - h * 0.6f, r.Width * 0.12f, h * 0.3f), "→", 80 * u);
