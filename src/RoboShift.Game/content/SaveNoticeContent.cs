@@ -18,9 +18,10 @@ public static class SaveNoticeContent
         var root = ScreenKit.CanvasRoot(scene, "SaveNotice", SortOrder, active: false);
         var notice = new SaveNotice();
 
-        var bar = Strip(root, "SaveNotice.saveProblemBar", new Vector2(0, 150), new Vector2(1100, 84), Theme.Danger);
+        // A slim bar along the top edge, above every screen's title row, so it can stay without hiding anything.
+        var bar = Strip(root, "SaveNotice.saveProblemBar", new Vector2(0, 0), new Vector2(1000, 34), Theme.Danger);
         notice.saveProblemBar = bar;
-        notice.saveProblemText = ScreenKit.Label(bar, "SaveNotice.saveProblemText", SaveNotice.ReadOnlyText, UiRect.Stretch(96, 8, 28, 8), 34f, Theme.Text, TextAlign.Left);
+        notice.saveProblemText = ScreenKit.Label(bar, "SaveNotice.saveProblemText", SaveNotice.ReadOnlyText, UiRect.Stretch(56, 2, 20, 2), 26f, Theme.Text, TextAlign.Left);
 
         var note = Strip(root, "SaveNotice.damagedNote", new Vector2(0, 250), new Vector2(1400, 130), Theme.Warning);
         notice.damagedNote = note;
@@ -37,19 +38,20 @@ public static class SaveNoticeContent
 
     private static SceneObject Strip(SceneObject root, string name, Vector2 at, Vector2 size, Color edge)
     {
+        var mark = Math.Min(56f, size.Y - 8f);
         var obj = ScreenKit.Node(root, name, UiRect.AnchoredAt(UiAnchor.Top, at, size), active: false);
         obj.AddComponent(new Panel
         {
             Color = new Color(0.05f, 0.06f, 0.1f, 0.92f),
             Shape = PanelShape.RoundedRectangle,
-            CornerRadius = 24,
+            CornerRadius = Math.Min(24f, size.Y / 2f),
             OutlineColor = edge,
-            OutlineWidth = 4,
+            OutlineWidth = size.Y < 60 ? 2 : 4,
             RaycastTarget = false,
         });
         // A warning mark drawn from shapes: a disc with an exclamation mark.
-        var disc = ScreenParts.Shape(obj, name + ".Mark", UiRect.AnchoredAt(UiAnchor.Left, new Vector2(24, 0), new Vector2(56, 56)), edge, PanelShape.Ellipse);
-        ScreenKit.Label(disc.Owner, name + ".MarkText", "!", UiRect.Stretch(), 44f, Theme.Text);
+        var disc = ScreenParts.Shape(obj, name + ".Mark", UiRect.AnchoredAt(UiAnchor.Left, new Vector2(size.Y < 60 ? 12 : 24, 0), new Vector2(mark, mark)), edge, PanelShape.Ellipse);
+        ScreenKit.Label(disc.Owner, name + ".MarkText", "!", UiRect.Stretch(), mark * 0.78f, Theme.Text);
         return obj;
     }
 }

@@ -116,15 +116,19 @@ public sealed class RobotSelectionHandler : Component
         ShowHint("Let's buy your first robot! Click Buy or press Enter.");
     }
 
-    /// <summary>Where the hint bubble sits: at the top over the screen, or under an open dialogue so it hides nothing.</summary>
-    public const float HintTop = 170f, HintUnderDialogue = 850f;
+    /// <summary>
+    /// How far up from the bottom the hint bubble sits (it is anchored at the bottom right, over the Buy button):
+    /// just above Buy over the screen, which keeps it clear of the native advert at the top right; lower, between
+    /// an open dialogue and the banner strip, when a dialogue shows.
+    /// </summary>
+    public const float HintOverScreen = 280f, HintUnderDialogue = 150f;
 
     private void ShowHint(string? text, bool underDialogue = false)
     {
         tutorialHint?.SetActive(text is not null);
         if (tutorialHintText is not null && text is not null) tutorialHintText.Text = text;
         if (tutorialHint?.GetComponent<UiRect>() is { } rect)
-            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, underDialogue ? HintUnderDialogue : HintTop);
+            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, -(underDialogue ? HintUnderDialogue : HintOverScreen));
     }
 
     private string NameOf(int robot) => robot >= 0 && robot < robotNames.Count ? robotNames[robot] : "this robot";

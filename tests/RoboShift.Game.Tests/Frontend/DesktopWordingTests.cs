@@ -47,4 +47,27 @@ public class DesktopWordingTests
         Assert.Contains("free", question);
         Assert.All(hints.Append(question), text => Assert.DoesNotContain("Tap", text!, StringComparison.OrdinalIgnoreCase));
     }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_first_tutorial_hint_stays_clear_of_the_native_advert_and_the_info_card(int width, int height)
+    {
+        using var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1 });
+        game.Host.Runtime.ScreenWidth = width;
+        game.Host.Runtime.ScreenHeight = height;
+        game.OpenLevel(0, 0);
+        game.Host.Frames(2);
+
+        var scene = game.Host.Runtime.ActiveScene!;
+        PixelRect RectOf(string name) => scene.FindActive(name)!.GetComponent<UiRect>()!.LastPixelRect;
+        var hint = RectOf("RobotSelectionHandler.tutorialHint");
+        foreach (var other in new[] { "RobotSelectionHandler.nativeAdobject", "RobotSelectionHandler.InfoCard", "RobotSelectionHandler.BuyClicked" })
+        {
+            var r = RectOf(other);
+            bool overlap = hint.X < r.Right && r.X < hint.Right && hint.Y < r.Bottom && r.Y < hint.Bottom;
+            Assert.False(overlap, $"the hint {hint} overlaps {other} {r}");
+        }
+    }
 }

@@ -85,7 +85,7 @@ public static class RobotSelectionScreen
         handler.buyButton = buy.Owner;
         layer.StartingOn(handler.selectButton.GetComponent<Button>(), buy);
 
-        var hint = ScreenParts.Shape(canvas, "RobotSelectionHandler.tutorialHint", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(180, 170), new Vector2(660, 90)), new Color(0.05f, 0.06f, 0.12f, 0.85f), radius: 45);
+        var hint = ScreenParts.Shape(canvas, "RobotSelectionHandler.tutorialHint", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -RobotSelectionHandler.HintOverScreen), new Vector2(660, 90)), new Color(0.05f, 0.06f, 0.12f, 0.85f), radius: 45);
         hint.OutlineColor = FrontEndLook.MenuAccent;
         hint.OutlineWidth = 4;
         handler.tutorialHintText = ScreenKit.Label(hint.Owner, "RobotSelectionHandler.tutorialHintText", "", UiRect.Stretch(30, 8, 30, 8), 38f);
