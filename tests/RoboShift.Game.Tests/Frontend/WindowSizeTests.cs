@@ -165,4 +165,26 @@ public class WindowSizeTests
         Assert.True(fixture.Host.IsShown("GDPR_InitializeOnGameStart.GDPRPopup"));
         Assert.False(fixture.Host.IsShown("Startup.emblem"));
     }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 1024)]
+    [InlineData(1920, 1080)]
+    [InlineData(3440, 1440)]
+    public void The_garage_camera_shows_as_much_across_as_on_a_16_to_9_window(int width, int height)
+    {
+        using var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RobotSelectionFirstTime"] = 1 });
+        game.Host.Runtime.ScreenWidth = width;
+        game.Host.Runtime.ScreenHeight = height;
+        game.OpenGarage();
+        game.Host.Frames(2);
+
+        var camera = game.Host.Runtime.ActiveScene!.FindActive("RobotSelection.mainCanvasCamera")!.GetComponent<Engine.Rendering.Camera>()!;
+        float Across(float fov, float aspect) => MathF.Tan(fov * MathF.PI / 360f) * aspect;
+        var aspect = width / (float)height;
+        // Never less across than the authored 16:9 view, and no wider view than needed on wide windows.
+        Assert.True(Across(camera.FieldOfView, aspect) >= Across(40f, 16f / 9f) - 1e-4f);
+        Assert.Equal(aspect >= 16f / 9f ? 40f : camera.FieldOfView, camera.FieldOfView, 3);
+        Assert.Equal(aspect < 16f / 9f, camera.FieldOfView > 40.01f);
+    }
 }
