@@ -53,7 +53,7 @@ public sealed class MainMenuHandler : Component
                 SavedSettings.SetInt(SavedKeyNames.OnlyOnce, 1);
             }
         }
-        CustomAnalytics.logDesignEvent("MainMenu_Scene_Start");
+        CustomAnalytics.logDesignEvent(AnalyticsNames.MainMenuStart);
         ShowRateUsDialogue();
         SoundManager.instance?.SetMainMenuMusic(true);
     }

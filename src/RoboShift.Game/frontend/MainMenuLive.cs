@@ -20,7 +20,7 @@ public sealed class MainMenuLive : Component
     {
         if (SavedSettings.GetInt(SavedKeyNames.welcomeBonus, 0) == 0) welcome_bonus.SetActive(true);
         StartRoutine(BackdropSequence());
-        CustomAnalytics.logDesignEvent("MainMenu_Scene_Start");
+        CustomAnalytics.logDesignEvent(AnalyticsNames.MainMenuStart);
     }
 
     private IEnumerator BackdropSequence()

@@ -32,7 +32,7 @@ public sealed class ModeSelection : Component
         if (!opened)
         {
             opened = true;
-            CustomAnalytics.logDesignEvent("Mode_Selection");
+            CustomAnalytics.logDesignEvent(AnalyticsNames.ModeSelection);
         }
         SetTotalCoins();
     }
