@@ -24,7 +24,14 @@ internal static class WindowSize
         if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
     }
 
-    /// <summary>"Window 1280x720" or "Fullscreen 1920x1080", as it really is.</summary>
-    public static string Describe(bool fullscreen) =>
-        $"{(fullscreen ? "Fullscreen" : "Window")} {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}";
+    /// <summary>
+    /// "Window 1280x720" or "Fullscreen 1920x1080", as it really is: fullscreen covers the monitor, whose size is
+    /// known at once, while the window system reports the new window size only a frame later.
+    /// </summary>
+    public static string Describe(bool fullscreen)
+    {
+        if (!fullscreen) return $"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}";
+        int monitor = Raylib.GetCurrentMonitor();
+        return $"Fullscreen {Raylib.GetMonitorWidth(monitor)}x{Raylib.GetMonitorHeight(monitor)}";
+    }
 }

@@ -31,6 +31,20 @@ public sealed class WindowSizeTests : IDisposable
     }
 
     [Fact]
+    public void Fullscreen_covers_the_monitor_and_says_so_in_the_log()
+    {
+        using var display = VirtualDisplay.Start(1600, 900);
+        var png = Path.Combine(_folder, "full.png");
+        var run = GameProcess.Run(["--fullscreen", "--screenshot", png, "--after", "0.5", "--data-dir", Path.Combine(_folder, "data")], Generous, display.Name);
+
+        Assert.True(run.ExitCode == 0, $"Exit code {run.ExitCode}.\n{run.Output}\n{run.Errors}");
+        Assert.Contains("Fullscreen 1600x900", run.Output);
+        Assert.DoesNotContain("Window 1280x720", run.Output);
+        var image = PngImage.Read(png);
+        Assert.Equal((1600, 900), (image.Width, image.Height));
+    }
+
+    [Fact]
     public void A_script_resizes_the_window_clicks_and_captures_each_size()
     {
         using var display = VirtualDisplay.Start(1920, 1080);
