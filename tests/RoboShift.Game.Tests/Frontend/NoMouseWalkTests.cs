@@ -8,12 +8,12 @@ namespace RoboShift.Game.Tests.Frontend;
 /// </summary>
 public class NoMouseWalkTests
 {
-    private sealed record Controls(string Confirm, string Down, string Back);
+    private sealed record Controls(string Confirm, string Down, string Right, string Back);
 
     private static readonly Dictionary<string, Controls> Devices = new()
     {
-        ["keyboard"] = new("Enter", "Down", "Escape"),
-        ["gamepad"] = new("PadA", "PadDown", "PadB"),
+        ["keyboard"] = new("Enter", "Down", "Right", "Escape"),
+        ["gamepad"] = new("PadA", "PadDown", "PadRight", "PadB"),
     };
 
     private static string? Focus(GameHost host) => host.Runtime.Ui.FocusedControl?.Owner.Name;
@@ -53,6 +53,11 @@ public class NoMouseWalkTests
         host.Expect($"down from PLAY reaches Settings (it reached {Focus(host)})", Focus(host) == "MainMenuHandler.SettingsClicked");
         Confirm(host, device, "MainMenuHandler.SettingsClicked");
         host.Expect("settings open with the focus on the music slider", Focus(host) == "settings.musicSlider");
+        var sound = host.Find<RoboShift.Services.SoundManager>()!;
+        var music = sound.musicValue;
+        host.PressKey(device.Right);
+        host.Frames(1);
+        host.Expect($"right turns the music up a tenth (from {music} to {sound.musicValue})", Math.Abs(sound.musicValue - (music + 0.1f)) < 0.001f);
         host.PressKey(device.Back);
         host.Frames(1);
         host.Expect("the back button closed settings", !host.IsShown("MainMenuHandler.settingsDialogue"));
