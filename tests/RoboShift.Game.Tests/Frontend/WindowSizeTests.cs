@@ -187,4 +187,24 @@ public class WindowSizeTests
         Assert.Equal(aspect >= 16f / 9f ? 40f : camera.FieldOfView, camera.FieldOfView, 3);
         Assert.Equal(aspect < 16f / 9f, camera.FieldOfView > 40.01f);
     }
+
+    [Fact]
+    public void Moving_the_keyboard_focus_onto_a_card_beyond_the_edge_scrolls_it_into_view()
+    {
+        using var game = OpenLevelsAt(800, 600);
+        var view = LevelView(game);
+        var start = view.ScrollOffset.X;
+
+        // Along the first row to its last card, which lies beyond the right edge of an 800x600 window.
+        for (int i = 0; i < 12 && game.Host.Runtime.Ui.FocusedControl?.Owner.Name != "LevelSelectionScript.LevelCardClicked(5)"; i++)
+            game.Host.PressKey("Right");
+        game.Host.Frames(2);
+
+        var focused = game.Host.Runtime.Ui.FocusedControl;
+        Assert.NotNull(focused);
+        var viewRect = view.Owner.GetComponent<UiRect>()!.LastPixelRect;
+        var card = focused!.Owner.GetComponent<UiRect>()!.LastPixelRect;
+        Assert.True(view.ScrollOffset.X > start, $"focus on {focused.Owner.Name} did not scroll the cards");
+        Assert.True(card.X >= viewRect.X - 1 && card.Right <= viewRect.Right + 1, $"{focused.Owner.Name} at {card} is outside {viewRect}");
+    }
 }
