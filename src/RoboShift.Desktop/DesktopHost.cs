@@ -4,6 +4,7 @@ using Raylib_cs;
 using RoboShift.Content;
 using RoboShift.Core;
 using RoboShift.Desktop.Audio;
+using RoboShift.Desktop.Automation;
 using RoboShift.Desktop.Diagnostics;
 using RoboShift.Desktop.Input;
 using RoboShift.Desktop.Options;
@@ -38,6 +39,7 @@ internal sealed class DesktopHost
     private SceneRenderer _renderer = null!;
     private UiFont _font = null!;
     private UiCommandPainter _painter = null!;
+    private ShotScript? _script;
     private int _frames;
     /// <summary>Seconds of fixed frames played; unlike game time it runs on while an advert holds the world.</summary>
     private double _playedSeconds;
@@ -82,6 +84,7 @@ internal sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         // Screenshots and benchmarks run flat out on a fixed step; play runs at the display's pace.
         Raylib.SetTargetFPS(_options.FixedStep ? 0 : 60);
+        WindowSize.Apply(_options.Width, _options.Height);
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         _audio.Initialise();
@@ -97,7 +100,17 @@ internal sealed class DesktopHost
         _painter = new UiCommandPainter(_font, _textures);
         _runtime.Ui.TextMeasurer = _font;
         _overlay.Visible = _options.Bench;
-        Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, font {_font.Description}, data in {_options.ResolvedDataDir}.");
+        Log.Info($"{WindowSize.Describe(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))}, font {_font.Description}, data in {_options.ResolvedDataDir}.");
+        if (_options.ScriptPath is { } scriptPath)
+        {
+            _script = ShotScript.Load(scriptPath, out var error);
+            if (_script is null)
+            {
+                Log.Error(error!);
+                _exitCode = 2;
+                _done = true;
+            }
+        }
 
         UpdateScreenSize();
         if (_options.Demo && _options.DemoWorld is { } world)
@@ -114,17 +127,28 @@ internal sealed class DesktopHost
 
     private void Update()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
+        if (_script is not null)
+        {
+            _script.BeforeFrame(_runtime);
+            if (_script.PendingSize is { } size) WindowSize.Apply(size.Width, size.Height);
+        }
         UpdateScreenSize();
-        _input.Poll(_runtime.Input);
-        // While an advert holds the game, Escape closes the advert once it may be closed.
-        if (_runtime.IsHeld && (_options.CloseAdverts || Raylib.IsKeyPressed(KeyboardKey.Escape))) _adverts.Back();
+        _input.Poll(_runtime.Input, held: _runtime.IsHeld);
+        // While an advert holds the game, its Close button is the only control: Escape or Enter on the keyboard,
+        // B, A or Back on the pad press it once the advert may be closed.
+        if (_runtime.IsHeld && (_options.CloseAdverts || AdvertCloseKeyPressed())) _adverts.Back();
         var step = _options.FixedStep ? FixedFrameSeconds : Raylib.GetFrameTime();
         _session.Frame(step);
         _playedSeconds += step;
+        _script?.AfterFrame(step);
         _audio.Update(_runtime);
     }
+
+    private bool AdvertCloseKeyPressed() =>
+        _input.PressedSinceLastPoll(Key.Escape) || _input.PressedSinceLastPoll(Key.Enter)
+        || _input.PressedSinceLastPoll(Key.PadB) || _input.PressedSinceLastPoll(Key.PadA) || _input.PressedSinceLastPoll(Key.PadBack);
 
     private void Draw()
     {
@@ -144,6 +168,13 @@ internal sealed class DesktopHost
             _exitCode = saved ? 0 : 1;
             _done = true;
         }
+        if (_script?.PendingShot is { } shot)
+        {
+            if (ScreenCapture.SavePng(shot)) Log.Info($"Screenshot saved to {shot} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}.");
+            else _exitCode = 1;
+            _script.ShotTaken();
+        }
+        if (_script is { Finished: true }) _done = true;
         Raylib.EndDrawing();
     }
 
@@ -171,6 +202,12 @@ internal sealed class DesktopHost
         Console.WriteLine(string.Create(c,
             $"bench: last frame {s.DrawCalls} draw calls ({s.InstancedDraws} instanced with {s.Instances} copies), " +
             $"{s.Triangles} triangles, {s.StaticBatches} merged static batches, {s.CulledRenderers} culled"));
+    }
+
+    private void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        Log.Info(WindowSize.Describe(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) + ".");
     }
 
     private void UpdateScreenSize()

@@ -1,4 +1,5 @@
 using RoboShift.Content;
+using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Engine.UI;
 using RoboShift.Services;
@@ -13,7 +14,17 @@ public sealed class settings : Component
     public Slider musicSlider = null!;
     public Slider soundSlider = null!;
 
+    /// <summary>The privacy-settings pop-up, as the start-up screen has it.</summary>
+    public SceneObject privacySettingsPopup = null!;
+
     private bool placed;
+
+    /// <summary>The sliders report to this dialogue, which owns them.</summary>
+    protected override void OnCreate()
+    {
+        musicSlider.ValueChanged += _ => MusicSliderValueChanged();
+        soundSlider.ValueChanged += _ => SoundSliderValueChanged();
+    }
 
     protected override void OnEnable()
     {
@@ -32,8 +43,23 @@ public sealed class settings : Component
     public void RateUsClicked()
     {
         SoundManager.instance?.PlayButtonClickSound();
-        SavedSettings.SetInt("RateUs", 1);
+        SavedSettings.SetInt(SavedKeyNames.RateUs, 1);
         Platform.App.OpenUrl(StoreLinks.StorePageOf(Platform.App.Identifier));
+    }
+
+    /// <summary>Privacy: asks whether to see the privacy pop-up again.</summary>
+    public void PrivacyClicked()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        privacySettingsPopup.SetActive(true);
+    }
+
+    /// <summary>The pop-up's Yes: back to the start-up screen's privacy pop-up; its OK returns to the game.</summary>
+    public void ReviewPrivacyClicked()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        GDPR_InitializeOnGameStart.reviewRequested = true;
+        Runtime.Current?.LoadScene(SceneNames.Startup);
     }
 
     public void BackButtonClicked()

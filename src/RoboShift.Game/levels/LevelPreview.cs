@@ -16,12 +16,7 @@ public sealed class LevelPreview : Component
 
     protected override void OnEnable()
     {
-        title.Text = $"Chapter {GameConstants.modeSelection_Index + 1}, level {GameConstants.currentLevel + 1}";
-    }
-
-    protected override void OnUpdate()
-    {
-        if (Input.BackPressed) HomeClicked();
+        title.Text = LevelCardCatalogue.FullName(GameConstants.modeSelection_Index, GameConstants.currentLevel);
     }
 
     public void HomeClicked()

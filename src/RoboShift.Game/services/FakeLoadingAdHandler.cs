@@ -1,5 +1,6 @@
 using System.Collections;
 using RoboShift.Engine;
+using RoboShift.Engine.UI;
 
 namespace RoboShift.Services;
 
@@ -23,10 +24,20 @@ public sealed class FakeLoadingAdHandler : Component
 
     public int nativeIndex;
 
+    /// <summary>The "loading" spinner: it turns until the continue button shows. May be unset.</summary>
+    public SceneObject? loadingSpinner;
+
+    /// <summary>The continue button is this screen's own (it has no operation of its own): it closes the screen.</summary>
+    protected override void OnCreate()
+    {
+        if (tapToContinue_BTN.GetComponent<Button>() is { } button) button.Clicked += Close;
+    }
+
     protected override void OnEnable()
     {
         time = timeToEnable_Cross_BTN;
         tapToContinue_BTN.SetActive(false);
+        loadingSpinner?.SetActive(true);
         StartRoutine(ShowAdverts());
         onEnableEvents?.Invoke();
     }
@@ -43,7 +54,9 @@ public sealed class FakeLoadingAdHandler : Component
     {
         // Real frame time: the level-fail screen slows game time almost to a stop while this counts down.
         if ((int)time != 0) time -= Time.UnscaledDeltaTime;
-        if ((int)time <= 0) tapToContinue_BTN.SetActive(true);
+        if ((int)time > 0) return;
+        tapToContinue_BTN.SetActive(true);
+        loadingSpinner?.SetActive(false);
     }
 
     protected override void OnDisable()
