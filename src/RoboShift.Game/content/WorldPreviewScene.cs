@@ -28,7 +28,8 @@ public static class WorldPreviewScene
         // The world shows as it does when its chapter is played (the city hides itself in chapter 1).
         GameConstants.modeSelection_Index = city ? 1 : 0;
         var environment = scene.Create("Preview.Environment");
-        var info = city ? LevelWorlds.BuildChapter2World(environment) : LevelWorlds.BuildChapter1World(environment);
+        if (city) LevelWorlds.BuildChapter2World(environment);
+        else LevelWorlds.BuildChapter1World(environment);
         var fog = environment.GetComponentInChildren<WorldLighting>()!.FogColor;
         if (!city)
         {
@@ -52,7 +53,6 @@ public static class WorldPreviewScene
             UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 38), new Vector2(860, 70)), Theme.TitleSize);
         ScreenKit.Label(ui, "Preview.Subtitle", city ? "The traffic city, from the street and from the sky" : "The harbour city, from the street and from the sky",
             UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 104), new Vector2(860, 40)), 28f, Theme.TextMuted);
-        _ = info;
     }
 
     /// <summary>Where the camera is and what it looks at, second by second; the last key leads back to the first.</summary>
