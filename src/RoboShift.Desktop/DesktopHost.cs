@@ -4,6 +4,7 @@ using Raylib_cs;
 using RoboShift.Content;
 using RoboShift.Core;
 using RoboShift.Desktop.Audio;
+using RoboShift.Desktop.Automation;
 using RoboShift.Desktop.Diagnostics;
 using RoboShift.Desktop.Input;
 using RoboShift.Desktop.Options;
@@ -44,6 +45,7 @@ internal sealed class DesktopHost
     private SceneRenderer _renderer = null!;
     private UiFont _font = null!;
     private UiCommandPainter _painter = null!;
+    private ShotScript? _script;
     private int _frames;
     /// <summary>Seconds of fixed frames played; unlike game time it runs on while an advert holds the world.</summary>
     private double _playedSeconds;
@@ -96,6 +98,7 @@ internal sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         // Screenshots and benchmarks run flat out on a fixed step; play runs at the display's pace.
         Raylib.SetTargetFPS(_options.FixedStep ? 0 : 60);
+        WindowSize.Apply(_options.Width, _options.Height);
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         // The renderer's and painter's code compiles on the thread pool while the start-up screen shows.
         _ = Task.Run(() => ContentPrewarm.CompileAhead(typeof(DesktopHost).Assembly));
@@ -112,7 +115,17 @@ internal sealed class DesktopHost
         _runtime.Ui.TextMeasurer = _font;
         _overlay.Visible = _options.Bench;
         _graphics.Apply(_renderer, _overlay, _options.FixedStep);
-        Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, font {_font.Description}, data in {_options.ResolvedDataDir}.");
+        Log.Info($"{WindowSize.Describe(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))}, font {_font.Description}, data in {_options.ResolvedDataDir}.");
+        if (_options.ScriptPath is { } scriptPath)
+        {
+            _script = ShotScript.Load(scriptPath, out var error);
+            if (_script is null)
+            {
+                Log.Error(error!);
+                _exitCode = 2;
+                _done = true;
+            }
+        }
 
         UpdateScreenSize();
         if (_options.Demo)
@@ -125,9 +138,14 @@ internal sealed class DesktopHost
 
     private void Update()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) GraphicsOptions.ShowFps = !_overlay.Visible;
         _graphics.Apply(_renderer, _overlay, _options.FixedStep);
+        if (_script is not null)
+        {
+            _script.BeforeFrame(_runtime);
+            if (_script.PendingSize is { } size) WindowSize.Apply(size.Width, size.Height);
+        }
         UpdateScreenSize();
         _input.Poll(_runtime.Input, held: _runtime.IsHeld);
         // While an advert holds the game, its Close button is the only control: Escape or Enter on the keyboard,
@@ -140,6 +158,7 @@ internal sealed class DesktopHost
         _session.Frame(step);
         _simulationMs = _benchClock.Elapsed.TotalMilliseconds;
         _playedSeconds += step;
+        _script?.AfterFrame(step);
         _audio.Update(_runtime);
     }
 
@@ -178,6 +197,13 @@ internal sealed class DesktopHost
             _exitCode = saved ? 0 : 1;
             _done = true;
         }
+        if (_script?.PendingShot is { } shot)
+        {
+            if (ScreenCapture.SavePng(shot)) Log.Info($"Screenshot saved to {shot} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}.");
+            else _exitCode = 1;
+            _script.ShotTaken();
+        }
+        if (_script is { Finished: true }) _done = true;
         Raylib.EndDrawing();
     }
 
@@ -208,6 +234,12 @@ internal sealed class DesktopHost
                 _bench = new BenchRun($"main menu, {GraphicsOptions.Preset} preset", _options.BenchFrames, paired: false, ready: () => _load.IsDone);
                 break;
         }
+    }
+
+    private void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        Log.Info(WindowSize.Describe(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) + ".");
     }
 
     private void UpdateScreenSize()

@@ -25,6 +25,7 @@ public static class OptionsParser
           --seed N                seed for the game's randomness (default 1)
           --screenshot FILE       save a PNG of the window after --after seconds of game time, then quit
           --after SECONDS         game time before the screenshot (default 1)
+          --script FILE           play a QA script (wait, click, size, shot lines), then quit
           --bench                 run a fixed number of frames and print frame-time figures
           --frames N              frames for --bench (default 600)
           --stress                with --bench: the stress scene, measured against a bare raylib loop
@@ -119,6 +120,15 @@ public static class OptionsParser
                     if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                         return Fail($"--screenshot '{v}' must name a .png file.");
                     o = o with { ScreenshotPath = Path.GetFullPath(v) };
+                    break;
+                }
+                case "--script":
+                {
+                    var v = Value(out err);
+                    if (v is null) return Fail(err!);
+                    if (string.IsNullOrWhiteSpace(v) || v.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+                        return Fail($"--script '{v}' is not a valid file name.");
+                    o = o with { ScriptPath = Path.GetFullPath(v) };
                     break;
                 }
                 case "--after":

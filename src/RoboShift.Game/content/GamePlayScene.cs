@@ -39,6 +39,7 @@ public static class GamePlayScene
         router.ad_Loading_GB = AdScreensContent.BuildFakeLoadingScreen(scene);
         ConsentContent.Build(scene, router);
         LoadingLayerContent.Build(scene);
+        SaveNoticeContent.Build(scene);
         routerObject.SetActive(true);
     }
 }

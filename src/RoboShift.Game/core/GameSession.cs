@@ -1,6 +1,7 @@
 using RoboShift.Content;
 using RoboShift.Engine;
 using RoboShift.Engine.Persistence;
+using RoboShift.Services;
 
 namespace RoboShift.Core;
 
@@ -59,12 +60,14 @@ public sealed class GameSession
         Log.Info($"RoboShift starting (data folder {Options.DataFolder}, seed {Options.Seed}).");
 
         Store = SavedStore.OpenInFolder(Options.DataFolder);
+        SavedValueCheck.Apply(Store);
         SavedSettings.Use(Store);
 
         Runtime = new Runtime(Options.Seed);
         var platformOptions = Options.Headless
             ? PlatformOptions.Headless(Options.DataFolder)
             : PlatformOptions.Desktop(Options.DataFolder);
+        platformOptions = platformOptions with { PreloadedRewardedPlacements = [RewardedAds.Placement] };
         if (Options.UrlOpener is not null) platformOptions = platformOptions with { UrlOpener = Options.UrlOpener };
         if (Options.Clock is not null) platformOptions = platformOptions with { Clock = Options.Clock };
         Platform = PlatformServices.Start(Runtime, platformOptions);
