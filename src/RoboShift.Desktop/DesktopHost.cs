@@ -102,6 +102,8 @@ internal sealed class DesktopHost
         Raylib.SetTargetFPS(_options.FixedStep ? 0 : 60);
         WindowSize.Apply(_options.Width, _options.Height);
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        // The renderer's and painter's code compiles on the thread pool while the start-up screen shows.
+        _ = Task.Run(() => ContentPrewarm.CompileAhead(typeof(DesktopHost).Assembly));
         var rendererName = GraphicsApplier.RendererName();
         Log.Info($"OpenGL renderer: {(rendererName.Length > 0 ? rendererName : "unknown")}.");
         GraphicsApplier.PickFirstPreset(rendererName);

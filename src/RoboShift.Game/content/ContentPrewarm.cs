@@ -46,7 +46,7 @@ public static class ContentPrewarm
     /// Compiles the game's and engine's methods now, so the frame that switches "GamePlay" on does not also pay
     /// for compiling every hook it runs for the first time.
     /// </summary>
-    private static void CompileAhead(Assembly assembly)
+    public static void CompileAhead(Assembly assembly)
     {
         const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         foreach (var type in assembly.GetTypes())

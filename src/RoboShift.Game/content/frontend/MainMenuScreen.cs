@@ -88,7 +88,7 @@ public static class MainMenuScreen
 
     private static SceneObject BuildSettings(SceneObject canvas, Color accent, MainMenuHandler menu)
     {
-        var (root, card) = ScreenKit.Dialogue(canvas, "MainMenuHandler.settingsDialogue", "Settings", 1000f, 580f, accent);
+        var (root, card) = ScreenKit.Dialogue(canvas, "MainMenuHandler.settingsDialogue", "Settings", 1280f, 580f, accent);
         var settings = root.AddComponent(new settings());
         var close = ScreenKit.CloseButton(root, card);
 
@@ -97,10 +97,10 @@ public static class MainMenuScreen
         ScreenKit.Layer(root, close, settings.musicSlider);
 
         GraphicsPanelScreen.Build(canvas, accent);
-        ScreenParts.BigButton(card, "settings.RateUsClicked", "Rate us", DialogueParts.ButtonSlot(0, 4, 215f, gap: 24f), Theme.Warning, IconArt.Star, 32f);
-        ScreenParts.BigButton(card, "settings.PrivacyClicked", "Privacy", DialogueParts.ButtonSlot(1, 4, 215f, gap: 24f), Theme.Neutral, IconArt.Info, 32f);
-        ScreenParts.BigButton(card, "GraphicsPanel.Open", "Graphics", DialogueParts.ButtonSlot(2, 4, 215f, gap: 24f), Theme.CardLight, IconArt.Gear, 32f);
-        ScreenParts.BigButton(card, "settings.BackButtonClicked", "Done", DialogueParts.ButtonSlot(3, 4, 215f, gap: 24f), accent, IconArt.Check, 32f);
+        ScreenParts.BigButton(card, "settings.RateUsClicked", "Rate us", DialogueParts.ButtonSlot(0, 4, 280f), Theme.Warning, IconArt.Star, 38f);
+        ScreenParts.BigButton(card, "settings.PrivacyClicked", "Privacy", DialogueParts.ButtonSlot(1, 4, 280f), Theme.Neutral, IconArt.Info, 38f);
+        ScreenParts.BigButton(card, "GraphicsPanel.Open", "Graphics", DialogueParts.ButtonSlot(2, 4, 280f), Theme.CardLight, IconArt.Gear, 38f);
+        ScreenParts.BigButton(card, "settings.BackButtonClicked", "Done", DialogueParts.ButtonSlot(3, 4, 280f), accent, IconArt.Check, 38f);
         settings.privacySettingsPopup = PrivacySettingsContent.Build(canvas);
         _ = menu;
         return root;
