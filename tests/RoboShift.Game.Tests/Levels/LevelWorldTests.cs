@@ -7,8 +7,8 @@ namespace RoboShift.Game.Tests.Levels;
 
 public class LevelWorldTests
 {
-    private static readonly LevelWorldInfo ChapterOne = LevelWorlds.BuildChapter1World(new SceneObject("Chapter 1"));
-    private static readonly LevelWorldInfo ChapterTwo = LevelWorlds.BuildChapter2World(new SceneObject("Chapter 2"));
+    private static readonly LevelWorldInfo ChapterOne = RoboShift.Game.Tests.Content.ContentWorld.Build(LevelWorlds.BuildChapter1World);
+    private static readonly LevelWorldInfo ChapterTwo = RoboShift.Game.Tests.Content.ContentWorld.Build(LevelWorlds.BuildChapter2World);
 
     [Theory]
     [InlineData(45f, 0f, 33f, true)]       // in front of the hospital
@@ -83,7 +83,10 @@ public class LevelWorldTests
     {
         var expected = kind switch
         {
-            "building" => MapColors.Building, "road" => MapColors.Road, "water" => MapColors.Water, _ => MapColors.Green,
+            "building" => MapColors.Building,
+            "road" => MapColors.Road,
+            "water" => MapColors.Water,
+            _ => MapColors.Green,
         };
         // The last shape drawn over a point is the one the map shows there.
         var top = ChapterOne.MapAreas.LastOrDefault(a => MathF.Abs(x - a.Center.X) <= a.Size.X / 2 && MathF.Abs(z - a.Center.Y) <= a.Size.Y / 2);

@@ -158,16 +158,16 @@ public static class CityKit
         int cols = size.X >= 34f ? 2 : 1, rows = size.Y >= 34f ? 2 : 1;
         float lotW = (size.X - gap * (cols - 1)) / cols, lotD = (size.Y - gap * (rows - 1)) / rows;
         for (int c = 0; c < cols; c++)
-        for (int r = 0; r < rows; r++)
-        {
-            var lotMin = inner.Item1 + new Vector2(c * (lotW + gap), r * (lotD + gap));
-            var w = lotW * (0.75f + 0.25f * (float)random.NextDouble());
-            var d = lotD * (0.75f + 0.25f * (float)random.NextDouble());
-            // Buildings keep to the street side of their lot, leaving the yard behind open.
-            var bMin = new Vector2(c == 0 ? lotMin.X : lotMin.X + lotW - w, r == 0 ? lotMin.Y : lotMin.Y + lotD - d);
-            var height = heights.Low + (float)random.NextDouble() * (heights.High - heights.Low);
-            s.Building(bMin, bMin + new Vector2(w, d), MathF.Round(height), Facades[random.Next(Facades.Length)]);
-        }
+            for (int r = 0; r < rows; r++)
+            {
+                var lotMin = inner.Item1 + new Vector2(c * (lotW + gap), r * (lotD + gap));
+                var w = lotW * (0.75f + 0.25f * (float)random.NextDouble());
+                var d = lotD * (0.75f + 0.25f * (float)random.NextDouble());
+                // Buildings keep to the street side of their lot, leaving the yard behind open.
+                var bMin = new Vector2(c == 0 ? lotMin.X : lotMin.X + lotW - w, r == 0 ? lotMin.Y : lotMin.Y + lotD - d);
+                var height = heights.Low + (float)random.NextDouble() * (heights.High - heights.Low);
+                s.Building(bMin, bMin + new Vector2(w, d), MathF.Round(height), Facades[random.Next(Facades.Length)]);
+            }
     }
 
     /// <summary>Lamps along both pavements of a road segment, every <paramref name="spacing"/> metres.</summary>
