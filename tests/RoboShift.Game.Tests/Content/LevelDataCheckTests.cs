@@ -16,8 +16,8 @@ public class LevelDataCheckTests
     /// <summary>The highest roof the check expects a player to fly up to.</summary>
     private const float HighestRoofToFlyTo = 30f;
 
-    private static readonly LevelWorldInfo ChapterOneWorld = ContentWorld.Build(LevelWorlds.BuildChapter1World);
-    private static readonly LevelWorldInfo ChapterTwoWorld = ContentWorld.Build(LevelWorlds.BuildChapter2World);
+    private static readonly LevelWorldInfo ChapterOneWorld = LevelWorlds.BuildChapter1World(Levels.CheckScene.Root("Chapter 1 check"));
+    private static readonly LevelWorldInfo ChapterTwoWorld = LevelWorlds.BuildChapter2World(Levels.CheckScene.Root("Chapter 2 check"));
     private static readonly Lazy<FootMap> ChapterOneFeet = new(() => new FootMap(ChapterOneWorld));
     private static readonly Lazy<FootMap> ChapterTwoFeet = new(() => new FootMap(ChapterTwoWorld));
 
@@ -151,8 +151,8 @@ public class LevelDataCheckTests
     [Fact]
     public void The_level_roots_follow_the_handler_layout_with_models_markers_and_objective_points()
     {
-        var handler = default(SceneObject)!;
-        var roots = ContentWorld.Build(h => LevelRoots.Build(handler = h));
+        var handler = Levels.CheckScene.Root("Level handler");
+        var roots = LevelRoots.Build(handler);
 
         Assert.Equal(2, handler.ChildCount);
         Assert.Same(roots.ChapterOne, handler.GetChild(0));
@@ -202,7 +202,7 @@ public class LevelDataCheckTests
     [Fact]
     public void A_missions_scenery_stands_clear_of_its_start_pick_up_and_final_spot()
     {
-        var roots = ContentWorld.Build(LevelRoots.Build);
+        var roots = LevelRoots.Build(Levels.CheckScene.Root("Level handler"));
         var withScenery = 0;
         foreach (var info in roots.ChapterOneLevels)
         {
