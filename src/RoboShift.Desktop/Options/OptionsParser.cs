@@ -29,6 +29,7 @@ public static class OptionsParser
           --script FILE           play a QA script (wait, click, size, shot lines), then quit
           --bench                 run a fixed number of frames and print frame-time figures
           --frames N              frames for --bench (default 600)
+          --stress                with --bench: the stress scene, measured against a bare raylib loop
           --demo [WORLD]          open the renderer preview instead of the game: the robot's yard, or a
                                   level world flown over by the camera (chapter1 or chapter2)
           --ads-test              show the developer panel of advert test buttons at start-up
@@ -72,6 +73,9 @@ public static class OptionsParser
                     break;
                 case "--bench":
                     o = o with { Bench = true };
+                    break;
+                case "--stress":
+                    o = o with { BenchScenario = BenchScenario.Stress };
                     break;
                 case "--demo":
                 {
@@ -162,6 +166,7 @@ public static class OptionsParser
         }
         if (afterGiven && o.ScreenshotPath is null) return Fail("--after goes with --screenshot FILE.");
         if (framesGiven && !o.Bench) return Fail("--frames goes with --bench.");
+        if (o.BenchScenario != BenchScenario.Menu && !o.Bench) return Fail("--stress goes with --bench.");
         if (o.Bench && o.ScreenshotPath is not null) return Fail("--bench and --screenshot cannot be used together.");
         return new ParseResult(o, null);
     }

@@ -88,7 +88,7 @@ public static class MainMenuScreen
 
     private static SceneObject BuildSettings(SceneObject canvas, Color accent, MainMenuHandler menu)
     {
-        var (root, card) = ScreenKit.Dialogue(canvas, "MainMenuHandler.settingsDialogue", "Settings", 1000f, 580f, accent);
+        var (root, card) = ScreenKit.Dialogue(canvas, "MainMenuHandler.settingsDialogue", "Settings", 1280f, 580f, accent);
         var settings = root.AddComponent(new settings());
         var close = ScreenKit.CloseButton(root, card);
 
@@ -96,9 +96,11 @@ public static class MainMenuScreen
         settings.soundSlider = SliderRow(card, "settings.soundSlider", "Sound", IconArt.Speaker, 280f, accent);
         ScreenKit.Layer(root, close, settings.musicSlider);
 
-        ScreenParts.BigButton(card, "settings.RateUsClicked", "Rate us", DialogueParts.ButtonSlot(0, 3, 280f), Theme.Warning, IconArt.Star, 38f);
-        ScreenParts.BigButton(card, "settings.PrivacyClicked", "Privacy", DialogueParts.ButtonSlot(1, 3, 280f), Theme.Neutral, IconArt.Info, 38f);
-        ScreenParts.BigButton(card, "settings.BackButtonClicked", "Done", DialogueParts.ButtonSlot(2, 3, 280f), accent, IconArt.Check, 38f);
+        GraphicsPanelScreen.Build(canvas, accent);
+        ScreenParts.BigButton(card, "settings.RateUsClicked", "Rate us", DialogueParts.ButtonSlot(0, 4, 280f), Theme.Warning, IconArt.Star, 38f);
+        ScreenParts.BigButton(card, "settings.PrivacyClicked", "Privacy", DialogueParts.ButtonSlot(1, 4, 280f), Theme.Neutral, IconArt.Info, 38f);
+        ScreenParts.BigButton(card, "GraphicsPanel.Open", "Graphics", DialogueParts.ButtonSlot(2, 4, 280f), Theme.CardLight, IconArt.Gear, 38f);
+        ScreenParts.BigButton(card, "settings.BackButtonClicked", "Done", DialogueParts.ButtonSlot(3, 4, 280f), accent, IconArt.Check, 38f);
         settings.privacySettingsPopup = PrivacySettingsContent.Build(canvas);
         _ = menu;
         return root;
