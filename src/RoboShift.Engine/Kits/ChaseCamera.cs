@@ -4,8 +4,9 @@ using RoboShift.Engine.Physics;
 namespace RoboShift.Engine.Kits;
 
 /// <summary>
-/// Follows <see cref="target"/> from behind and above, easing after it with <see cref="sharpness"/> and looking
-/// at a point <see cref="lookHeight"/> above it. A sphere cast from that point back to the camera pulls the camera
+/// Follows <see cref="target"/> from behind and above and looks at a point <see cref="lookHeight"/> above it.
+/// The camera's place relative to the target eases round with <see cref="sharpness"/> when the target turns,
+/// but it moves with the target at once, so a fast target is not left behind. A sphere cast from that point back to the camera pulls the camera
 /// in front of any wall or roof in between at once (no easing), so it never shows the inside of a building.
 /// Put it on the camera's object; it moves in the late update, after the target has moved.
 /// </summary>
@@ -34,6 +35,7 @@ public sealed class ChaseCamera : Component
     public int collisionMask = Layers.All;
 
     private bool _placed;
+    private Vector3 _offset;
 
     /// <summary>True when the last frame's camera was pulled in by something in the way.</summary>
     public bool IsBlocked { get; private set; }
@@ -43,6 +45,7 @@ public sealed class ChaseCamera : Component
     {
         if (!target.Exists()) return;
         var (pivot, wanted) = Wanted();
+        _offset = wanted - target!.Placement.Position;
         Place(pivot, wanted);
         _placed = true;
     }
@@ -58,9 +61,14 @@ public sealed class ChaseCamera : Component
             return;
         }
         var (pivot, wanted) = Wanted();
+        var origin = target!.Placement.Position;
         var dt = Time.DeltaTime;
         var k = sharpness <= 0f ? 1f : 1f - MathF.Exp(-sharpness * dt);
-        Place(pivot, Vector3.Lerp(Placement.Position, wanted, k));
+        // Swing round at the wanted distance rather than cutting through the target.
+        var want = wanted - origin;
+        var eased = Vector3.Lerp(_offset, want, k);
+        _offset = eased.LengthSquared() > 1e-4f ? eased / eased.Length() * want.Length() : want;
+        Place(pivot, origin + _offset);
     }
 
     private (Vector3 Pivot, Vector3 Wanted) Wanted()

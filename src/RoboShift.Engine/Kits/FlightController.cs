@@ -121,7 +121,7 @@ public sealed class FlightController : Component
         Placement.Rotation = Attitude();
 
         var delta = Placement.Forward * (MathF.Max(0f, forwardSpeed) * dt);
-        if (Bounce(position, delta))
+        if (Bounce(Placement.TransformPoint(_mover.Center), delta))
         {
             Placement.Rotation = Attitude();
             delta = Placement.Forward * (MathF.Max(0f, forwardSpeed) * dt);

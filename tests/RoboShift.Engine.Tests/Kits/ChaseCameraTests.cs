@@ -36,8 +36,20 @@ public class ChaseCameraTests
         var behind = new Vector3(-9f, 3.5f, 0);
         var first = Vector3.Distance(behind, camera.Placement.Position);
         Assert.True(first > 5f, "it does not jump round in one frame");
-        world.Frames(90);
+        for (int i = 0; i < 90; i++)
+        {
+            world.Frames(1);
+            Near(9.66f, Vector3.Distance(camera.Placement.Position, Vector3.Zero), 0.01f); // it swings round, never through
+        }
         Near(behind, camera.Placement.Position, 0.05f);
+
+        // A target at boost speed keeps the camera at its distance instead of leaving it behind.
+        for (int i = 0; i < 60; i++)
+        {
+            target.Placement.Position += new Vector3(150f / 60f, 0, 0);
+            world.Frames(1);
+        }
+        Near(target.Placement.Position + behind, camera.Placement.Position, 0.05f);
     }
 
     [Fact]
