@@ -70,11 +70,9 @@ public sealed class VehiclePreviewDriver : Component
         _demoUi?.SetActive(false);
         groundCar.SetActive(true);
         vehicle.Teleport(VehiclePreview.Start, Quaternion.Identity);
-        Follow(groundCar, 9f, 3.5f, 1.2f, false);
         cameraObject.SetActive(true);
+        Show(Form.Car);
         chase.Snap();
-        Current = Form.Car;
-        ShowHelp();
     }
 
     private void Leave()
@@ -89,39 +87,21 @@ public sealed class VehiclePreviewDriver : Component
 
     private IEnumerator RobotToCar()
     {
-        var at = robot.Placement;
-        yield return Change(transferRobo, TransformationModels.ConvertToCar, at.Position, at.Rotation, robot);
-        groundCar.SetActive(true);
-        vehicle.Teleport(transferRobo.Placement.Position, transferRobo.Placement.Rotation);
-        transferRobo.SetActive(false);
-        Follow(groundCar, 9f, 3.5f, 1.2f, false);
-        Current = Form.Car;
-        ShowHelp();
+        yield return Change(transferRobo, TransformationModels.ConvertToCar, robot.Placement.Position, robot.Placement.Rotation, robot);
+        Arrive(Form.Car, transferRobo, vehicle.Teleport);
     }
 
     private IEnumerator CarToRobot()
     {
-        var at = groundCar.Placement;
-        yield return Change(transferRobo, TransformationModels.ConvertToRobot, at.Position, at.Rotation, groundCar);
-        robot.Placement.SetPositionAndRotation(transferRobo.Placement.Position, transferRobo.Placement.Rotation);
-        robot.SetActive(true);
-        transferRobo.SetActive(false);
-        Follow(robot, 8f, 3.8f, 2.4f, false);
-        Current = Form.Robot;
-        ShowHelp();
+        yield return Change(transferRobo, TransformationModels.ConvertToRobot, groundCar.Placement.Position, groundCar.Placement.Rotation, groundCar);
+        Arrive(Form.Robot, transferRobo, robot.Placement.SetPositionAndRotation);
     }
 
     private IEnumerator TakeOff()
     {
-        var at = groundCar.Placement;
-        yield return Change(convertedcar, TransformationModels.StartFly, at.Position, at.Rotation, groundCar);
-        jet.SetActive(true);
+        yield return Change(convertedcar, TransformationModels.StartFly, groundCar.Placement.Position, groundCar.Placement.Rotation, groundCar);
         flight.forwardSpeed = cruiseSpeed;
-        flight.Teleport(convertedcar.Placement.Position, convertedcar.Placement.Rotation);
-        convertedcar.SetActive(false);
-        Follow(jet, 13f, 4.5f, FlyingCarModel.BodyCentre.Y, true);
-        Current = Form.Flying;
-        ShowHelp();
+        Arrive(Form.Flying, convertedcar, flight.Teleport);
     }
 
     private IEnumerator Land()
@@ -133,11 +113,29 @@ public sealed class VehiclePreviewDriver : Component
         boostParticles.SetActive(false);
         camera.ChromaticAberration = false;
         yield return Change(convertedcar, TransformationModels.EndFly, ground + new Vector3(0, 0.05f, 0), heading, jet);
-        groundCar.SetActive(true);
-        vehicle.Teleport(convertedcar.Placement.Position, convertedcar.Placement.Rotation);
-        convertedcar.SetActive(false);
-        Follow(groundCar, 9f, 3.5f, 1.2f, false);
-        Current = Form.Car;
+        Arrive(Form.Car, convertedcar, vehicle.Teleport);
+    }
+
+    /// <summary>Shows the new form where the transformation model stands, and puts the camera behind it.</summary>
+    private void Arrive(Form form, SceneObject model, Action<Vector3, Quaternion> place)
+    {
+        var shown = form switch { Form.Car => groundCar, Form.Robot => robot, _ => jet };
+        shown.SetActive(true);
+        place(model.Placement.Position, model.Placement.Rotation);
+        model.SetActive(false);
+        Show(form);
+    }
+
+    /// <summary>Puts the camera behind the form now shown.</summary>
+    private void Show(Form form)
+    {
+        switch (form)
+        {
+            case Form.Car: Follow(groundCar, 9f, 3.5f, 1.2f, false); break;
+            case Form.Robot: Follow(robot, 8f, 3.8f, 2.4f, false); break;
+            default: Follow(jet, 13f, 4.5f, FlyingCarModel.BodyCentre.Y, true); break;
+        }
+        Current = form;
         ShowHelp();
     }
 
