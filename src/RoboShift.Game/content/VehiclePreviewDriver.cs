@@ -31,13 +31,15 @@ public sealed class VehiclePreviewDriver : Component
     public float timeToTransform = TransformationModels.DefaultTimeToTransform;
     public float cruiseSpeed = 20f, boostSpeed = 150f;
 
-    private SceneObject? _demoUi;
+    private SceneObject? _demoUi, _yardRobot;
 
     public Form Current { get; private set; }
 
     protected override void OnStart()
     {
+        // The yard's own robot and title step aside while the machine is out, so the keys move one thing only.
         _demoUi = SceneObject.Find("Demo UI");
+        _yardRobot = SceneObject.Find("Robot");
         ShowHelp();
     }
 
@@ -68,6 +70,7 @@ public sealed class VehiclePreviewDriver : Component
     private void Enter()
     {
         _demoUi?.SetActive(false);
+        _yardRobot?.SetActive(false);
         groundCar.SetActive(true);
         vehicle.Teleport(VehiclePreview.Start, Quaternion.Identity);
         cameraObject.SetActive(true);
@@ -81,6 +84,7 @@ public sealed class VehiclePreviewDriver : Component
         foreach (var o in new[] { robot, groundCar, jet, transferRobo, convertedcar, cameraObject }) o.SetActive(false);
         camera.ChromaticAberration = false;
         _demoUi?.SetActive(true);
+        _yardRobot?.SetActive(true);
         Current = Form.Off;
         ShowHelp();
     }

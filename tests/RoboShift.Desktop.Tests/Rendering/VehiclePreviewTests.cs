@@ -45,11 +45,13 @@ public sealed class VehiclePreviewTests : IDisposable
         Assert.Equal("VehiclePreview.camera", _runtime.Rendering.RenderCamera!.Owner.Name);
         Assert.True(Find("VehiclePreview.groundCar").ActiveInHierarchy);
         Assert.False(Find("Demo UI").ActiveSelf);
+        Assert.False(Find("Robot").ActiveSelf, "the yard's robot steps aside");
 
         Tap(Key.Tab);
         Assert.Equal(VehiclePreviewDriver.Form.Off, _driver.Current);
         Assert.Same(yard, _runtime.Rendering.RenderCamera);
         Assert.False(Find("VehiclePreview.groundCar").ActiveInHierarchy);
+        Assert.True(Find("Robot").ActiveSelf);
     }
 
     [Fact]
