@@ -85,6 +85,27 @@ public sealed class FlightController : Component
         _mover?.Move(Vector3.Zero);
     }
 
+    /// <summary>
+    /// Sets the pitch and yaw inputs to turn towards <paramref name="point"/> (for a flight AI or an autopilot;
+    /// lock the input first). Returns the distance to it.
+    /// </summary>
+    public float SteerTowards(Vector3 point)
+    {
+        var from = _mover is not null ? Placement.TransformPoint(_mover.Center) : Placement.Position;
+        var d = point - from;
+        var flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+        if (flat > 1e-3f)
+        {
+            var heading = MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg;
+            YawInput = Math.Clamp(MathUtil.SignedAngle(heading - _heading) / 30f, -1f, 1f);
+        }
+        else YawInput = 0f;
+        var pitch = Math.Clamp(MathF.Atan2(d.Y, MathF.Max(flat, 1e-3f)) * MathUtil.Rad2Deg, -maxPitchDegrees, maxPitchDegrees);
+        PitchInput = Math.Clamp((pitch - _pitch) / 15f, -1f, 1f);
+        RollInput = 0f;
+        return d.Length();
+    }
+
     protected internal override void OnCreate()
     {
         _mover = GetComponent<CharacterMover>() ?? Owner.AddComponent(DefaultBody());

@@ -115,6 +115,32 @@ public sealed class VehicleController : Component
         _mover?.Move(Vector3.Zero);
     }
 
+    /// <summary>
+    /// Sets throttle, brake and steering to drive towards <paramref name="point"/> at up to
+    /// <paramref name="cruiseSpeed"/>, slowing for sharp turns and to stop there (for an autopilot or traffic;
+    /// lock the input first). Returns the distance left on the ground plane.
+    /// </summary>
+    public float DriveTowards(Vector3 point, float cruiseSpeed)
+    {
+        var d = point - Placement.Position;
+        var distance = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+        if (distance < 1.5f)
+        {
+            ThrottleInput = 0f;
+            SteerInput = 0f;
+            BrakeInput = true;
+            return distance;
+        }
+        var error = MathUtil.SignedAngle(MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg - _heading);
+        SteerInput = Math.Clamp(error / 25f, -1f, 1f);
+        // Slow enough to stop at the point and to make the turn.
+        var stopping = MathF.Sqrt(2f * brakeDeceleration * 0.6f * MathF.Max(0f, distance - 1f));
+        var wanted = MathF.Min(MathF.Min(cruiseSpeed, maxSpeed), stopping) * MathUtil.Lerp(1f, 0.35f, MathF.Abs(error) / 90f);
+        ThrottleInput = Speed < wanted ? 1f : 0f;
+        BrakeInput = Speed > wanted + 2f;
+        return distance;
+    }
+
     protected internal override void OnCreate()
     {
         _mover = GetComponent<CharacterMover>() ?? Owner.AddComponent(DefaultBody());

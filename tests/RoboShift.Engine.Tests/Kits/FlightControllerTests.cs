@@ -161,3 +161,29 @@ public class FlightControllerTests
         Assert.True(craft.Heading < -10f);
     }
 }
+
+public class FlightSteeringAidTests
+{
+    [Theory]
+    [InlineData(0f, 60f, -200f)]
+    [InlineData(150f, 20f, 40f)]
+    public void Steering_towards_a_point_flies_past_it(float x, float y, float z)
+    {
+        FlightController craft = null!;
+        using var world = new TestWorld(_ =>
+        {
+            Ground(0f, 4000f);
+            var o = new SceneObject("craft");
+            o.Placement.Position = new Vector3(0, 30, 0);
+            craft = o.AddComponent(new FlightController { forwardSpeed = 40f, InputLocked = true });
+        });
+        var goal = new Vector3(x, y, z);
+        var closest = float.MaxValue;
+        for (int i = 0; i < 60 * 20 && closest > 6f; i++)
+        {
+            closest = MathF.Min(closest, craft.SteerTowards(goal));
+            world.Frames(1);
+        }
+        Assert.True(closest <= 6f, $"came no closer than {closest:0.0} m");
+    }
+}

@@ -185,3 +185,32 @@ public class VehicleControllerTests
         Near(180f, MathF.Abs(MathUtil.SignedAngle(car.Heading)), 0.01f);
     }
 }
+
+public class VehicleSteeringAidTests
+{
+    [Theory]
+    [InlineData(0f, 80f)]
+    [InlineData(45f, 60f)]
+    [InlineData(-70f, 10f)]
+    public void Driving_towards_a_point_arrives_and_stops_there(float x, float z)
+    {
+        VehicleController car = null!;
+        using var world = new TestWorld(_ =>
+        {
+            Ground(0f, 400f);
+            var o = new SceneObject("car");
+            o.Placement.Position = new Vector3(0, 0.05f, 0);
+            car = o.AddComponent(new VehicleController { InputLocked = true });
+        });
+        var goal = new Vector3(x, 0, z);
+        var frames = 0;
+        while (frames < 60 * 30 && !(car.DriveTowards(goal, 20f) < 3f && MathF.Abs(car.Speed) < 0.1f))
+        {
+            world.Frames(1);
+            frames++;
+        }
+        var left = new Vector2(car.Placement.Position.X - x, car.Placement.Position.Z - z).Length();
+        Assert.True(left < 3f, $"stopped {left:0.0} m from the point after {frames} frames");
+        Assert.True(frames < 60 * 20, $"took {frames} frames");
+    }
+}
