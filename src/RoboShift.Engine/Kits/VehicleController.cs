@@ -68,7 +68,7 @@ public sealed class VehicleController : Component
 
     public bool IsGrounded => _mover is not null && _mover.IsGrounded;
 
-    /// <summary>Heading in degrees about the up axis (0 along +Z).</summary>
+    /// <summary>Heading in degrees about the up axis, -180..180 (0 along +Z, positive to the right).</summary>
     public float Heading => _heading;
 
     /// <summary>The smoothed steering, -1..1, as the front wheels show it.</summary>
@@ -105,7 +105,7 @@ public sealed class VehicleController : Component
     /// <summary>Places the car at once, at rest and upright with the yaw of <paramref name="rotation"/>.</summary>
     public void Teleport(Vector3 position, Quaternion rotation)
     {
-        _heading = MathUtil.ToEulerDegrees(rotation).Y;
+        _heading = MathUtil.SignedAngle(MathUtil.ToEulerDegrees(rotation).Y);
         Placement.SetPositionAndRotation(position, Upright());
         _velocity = Vector3.Zero;
         _fallSpeed = 0f;
@@ -148,7 +148,7 @@ public sealed class VehicleController : Component
 
     protected internal override void OnEnable()
     {
-        _heading = MathUtil.ToEulerDegrees(Placement.Rotation).Y;
+        _heading = MathUtil.SignedAngle(MathUtil.ToEulerDegrees(Placement.Rotation).Y);
         Placement.Rotation = Upright();
         _velocity = Vector3.Zero;
         _fallSpeed = 0f;
@@ -177,7 +177,7 @@ public sealed class VehicleController : Component
 
         // Wheels turn the car in proportion to how far it rolls: no spinning on the spot.
         var lockRad = SteerDegreesAt(along) * MathUtil.Deg2Rad * _steer;
-        _heading += along * MathF.Tan(lockRad) / MathF.Max(0.5f, wheelBase) * MathUtil.Rad2Deg * dt;
+        _heading = MathUtil.SignedAngle(_heading + along * MathF.Tan(lockRad) / MathF.Max(0.5f, wheelBase) * MathUtil.Rad2Deg * dt);
         Placement.Rotation = Upright();
 
         // The velocity keeps its old direction for a moment; grip swings it onto the new heading.
@@ -221,7 +221,7 @@ public sealed class VehicleController : Component
         var cross = forward.Z * slide.X - forward.X * slide.Z;
         var angle = MathF.Atan2(cross, Vector3.Dot(forward, slide)) * MathUtil.Rad2Deg;
         if (MathF.Abs(angle) > 75f) return;
-        _heading += Math.Clamp(angle, -120f * dt, 120f * dt);
+        _heading = MathUtil.SignedAngle(_heading + Math.Clamp(angle, -120f * dt, 120f * dt));
         Placement.Rotation = Upright();
     }
 
