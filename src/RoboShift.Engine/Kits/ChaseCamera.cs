@@ -26,6 +26,9 @@ public sealed class ChaseCamera : Component
     /// <summary>Height above the target's origin that the camera looks at and casts from.</summary>
     public float lookHeight = 1.2f;
 
+    /// <summary>Degrees round the target from straight behind (positive swings the camera to the target's right).</summary>
+    public float orbitDegrees;
+
     /// <summary>Follow the target's climb and dive too (aircraft), not only its heading (cars).</summary>
     public bool followPitch;
 
@@ -79,6 +82,7 @@ public sealed class ChaseCamera : Component
         if (!followPitch) forward.Y = 0f;
         if (forward.LengthSquared() < 1e-6f) forward = Vector3.UnitZ;
         forward = Vector3.Normalize(forward);
+        if (orbitDegrees != 0f) forward = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -orbitDegrees * MathUtil.Deg2Rad));
         var wanted = t.Position - forward * distance + new Vector3(0f, height, 0f);
         return (pivot, wanted);
     }

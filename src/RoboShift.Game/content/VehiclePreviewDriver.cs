@@ -156,6 +156,7 @@ public sealed class VehiclePreviewDriver : Component
         model.GetComponent<AudioSource>()!.Play();
         model.FindChild(TransformationModels.Sparks)?.GetComponent<ParticleEmitter>()?.Play();
         Follow(model, 10f, 4.5f, 1.5f, false);
+        chase.orbitDegrees = 40f; // a three-quarter view shows the parts moving best
         return Wait.Seconds(timeToTransform);
     }
 
@@ -166,6 +167,7 @@ public sealed class VehiclePreviewDriver : Component
         chase.height = height;
         chase.lookHeight = lookHeight;
         chase.followPitch = followPitch;
+        chase.orbitDegrees = 0f;
     }
 
     private void ShowHelp()

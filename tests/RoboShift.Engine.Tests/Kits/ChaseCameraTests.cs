@@ -53,6 +53,16 @@ public class ChaseCameraTests
     }
 
     [Fact]
+    public void Orbiting_swings_the_camera_round_to_the_targets_side()
+    {
+        var (world, _, camera) = Scene(sharpness: 0f);
+        using var _w = world;
+        camera.orbitDegrees = 90f;
+        world.Frames(1);
+        Near(new Vector3(9f, 3.5f, 0), camera.Placement.Position, 0.01f); // on the right of a target facing +Z
+    }
+
+    [Fact]
     public void A_wall_behind_the_target_pulls_the_camera_in_front_of_it_at_once()
     {
         // A wall 4 m behind the target: its face at z = -4.
