@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using RoboShift.Engine;
-using RoboShift.Engine.Animation;
 using RoboShift.Engine.Audio;
 using RoboShift.Engine.Kits;
 using RoboShift.Engine.Particles;
@@ -152,7 +151,7 @@ public sealed class VehiclePreviewDriver : Component
         model.Placement.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad));
         from.SetActive(false);
         model.SetActive(true);
-        model.GetComponent<AnimationPlayer>()!.Play(clip);
+        TransformationModels.PlayerOf(model).Play(clip);
         model.GetComponent<AudioSource>()!.Play();
         model.FindChild(TransformationModels.Sparks)?.GetComponent<ParticleEmitter>()?.Play();
         Follow(model, 10f, 4.5f, 1.5f, false);

@@ -114,7 +114,7 @@ public sealed class VehiclePreviewTests : IDisposable
         Tap(Key.V);
         Frames(60);
         var model = Find("VehiclePreview.convertedcar");
-        var wing = model.FindChild("Airframe/WingL")!.Placement.LocalScale.X;
+        var wing = model.FindChild("Model/Airframe/WingL")!.Placement.LocalScale.X;
         Assert.InRange(wing, 0.5f, 1.01f);
         Assert.True(model.FindChild(TransformationModels.Sparks)!.GetComponent<Engine.Particles.ParticleEmitter>()!.ParticleCount > 0);
     }

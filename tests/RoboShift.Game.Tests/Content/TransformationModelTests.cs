@@ -24,13 +24,17 @@ public class TransformationModelTests
                 if (reference is not null) Reference = reference(scene.Create("Reference holder"));
             });
             Runtime.StartWith("Stage");
-            Player = Model.GetComponent<AnimationPlayer>()!;
+            Player = TransformationModels.PlayerOf(Model);
+            Animated = Model.GetChild(0);
         }
 
         public Runtime Runtime { get; }
         public SceneObject Model { get; private set; } = null!;
         public SceneObject? Reference { get; private set; }
         public AnimationPlayer Player { get; }
+
+        /// <summary>The model's first child, which carries the parts and the player.</summary>
+        public SceneObject Animated { get; }
 
         public void Frames(int count)
         {
@@ -41,7 +45,7 @@ public class TransformationModelTests
         public Dictionary<string, (Vector3 Position, Quaternion Rotation, Vector3 Scale)> Pose(string clip) =>
             Player[clip]!.Clip.Tracks.Select(t => t.Path).Distinct().ToDictionary(p => p, p =>
             {
-                var part = Model.FindChild(p)!.Placement;
+                var part = Animated.FindChild(p)!.Placement;
                 return (part.Position, part.Rotation, part.LossyScale);
             });
 
@@ -73,7 +77,8 @@ public class TransformationModelTests
         var state = stage.Player[clip];
         Assert.NotNull(state);
         Assert.Equal(seconds, state.Length, 3);
-        Assert.All(state.Clip.Tracks, t => Assert.NotNull(stage.Model.FindChild(t.Path)));
+        Assert.Same(stage.Player, stage.Model.GetChild(0).GetComponent<AnimationPlayer>()); // where the game looks for it
+        Assert.All(state.Clip.Tracks, t => Assert.NotNull(stage.Animated.FindChild(t.Path)));
 
         Assert.True(stage.Player.Play(clip));
         var frames = (int)Math.Round(seconds * 60);
@@ -123,7 +128,7 @@ public class TransformationModelTests
         foreach (var renderer in stage.Reference!.GetComponentsInChildren<Engine.Rendering.MeshRenderer>())
         {
             var path = PathBelow(stage.Reference!, renderer.Owner);
-            var part = stage.Model.FindChild(path);
+            var part = stage.Animated.FindChild(path);
             Assert.True(part is not null, $"the transformation model has no part '{path}'");
             var want = renderer.Owner.Placement;
             Assert.True(Vector3.Distance(want.Position, part.Placement.Position) < 1e-3f, $"{path} at {part.Placement.Position}, the {form} has it at {want.Position}");
@@ -188,5 +193,39 @@ public class TransformationModelTests
         for (var o = part; o is not null && o != root; o = o.Parent) names.Add(o.Name);
         names.Reverse();
         return string.Join("/", names);
+    }
+}
+
+/// <summary>The machine's paint: one set of materials colours every form, so a tint repaints them all.</summary>
+public class MachinePaintTests
+{
+    [Fact]
+    public void Every_form_draws_its_paintwork_wings_and_robot_body_with_the_paint_it_was_given()
+    {
+        using var runtime = new Runtime();
+        var paint = MachinePaint.Create(3);
+        var forms = new List<SceneObject>();
+        runtime.Scenes.Register("Stage", scene =>
+        {
+            var holder = scene.Create("holder");
+            forms.Add(GroundCarModel.Build(holder, "groundCar", 3, paint));
+            forms.Add(FlyingCarModel.Build(holder, "jet", 3, paint));
+            forms.Add(TransformationModels.BuildRobotToCar(holder, "transferRobo", 3, paint: paint));
+            forms.Add(TransformationModels.BuildCarToFlyingCar(holder, "convertedcar", 3, paint: paint));
+        });
+        runtime.StartWith("Stage");
+
+        foreach (var form in forms)
+        {
+            var materials = form.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true).Select(r => r.Material).ToHashSet();
+            Assert.Contains(paint.Car, materials);
+            Assert.DoesNotContain(MachinePaint.For(3).Car, materials);
+        }
+        Assert.Contains(paint.Wings, forms[1].GetComponentsInChildren<Engine.Rendering.MeshRenderer>().Select(r => r.Material));
+        Assert.Contains(paint.RobotBody, forms[2].GetComponentsInChildren<Engine.Rendering.MeshRenderer>().Select(r => r.Material));
+
+        // Every panel of the car is painted, not only some.
+        foreach (var part in new[] { "Hood", "Trunk", "DoorL", "DoorR", "Cabin" })
+            Assert.Same(paint.Car, forms[0].FindChild($"Airframe/{part}/Paint")!.GetComponent<Engine.Rendering.MeshRenderer>()!.Material);
     }
 }

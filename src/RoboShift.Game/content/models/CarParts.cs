@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using RoboShift.Engine;
 using RoboShift.Engine.Rendering;
@@ -45,33 +46,36 @@ public static class CarParts
     /// <summary>Where each wheel sits on the ground car.</summary>
     public static Vector3 WheelPosition(string wheel) => GroundPose[wheel].Position;
 
-    /// <summary>Builds the airframe and its parts under <paramref name="root"/> in the robot's paint, in the ground pose.</summary>
-    public static SceneObject Build(SceneObject root, int robot, bool withFlightParts)
+    /// <summary>
+    /// Builds the airframe and its parts under <paramref name="root"/>, in the ground pose. The paintwork is drawn
+    /// with <see cref="MachinePaint.Car"/> (wings and fins with <see cref="MachinePaint.Wings"/>), so tinting those
+    /// materials repaints the car; stripes, glass, tyres and trim keep their own colours.
+    /// </summary>
+    public static SceneObject Build(SceneObject root, int robot, bool withFlightParts, MachinePaint? paint = null)
     {
         var info = RobotCatalogue.Robots[Math.Clamp(robot, 0, RobotCatalogue.Robots.Count - 1)];
-        var paint = info.Paint;
+        paint ??= MachinePaint.For(robot);
         var stripe = Color.Lerp(info.Trim, Color.White, 0.15f);
         var airframe = new SceneObject(Airframe, root);
-        var key = $"Player car {robot}";
-        Part(airframe, "Chassis", key, () => BuildChassis());
-        var hood = Part(airframe, "Hood", key, () => BuildHood(paint, stripe));
+        var key = $"Player car stripe {stripe}";
+        Part(airframe, "Chassis", "Player car", paint.Car, BuildChassis);
+        var hood = Part(airframe, "Hood", key, paint.Car, (p, t) => BuildHood(p, t, stripe));
         ModelKit.Part(hood, "Headlights", ModelKit.Cached("Player car headlights", BuildHeadlights), ModelKit.Glow, castShadow: false);
-        var trunk = Part(airframe, "Trunk", key, () => BuildTrunk(paint, stripe));
+        var trunk = Part(airframe, "Trunk", key, paint.Car, (p, t) => BuildTrunk(p, t, stripe));
         ModelKit.Part(trunk, "Taillights", ModelKit.Cached("Player car taillights", BuildTaillights), ModelKit.Glow, castShadow: false);
-        Part(airframe, "DoorL", key, () => BuildDoor(paint, -1f));
-        Part(airframe, "DoorR", key, () => BuildDoor(paint, 1f));
-        Part(airframe, "Cabin", key, () => BuildCabin(paint, stripe));
-        foreach (var wheel in Wheels) Part(airframe, wheel, "Player car", BuildWheel);
+        Part(airframe, "DoorL", "Player car", paint.Car, (p, t) => BuildDoor(p, t, -1f));
+        Part(airframe, "DoorR", "Player car", paint.Car, (p, t) => BuildDoor(p, t, 1f));
+        Part(airframe, "Cabin", key, paint.Car, (p, t) => BuildCabin(p, t, stripe));
+        foreach (var wheel in Wheels) Part(airframe, wheel, "Player car", paint.Car, BuildWheel);
         if (withFlightParts)
         {
-            var trim = (paint * 0.6f).WithAlpha(1f);
-            Part(airframe, "WingL", key, () => BuildWing(paint, stripe, -1f));
-            Part(airframe, "WingR", key, () => BuildWing(paint, stripe, 1f));
-            Part(airframe, "FinL", key, () => BuildFin(trim, -1f));
-            Part(airframe, "FinR", key, () => BuildFin(trim, 1f));
+            Part(airframe, "WingL", key, paint.Wings, (p, t) => BuildWing(p, t, stripe, -1f));
+            Part(airframe, "WingR", key, paint.Wings, (p, t) => BuildWing(p, t, stripe, 1f));
+            Part(airframe, "FinL", "Player car", paint.Wings, (p, t) => BuildFin(p, -1f));
+            Part(airframe, "FinR", "Player car", paint.Wings, (p, t) => BuildFin(p, 1f));
             foreach (var name in new[] { "EngineL", "EngineR" })
             {
-                var engine = Part(airframe, name, "Player car", BuildEngine);
+                var engine = Part(airframe, name, "Player car", paint.Car, BuildEngine);
                 ModelKit.Part(engine, "Glow", ModelKit.Cached("Player car engine glow", BuildEngineGlow), ModelKit.Glow, castShadow: false);
             }
         }
@@ -89,8 +93,30 @@ public static class CarParts
     /// <summary>"Airframe/Hood" for "Hood"; "Airframe" stays itself.</summary>
     public static string PathOf(string part) => part == Airframe ? Airframe : Airframe + "/" + part;
 
-    private static SceneObject Part(SceneObject airframe, string name, string key, Func<Mesh> build) =>
-        ModelKit.Part(airframe, name, ModelKit.Cached($"{key} {name}", build), ModelKit.Painted);
+    /// <summary>
+    /// A part with its paintwork (vertex colours times <paramref name="paint"/>) and its trim (own colours) as two
+    /// children, "Paint" and "Trim", each only when it has something to draw.
+    /// </summary>
+    private static readonly ConcurrentDictionary<string, Lazy<(Mesh Paint, Mesh Trim)>> PartMeshes = new();
+
+    /// <summary>
+    /// A part with its paintwork (vertex colours times <paramref name="paint"/>) and its trim (own colours) as two
+    /// children, "Paint" and "Trim", each only when it has something to draw.
+    /// </summary>
+    private static SceneObject Part(SceneObject airframe, string name, string key, Material paint, Action<MeshBuilder, MeshBuilder> build)
+    {
+        var part = new SceneObject(name, airframe);
+        var (paintMesh, trimMesh) = PartMeshes.GetOrAdd($"{key} {name}", _ => new Lazy<(Mesh, Mesh)>(() =>
+        {
+            var p = new MeshBuilder();
+            var t = new MeshBuilder();
+            build(p, t);
+            return (p.Build($"Player car {name} paint"), t.Build($"Player car {name} trim"));
+        })).Value;
+        if (paintMesh.VertexCount > 0) ModelKit.Part(part, "Paint", paintMesh, paint);
+        if (trimMesh.VertexCount > 0) ModelKit.Part(part, "Trim", trimMesh, ModelKit.Painted);
+        return part;
+    }
 
     private static Dictionary<string, PartPose> BuildGroundPose()
     {
@@ -137,26 +163,24 @@ public static class CarParts
         return pose;
     }
 
-    // ---- Meshes, each round its part's pivot ----
+    // ---- Meshes, each round its part's pivot: paintwork (in white, tinted by the material) and trim ----
 
-    private static Mesh BuildChassis()
+    private static readonly Color White = Color.White;
+
+    private static void BuildChassis(MeshBuilder paint, MeshBuilder trim)
     {
-        var b = new MeshBuilder();
-        b.Box(new Vector3(Width - 0.1f, 0.26f, Length - 0.5f), Vector3.Zero, Dark);
-        b.Box(new Vector3(Width + 0.06f, 0.24f, 0.3f), new Vector3(0, 0.03f, Length / 2f - 0.1f), Dark, 0.05f);
-        b.Box(new Vector3(Width + 0.06f, 0.24f, 0.3f), new Vector3(0, 0.03f, -Length / 2f + 0.1f), Dark, 0.05f);
-        return b.Build("Player car chassis");
+        trim.Box(new Vector3(Width - 0.1f, 0.26f, Length - 0.5f), Vector3.Zero, Dark);
+        trim.Box(new Vector3(Width + 0.06f, 0.24f, 0.3f), new Vector3(0, 0.03f, Length / 2f - 0.1f), Dark, 0.05f);
+        trim.Box(new Vector3(Width + 0.06f, 0.24f, 0.3f), new Vector3(0, 0.03f, -Length / 2f + 0.1f), Dark, 0.05f);
     }
 
-    private static Mesh BuildHood(Color paint, Color stripe)
+    private static void BuildHood(MeshBuilder paint, MeshBuilder trim, Color stripe)
     {
-        var b = new MeshBuilder();
-        b.Box(new Vector3(Width, BodyHeight, 1.95f), Vector3.Zero, paint, 0.12f);
-        b.Box(new Vector3(0.36f, 0.02f, 1.9f), new Vector3(0, BodyHeight / 2f + 0.005f, 0), stripe);
-        b.Box(new Vector3(Width * 0.55f, 0.18f, 0.05f), new Vector3(0, -0.06f, 0.98f), Dark);
-        // An air scoop on the bonnet.
-        b.Box(new Vector3(0.7f, 0.12f, 0.6f), new Vector3(0, BodyHeight / 2f + 0.04f, 0.1f), paint * 0.85f, 0.04f);
-        return b.Build("Player car hood");
+        paint.Box(new Vector3(Width, BodyHeight, 1.95f), Vector3.Zero, White, 0.12f);
+        // An air scoop on the bonnet, a shade darker than the paint.
+        paint.Box(new Vector3(0.7f, 0.12f, 0.6f), new Vector3(0, BodyHeight / 2f + 0.04f, 0.1f), White * 0.85f, 0.04f);
+        trim.Box(new Vector3(0.36f, 0.02f, 1.9f), new Vector3(0, BodyHeight / 2f + 0.005f, 0), stripe);
+        trim.Box(new Vector3(Width * 0.55f, 0.18f, 0.05f), new Vector3(0, -0.06f, 0.98f), Dark);
     }
 
     private static Mesh BuildHeadlights()
@@ -167,16 +191,14 @@ public static class CarParts
         return b.Build("Player car headlights");
     }
 
-    private static Mesh BuildTrunk(Color paint, Color stripe)
+    private static void BuildTrunk(MeshBuilder paint, MeshBuilder trim, Color stripe)
     {
-        var b = new MeshBuilder();
-        b.Box(new Vector3(Width, BodyHeight, 1.5f), Vector3.Zero, paint, 0.12f);
-        b.Box(new Vector3(0.36f, 0.02f, 1.45f), new Vector3(0, BodyHeight / 2f + 0.005f, 0), stripe);
+        paint.Box(new Vector3(Width, BodyHeight, 1.5f), Vector3.Zero, White, 0.12f);
+        trim.Box(new Vector3(0.36f, 0.02f, 1.45f), new Vector3(0, BodyHeight / 2f + 0.005f, 0), stripe);
         // A rear wing on two struts.
-        b.Box(new Vector3(Width * 0.92f, 0.07f, 0.38f), new Vector3(0, BodyHeight / 2f + 0.3f, -0.5f), stripe, 0.02f);
+        trim.Box(new Vector3(Width * 0.92f, 0.07f, 0.38f), new Vector3(0, BodyHeight / 2f + 0.3f, -0.5f), stripe, 0.02f);
         foreach (var side in new[] { -1f, 1f })
-            b.Box(new Vector3(0.08f, 0.3f, 0.16f), new Vector3(side * 0.6f, BodyHeight / 2f + 0.14f, -0.5f), Dark);
-        return b.Build("Player car trunk");
+            trim.Box(new Vector3(0.08f, 0.3f, 0.16f), new Vector3(side * 0.6f, BodyHeight / 2f + 0.14f, -0.5f), Dark);
     }
 
     private static Mesh BuildTaillights()
@@ -187,61 +209,47 @@ public static class CarParts
         return b.Build("Player car taillights");
     }
 
-    private static Mesh BuildDoor(Color paint, float side)
+    private static void BuildDoor(MeshBuilder paint, MeshBuilder trim, float side)
     {
-        var b = new MeshBuilder();
-        b.Box(new Vector3(0.2f, BodyHeight, 0.95f), Vector3.Zero, paint, 0.05f);
-        b.Box(new Vector3(0.04f, 0.06f, 0.22f), new Vector3(side * 0.11f, 0.12f, 0.1f), Chrome);
-        b.Box(new Vector3(0.03f, 0.1f, 0.9f), new Vector3(side * 0.105f, -0.18f, 0), Dark);
-        return b.Build("Player car door");
+        paint.Box(new Vector3(0.2f, BodyHeight, 0.95f), Vector3.Zero, White, 0.05f);
+        trim.Box(new Vector3(0.04f, 0.06f, 0.22f), new Vector3(side * 0.11f, 0.12f, 0.1f), Chrome);
+        trim.Box(new Vector3(0.03f, 0.1f, 0.9f), new Vector3(side * 0.105f, -0.18f, 0), Dark);
     }
 
-    private static Mesh BuildCabin(Color paint, Color stripe)
+    private static void BuildCabin(MeshBuilder paint, MeshBuilder trim, Color stripe)
     {
-        var b = new MeshBuilder();
-        b.Box(new Vector3(1.6f, 0.52f, 2.0f), Vector3.Zero, paint, 0.14f);
-        b.Box(new Vector3(1.62f, 0.32f, 1.6f), new Vector3(0, 0.03f, 0), Glass);
-        b.Box(new Vector3(1.36f, 0.32f, 2.02f), new Vector3(0, 0.03f, 0), Glass);
-        b.Box(new Vector3(0.36f, 0.02f, 1.8f), new Vector3(0, 0.265f, 0), stripe);
+        paint.Box(new Vector3(1.6f, 0.52f, 2.0f), Vector3.Zero, White, 0.14f);
         foreach (var side in new[] { -1f, 1f })
-            b.Box(new Vector3(0.22f, 0.12f, 0.1f), new Vector3(side * 0.9f, -0.12f, 0.85f), paint, 0.02f);
-        return b.Build("Player car cabin");
+            paint.Box(new Vector3(0.22f, 0.12f, 0.1f), new Vector3(side * 0.9f, -0.12f, 0.85f), White, 0.02f);
+        trim.Box(new Vector3(1.62f, 0.32f, 1.6f), new Vector3(0, 0.03f, 0), Glass);
+        trim.Box(new Vector3(1.36f, 0.32f, 2.02f), new Vector3(0, 0.03f, 0), Glass);
+        trim.Box(new Vector3(0.36f, 0.02f, 1.8f), new Vector3(0, 0.265f, 0), stripe);
     }
 
-    private static Mesh BuildWheel()
+    private static void BuildWheel(MeshBuilder paint, MeshBuilder trim)
     {
-        var b = new MeshBuilder();
-        b.Wheel(Vector3.Zero, WheelRadius, 0.42f, Tyre, Hub);
+        trim.Wheel(Vector3.Zero, WheelRadius, 0.42f, Tyre, Hub);
         // Spokes, so a turning wheel shows it turns.
         for (int i = 0; i < 3; i++)
         {
             var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, i * MathF.PI / 3f);
-            b.Box(new Vector3(0.46f, 0.08f, WheelRadius * 1.5f), Vector3.Zero, turn, Dark);
+            trim.Box(new Vector3(0.46f, 0.08f, WheelRadius * 1.5f), Vector3.Zero, turn, Dark);
         }
-        return b.Build("Player car wheel");
     }
 
-    private static Mesh BuildWing(Color paint, Color stripe, float side)
+    private static void BuildWing(MeshBuilder paint, MeshBuilder trim, Color stripe, float side)
     {
-        var b = new MeshBuilder();
-        b.Plate(new Vector3(0, 0, 1.1f), new Vector3(side * 2.6f, -0.1f, -1.7f), new Vector3(0, 0, -1.7f), 0.12f, paint);
-        b.Plate(new Vector3(side * 2.2f, -0.085f, -1.15f), new Vector3(side * 2.6f, -0.1f, -1.7f), new Vector3(side * 2.45f, 0.45f, -1.8f), 0.08f, stripe);
-        return b.Build("Player car wing");
+        paint.Plate(new Vector3(0, 0, 1.1f), new Vector3(side * 2.6f, -0.1f, -1.7f), new Vector3(0, 0, -1.7f), 0.12f, White);
+        trim.Plate(new Vector3(side * 2.2f, -0.085f, -1.15f), new Vector3(side * 2.6f, -0.1f, -1.7f), new Vector3(side * 2.45f, 0.45f, -1.8f), 0.08f, stripe);
     }
 
-    private static Mesh BuildFin(Color trim, float side)
-    {
-        var b = new MeshBuilder();
-        b.Plate(new Vector3(0, 0, 0.5f), new Vector3(side * 0.25f, 1.05f, -0.35f), new Vector3(0, 0, -0.3f), 0.1f, trim);
-        return b.Build("Player car fin");
-    }
+    private static void BuildFin(MeshBuilder paint, float side) =>
+        paint.Plate(new Vector3(0, 0, 0.5f), new Vector3(side * 0.25f, 1.05f, -0.35f), new Vector3(0, 0, -0.3f), 0.1f, White * 0.6f);
 
-    private static Mesh BuildEngine()
+    private static void BuildEngine(MeshBuilder paint, MeshBuilder trim)
     {
-        var b = new MeshBuilder();
-        b.Add(MeshFactory.Cylinder(0.3f, 1.4f, 12), Vector3.Zero, ModelKit.Forward, Vector3.One, Dark);
-        b.Add(MeshFactory.Cone(0.3f, 0.5f, 12), new Vector3(0, 0, 0.95f), ModelKit.Forward, Vector3.One, Chrome);
-        return b.Build("Player car engine");
+        trim.Add(MeshFactory.Cylinder(0.3f, 1.4f, 12), Vector3.Zero, ModelKit.Forward, Vector3.One, Dark);
+        trim.Add(MeshFactory.Cone(0.3f, 0.5f, 12), new Vector3(0, 0, 0.95f), ModelKit.Forward, Vector3.One, Chrome);
     }
 
     private static Mesh BuildEngineGlow()

@@ -40,19 +40,20 @@ public static class RobotParts
         };
     }
 
-    /// <summary>Builds the jointed robot under <paramref name="root"/>, standing.</summary>
-    public static SceneObject Build(SceneObject root, int robot)
+    /// <summary>Builds the jointed robot under <paramref name="root"/>, standing, in the body and helmet materials of <paramref name="paint"/>.</summary>
+    public static SceneObject Build(SceneObject root, int robot, MachinePaint? paint = null)
     {
         robot = Clamp(robot);
+        paint ??= MachinePaint.For(robot);
         var s = RobotModels.Shape(robot);
-        var body = RobotModels.BodyMaterial(robot);
+        var body = paint.RobotBody;
         var key = $"Robot parts {robot}";
 
         var hips = ModelKit.Part(root, "Hips", ModelKit.Cached(key + " hips", () => BuildHips(s)), body);
         var torso = ModelKit.Part(hips, "Torso", ModelKit.Cached(key + " torso", () => BuildTorso(s)), body);
         ModelKit.Part(torso, "Guns", ModelKit.Cached(key + " guns", () => BuildGuns(s)), MetalMaterial, castShadow: false);
         // The helmet mesh is laid out on the whole robot; hung at the torso's inverse height it lands where it belongs.
-        var hat = ModelKit.Part(torso, "Helmet", RobotModels.HatMesh(robot), RobotModels.HatMaterial(robot), castShadow: false);
+        var hat = ModelKit.Part(torso, "Helmet", RobotModels.HatMesh(robot), paint.RobotHat, castShadow: false);
         hat.Placement.LocalPosition = new Vector3(0, -(HipHeight + TorsoOnHips), 0);
         var head = ModelKit.Part(torso, "Head", ModelKit.Cached(key + " head", BuildHead), body);
         ModelKit.Part(head, "Visor", ModelKit.Cached(key + " visor", BuildVisor), MetalMaterial, castShadow: false);

@@ -7,8 +7,9 @@ using RoboShift.Engine.Particles;
 namespace RoboShift.Content;
 
 /// <summary>
-/// The stand-alone animated models shown while the machine changes form. The robot-to-car model carries the
-/// clips "converttocar" and "converttorobot"; the car-to-flying-car model "startfly" and "endfly". Every clip
+/// The stand-alone animated models shown while the machine changes form. Each is an object whose first child
+/// (<see cref="Animated"/>) holds the parts and the <see cref="AnimationPlayer"/>: on the robot-to-car model
+/// with the clips "converttocar" and "converttorobot", on the car-to-flying-car model "startfly" and "endfly". Every clip
 /// lasts the given transformation time and moves the parts from one form to the other: limbs fold, panels
 /// unfold, wheels swing out, wings open. Each model also has the conversion sound (an <see cref="AudioSource"/>
 /// on its root, not started by itself) and sparks that burst as the parts lock, played each time it is
@@ -20,25 +21,32 @@ public static class TransformationModels
     public const float DefaultTimeToTransform = 2f;
     public const string ConvertToCar = "converttocar", ConvertToRobot = "converttorobot";
     public const string StartFly = "startfly", EndFly = "endfly";
+    public const string Animated = "Model";
     public const string Sparks = "ConversionSparks";
 
-    public static SceneObject BuildRobotToCar(SceneObject parent, string name, int robot, float timeToTransform = DefaultTimeToTransform)
+    /// <summary>The animation player of a transformation model built here (on its first child).</summary>
+    public static AnimationPlayer PlayerOf(SceneObject model) => model.GetChild(0).GetComponent<AnimationPlayer>()!;
+
+    public static SceneObject BuildRobotToCar(SceneObject parent, string name, int robot, float timeToTransform = DefaultTimeToTransform,
+        MachinePaint? paint = null)
     {
         var root = new SceneObject(name, parent);
-        RobotParts.Build(root, robot);
-        CarParts.Build(root, robot, withFlightParts: false);
+        var model = new SceneObject(Animated, root);
+        RobotParts.Build(model, robot, paint);
+        CarParts.Build(model, robot, withFlightParts: false, paint);
         var moves = RobotToCar(robot);
         Finish(root, moves, ConvertToCar, ConvertToRobot, timeToTransform, new Vector3(0, 1.4f, 0));
         // Shown first as the robot that is about to change.
         foreach (var path in moves.Paths)
-            if (root.FindChild(path) is { } part) moves.First(path).ApplyTo(part.Placement);
+            if (model.FindChild(path) is { } part) moves.First(path).ApplyTo(part.Placement);
         return root;
     }
 
-    public static SceneObject BuildCarToFlyingCar(SceneObject parent, string name, int robot, float timeToTransform = DefaultTimeToTransform)
+    public static SceneObject BuildCarToFlyingCar(SceneObject parent, string name, int robot, float timeToTransform = DefaultTimeToTransform,
+        MachinePaint? paint = null)
     {
         var root = new SceneObject(name, parent);
-        CarParts.Build(root, robot, withFlightParts: true);
+        CarParts.Build(new SceneObject(Animated, root), robot, withFlightParts: true, paint);
         Finish(root, CarToFlyingCar(), StartFly, EndFly, timeToTransform, new Vector3(0, 0.9f, 0));
         return root;
     }
@@ -144,7 +152,7 @@ public static class TransformationModels
     private static void Finish(SceneObject root, Choreography moves, string forward, string backward, float seconds, Vector3 sparksAt)
     {
         if (!(seconds > 0f)) throw new ArgumentOutOfRangeException(nameof(seconds), "A transformation takes some time.");
-        var player = root.AddComponent(new AnimationPlayer { PlayOnEnable = false });
+        var player = root.GetChild(0).AddComponent(new AnimationPlayer { PlayOnEnable = false });
         player.Add(moves.ToClip(forward, seconds, reversed: false));
         player.Add(moves.ToClip(backward, seconds, reversed: true));
         SoundBank.AddSource(root, SoundNames.RobotConversion);
