@@ -87,6 +87,10 @@ internal sealed class UiCommandPainter
                 TextPlacement.Place(c.Text, r, c.FontSize, c.Align, c.Wrap, _font, _scratch, _lines);
                 foreach (var line in _lines) _font.Draw(line.Text, line.Position, c.FontSize, c.Color);
                 break;
+            case UiDrawKind.Quad:
+                if (color.A == 0) return;
+                FillQuad(c.Corners, color);
+                break;
             case UiDrawKind.ClipBegin:
                 var clip = _clips.Count > 0 ? Intersect(_clips.Peek(), r) : r;
                 _clips.Push(clip);
@@ -141,6 +145,20 @@ internal sealed class UiCommandPainter
             Rlgl.Vertex2f(next.X, next.Y);
             previous = next;
         }
+        Rlgl.End();
+    }
+
+    /// <summary>Two triangles through the corners in order; culling is off, so either winding shows.</summary>
+    private static void FillQuad(in QuadCorners q, Raylib_cs.Color color)
+    {
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Vertex2f(q.A.X, q.A.Y);
+        Rlgl.Vertex2f(q.B.X, q.B.Y);
+        Rlgl.Vertex2f(q.C.X, q.C.Y);
+        Rlgl.Vertex2f(q.A.X, q.A.Y);
+        Rlgl.Vertex2f(q.C.X, q.C.Y);
+        Rlgl.Vertex2f(q.D.X, q.D.Y);
         Rlgl.End();
     }
 

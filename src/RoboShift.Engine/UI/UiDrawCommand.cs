@@ -33,6 +33,27 @@ public enum UiDrawKind
     ClipEnd,
     /// <summary>Outline of the ellipse inscribed in the rectangle, <see cref="UiDrawCommand.Thickness"/> pixels wide, inside its edge.</summary>
     EllipseOutline,
+    /// <summary>
+    /// Filled four-cornered shape through <see cref="UiDrawCommand.Corners"/> (a triangle when the last two meet);
+    /// <see cref="UiDrawCommand.Rect"/> is its bounding box. Turned shapes (map blocks, arrows) use it.
+    /// </summary>
+    Quad,
+}
+
+/// <summary>The corners of a <see cref="UiDrawKind.Quad"/>, in window pixels, in order round the edge.</summary>
+public readonly record struct QuadCorners(Vector2 A, Vector2 B, Vector2 C, Vector2 D)
+{
+    public static QuadCorners Triangle(Vector2 a, Vector2 b, Vector2 c) => new(a, b, c, c);
+
+    public PixelRect Bounds
+    {
+        get
+        {
+            var min = Vector2.Min(Vector2.Min(A, B), Vector2.Min(C, D));
+            var max = Vector2.Max(Vector2.Max(A, B), Vector2.Max(C, D));
+            return new PixelRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        }
+    }
 }
 
 public enum TextAlign { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }
@@ -58,6 +79,8 @@ public readonly record struct UiDrawCommand
     public Rendering.Texture? Texture { get; init; }
     /// <summary>Part of the texture in 0..1 texture coordinates (X, Y, Width, Height).</summary>
     public PixelRect UvRect { get; init; }
+    /// <summary>Corners of a <see cref="UiDrawKind.Quad"/>.</summary>
+    public QuadCorners Corners { get; init; }
 }
 
 /// <summary>Measures text for layout; the desktop host supplies one backed by its font.</summary>

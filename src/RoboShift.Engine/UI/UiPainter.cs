@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace RoboShift.Engine.UI;
 
 /// <summary>
@@ -90,6 +92,16 @@ public sealed class UiPainter
             StartAngle = MathUtil.NormalizeAngle(startAngle), SweepAngle = MathF.Min(sweepAngle, 360f),
         });
     }
+
+    /// <summary>A filled four-cornered shape (corners in order round the edge, either way round).</summary>
+    public void Quad(in QuadCorners corners, Color color)
+    {
+        var bounds = corners.Bounds;
+        if (bounds.Width <= 0f && bounds.Height <= 0f) return;
+        Add(new UiDrawCommand { Kind = UiDrawKind.Quad, Rect = bounds, Color = color, Corners = corners });
+    }
+
+    public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Quad(QuadCorners.Triangle(a, b, c), color);
 
     public void Texture(PixelRect rect, Rendering.Texture texture, Color tint, PixelRect uv)
     {

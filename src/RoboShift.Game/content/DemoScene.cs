@@ -8,7 +8,7 @@ namespace RoboShift.Content;
 
 /// <summary>
 /// A small stand-in scene for the desktop until the game's own scenes are wired: a lit robot on a yard with a
-/// few props and an orbiting camera. A red crate stands on the robot's +X side and a blue pillar on its -X side,
+/// few props, made playable by <see cref="DemoHero"/> (walk, run, fly, a follow camera and a minimap). A red crate stands on the robot's +X side and a blue pillar on its -X side,
 /// so a screenshot shows at a glance that +X is drawn on the right.
 /// </summary>
 public static class DemoScene
@@ -44,7 +44,6 @@ public static class DemoScene
 
         var camera = scene.Create("Main Camera");
         camera.AddComponent(new Camera { IsMain = true, FieldOfView = 55f });
-        camera.AddComponent(new OrbitCamera());
 
         // Scenery that never moves: merged by the renderer.
         var yard = scene.Create("Yard");
@@ -93,11 +92,11 @@ public static class DemoScene
             Theme.Card.WithAlpha(0.82f), blocksPointer: false);
         ScreenKit.Label(ui, "Demo.Title", "RoboShift", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 48), new Vector2(800, 90)),
             Theme.TitleSize * 1.25f);
-        ScreenKit.Label(ui, "Demo.Subtitle", "Renderer preview: the robot, its yard and the light", UiRect.AnchoredAt(UiAnchor.Top,
+        ScreenKit.Label(ui, "Demo.Subtitle", "WASD walk · Shift run · Space fly (Shift up, Ctrl down) · Q/E turn", UiRect.AnchoredAt(UiAnchor.Top,
             new Vector2(0, 142), new Vector2(800, 50)), 30f, Theme.TextMuted);
         ScreenKit.Button(ui, "PaintCycler.NextPaint", "New paint", UiRect.AnchoredAt(UiAnchor.Bottom, new Vector2(0, -60), new Vector2(420, 120)),
-            cycler.NextPaint, Theme.Accent, Theme.ButtonTextSize, true, Key.Space);
-
+            cycler.NextPaint, Theme.Accent, Theme.ButtonTextSize, true, Key.P);
+        DemoHero.Add(scene, robot, yard, camera, ui);
         VehiclePreview.Build(scene);
     }
 
@@ -157,28 +156,7 @@ public static class DemoScene
         obj.AddComponent(new MeshRenderer(mesh, material) { CastShadow = castShadow });
     }
 
-    /// <summary>Circles the robot slowly, looking at its chest.</summary>
-    public sealed class OrbitCamera : Component
-    {
-        public float radius = 10f;
-        public float height = 4.2f;
-        public float degreesPerSecond = 8f;
-        public float startDegrees = -12f;
-        public Vector3 target = new(0, 1.9f, 0);
-
-        protected override void OnEnable() => Place();
-        protected override void OnLateUpdate() => Place();
-
-        private void Place()
-        {
-            var angle = (startDegrees + degreesPerSecond * Time.TimeSinceStart) * MathUtil.Deg2Rad;
-            // At angle 0 the camera stands on -Z looking along +Z.
-            Placement.Position = target + new Vector3(MathF.Sin(angle) * radius, height - target.Y, -MathF.Cos(angle) * radius);
-            Placement.LookAt(target);
-        }
-    }
-
-    /// <summary>Repaints the robot with the next colour (the demo's button, or Space).</summary>
+    /// <summary>Repaints the robot with the next colour (the demo's button, or P).</summary>
     public sealed class PaintCycler : Component
     {
         public Material paint = null!;

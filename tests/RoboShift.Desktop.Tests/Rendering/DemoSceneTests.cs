@@ -1,11 +1,13 @@
 using RoboShift.Content;
+using System.Numerics;
 using RoboShift.Engine;
+using RoboShift.Engine.Kits;
 using RoboShift.Engine.Rendering;
 using RoboShift.Engine.UI;
 
 namespace RoboShift.Desktop.Tests.Rendering;
 
-/// <summary>The stand-in scene the desktop opens: a camera, light, a robot and a button that repaints it.</summary>
+/// <summary>The stand-in scene the desktop opens: a camera, light, a playable robot and a button that repaints it.</summary>
 public sealed class DemoSceneTests : IDisposable
 {
     private readonly Runtime _runtime = new();
@@ -42,16 +44,73 @@ public sealed class DemoSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_camera_circles_the_robot_and_keeps_it_in_view()
+    public void The_robot_walks_where_the_keys_say_and_the_camera_follows_keeping_it_in_view()
     {
+        var robot = _runtime.ActiveScene!.FindActive("Robot")!;
         var camera = _runtime.Rendering.RenderCamera!;
-        var start = camera.Placement.Position;
-        for (int i = 0; i < 120; i++) _runtime.Tick(1 / 60.0);
+        var start = robot.Placement.Position;
+        _runtime.Input.SetAxis(AxisNames.Vertical, 1f);
+        Frames(90);
+        _runtime.Input.SetAxis(AxisNames.Vertical, 0f);
+        Frames(30);
 
-        Assert.NotEqual(start, camera.Placement.Position);
-        var robot = camera.WorldToScreen(_runtime.ActiveScene!.FindActive("Robot")!.Placement.Position, 1280, 720);
-        Assert.NotNull(robot);
-        Assert.InRange(robot.Value.X, 400, 880);
+        // The camera starts behind the robot, which faces -Z: forward is -Z.
+        Assert.True(robot.Placement.Position.Z < start.Z - 5f, $"robot at {robot.Placement.Position}");
+        var onScreen = camera.WorldToScreen(robot.Placement.Position + new Vector3(0, 1.7f, 0), 1280, 720);
+        Assert.NotNull(onScreen);
+        Assert.InRange(onScreen.Value.X, 560, 720);
+        Assert.True(Vector3.Distance(camera.Placement.Position, robot.Placement.Position) < 15f);
+    }
+
+    [Fact]
+    public void Space_takes_off_shift_climbs_and_ctrl_sinks_back_to_a_landing()
+    {
+        var hero = _runtime.ActiveScene!.FindActive("Robot")!.GetComponent<HeroController>()!;
+        Press(Key.Space);
+        Assert.True(hero.IsFlying);
+        _runtime.Input.SetKey(Key.LeftShift, true);
+        Frames(60);
+        _runtime.Input.SetKey(Key.LeftShift, false);
+        var high = hero.Placement.Position.Y;
+        Assert.True(high > 6f, $"climbed to {high}");
+
+        _runtime.Input.SetKey(Key.LeftControl, true);
+        Frames(150);
+        _runtime.Input.SetKey(Key.LeftControl, false);
+        Assert.False(hero.IsFlying);
+        Assert.True(hero.IsGrounded);
+        Assert.True(hero.Placement.Position.Y < 0.05f);
+    }
+
+    [Fact]
+    public void While_another_camera_is_on_screen_the_keys_leave_the_robot_alone()
+    {
+        var robot = _runtime.ActiveScene!.FindActive("Robot")!;
+        var other = _runtime.ActiveScene.Create("Another view");
+        other.AddComponent(new Camera());
+        var start = robot.Placement.Position;
+        _runtime.Input.SetAxis(AxisNames.Vertical, 1f);
+        Press(Key.Space);
+        Frames(30);
+        Assert.True(Vector3.Distance(start, robot.Placement.Position) < 1e-3f, $"moved to {robot.Placement.Position}");
+        Assert.False(robot.GetComponent<HeroController>()!.IsFlying);
+
+        other.SetActive(false);
+        Frames(30);
+        Assert.True(robot.Placement.Position.Z < start.Z - 1f);
+    }
+
+    private void Press(Key key)
+    {
+        _runtime.Input.SetKey(key, true);
+        Frames(1);
+        _runtime.Input.SetKey(key, false);
+        Frames(1);
+    }
+
+    private void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) _runtime.Tick(1 / 60.0);
     }
 
     public void Dispose() => _runtime.Dispose();

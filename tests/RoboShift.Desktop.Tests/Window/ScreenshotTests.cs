@@ -32,6 +32,31 @@ public sealed class ScreenshotTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_folder, "data", "logs", "roboshift.log")), "The log file was not written in the data folder.");
     }
 
+    [Fact]
+    public void The_demo_paints_its_minimap_with_the_turned_shapes_of_the_player_arrow_and_the_map()
+    {
+        using var display = VirtualDisplay.Start();
+        var png = Path.Combine(_folder, "map.png");
+        var run = GameProcess.Run(new[] { "--demo", "--size", "960x540", "--screenshot", png, "--after", "1", "--data-dir", Path.Combine(_folder, "data") },
+            Generous, display.Name);
+        Assert.True(run.ExitCode == 0 && File.Exists(png), $"Exit code {run.ExitCode}.\n{run.Output}\n{run.Errors}");
+        var image = PngImage.Read(png);
+
+        // The map is 360 units square, 30 from the top right corner: at half scale, 180 px from x 765 and y 15.
+        int arrow = 0, road = 0;
+        for (int y = 15; y < 195; y++)
+        for (int x = 765; x < 945; x++)
+        {
+            var (r, g, b, _) = image.Pixel(x, y);
+            if (Near(r, 51) && Near(g, 217) && Near(b, 255)) arrow++;
+            if (Math.Abs(r - g) < 12 && Math.Abs(g - b) < 16 && r is > 60 and < 110) road++;
+        }
+        Assert.True(arrow > 40, $"The player's arrow shows {arrow} pixels.");
+        Assert.True(road > 400, $"The road on the map shows {road} pixels.");
+
+        static bool Near(int value, int expected) => Math.Abs(value - expected) <= 24;
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(_folder, recursive: true); }
