@@ -83,7 +83,8 @@ public sealed class VehicleController : Component
         Direction = CapsuleAxis.Z,
         Radius = 0.9f,
         Height = 4.2f,
-        Center = new Vector3(0f, 0.95f, 0f),
+        // Its lowest point at the origin, where the wheels touch the road.
+        Center = new Vector3(0f, 0.9f, 0f),
         StepOffset = 0.35f,
         SlopeLimit = 40f,
     };

@@ -32,7 +32,7 @@ public class VehicleControllerTests
         world.Frames(60 * 6); // 28 m/s at 9 m/s² takes a little over 3 s
         Near(car.maxSpeed, car.Speed, 0.01f);
         Assert.True(car.IsGrounded);
-        Near(0.05f, car.Placement.Position.Y, 0.2f); // on the road, not bouncing or floating
+        Near(0f, car.Placement.Position.Y, 0.01f); // wheels on the road, not bouncing or floating
         Assert.InRange(MathF.Abs(car.Placement.Position.X), 0f, 0.01f);
 
         car.ThrottleInput = 0f;
@@ -150,7 +150,7 @@ public class VehicleControllerTests
         });
         world.Frames(60);
         Assert.True(car.IsGrounded);
-        Near(0.05f, car.Placement.Position.Y, 0.1f);
+        Near(0f, car.Placement.Position.Y, 0.01f);
         Near(Vector3.UnitY, car.Placement.Up, 1e-3f);
         Near(90f, car.Heading, 0.01f);
     }
