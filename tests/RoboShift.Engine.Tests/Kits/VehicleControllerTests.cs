@@ -156,6 +156,33 @@ public class VehicleControllerTests
     }
 
     [Fact]
+    public void On_a_ramp_it_lies_on_the_slope_and_levels_out_again_past_it()
+    {
+        // A 15 degree ramp rising along +Z from z = 10 to about z = 21, then a deck 3 m high.
+        var slope = 15f * MathUtil.Deg2Rad;
+        var (world, car) = Yard(() =>
+        {
+            var ramp = Box("ramp", new Vector3(0, 1.5f - 0.5f / MathF.Cos(slope), 15.6f), new Vector3(8, 1, 3f / MathF.Sin(slope)));
+            ramp.Placement.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -slope);
+            Box("deck", new Vector3(0, 1.5f, 41.2f), new Vector3(8, 3, 40));
+        }, maxSpeed: 8f);
+        using var _ = world;
+        car.ThrottleInput = 1f;
+        var steepest = 0f;
+        var airborne = 0;
+        for (int i = 0; i < 60 * 5; i++)
+        {
+            world.Frames(1);
+            steepest = MathF.Max(steepest, MathUtil.Angle(Vector3.UnitY, car.Placement.Up));
+            if (!car.IsGrounded) airborne++;
+        }
+        Assert.True(airborne <= 2, $"off the ground for {airborne} frames going up and over the top");
+        Near(15f, steepest, 1.5f);
+        Assert.True(car.Placement.Position.Y > 2.9f, $"it drove up onto the deck, at {car.Placement.Position}");
+        Near(Vector3.UnitY, car.Placement.Up, 0.01f);
+    }
+
+    [Fact]
     public void Unlocked_it_drives_from_the_vertical_and_horizontal_axes()
     {
         var (world, car) = Yard();
