@@ -112,14 +112,19 @@ internal sealed class DesktopHost
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
         UpdateScreenSize();
-        _input.Poll(_runtime.Input);
-        // While an advert holds the game, Escape closes the advert once it may be closed.
-        if (_runtime.IsHeld && (_options.CloseAdverts || Raylib.IsKeyPressed(KeyboardKey.Escape))) _adverts.Back();
+        _input.Poll(_runtime.Input, held: _runtime.IsHeld);
+        // While an advert holds the game, its Close button is the only control: Escape or Enter on the keyboard,
+        // B, A or Back on the pad press it once the advert may be closed.
+        if (_runtime.IsHeld && (_options.CloseAdverts || AdvertCloseKeyPressed())) _adverts.Back();
         var step = _options.FixedStep ? FixedFrameSeconds : Raylib.GetFrameTime();
         _session.Frame(step);
         _playedSeconds += step;
         _audio.Update(_runtime);
     }
+
+    private bool AdvertCloseKeyPressed() =>
+        _input.PressedSinceLastPoll(Key.Escape) || _input.PressedSinceLastPoll(Key.Enter)
+        || _input.PressedSinceLastPoll(Key.PadB) || _input.PressedSinceLastPoll(Key.PadA) || _input.PressedSinceLastPoll(Key.PadBack);
 
     private void Draw()
     {

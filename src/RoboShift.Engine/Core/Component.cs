@@ -9,9 +9,23 @@ namespace RoboShift.Engine;
 /// component of the object and then of its switched-on children in child order: <see cref="OnCreate"/> (first
 /// activation only), then <see cref="OnEnable"/>. Objects switched on one after another are created in that order.</item>
 /// <item><see cref="OnStart"/> runs once, just before the component's first <see cref="OnUpdate"/>.</item>
-/// <item>Each frame: input, fixed steps (<see cref="OnFixedUpdate"/>, then physics and its trigger and collision
-/// hooks), <see cref="OnUpdate"/>, routines and delayed calls resume, <see cref="OnLateUpdate"/>, removals,
-/// the pending scene switch.</item>
+/// <item>Each frame, in this order (the one place it is written; <c>FrameOrderTests</c> pins it):
+/// <list type="number">
+/// <item>real-time work (<see cref="Runtime.RealFrame"/>; alone while a full-screen advert holds the world), work
+/// posted from other threads, the clocks;</item>
+/// <item>input: the host's keys, pad and pointer become this frame's presses and releases;</item>
+/// <item>UI input: the pointer, the top layer's back key and focus, bound keys, and the button handlers they run;</item>
+/// <item><see cref="OnStart"/> of components switched on since the last frame;</item>
+/// <item>fixed steps at 50 Hz, as many as the frame's game time holds: <see cref="OnFixedUpdate"/>, then physics
+/// with its trigger and collision hooks (then start hooks of what they switched on);</item>
+/// <item><see cref="OnUpdate"/>;</item>
+/// <item>routines resume, then delayed calls run;</item>
+/// <item>tweens, then animators and animation players (their clip events);</item>
+/// <item><see cref="OnLateUpdate"/>, then particles;</item>
+/// <item>removals: objects destroyed this frame go (<see cref="OnDisable"/>, <see cref="OnDestroyed"/>);</item>
+/// <item>the pending scene switch (the old scene torn down, the new one switched on);</item>
+/// <item>end-of-frame work (<see cref="Runtime.EndOfFrame"/>: the saved store is written), then the drawing.</item>
+/// </list></item>
 /// <item>Switching off runs <see cref="OnDisable"/> and stops the component's routines and delayed calls.</item>
 /// <item>Destroying (or unloading the scene) runs <see cref="OnDisable"/> if it was on, then <see cref="OnDestroyed"/>.</item>
 /// <item>Quitting runs <see cref="OnApplicationQuit"/> on every running component, then unloads the scene.</item>

@@ -135,7 +135,11 @@ public sealed class Placement
         Rotation = MathUtil.LookRotation(direction, up);
     }
 
-    /// <summary>Moves this object under a new parent (or to the root), keeping the world placement if asked.</summary>
+    /// <summary>
+    /// Moves this object under a new parent (or to the root), keeping the world placement if asked. Activation
+    /// follows: moving under a switched-off parent runs the subtree's disable hooks, under a switched-on one its
+    /// enable hooks (and creation hooks the first time); a parent in another scene takes the whole subtree into it.
+    /// </summary>
     public void SetParent(Placement? parent, bool keepWorldPlacement = true)
     {
         if (parent == Parent) return;
@@ -143,6 +147,8 @@ public sealed class Placement
             if (p == this) throw new InvalidOperationException($"'{Owner.Name}' cannot be parented under its own child.");
         var position = Position;
         var rotation = Rotation;
+        var wasOn = Owner.WasActiveInHierarchy;
+        var oldRuntime = Owner.Scene is { IsLive: true } oldScene ? oldScene.Runtime : null;
         Owner.ChangeParent(parent?.Owner);
         Parent?._children.Remove(this);
         Parent = parent;
@@ -153,6 +159,11 @@ public sealed class Placement
             Rotation = rotation;
         }
         MarkDirty();
+
+        var newRuntime = Owner.Scene is { IsLive: true } newScene ? newScene.Runtime : null;
+        var nowOn = newRuntime is not null && Owner.ActiveInHierarchy;
+        if (wasOn && !nowOn) oldRuntime?.Lifecycle.ObjectDeactivated(Owner);
+        else if (!wasOn && nowOn) newRuntime!.Lifecycle.ObjectActivated(Owner);
     }
 
     public int SiblingIndex => Parent?._children.IndexOf(this) ?? Owner.Scene?.IndexOfRoot(Owner) ?? -1;

@@ -7,10 +7,8 @@ namespace RoboShift.Engine;
 /// <summary>
 /// The running world: the clock, the active scene, the frame loop and the engine systems.
 /// One exists at a time (<see cref="Current"/>); a host creates it, registers scenes, and calls <see cref="Tick"/>.
-/// Frame order: work posted from other threads, input, fixed physics steps (50 Hz), start hooks, per-frame update,
-/// routines and delayed calls, tweens, animators and animation players, late update, particles, removals, pending
-/// scene switch, end-of-frame work (the saved store is written here). While the world is held (a full-screen
-/// advert shows) a frame only raises <see cref="RealFrame"/>.
+/// The order of a frame's phases is written once, on <see cref="Component"/>. While the world is held (a
+/// full-screen advert shows) a frame only raises <see cref="RealFrame"/>.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -145,10 +143,29 @@ public sealed class Runtime : IDisposable
         Clock.Advance(realSeconds);
         // Sounds started last frame have been heard for this frame's real time.
         Audio.Advance(Clock.UnscaledDeltaTime);
+        // The phases of a frame, in the order documented on Component (and pinned by a test).
         Input.BeginFrame();
         Ui.ProcessInput(Input);
-
         Lifecycle.RunStarts();
+        RunFixedSteps();
+        Lifecycle.RunStarts(); // what the fixed steps switched on
+        Lifecycle.RunUpdates();
+        Routines.StepAll();
+        DelayedCalls.RunDue();
+        Tweens.Step();
+        Animations.Step(Clock);
+        Lifecycle.RunLateUpdates();
+        ParticleRunner.Step(Clock);
+        Lifecycle.ProcessDestroyQueue();
+        Lifecycle.Compact();
+        ProcessSceneLoads();
+        RaiseEndOfFrame();
+        Input.EndFrame();
+    }
+
+    /// <summary>As many 50 Hz steps as the frame's game time holds (at most five): fixed updates, then physics with its callbacks.</summary>
+    private void RunFixedSteps()
+    {
         _fixedAccumulator += Clock.DeltaTime;
         int steps = 0;
         while (_fixedAccumulator + Wait.Tolerance >= Clock.FixedStep)
@@ -163,21 +180,12 @@ public sealed class Runtime : IDisposable
             }
             finally { Clock.InFixedStep = false; }
         }
+    }
 
-        Lifecycle.RunStarts();
-        Lifecycle.RunUpdates();
-        Routines.StepAll();
-        DelayedCalls.RunDue();
-        Tweens.Step();
-        Animations.Step(Clock);
-        Lifecycle.RunLateUpdates();
-        ParticleRunner.Step(Clock);
-        Lifecycle.ProcessDestroyQueue();
-        Lifecycle.Compact();
-        ProcessSceneLoads();
+    private void RaiseEndOfFrame()
+    {
         try { EndOfFrame?.Invoke(); }
         catch (Exception e) { Log.Error($"End-of-frame work failed: {e}"); }
-        Input.EndFrame();
     }
 
     /// <summary>Quits as an application does: the quit hooks, then the teardown of <see cref="Dispose"/>.</summary>
@@ -250,17 +258,18 @@ public sealed class Runtime : IDisposable
         BuildTarget = scene;
         try { inner = build(scene); }
         finally { BuildTarget = previous; }
-        if (inner is null) yield break;
-        while (true)
+        while (inner is not null)
         {
             bool more;
             previous = BuildTarget;
             BuildTarget = scene;
             try { more = inner.MoveNext(); }
             finally { BuildTarget = previous; }
-            if (!more) yield break;
+            if (!more) break;
             yield return null;
         }
+        // Buttons are bound by their names once the whole scene exists.
+        scene.BindingProblems = UI.ButtonBinder.BindAll(scene);
     }
 
     private void Activate(Scene scene)

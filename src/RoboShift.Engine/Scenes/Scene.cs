@@ -16,6 +16,9 @@ public sealed class Scene
     public bool IsLive { get; internal set; }
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    /// <summary>Buttons whose names bound to nothing when the scene was built (each also logged as an error).</summary>
+    public IReadOnlyList<string> BindingProblems { get; internal set; } = Array.Empty<string>();
+
     /// <summary>Creates a root object in this scene (switched on unless told otherwise).</summary>
     public SceneObject Create(string name, bool active = true)
     {

@@ -168,6 +168,8 @@ public abstract class Selectable : PointerWidget
             return;
         }
         if (_source != PressSource.None) return;
+        // Bound keys belong to the top-most shown layer's controls only.
+        if (Runtime is { } runtime && !runtime.Ui.KeysReach(this)) return;
         var pressOnControl = Runtime?.Ui.PointerPressOnControl ?? false;
         for (int i = 0; i < Keys.Count; i++)
         {
@@ -178,6 +180,14 @@ public abstract class Selectable : PointerWidget
             BeginPress(PressSource.Key);
             return;
         }
+    }
+
+    /// <summary>A press by a key the UI gave this control (Enter on the focus): released, and clicked, when the key goes up.</summary>
+    internal void BeginKeyPress(Key key)
+    {
+        if (IsHeld || !CanAct) return;
+        _pressKey = key;
+        BeginPress(PressSource.Key);
     }
 
     internal override void EngineEnable(Runtime runtime)

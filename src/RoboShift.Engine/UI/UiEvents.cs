@@ -17,6 +17,6 @@ internal static class UiEvents
         catch (Exception e) { Report(source, name, e); }
     }
 
-    private static void Report(Component source, string name, Exception e) =>
+    public static void Report(Component source, string name, Exception e) =>
         Log.Error($"{source.GetType().Name} '{source.Owner?.Name}': a {name} handler failed: {e}");
 }

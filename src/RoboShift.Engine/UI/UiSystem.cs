@@ -27,6 +27,7 @@ public sealed class UiSystem
     private readonly List<PointerWidget> _widgets = new();
     private readonly List<PointerWidget> _widgetPass = new();
     private readonly UiPainter _painter = new();
+    private readonly UiNavigation _navigation = new();
     private ITextMeasurer _measurer = new ApproximateTextMeasurer();
     private long _enableSequence;
     private bool _orderDirty = true;
@@ -68,8 +69,24 @@ public sealed class UiSystem
     /// <summary>The control holding the current pointer press, if any.</summary>
     public PointerWidget? Pressed => _pressed;
 
-    /// <summary>The control the player pressed last (it takes keys such as a slider's left and right).</summary>
+    /// <summary>
+    /// The control that takes keys such as a slider's left and right: the visible focus of the top-most layer, or,
+    /// with no navigable layer shown, the control the player pressed last.
+    /// </summary>
     public PointerWidget? Focused { get; private set; }
+
+    /// <summary>The top-most shown layer, which owns the keys, the pad and the back key (null: none shows).</summary>
+    public UiLayer? TopLayer => _navigation.Top;
+
+    /// <summary>The visible focus of the top layer (drawn as a ring), or null.</summary>
+    public Selectable? FocusedControl => _navigation.Focus;
+
+    /// <summary>Colour and thickness (reference units) of the ring around the focused control.</summary>
+    public Color FocusRingColor { get; set; } = new(1f, 0.85f, 0.2f);
+    public float FocusRingWidth { get; set; } = 6f;
+
+    /// <summary>Whether a control's bound keys may act now (it belongs to the top-most shown layer).</summary>
+    public bool KeysReach(PointerWidget control) => _navigation.KeysReach(control);
 
     /// <summary>True when the pointer is over a raycast target this frame.</summary>
     public bool IsPointerOverUi { get; private set; }
@@ -115,6 +132,7 @@ public sealed class UiSystem
         if (_pressed == widget) _pressed = null;
         if (Hovered == widget) { Hovered = null; widget.IsHovered = false; }
         if (Focused == widget) Focused = null;
+        _navigation.Forget(widget);
         widget.CancelAll();
     }
 
@@ -152,6 +170,7 @@ public sealed class UiSystem
 
         // The pass also lays everything out (scroll ranges, the rectangles drags use), pointer or not.
         _hit = null;
+        _navigation.BeginPass();
         var pointer = input.PointerPosition;
         var at = pointer ?? new Vector2(float.NaN, float.NaN);
         for (int i = 0; i < _drawOrder.Count; i++)
@@ -162,6 +181,7 @@ public sealed class UiSystem
         }
         var target = _hit is null ? null : HandlerOf(_hit);
         IsPointerOverUi = _hit is not null;
+        var newlyHovered = target != Hovered ? target : null;
         SetHovered(target);
 
         if (input.PointerPressed && pointer is { } down)
@@ -216,8 +236,13 @@ public sealed class UiSystem
         if (input.Wheel != 0f && _hit is not null && ScrollViewAbove(_hit) is { } wheelTarget && wheelTarget.AcceptsPointer)
             wheelTarget.Wheel(input.Wheel);
 
-        // Per-frame work of the controls: bound keys, coasting scroll views. A handler may switch others on or off.
+        // The top layer's back key, focus and Enter come before the controls' own bound keys.
         var dt = _runtime.Clock.UnscaledDeltaTime;
+        _navigation.Process(input, _widgets, newlyHovered, dt, 40f * scale);
+        if (_navigation.Focus is { } focus) Focused = focus;
+        else if (TopLayer is { Navigable: true }) Focused = null;
+
+        // Per-frame work of the controls: bound keys, coasting scroll views. A handler may switch others on or off.
         _widgetPass.Clear();
         _widgetPass.AddRange(_widgets);
         for (int i = 0; i < _widgetPass.Count; i++)
@@ -264,6 +289,7 @@ public sealed class UiSystem
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var node = Scan(obj);
+        if (node.Layer is { } layer) _navigation.Met(layer);
         if (node.Group is { BlocksPointer: false }) return;
         var rect = isRoot ? parent : Layout(node.Rect, parent, scale);
         var inside = clip.Contains(point) && rect.Contains(point);
@@ -308,8 +334,26 @@ public sealed class UiSystem
                 if (canvas.IsActiveAndEnabled && RootCanvasOf(canvas.Owner) == canvas)
                     DrawNode(canvas.Owner, screen, scale, isRoot: true);
             }
+            DrawFocusRing(scale);
         }
         finally { _painter.End(); }
+    }
+
+    /// <summary>A ring around the focused control, over everything, so that keyboard and pad players see where they are.</summary>
+    private void DrawFocusRing(float scale)
+    {
+        if (_navigation.Focus is not { IsShown: true } focus || TopLayer is not { Navigable: true }) return;
+        var gap = 4f * scale;
+        var r = focus.LastPixelRect;
+        var ring = new PixelRect(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 2 * gap);
+        var face = focus.Target;
+        if (face is { Shape: PanelShape.Ellipse })
+        {
+            _painter.EllipseOutline(ring, FocusRingColor, FocusRingWidth * scale);
+            return;
+        }
+        var round = face is { Shape: PanelShape.RoundedRectangle } ? face.CornerRadius * scale + gap : 4f * scale;
+        _painter.RectOutline(ring, FocusRingColor, FocusRingWidth * scale, MathF.Min(round, MathF.Min(ring.Width, ring.Height) / 2f));
     }
 
     private void DrawNode(SceneObject obj, PixelRect parent, float scale, bool isRoot)
@@ -402,7 +446,7 @@ public sealed class UiSystem
         for (int i = 0; i < obj.ChildCount; i++) Measure(obj.GetChild(i), rect, scale, ref any, ref bounds);
     }
 
-    private readonly record struct Node(UiRect? Rect, ScrollView? Scroll, UiGroup? Group, Canvas? Canvas);
+    private readonly record struct Node(UiRect? Rect, ScrollView? Scroll, UiGroup? Group, Canvas? Canvas, UiLayer? Layer);
 
     private static Node Scan(SceneObject obj)
     {
@@ -410,6 +454,7 @@ public sealed class UiSystem
         ScrollView? scroll = null;
         UiGroup? group = null;
         Canvas? canvas = null;
+        UiLayer? layer = null;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -420,9 +465,10 @@ public sealed class UiSystem
                 case ScrollView { Enabled: true } s: scroll ??= s; break;
                 case UiGroup { Enabled: true } g: group ??= g; break;
                 case Canvas c: canvas ??= c; break;
+                case UiLayer { Enabled: true } l: layer ??= l; break;
             }
         }
-        return new Node(rect, scroll, group, canvas);
+        return new Node(rect, scroll, group, canvas, layer);
     }
 
     private void SortCanvases()

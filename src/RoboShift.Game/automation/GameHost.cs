@@ -1,3 +1,4 @@
+using RoboShift.Content;
 using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Engine.Persistence;
@@ -42,6 +43,41 @@ public sealed class GameHost : IDisposable
         return host;
     }
 
+    /// <summary>
+    /// A fresh process that has accepted the privacy pop-up and opens a level as the garage's Play does: the routing
+    /// flags of the chosen chapter, level, robot and car, then "GamePlay" loaded with them, without walking the front
+    /// end. Returns once the level's scene is running.
+    /// </summary>
+    /// <param name="chapter">Chapter index: 0 is chapter 1.</param>
+    /// <param name="level">Zero-based card index within the chapter.</param>
+    public static GameHost StartInLevel(string dataDir, int chapter, int level, int robot = 0, int seed = 1)
+    {
+        if (chapter < 0 || chapter >= LevelCardCatalogue.Chapters.Count)
+            throw new ArgumentOutOfRangeException(nameof(chapter), chapter, "No such chapter.");
+        if (level < 0 || level >= LevelCardCatalogue.Chapters[chapter].CardCount)
+            throw new ArgumentOutOfRangeException(nameof(level), level, $"Chapter {chapter + 1} has no card {level}.");
+        if (robot < 0 || robot >= RobotCatalogue.Robots.Count)
+            throw new ArgumentOutOfRangeException(nameof(robot), robot, "No such robot.");
+
+        var saved = SavedStore.OpenInFolder(dataDir);
+        saved.SetInt(SavedKeyNames.GDRPEnable, 1);
+        saved.Flush();
+
+        var host = StartHeadless(dataDir, seed);
+        // What level selection, robot selection and the garage's Play leave behind for the router.
+        GameConstants.modeSelection_Index = chapter;
+        GameConstants.currentLevel = level;
+        GameConstants.isWatchVideoLevel = false;
+        GameConstants.currentRobot = robot;
+        GameConstants.currentCar = 0;
+        GameConstants.PlayLevel = true;
+        host.Runtime.LoadScene(SceneNames.GamePlay);
+        host.Frames(1);
+        if (host.ActiveSceneName != SceneNames.GamePlay)
+            throw new InvalidOperationException($"The level did not open: the active scene is '{host.ActiveSceneName}'.");
+        return host;
+    }
+
     public Runtime Runtime => _session.Runtime;
     public string ActiveSceneName => Runtime.ActiveScene?.Name ?? "";
 
@@ -77,6 +113,18 @@ public sealed class GameHost : IDisposable
 
     public void PressBackKey() => Runtime.Input.RequestBack();
 
+    /// <summary>
+    /// Taps a key or pad button for one frame, by name ("Enter", "Escape", "Space", "Up", "A".."Z", "PadA", "PadB",
+    /// "PadUp", "PadStart", ...), and runs that frame: it is down in the frame and released in the next.
+    /// </summary>
+    public void PressKey(string key)
+    {
+        if (!TryParseKey(key, out var parsed))
+            throw new ArgumentException($"'{key}' names no key or pad button.", nameof(key));
+        Runtime.Input.TapKey(parsed);
+        Frames(1);
+    }
+
     public void SetAxis(string axis, float value) => Runtime.Input.SetAxis(axis, value);
 
     public SavedStore Store => _session.Store;
@@ -104,6 +152,10 @@ public sealed class GameHost : IDisposable
     }
 
     public void Dispose() => _session.Quit();
+
+    private static bool TryParseKey(string name, out Key key) =>
+        Enum.TryParse(name, ignoreCase: false, out key) && key != Key.None && Enum.IsDefined(key)
+        && name.Length > 0 && char.IsLetter(name[0]);
 
     private Button? FindButton(string name)
     {

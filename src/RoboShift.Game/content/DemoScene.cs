@@ -85,7 +85,7 @@ public static class DemoScene
         // The robot faces the camera's starting side (-Z).
         robot.Placement.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         AddRobotModel(robot, paint, metal, glow);
-        var cycler = robot.AddComponent(new PaintCycler { paint = paint, paints = Paints });
+        robot.AddComponent(new PaintCycler { paint = paint, paints = Paints });
 
         var ui = ScreenKit.CanvasRoot(scene, "Demo UI", active: true);
         ScreenKit.Panel(ui, "Demo.TitleCard", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 36), new Vector2(860, 170)),
@@ -94,8 +94,7 @@ public static class DemoScene
             Theme.TitleSize * 1.25f);
         ScreenKit.Label(ui, "Demo.Subtitle", "WASD walk · Shift run · Space fly (Shift up, Ctrl down) · Q/E turn", UiRect.AnchoredAt(UiAnchor.Top,
             new Vector2(0, 142), new Vector2(800, 50)), 30f, Theme.TextMuted);
-        ScreenKit.Button(ui, "PaintCycler.NextPaint", "New paint", UiRect.AnchoredAt(UiAnchor.Bottom, new Vector2(0, -60), new Vector2(420, 120)),
-            cycler.NextPaint, Theme.Accent, Theme.ButtonTextSize, true, Key.P);
+        ScreenKit.Button(ui, "PaintCycler.NextPaint", "New paint", UiRect.AnchoredAt(UiAnchor.Bottom, new Vector2(0, -60), new Vector2(420, 120)), Theme.Accent, Theme.ButtonTextSize, true, Key.P);
         DemoHero.Add(scene, robot, yard, camera, ui);
         VehiclePreview.Build(scene);
     }

@@ -23,7 +23,7 @@ public static class StartupScene
         BuildPrivacyPopup(root, check);
         BuildPrivacySettings(root, check);
         splash.dummyloading = BuildLoadingScreen(root);
-        if (options.AdsTest) TestAdsPanel.Build(root);
+        if (options.AdsTest) TestAdsPanel.Build(root, bringsAdvertService: true);
 
         check.Owner.SetActive(true);
     }
@@ -38,7 +38,8 @@ public static class StartupScene
         Label(root, "Startup.tagline", BuildSettings.ProductTagline, UiRect.Centered(1200, 60, new Vector2(0, 220)), 44f, Theme.Accent);
         var corner = UiRect.AnchoredAt(UiAnchor.BottomLeft, new Vector2(40, -40), new Vector2(360, 84));
         corner.Pivot = UiAnchor.BottomLeft;
-        Button(root, "GDPR_InitializeOnGameStart.OnGDRPClicked", "Privacy settings", corner, check.OnGDRPClicked, Theme.Neutral, 34f);
+        Button(root, "GDPR_InitializeOnGameStart.OnGDRPClicked", "Privacy settings", corner, Theme.Neutral, 34f);
+        Layer(root);
     }
 
     /// <summary>A robot head of flat shapes: the face of the game on its first screen.</summary>
@@ -69,8 +70,7 @@ public static class StartupScene
             UiRect.Centered(1000, 200, new Vector2(0, -90)), Theme.BodySize, Theme.TextMuted, TextAlign.Center, wrap: true);
 
         var rowAt = new Vector2(-230, 70);
-        var unticked = Button(card, "GDRPPopupCallbacks.IAcceptedButtonClicked", "", UiRect.Centered(72, 72, rowAt),
-            callbacks.IAcceptedButtonClicked, Theme.CardLight, keys: Key.Space);
+        var unticked = Button(card, "GDRPPopupCallbacks.IAcceptedButtonClicked", "", UiRect.Centered(72, 72, rowAt), Theme.CardLight, keys: Key.Space);
         unticked.KeyHint = null; // a badge does not fit the little box; the label says which key ticks it
         unticked.Owner.GetComponent<Panel>()!.OutlineWidth = 4f;
         unticked.Owner.GetComponent<Panel>()!.OutlineColor = Theme.Accent;
@@ -80,12 +80,13 @@ public static class StartupScene
             UiRect.Centered(640, 72, new Vector2(150, 70)), Theme.BodySize, Theme.Text, TextAlign.Left);
 
         Button(card, "GDRPPopupCallbacks.OnPrivacyButtonClicked", "Read the privacy policy",
-            UiRect.Centered(520, 76, new Vector2(-270, 230)), callbacks.OnPrivacyButtonClicked, Theme.Neutral, 34f);
-        var waitingOk = Button(card, "GDRPPopupCallbacks.OkButton", "OK", UiRect.Centered(360, 96, new Vector2(290, 230)), null, Theme.Neutral);
+            UiRect.Centered(520, 76, new Vector2(-270, 230)), Theme.Neutral, 34f);
+        var waitingOk = Button(card, "GDRPPopupCallbacks.OkButton", "OK", UiRect.Centered(360, 96, new Vector2(290, 230)), Theme.Neutral);
         waitingOk.Interactable = false;
-        var workingOk = Button(card, "GDRPPopupCallbacks.AfterOkButtonClicked", "OK", UiRect.Centered(360, 96, new Vector2(290, 230)),
-            callbacks.AfterOkButtonClicked, Theme.Positive, active: false, keys: Key.Enter);
+        var workingOk = Button(card, "GDRPPopupCallbacks.AfterOkButtonClicked", "OK", UiRect.Centered(360, 96, new Vector2(290, 230)), Theme.Positive, active: false, keys: Key.Enter);
 
+        // The focus starts on the tick, then moves to OK once ticked; the back key leaves the pop-up alone.
+        Layer(popup, null, unticked, workingOk);
         callbacks.IAccetptedButton = check.IAccetptedButton = unticked.Owner;
         callbacks.IAcceptedDoneButton = check.IAcceptedDone = ticked;
         callbacks.OkButton = check.OkButton = waitingOk.Owner;
@@ -98,15 +99,16 @@ public static class StartupScene
         check.GDRPSettingPopup = popup;
         Label(card, "GDRPSettingPopup.question", "Would you like to see the privacy pop-up again?",
             UiRect.Centered(860, 140, new Vector2(0, -20)), Theme.BodySize, Theme.TextMuted, wrap: true);
-        Button(card, "GDPR_InitializeOnGameStart.OnGDRPSettingsNoClicked", "No", UiRect.Centered(320, 96, new Vector2(-190, 160)),
-            check.OnGDRPSettingsNoClicked, Theme.Neutral, keys: Key.Escape);
-        Button(card, "GDPR_InitializeOnGameStart.OnGDRPSettingsYesClicked", "Yes", UiRect.Centered(320, 96, new Vector2(190, 160)),
-            check.OnGDRPSettingsYesClicked, Theme.Accent, keys: Key.Enter);
+        var no = Button(card, "GDPR_InitializeOnGameStart.OnGDRPSettingsNoClicked", "No", UiRect.Centered(320, 96, new Vector2(-190, 160)), Theme.Neutral);
+        no.KeyHint = "Esc";
+        var yes = Button(card, "GDPR_InitializeOnGameStart.OnGDRPSettingsYesClicked", "Yes", UiRect.Centered(320, 96, new Vector2(190, 160)), Theme.Accent, keys: Key.Enter);
+        Layer(popup, no, yes);
     }
 
     private static SceneObject BuildLoadingScreen(SceneObject root)
     {
         var screen = Panel(root, "SplashVideo.dummyloading", UiRect.Stretch(), Color.FromHex("#0B1220"), radius: 0f, active: false).Owner;
+        Layer(screen);
         Label(screen, "SplashVideo.loadingTitle", "Loading", UiRect.Centered(800, 110, new Vector2(0, -60)), 84f);
         var track = Panel(screen, "SplashVideo.loadingTrack", UiRect.Centered(900, 34, new Vector2(0, 60)), Theme.CardLight, radius: 17f).Owner;
         var fill = Panel(track, "SplashVideo.loadingFill", UiRect.Stretch(), Theme.Accent, radius: 17f, blocksPointer: false)

@@ -13,6 +13,7 @@ public sealed class DailyAwardHandler : Component
         SavedSettings.SetInt(SavedKeyNames.coins, SavedSettings.GetInt(SavedKeyNames.coins, 0) + 50);
         DailyRewardManager.rewardPending = false;
         Owner.SetActive(false);
+        GetComponentInParent<MainMenuHandler>()?.SetTotalCoins();
     }
 
     public void playStampSound() => SoundManager.instance?.PlayStampSound();

@@ -35,7 +35,8 @@ public sealed class LevelSelectionScript : Component
         PickChapterCards();
         SetTotalCoins();
         unlockLevels();
-        CustomAnalytics.logDesignEvent("Level_Selection_Opened_With_Chapter_" + (GameConstants.modeSelection_Index + 1) + "_Selected");
+        StartFocusOnFirstOpenCard();
+        CustomAnalytics.logDesignEvent(AnalyticsNames.LevelSelectionOpened(GameConstants.modeSelection_Index));
     }
 
     private void PickChapterCards()
@@ -45,6 +46,20 @@ public sealed class LevelSelectionScript : Component
         foreach (var cards in chapterLevelCards) cards.SetActive(cards == levelCards);
         for (int i = 0; i < chapterPages.Count; i++) chapterPages[i].SetActive(i == chapter);
         for (int i = 0; i < chapterTitles.Count; i++) chapterTitles[i].SetActive(i == chapter);
+    }
+
+    /// <summary>Keyboard and pad players start on the first card that is open to play.</summary>
+    private void StartFocusOnFirstOpenCard()
+    {
+        if (GetComponent<UiLayer>() is not { } layer) return;
+        for (int i = 0; i < levelCards.ChildCount; i++)
+        {
+            var card = levelCards.GetChild(i);
+            var locked = card.ChildCount > 0 && card.GetChild(0).ActiveSelf;
+            if (locked || card.GetComponent<Button>() is not { } button) continue;
+            layer.StartingOn(button);
+            return;
+        }
     }
 
     private static int UnlockedIndex() =>
@@ -62,7 +77,7 @@ public sealed class LevelSelectionScript : Component
             robotSelection.SetActive(true);
             Owner.SetActive(false);
         }
-        CustomAnalytics.logDesignEvent("Chapter_" + (GameConstants.modeSelection_Index + 1) + "_Level_CardClicked_No_" + (levelNo + 1));
+        CustomAnalytics.logDesignEvent(AnalyticsNames.LevelCardClicked(GameConstants.modeSelection_Index, levelNo));
     }
 
     public void watchVideoToPlay(int value)

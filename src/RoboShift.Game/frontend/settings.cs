@@ -1,4 +1,5 @@
 using RoboShift.Content;
+using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Engine.UI;
 using RoboShift.Services;
@@ -14,6 +15,13 @@ public sealed class settings : Component
     public Slider soundSlider = null!;
 
     private bool placed;
+
+    /// <summary>The sliders report to this dialogue, which owns them.</summary>
+    protected override void OnCreate()
+    {
+        musicSlider.ValueChanged += _ => MusicSliderValueChanged();
+        soundSlider.ValueChanged += _ => SoundSliderValueChanged();
+    }
 
     protected override void OnEnable()
     {
@@ -32,7 +40,7 @@ public sealed class settings : Component
     public void RateUsClicked()
     {
         SoundManager.instance?.PlayButtonClickSound();
-        SavedSettings.SetInt("RateUs", 1);
+        SavedSettings.SetInt(SavedKeyNames.RateUs, 1);
         Platform.App.OpenUrl(StoreLinks.StorePageOf(Platform.App.Identifier));
     }
 

@@ -1,5 +1,6 @@
 using RoboShift.Core;
 using RoboShift.Engine;
+using RoboShift.Services;
 
 namespace RoboShift.Frontend;
 
@@ -8,10 +9,13 @@ namespace RoboShift.Frontend;
 public sealed class welcomebonus : Component
 #pragma warning restore CS8981
 {
+    /// <summary>Pays the bonus with the claim sound and shows the new balance on the menu at once.</summary>
     public void Onclaim()
     {
+        SoundManager.instance?.PlayClaimRewardSound();
         SavedSettings.SetInt(SavedKeyNames.coins, SavedSettings.GetInt(SavedKeyNames.coins, 0) + 1000);
         Owner.SetActive(false);
-        SavedSettings.SetInt("welcomeBonus", 1);
+        SavedSettings.SetInt(SavedKeyNames.welcomeBonus, 1);
+        GetComponentInParent<MainMenuHandler>()?.SetTotalCoins();
     }
 }

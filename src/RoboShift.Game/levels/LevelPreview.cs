@@ -19,11 +19,6 @@ public sealed class LevelPreview : Component
         title.Text = $"Chapter {GameConstants.modeSelection_Index + 1}, level {GameConstants.currentLevel + 1}";
     }
 
-    protected override void OnUpdate()
-    {
-        if (Input.BackPressed) HomeClicked();
-    }
-
     public void HomeClicked()
     {
         SoundManager.instance?.PlayButtonClickSound();

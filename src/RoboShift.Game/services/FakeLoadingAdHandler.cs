@@ -1,5 +1,6 @@
 using System.Collections;
 using RoboShift.Engine;
+using RoboShift.Engine.UI;
 
 namespace RoboShift.Services;
 
@@ -22,6 +23,12 @@ public sealed class FakeLoadingAdHandler : Component
     public Action? previousAds_Function;
 
     public int nativeIndex;
+
+    /// <summary>The continue button is this screen's own (it has no operation of its own): it closes the screen.</summary>
+    protected override void OnCreate()
+    {
+        if (tapToContinue_BTN.GetComponent<Button>() is { } button) button.Clicked += Close;
+    }
 
     protected override void OnEnable()
     {

@@ -100,13 +100,17 @@ public class LifecycleTests
         Assert.Empty(buttons[1].Events);
     }
 
-    [Fact]
-    public void Steady_frames_allocate_nothing_in_the_ui()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Steady_frames_allocate_nothing_in_the_ui(bool asFocusedLayer)
     {
         ButtonProbe fire = null!;
         using var world = new UiWorld(canvas =>
         {
             var hud = UiWorld.Child(canvas, "hud", UiRect.Stretch());
+            // A layer on top, with its focus ring drawn, costs nothing per frame either.
+            if (asFocusedLayer) hud.AddComponent(new UiLayer());
             fire = UiWorld.AddButton(hud, "fire", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -60), new Vector2(200, 200)));
             fire.Button.Keys.Add(Key.J);
             fire.Button.KeyHint = "J";

@@ -5,20 +5,28 @@ using RoboShift.Engine.UI;
 
 namespace RoboShift.Game.Tests.Content;
 
-/// <summary>What a level designer's editor would catch: unset references and buttons named after nothing.</summary>
+/// <summary>What a level designer's editor would catch: unset references, and buttons that do not do what their names say.</summary>
 public class ContentCheckTests
 {
     private static readonly NullabilityInfoContext Nullability = new();
     private static readonly Assembly GameAssembly = typeof(GameManager).Assembly;
 
-    private static List<Scene> BuildBothScenes(GameFixture game)
+    /// <summary>
+    /// Runs <paramref name="check"/> on each scene while it is the live one (an unloaded scene keeps no objects):
+    /// "GamePlay" as the first main menu opens it, then the start-up scene of the next process.
+    /// </summary>
+    private static void ForBothScenes(GameFixture game, Action<Scene> check)
     {
         game.AcceptPrivacyAndOpenGame();
         var gamePlay = game.Host.Runtime.ActiveScene!;
+        Assert.NotEmpty(gamePlay.FindComponents<Button>(includeInactive: true));
+        check(gamePlay);
         game.Host.Restart();
         game.Host.Frames(1);
         var startup = game.Host.Runtime.ActiveScene!;
-        return new List<Scene> { startup, gamePlay };
+        Assert.Equal("Startup", startup.Name);
+        Assert.NotEmpty(startup.FindComponents<Button>(includeInactive: true));
+        check(startup);
     }
 
     [Fact]
@@ -26,41 +34,63 @@ public class ContentCheckTests
     {
         using var game = new GameFixture();
         var missing = new List<string>();
-        foreach (var scene in BuildBothScenes(game))
-        foreach (var component in scene.FindComponents<Component>(includeInactive: true))
+        ForBothScenes(game, scene =>
         {
-            var type = component.GetType();
-            if (type.Assembly != GameAssembly) continue;
-            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
+            foreach (var component in scene.FindComponents<Component>(includeInactive: true))
             {
-                var isReference = typeof(SceneObject).IsAssignableFrom(field.FieldType) || typeof(Component).IsAssignableFrom(field.FieldType);
-                if (!isReference) continue;
-                if (Nullability.Create(field).WriteState == NullabilityState.Nullable) continue;
-                if (field.GetValue(component) is null) missing.Add($"{scene.Name}: {type.Name}.{field.Name} on '{component.Owner.Name}'");
+                var type = component.GetType();
+                if (type.Assembly != GameAssembly) continue;
+                foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
+                {
+                    var where = $"{scene.Name}: {type.FullName}.{field.Name} on '{component.Owner.Name}'";
+                    if (IsSceneReference(field.FieldType))
+                    {
+                        if (Nullability.Create(field).WriteState == NullabilityState.Nullable) continue;
+                        if (field.GetValue(component) is null) missing.Add(where);
+                    }
+                    else if (ListElementType(field.FieldType) is { } element && IsSceneReference(element))
+                    {
+                        // A list of references: the list itself, and every entry in it, must be set.
+                        if (field.GetValue(component) is not System.Collections.IList list) { missing.Add(where); continue; }
+                        for (int i = 0; i < list.Count; i++)
+                            if (list[i] is null) missing.Add($"{where}[{i}]");
+                    }
+                }
             }
-        }
-        Assert.Empty(missing);
+        });
+        Assert.True(missing.Count == 0, "Unset references:\n" + string.Join("\n", missing));
     }
 
     [Fact]
-    public void Every_button_is_named_after_an_operation_a_field_or_its_dialogue_close()
+    public void Every_button_does_what_its_name_says_and_nothing_more()
     {
         using var game = new GameFixture();
         var wrong = new List<string>();
-        foreach (var scene in BuildBothScenes(game))
-        foreach (var button in scene.FindComponents<Button>(includeInactive: true))
+        ForBothScenes(game, scene =>
         {
-            var name = button.Owner.Name;
-            if (name.EndsWith(".Close", StringComparison.Ordinal)) continue;
-            var member = name.Split('(')[0];
-            var dot = member.LastIndexOf('.');
-            var type = dot > 0 ? GameAssembly.GetTypes().FirstOrDefault(t => t.Name == member[..dot]) : null;
-            var memberName = dot > 0 ? member[(dot + 1)..] : "";
-            var found = type?.GetMember(memberName, BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public).Length > 0;
-            if (!found) wrong.Add($"{scene.Name}: '{name}'");
-        }
-        Assert.Empty(wrong);
+            wrong.AddRange(scene.BindingProblems);
+            foreach (var button in scene.FindComponents<Button>(includeInactive: true))
+            {
+                var name = $"{scene.Name}: '{button.Owner.Name}'";
+                if (button.Binding is not { } binding) { wrong.Add($"{name} is bound to nothing"); continue; }
+                // A named button runs its binding only; a button named after a field is served by that field's owner.
+                foreach (var listener in button.Listeners)
+                {
+                    var byOwner = binding.Kind == ButtonBindingKind.Field && ReferenceEquals(listener.Target, binding.Target);
+                    if (!byOwner) wrong.Add($"{name} also runs {listener.Method.DeclaringType?.Name}.{listener.Method.Name}");
+                }
+                if (binding.Kind is ButtonBindingKind.Operation or ButtonBindingKind.Hold)
+                    if (binding.Method!.DeclaringType!.Assembly != GameAssembly) wrong.Add($"{name} calls {binding}, which is not the game's");
+            }
+        });
+        Assert.True(wrong.Count == 0, "Buttons that do not do what their names say:\n" + string.Join("\n", wrong));
     }
+
+    private static bool IsSceneReference(Type type) =>
+        typeof(SceneObject).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type);
+
+    private static Type? ListElementType(Type type) =>
+        type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
 
     [Fact]
     public void GamePlay_holds_every_routed_object_switched_off_at_load_and_at_least_five_characters()

@@ -21,6 +21,12 @@ internal sealed class FrontEndGame : IDisposable
     public const string DailyAward = "DailyAwardLauncher.dailyAwardDialogue";
     public const string ContinueButton = "FakeLoadingAdHandler.tapToContinue_BTN";
 
+    /// <summary>
+    /// Saved answer of a player who accepted the consent dialogue on an earlier run: it then closes at once
+    /// instead of covering the first main menu (and owning its keys) until it is answered.
+    /// </summary>
+    public const string ConsentValue = "ConsentValue";
+
     public static readonly DateTimeOffset Start = new(2026, 3, 14, 9, 30, 0, TimeSpan.Zero);
 
     /// <param name="saved">Saved keys the install already holds (ints, floats or strings).</param>
@@ -66,11 +72,11 @@ internal sealed class FrontEndGame : IDisposable
 
     private void WaitForMainMenu()
     {
-        for (int i = 0; i < 600 && Host.ActiveSceneName != "GamePlay"; i++) Host.Frames(1);
-        Assert.Equal("GamePlay", Host.ActiveSceneName);
+        Host.Until("the game scene opens", () => Host.ActiveSceneName == "GamePlay", withinSeconds: 10);
         // The menu's start sequence runs before its first frame.
         Host.Frames(2);
     }
+
 
     /// <summary>Quits as the player would and starts the same install again, after <paramref name="away"/> of wall time.</summary>
     public void Relaunch(TimeSpan away = default)
@@ -88,16 +94,12 @@ internal sealed class FrontEndGame : IDisposable
         Assert.True(Host.IsShown(MainMenu));
     }
 
-    public void Click(string button)
-    {
-        Assert.True(Host.Click(button), $"'{button}' could not be clicked");
-        Host.Frames(1);
-    }
+    public void Click(string button) => Host.ClickStep(button);
 
     /// <summary>Presses the fake loading screen's continue button as soon as it shows.</summary>
     public void ContinuePastFakeLoading()
     {
-        for (int i = 0; i < 600 && !Host.IsShown(ContinueButton); i++) Host.Frames(1);
+        Host.UntilShown(ContinueButton, withinSeconds: 10);
         Click(ContinueButton);
     }
 

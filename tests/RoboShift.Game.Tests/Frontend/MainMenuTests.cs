@@ -12,6 +12,9 @@ public class MainMenuTests
 {
     private static readonly Dictionary<string, object> Welcomed = new() { ["welcomeBonus"] = 1 };
 
+    /// <summary>Welcomed, and the consent answered on an earlier run, so nothing covers the menu's keys.</summary>
+    private static readonly Dictionary<string, object> Settled = new() { ["welcomeBonus"] = 1, [FrontEndGame.ConsentValue] = 2 };
+
     [Fact]
     public void The_rate_us_prompt_first_opens_at_the_third_start_of_the_menu()
     {
@@ -63,7 +66,7 @@ public class MainMenuTests
     [Fact]
     public void Holding_the_back_key_opens_the_exit_dialogue_once_and_it_re_arms_a_second_after_closing()
     {
-        using var game = new FrontEndGame(Welcomed);
+        using var game = new FrontEndGame(Settled);
         var host = game.Host;
         game.SkipFakeLoading();
         host.Runtime.Input.SetKey(Key.Escape, true);
@@ -89,7 +92,7 @@ public class MainMenuTests
     [Fact]
     public void The_back_key_closes_an_open_dialogue_before_it_asks_to_exit()
     {
-        using var game = new FrontEndGame(Welcomed);
+        using var game = new FrontEndGame(Settled);
         game.SkipFakeLoading();
         game.Click("MainMenuHandler.SettingsClicked");
         game.Host.PressBackKey();

@@ -127,7 +127,7 @@ public class WalkthroughTests
     [Fact]
     public void The_back_key_is_each_screens_back_button_and_does_nothing_under_the_loading_panel()
     {
-        using var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RobotSelectionFirstTime"] = 1 });
+        using var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RobotSelectionFirstTime"] = 1, [FrontEndGame.ConsentValue] = 2 });
         var host = game.Host;
         void Back()
         {
@@ -135,6 +135,7 @@ public class WalkthroughTests
             host.Frames(2);
         }
 
+        game.SkipFakeLoading();
         game.OpenGarage();
         Back();
         Assert.True(host.IsShown(FrontEndGame.RobotSelection));

@@ -19,17 +19,10 @@ public static class ChapterSelectionScreen
         ScreenParts.Glow(root, "ModeSelection.GlowA", UiRect.Centered(1400, 1000, new Vector2(-420, -120)), accent.WithAlpha(0.18f));
         ScreenParts.Glow(root, "ModeSelection.GlowB", UiRect.Centered(1200, 900, new Vector2(520, 260)), FrontEndLook.LevelAccent.WithAlpha(0.16f));
 
-        var back = ScreenParts.BackButton(root, "ModeSelection.On_Back_Pressed", FrontEndLook.BackButtonLayout(), () =>
-        {
-            SoundManager.instance?.PlayButtonClickSound();
-            mode.On_Back_Pressed();
-            // Back to a fresh main menu, as the other Back buttons of the selection screens do.
-            FrontEndScenes.ReloadGamePlay();
-        });
-        root.AddComponent(new BackKeyTarget { button = back });
+        var back = ScreenParts.BackButton(root, "ModeSelection.On_Back_Pressed", FrontEndLook.BackButtonLayout());
+        var layer = ScreenKit.Layer(root, back);
         ScreenParts.Title(root, "ModeSelection.Title", "Choose a chapter", accent, "Where will your robot fight today?", 160f);
-        mode.totalCoinsText = ScreenParts.CoinBadge(root, "ModeSelection.totalCoinsText", FrontEndLook.CoinBadgeOffset,
-            mode.watchVideoToGetCoins, "ModeSelection.watchVideoToGetCoins");
+        mode.totalCoinsText = ScreenParts.CoinBadge(root, "ModeSelection.totalCoinsText", FrontEndLook.CoinBadgeOffset, "ModeSelection.watchVideoToGetCoins");
 
         var cards = ScreenKit.Node(root, "ModeSelection.Chapters", UiRect.Centered(1360, 640, new Vector2(0, 60)));
         mode.lockedImages.Add(ScreenKit.Node(cards, "ModeSelection.lockedImages[0]", UiRect.Stretch(), active: false));
@@ -38,9 +31,9 @@ public static class ChapterSelectionScreen
             var info = LevelCardCatalogue.Chapters[chapter];
             var index = chapter;
             var card = ScreenParts.BigButton(cards, $"ModeSelection.SetModeSelectionIndex({chapter})", "",
-                UiRect.AnchoredAt(chapter == 0 ? UiAnchor.Left : UiAnchor.Right, Vector2.Zero, new Vector2(640, 640)),
-                () => mode.SetModeSelectionIndex(index), chapter == 0 ? Color.FromHex("#1E5C6B") : Color.FromHex("#27306B"),
+                UiRect.AnchoredAt(chapter == 0 ? UiAnchor.Left : UiAnchor.Right, Vector2.Zero, new Vector2(640, 640)), chapter == 0 ? Color.FromHex("#1E5C6B") : Color.FromHex("#27306B"),
                 null, Theme.ButtonTextSize, true, chapter == 0 ? Key.Digit1 : Key.Digit2);
+            if (chapter == 0) layer.StartingOn(card);
             var face = card.Owner.FindChild(card.Owner.Name + ".Face")!;
             Illustration(face, card.Owner.Name, chapter);
             ScreenKit.Label(face, card.Owner.Name + ".Number", info.Number.ToUpperInvariant(), FrontEndLook.At(40, 360, 560, 50), 34f, accent, TextAlign.Left);
@@ -57,7 +50,7 @@ public static class ChapterSelectionScreen
             ScreenParts.Icon(lockObj, lockObj.Name + ".Padlock", IconArt.Lock, UiRect.Centered(150, 150, new Vector2(0, -120)), Color.White);
             ScreenKit.Label(lockObj, lockObj.Name + ".Text", "Locked", UiRect.Centered(500, 70, new Vector2(0, -10)), 54f).Shadow = true;
             var watch = ScreenParts.BigButton(lockObj, $"ModeSelection.OpenWatchVideoDialogue({chapter})", "Watch to unlock",
-                UiRect.Centered(440, 110, new Vector2(0, 110)), () => mode.OpenWatchVideoDialogue(index), Theme.Positive, IconArt.Video, 36f);
+                UiRect.Centered(440, 110, new Vector2(0, 110)), Theme.Positive, IconArt.Video, 36f);
             mode.watchvideoBTNS.Add(watch.Owner);
             mode.lockedImages.Add(lockObj);
         }
@@ -66,9 +59,8 @@ public static class ChapterSelectionScreen
 
         var (popup, popupCard, _, popupBack) = DialogueParts.Message(root, "ModeSelection.watchVideo_PopUp", "Unlock " + LevelCardCatalogue.Chapters[1].Title,
             "Watch a short video to open this chapter for good.", Theme.Positive, IconArt.Video, 960f, 560f);
-        popupBack.button = ScreenKit.CloseButton(popup, popupCard);
-        ScreenParts.BigButton(popupCard, "ModeSelection.UnlockLevel_By_WatchVideo", "Watch video", DialogueParts.ButtonSlot(0, 1, 420f),
-            mode.UnlockLevel_By_WatchVideo, Theme.Positive, IconArt.Play, 40f, true, Key.Enter);
+        popupBack.Back = ScreenKit.CloseButton(popup, popupCard);
+        ScreenParts.BigButton(popupCard, "ModeSelection.UnlockLevel_By_WatchVideo", "Watch video", DialogueParts.ButtonSlot(0, 1, 420f), Theme.Positive, IconArt.Play, 40f, true, Key.Enter);
         mode.watchVideo_PopUp = popup;
 
         // Added last: its creation hook applies stored unlocks to the objects above.

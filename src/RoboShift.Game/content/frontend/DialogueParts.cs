@@ -11,9 +11,9 @@ public static class DialogueParts
 {
     /// <summary>
     /// A dialogue with an optional round icon at the top, a title, a message and room for buttons at the bottom.
-    /// The back key presses <paramref name="backButton"/> when set later through the returned target.
+    /// The back key presses the returned layer's Back once it is set; with none, the dialogue must be answered.
     /// </summary>
-    public static (SceneObject Root, SceneObject Card, Label Message, BackKeyTarget Back) Message(
+    public static (SceneObject Root, SceneObject Card, Label Message, UiLayer Layer) Message(
         SceneObject parent, string name, string title, string message, Color accent, Texture? icon = null,
         float width = 1000f, float height = 620f, float? messageHeight = null)
     {
@@ -34,8 +34,7 @@ public static class DialogueParts
             AnchorMin = UiAnchor.TopLeft, AnchorMax = UiAnchor.TopRight, Pivot = UiAnchor.Top,
             AnchoredPosition = new Vector2(0, messageTop), SizeDelta = new Vector2(-120, messageHeight ?? height - messageTop - 170),
         });
-        var back = root.AddComponent(new BackKeyTarget());
-        return (root, card, label, back);
+        return (root, card, label, ScreenKit.Layer(root));
     }
 
     /// <summary>The layout of button <paramref name="index"/> of <paramref name="count"/> in the row at a dialogue's bottom.</summary>

@@ -38,11 +38,10 @@ public static class GarageScreen
         garage.mainCanvas = canvas.GetComponent<Canvas>()!;
         ScreenParts.Glow(canvas, "RobotSelection.Shade", UiRect.Centered(1500, 1400, new Vector2(-900, 0)), new Color(0.02f, 0.03f, 0.08f, 0.6f));
 
-        var back = ScreenParts.BackButton(canvas, "RobotSelection.BackClicked", FrontEndLook.BackButtonLayout(), garage.BackClicked);
-        canvas.AddComponent(new BackKeyTarget { button = back });
+        var back = ScreenParts.BackButton(canvas, "RobotSelection.BackClicked", FrontEndLook.BackButtonLayout());
+        var layer = ScreenKit.Layer(canvas, back);
         ScreenParts.Title(canvas, "RobotSelection.Title", "Pick your ride", accent, null, 160f);
-        garage.playerCashText = ScreenParts.CoinBadge(canvas, "RobotSelection.playerCashText", FrontEndLook.CoinBadgeOffset,
-            garage.watchVideoToGetCoins, "RobotSelection.watchVideoToGetCoins");
+        garage.playerCashText = ScreenParts.CoinBadge(canvas, "RobotSelection.playerCashText", FrontEndLook.CoinBadgeOffset, "RobotSelection.watchVideoToGetCoins");
 
         var card = ScreenParts.Card(canvas, "RobotSelection.InfoCard", FrontEndLook.At(60, 200, 620, 560)).Owner;
         ScreenKit.Label(card, "RobotSelection.Caption", "YOUR CAR FOR THIS LEVEL", FrontEndLook.At(30, 30, 560, 40), 28f, accent, TextAlign.Left);
@@ -55,16 +54,15 @@ public static class GarageScreen
         garage.robotPrice_text = ScreenKit.Label(card, "RobotSelection.robotPrice_text", entries[0].Price.ToString(), FrontEndLook.At(100, 452, 300, 66), 50f, Theme.Coin, TextAlign.Left);
 
         garage.leftArrow = ScreenParts.RoundButton(canvas, "RobotSelection.ChangeRobot(false)", IconArt.ChevronLeft,
-            UiRect.AnchoredAt(UiAnchor.Left, new Vector2(770, 230), new Vector2(120, 120)), () => garage.ChangeRobot(false), accent, true, Key.Left, Key.A).Owner;
+            UiRect.AnchoredAt(UiAnchor.Left, new Vector2(770, 230), new Vector2(120, 120)), accent, true, Key.Left, Key.A).Owner;
         garage.rightArrow = ScreenParts.RoundButton(canvas, "RobotSelection.ChangeRobot(true)", IconArt.ChevronRight,
-            UiRect.AnchoredAt(UiAnchor.Right, new Vector2(-190, 230), new Vector2(120, 120)), () => garage.ChangeRobot(true), accent, true, Key.Right, Key.D).Owner;
+            UiRect.AnchoredAt(UiAnchor.Right, new Vector2(-190, 230), new Vector2(120, 120)), accent, true, Key.Right, Key.D).Owner;
 
         garage.nativeAdobject = ScreenKit.Node(canvas, "RobotSelection.nativeAdobject", UiRect.AnchoredAt(UiAnchor.TopRight, new Vector2(-40, 150), new Vector2(360, 180)));
 
-        garage.playButton = ScreenParts.BigButton(canvas, "RobotSelection.SelectClicked", "Play", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -80), new Vector2(460, 130)),
-            garage.SelectClicked, Theme.Positive, IconArt.Play, 56f, true, Key.Enter).Owner;
-        garage.buyButton = ScreenParts.BigButton(canvas, "RobotSelection.Buy_Robot_With_Coins", "Buy", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -80), new Vector2(460, 130)),
-            garage.Buy_Robot_With_Coins, FrontEndLook.MenuAccent, IconArt.CoinGlyph, 52f, false, Key.Enter, Key.B).Owner;
+        garage.playButton = ScreenParts.BigButton(canvas, "RobotSelection.SelectClicked", "Play", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -80), new Vector2(460, 130)), Theme.Positive, IconArt.Play, 56f, true, Key.Enter).Owner;
+        garage.buyButton = ScreenParts.BigButton(canvas, "RobotSelection.Buy_Robot_With_Coins", "Buy", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -80), new Vector2(460, 130)), FrontEndLook.MenuAccent, IconArt.CoinGlyph, 52f, false, Key.Enter, Key.B).Owner;
+        layer.StartingOn(garage.playButton.GetComponent<Button>(), garage.buyButton.GetComponent<Button>());
         var orderHint = ScreenParts.Shape(canvas, "RobotSelection.orderHint", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -80), new Vector2(560, 130)), new Color(0.05f, 0.06f, 0.12f, 0.85f), radius: 30);
         orderHint.OutlineColor = accent;
         orderHint.OutlineWidth = 3;
@@ -83,7 +81,8 @@ public static class GarageScreen
         var panel = ScreenKit.Node(canvas, "RobotSelection.Loading", UiRect.Stretch(), active: false);
         ScreenParts.Backdrop(panel, "RobotSelection.Loading.Backdrop", Color.FromHex("#1C2247"), Color.FromHex("#07091A"));
         ScreenParts.Glow(panel, "RobotSelection.Loading.Glow", UiRect.Centered(1200, 1000, new Vector2(0, -60)), accent.WithAlpha(0.2f));
-        panel.AddComponent(new BackKeyTarget());
+        // While the level loads, the panel owns the keys and swallows the back key.
+        ScreenKit.Layer(panel);
         var ring = ScreenParts.Shape(panel, "RobotSelection.Loading.Track", UiRect.Centered(220, 220, new Vector2(0, -230)), new Color(1, 1, 1, 0.1f), PanelShape.Ellipse);
         var spinner = ScreenKit.Node(ring.Owner, "RobotSelection.Loading.Spinner", UiRect.Stretch()).AddComponent(new Panel
         {

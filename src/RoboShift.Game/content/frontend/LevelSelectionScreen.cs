@@ -26,9 +26,9 @@ public static class LevelSelectionScreen
         ScreenParts.Backdrop(root, "LevelSelectionScript.Backdrop", Color.FromHex("#1B2A5C"), Color.FromHex("#0A0F20"));
         ScreenParts.Glow(root, "LevelSelectionScript.Glow", UiRect.Centered(1700, 1100, new Vector2(0, -200)), accent.WithAlpha(0.16f));
 
-        var back = ScreenParts.BackButton(root, "LevelSelectionScript.backButtonPressed", FrontEndLook.BackButtonLayout(),
-            script.backButtonPressed);
-        root.AddComponent(new BackKeyTarget { button = back });
+        var back = ScreenParts.BackButton(root, "LevelSelectionScript.backButtonPressed", FrontEndLook.BackButtonLayout());
+        // The level selection script starts the focus on the first open card.
+        ScreenKit.Layer(root, back);
         ScreenParts.Title(root, "LevelSelectionScript.Title", "Select a level", accent, null, 160f);
         for (int chapter = 0; chapter < LevelCardCatalogue.Chapters.Count; chapter++)
         {
@@ -37,8 +37,7 @@ public static class LevelSelectionScreen
                 FrontEndLook.At(320, 104, 900, 48), 34f, Theme.TextMuted, TextAlign.Left);
             script.chapterTitles.Add(title.Owner);
         }
-        script.totalCoinsText = ScreenParts.CoinBadge(root, "LevelSelectionScript.totalCoinsText", FrontEndLook.CoinBadgeOffset,
-            script.watchVideoToGetCoins, "LevelSelectionScript.watchVideoToGetCoins");
+        script.totalCoinsText = ScreenParts.CoinBadge(root, "LevelSelectionScript.totalCoinsText", FrontEndLook.CoinBadgeOffset, "LevelSelectionScript.watchVideoToGetCoins");
 
         // On a narrow window the rows are wider than the screen: the page then scrolls sideways.
         var view = ScreenKit.Node(root, "LevelSelectionScript.simpleLevels", new UiRect
@@ -84,7 +83,6 @@ public static class LevelSelectionScreen
         var obj = ScreenKit.Node(container, name, FrontEndLook.At(x, y, CardWidth, CardHeight));
         var face = obj.AddComponent(new Panel { Color = colour, Shape = PanelShape.RoundedRectangle, CornerRadius = Theme.ButtonRadius, OutlineColor = new Color(1, 1, 1, 0.12f), OutlineWidth = 3 });
         var card = obj.AddComponent(new Button { Target = face });
-        card.Clicked += () => script.LevelCardClicked(index);
         obj.AddComponent(new ButtonFace { button = card, face = obj.GetComponent<UiRect>()!, shadow = shadow });
 
         // Child 0: the veil and padlock. Child 1: the watch-to-unlock button. Both show only while locked.
@@ -92,7 +90,7 @@ public static class LevelSelectionScreen
         veil.AddComponent(new Panel { Color = new Color(0.02f, 0.03f, 0.08f, 0.6f), Shape = PanelShape.RoundedRectangle, CornerRadius = Theme.ButtonRadius, RaycastTarget = false });
         ScreenParts.Icon(veil, veil.Name + ".Padlock", IconArt.Lock, UiRect.AnchoredAt(UiAnchor.TopRight, new Vector2(-14, 14), new Vector2(54, 54)), Color.White);
         ScreenParts.BigButton(obj, $"LevelSelectionScript.watchVideoToPlay({index})", "Unlock",
-            UiRect.AnchoredAt(UiAnchor.Bottom, new Vector2(0, -12), new Vector2(CardWidth - 40, 62)), () => script.watchVideoToPlay(index),
+            UiRect.AnchoredAt(UiAnchor.Bottom, new Vector2(0, -12), new Vector2(CardWidth - 40, 62)),
             Theme.Positive, IconArt.Video, 28f, active: false);
 
         var content = ScreenKit.Node(obj, name + ".Content", UiRect.Stretch());

@@ -35,17 +35,19 @@ public static class MainMenuScreen
         ScreenParts.Shape(canvasObj, "MainMenu.TaglineBar", FrontEndLook.At(96, 238, 12, 52), accent, radius: 6);
         ScreenKit.Label(canvasObj, "MainMenu.Tagline", Tagline, FrontEndLook.At(126, 236, 800, 56), 40f, Theme.Text, TextAlign.Left).Shadow = true;
 
-        menu.totalCoinsText = ScreenParts.CoinBadge(canvasObj, "MainMenuHandler.totalCoinsText", FrontEndLook.CoinBadgeOffset,
-            menu.watchVideoToGetCoins, "MainMenuHandler.watchVideoToGetCoins");
+        menu.totalCoinsText = ScreenParts.CoinBadge(canvasObj, "MainMenuHandler.totalCoinsText", FrontEndLook.CoinBadgeOffset, "MainMenuHandler.watchVideoToGetCoins");
 
         // The button column on the right.
         var column = ScreenKit.Node(canvasObj, "MainMenu.Buttons", UiRect.AnchoredAt(UiAnchor.Right, new Vector2(-90, 70), new Vector2(560, 640)));
-        ScreenParts.BigButton(column, "MainMenuHandler.PlayButtonClicked", "PLAY", FrontEndLook.At(0, 0, 560, 170), menu.PlayButtonClicked,
+        var play = ScreenParts.BigButton(column, "MainMenuHandler.PlayButtonClicked", "PLAY", FrontEndLook.At(0, 0, 560, 170),
             accent, IconArt.Play, 72f, true, Key.Enter, Key.Space);
-        ScreenParts.BigButton(column, "MainMenuHandler.SettingsClicked", "Settings", FrontEndLook.At(0, 210, 270, 110), menu.SettingsClicked, Theme.CardLight, IconArt.Gear, 36f);
-        ScreenParts.BigButton(column, "MainMenuHandler.AboutUsClicked", "About", FrontEndLook.At(290, 210, 270, 110), menu.AboutUsClicked, Theme.CardLight, IconArt.Info, 36f);
-        ScreenParts.BigButton(column, "MainMenuHandler.MoreGamesClicked", "More games", FrontEndLook.At(0, 340, 560, 110), menu.MoreGamesClicked, Theme.CardLight, IconArt.Grid, 36f);
-        ScreenParts.BigButton(column, "MainMenuHandler.QuitClicked", "Quit", FrontEndLook.At(0, 470, 560, 110), menu.QuitClicked, Theme.Neutral, IconArt.Power, 36f);
+        ScreenParts.BigButton(column, "MainMenuHandler.SettingsClicked", "Settings", FrontEndLook.At(0, 210, 270, 110), Theme.CardLight, IconArt.Gear, 36f);
+        ScreenParts.BigButton(column, "MainMenuHandler.AboutUsClicked", "About", FrontEndLook.At(290, 210, 270, 110), Theme.CardLight, IconArt.Info, 36f);
+        ScreenParts.BigButton(column, "MainMenuHandler.MoreGamesClicked", "More games", FrontEndLook.At(0, 340, 560, 110), Theme.CardLight, IconArt.Grid, 36f);
+        ScreenParts.BigButton(column, "MainMenuHandler.QuitClicked", "Quit", FrontEndLook.At(0, 470, 560, 110), Theme.Neutral, IconArt.Power, 36f);
+
+        // The screen's layer starts on PLAY; its back key is the handler's own (the exit prompt with its latch).
+        ScreenKit.Layer(canvasObj, null, play).LetsBackKeyThrough = true;
 
         menu.nativeAdObject = ScreenKit.Node(canvasObj, "MainMenuHandler.nativeAdObject", UiRect.AnchoredAt(UiAnchor.BottomLeft, new Vector2(40, -150), new Vector2(400, 200)));
 
@@ -71,7 +73,7 @@ public static class MainMenuScreen
             + "rescue people in trouble and beat the clock in two chapters of missions and robot battles.\n\n"
             + "Earn coins in every level to unlock new robots and cars. Have fun, Commander!",
             accent, IconArt.Info, 1000f, 700f);
-        back.button = ScreenParts.BigButton(card, "MainMenuHandler.aboutUsDialogue.Close", "Got it", DialogueParts.ButtonSlot(0, 1), () => root.SetActive(false), accent, IconArt.Check, 40f);
+        back.Back = ScreenParts.BigButton(card, "MainMenuHandler.aboutUsDialogue.Close", "Got it", DialogueParts.ButtonSlot(0, 1), accent, IconArt.Check, 40f);
         return root;
     }
 
@@ -79,16 +81,14 @@ public static class MainMenuScreen
     {
         var (root, card) = ScreenKit.Dialogue(canvas, "MainMenuHandler.settingsDialogue", "Settings", 1000f, 580f, accent);
         var settings = root.AddComponent(new settings());
-        var back = root.AddComponent(new BackKeyTarget());
-        back.button = ScreenKit.CloseButton(root, card);
+        var close = ScreenKit.CloseButton(root, card);
 
         settings.musicSlider = SliderRow(card, "settings.musicSlider", "Music", IconArt.Music, 160f, accent);
         settings.soundSlider = SliderRow(card, "settings.soundSlider", "Sound", IconArt.Speaker, 280f, accent);
-        settings.musicSlider.ValueChanged += _ => settings.MusicSliderValueChanged();
-        settings.soundSlider.ValueChanged += _ => settings.SoundSliderValueChanged();
+        ScreenKit.Layer(root, close, settings.musicSlider);
 
-        ScreenParts.BigButton(card, "settings.RateUsClicked", "Rate us", DialogueParts.ButtonSlot(0, 2, 360f), settings.RateUsClicked, Theme.Warning, IconArt.Star, 38f);
-        ScreenParts.BigButton(card, "settings.BackButtonClicked", "Done", DialogueParts.ButtonSlot(1, 2, 360f), settings.BackButtonClicked, accent, IconArt.Check, 38f);
+        ScreenParts.BigButton(card, "settings.RateUsClicked", "Rate us", DialogueParts.ButtonSlot(0, 2, 360f), Theme.Warning, IconArt.Star, 38f);
+        ScreenParts.BigButton(card, "settings.BackButtonClicked", "Done", DialogueParts.ButtonSlot(1, 2, 360f), accent, IconArt.Check, 38f);
         _ = menu;
         return root;
     }
@@ -119,10 +119,11 @@ public static class MainMenuScreen
         var rate = root.AddComponent(new RateUsHandler());
         for (int i = 0; i < 5; i++)
             ScreenParts.Icon(card, $"MainMenuHandler.rateUsDialogue.Star{i}", IconArt.Star, UiRect.AnchoredAt(UiAnchor.Top, new Vector2((i - 2) * 84, 330), new Vector2(72, 72)), Theme.Coin);
-        ScreenParts.BigButton(card, "RateUsHandler.NeverClicked", "Never", DialogueParts.ButtonSlot(0, 3, 280f), rate.NeverClicked, Theme.Neutral, null, 36f);
-        var notNow = ScreenParts.BigButton(card, "RateUsHandler.NotNowClicked", "Not now", DialogueParts.ButtonSlot(1, 3, 280f), rate.NotNowClicked, Theme.CardLight, null, 36f);
-        ScreenParts.BigButton(card, "RateUsHandler.RateUsClicked", "Rate now", DialogueParts.ButtonSlot(2, 3, 280f), rate.RateUsClicked, accent, IconArt.Star, 36f);
-        back.button = notNow;
+        ScreenParts.BigButton(card, "RateUsHandler.NeverClicked", "Never", DialogueParts.ButtonSlot(0, 3, 280f), Theme.Neutral, null, 36f);
+        var notNow = ScreenParts.BigButton(card, "RateUsHandler.NotNowClicked", "Not now", DialogueParts.ButtonSlot(1, 3, 280f), Theme.CardLight, null, 36f);
+        var rateNow = ScreenParts.BigButton(card, "RateUsHandler.RateUsClicked", "Rate now", DialogueParts.ButtonSlot(2, 3, 280f), accent, IconArt.Star, 36f);
+        back.StartingOn(rateNow);
+        back.Back = notNow;
         return root;
     }
 
@@ -130,16 +131,15 @@ public static class MainMenuScreen
     {
         var (root, card) = ScreenKit.Dialogue(canvas, "MainMenuHandler.moreGamesPanel", "More games from us", 1400f, 820f, accent);
         var promo = root.AddComponent(new MoreGamesCrossPromoManager { IndexOfNativeAdGameObjToDisableAndEnable = 1 });
-        var back = root.AddComponent(new BackKeyTarget());
-        back.button = ScreenKit.CloseButton(root, card);
-        Action[] open = { menu.FirstAd, menu.SecondAd, menu.ThirdAd, menu.FourthAd, menu.FifthAd, menu.SixthAd };
+        var layer = ScreenKit.Layer(root, ScreenKit.CloseButton(root, card));
         string[] names = { "FirstAd", "SecondAd", "ThirdAd", "FourthAd", "FifthAd", "SixthAd" };
         for (int i = 0; i < 6; i++)
         {
             var game = StoreLinks.MoreGames[i];
             var x = -420f + (i % 3) * 420f;
             var y = 160f + (i / 3) * 250f;
-            var tile = ScreenParts.BigButton(card, "MainMenuHandler." + names[i], "", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(x, y), new Vector2(380, 210)), open[i], Theme.CardLight);
+            var tile = ScreenParts.BigButton(card, "MainMenuHandler." + names[i], "", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(x, y), new Vector2(380, 210)), Theme.CardLight);
+            if (i == 0) layer.StartingOn(tile);
             var face = tile.Owner.FindChild(tile.Owner.Name + ".Face")!;
             var art = ScreenParts.Shape(face, tile.Owner.Name + ".Art", UiRect.AnchoredAt(UiAnchor.Left, new Vector2(20, 0), new Vector2(130, 130)), Color.FromHex(game.ColorHex), radius: 30);
             ScreenKit.Label(art.Owner, tile.Owner.Name + ".Initial", game.Title[..1], UiRect.Stretch(), 80f);
@@ -147,7 +147,7 @@ public static class MainMenuScreen
             ScreenKit.Label(face, tile.Owner.Name + ".Tagline", game.Tagline, UiRect.AnchoredAt(UiAnchor.TopLeft, new Vector2(170, 104), new Vector2(190, 50)), 26f, Theme.TextMuted, TextAlign.Left);
         }
         ScreenParts.BigButton(card, "MoreGamesCrossPromoManager.OnCrossPromoMoreGameAdBtnClick(" + Content.BuildSettings.MakerPage + ")", "See all our games",
-            DialogueParts.ButtonSlot(0, 1, 520f), () => promo.OnCrossPromoMoreGameAdBtnClick(Content.BuildSettings.MakerPage), accent, IconArt.Grid, 36f);
+            DialogueParts.ButtonSlot(0, 1, 520f), accent, IconArt.Grid, 36f);
         promo.NativeAdGameObjToDisableAndEnable = menu.nativeAdObject;
         return root;
     }
@@ -156,9 +156,10 @@ public static class MainMenuScreen
     {
         var (root, card, _, back) = DialogueParts.Message(canvas, "MainMenuHandler.exitDialogue", "Leaving already?",
             "Your progress is saved. Come back soon, Commander!", Theme.Danger, IconArt.Power, 960f, 560f);
-        var stay = ScreenParts.BigButton(card, "MainMenuHandler.exitDialogue.Close", "Stay", DialogueParts.ButtonSlot(0, 2), () => root.SetActive(false), Theme.Positive, null, 40f);
-        ScreenParts.BigButton(card, "MainMenuHandler.Exit", "Quit", DialogueParts.ButtonSlot(1, 2), menu.Exit, Theme.Danger, IconArt.Power, 40f);
-        back.button = stay;
+        var stay = ScreenParts.BigButton(card, "MainMenuHandler.exitDialogue.Close", "Stay", DialogueParts.ButtonSlot(0, 2), Theme.Positive, null, 40f);
+        ScreenParts.BigButton(card, "MainMenuHandler.Exit", "Quit", DialogueParts.ButtonSlot(1, 2), Theme.Danger, IconArt.Power, 40f);
+        back.Back = stay;
+        back.StartingOn(stay);
         // Closing the dialogue re-arms the back key a second later.
         root.AddComponent(new OnEnableDisable { onDisable_Event = new List<Action> { menu.RearmBackKey } });
         return root;
@@ -170,12 +171,7 @@ public static class MainMenuScreen
             "Here are some coins to get your squad started. Spend them on new robots and cars!", Theme.Positive, IconArt.Gift, 1000f, 660f, messageHeight: 120f);
         var bonus = root.AddComponent(new welcomebonus());
         CoinAmount(card, "MainMenuLive.welcome_bonus.Amount", "1000", 330f);
-        ScreenParts.BigButton(card, "welcomebonus.Onclaim", "Claim", DialogueParts.ButtonSlot(0, 1, 380f), () =>
-        {
-            SoundManager.instance?.PlayClaimRewardSound();
-            bonus.Onclaim();
-            menu.SetTotalCoins();
-        }, Theme.Positive, IconArt.Check, 44f, true, Key.Enter);
+        ScreenParts.BigButton(card, "welcomebonus.Onclaim", "Claim", DialogueParts.ButtonSlot(0, 1, 380f), Theme.Positive, IconArt.Check, 44f, true, Key.Enter);
         return root;
     }
 
@@ -191,11 +187,7 @@ public static class MainMenuScreen
         stamp.OutlineWidth = 5;
         ScreenKit.Label(stamp.Owner, "DailyAwardLauncher.dailyAwardDialogue.StampText", "DAY BONUS", UiRect.Stretch(12, 6, 12, 6), 40f, Theme.Danger);
         root.AddComponent(new DailyAwardReveal { award = award, stamp = stamp.Owner });
-        ScreenParts.BigButton(card, "DailyAwardHandler.ClaimAwardClicked", "Claim", DialogueParts.ButtonSlot(0, 1, 380f), () =>
-        {
-            award.ClaimAwardClicked();
-            menu.SetTotalCoins();
-        }, Theme.Positive, IconArt.Check, 44f, true, Key.Enter);
+        ScreenParts.BigButton(card, "DailyAwardHandler.ClaimAwardClicked", "Claim", DialogueParts.ButtonSlot(0, 1, 380f), Theme.Positive, IconArt.Check, 44f, true, Key.Enter);
         return root;
     }
 

@@ -39,12 +39,11 @@ public static class RobotSelectionScreen
         handler.mainCanvas = canvas.GetComponent<Canvas>()!;
         ScreenParts.Glow(canvas, "RobotSelectionHandler.Shade", UiRect.Centered(1500, 1400, new Vector2(-900, 0)), new Color(0.02f, 0.03f, 0.08f, 0.6f));
 
-        var back = ScreenParts.BackButton(canvas, "RobotSelectionHandler.BackClicked", FrontEndLook.BackButtonLayout(), handler.BackClicked);
+        var back = ScreenParts.BackButton(canvas, "RobotSelectionHandler.BackClicked", FrontEndLook.BackButtonLayout());
         handler.backButton = back.Owner;
-        canvas.AddComponent(new BackKeyTarget { button = back });
+        var layer = ScreenKit.Layer(canvas, back);
         ScreenParts.Title(canvas, "RobotSelectionHandler.Title", "Choose your robot", accent, null, 160f);
-        handler.totalCoinsText = ScreenParts.CoinBadge(canvas, "RobotSelectionHandler.totalCoinsText", FrontEndLook.CoinBadgeOffset,
-            handler.watchVideoToGetCoins, "RobotSelectionHandler.watchVideoToGetCoins");
+        handler.totalCoinsText = ScreenParts.CoinBadge(canvas, "RobotSelectionHandler.totalCoinsText", FrontEndLook.CoinBadgeOffset, "RobotSelectionHandler.watchVideoToGetCoins");
         handler.watchVideoButton = canvas.FindChild("RobotSelectionHandler.watchVideoToGetCoins")!;
 
         // The robot's card: picture, name, bars and price.
@@ -66,9 +65,9 @@ public static class RobotSelectionScreen
         handler.cost = ScreenKit.Label(cardObj, "RobotSelectionHandler.cost", "0", FrontEndLook.At(92, 734, 300, 58), 46f, Theme.Coin, TextAlign.Left);
 
         handler.leftArrow = ScreenParts.RoundButton(canvas, "RobotSelectionHandler.ArrowClicked(true)", IconArt.ChevronLeft,
-            UiRect.AnchoredAt(UiAnchor.Left, new Vector2(790, 40), new Vector2(120, 120)), () => handler.ArrowClicked(true), accent, true, Key.Left, Key.A).Owner;
+            UiRect.AnchoredAt(UiAnchor.Left, new Vector2(790, 40), new Vector2(120, 120)), accent, true, Key.Left, Key.A).Owner;
         handler.rightArrow = ScreenParts.RoundButton(canvas, "RobotSelectionHandler.ArrowClicked(false)", IconArt.ChevronRight,
-            UiRect.AnchoredAt(UiAnchor.Right, new Vector2(-210, 40), new Vector2(120, 120)), () => handler.ArrowClicked(false), accent, true, Key.Right, Key.D).Owner;
+            UiRect.AnchoredAt(UiAnchor.Right, new Vector2(-210, 40), new Vector2(120, 120)), accent, true, Key.Right, Key.D).Owner;
 
         handler.nativeAdobject = ScreenKit.Node(canvas, "RobotSelectionHandler.nativeAdobject", UiRect.AnchoredAt(UiAnchor.TopRight, new Vector2(-40, 150), new Vector2(360, 180)));
 
@@ -79,13 +78,12 @@ public static class RobotSelectionScreen
         ScreenParts.Icon(owned.Owner, "RobotSelectionHandler.selectedImage.Icon", IconArt.Check, UiRect.AnchoredAt(UiAnchor.Left, new Vector2(20, 0), new Vector2(44, 44)), Theme.Positive);
         ScreenKit.Label(owned.Owner, "RobotSelectionHandler.selectedImage.Text", "You own it", UiRect.Stretch(76, 6, 16, 6), 32f, Theme.Text, TextAlign.Left);
         handler.selectedImage = owned.Owner;
-        handler.selectButton = ScreenParts.BigButton(canvas, "RobotSelectionHandler.SelectClicked", "Select", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -80), new Vector2(460, 130)),
-            handler.SelectClicked, Theme.Positive, IconArt.Check, 52f, true, Key.Enter).Owner;
-        var buy = ScreenParts.BigButton(canvas, "RobotSelectionHandler.BuyClicked", "Buy", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -80), new Vector2(460, 130)),
-            handler.BuyClicked, FrontEndLook.MenuAccent, IconArt.CoinGlyph, 52f, false, Key.Enter, Key.B);
+        handler.selectButton = ScreenParts.BigButton(canvas, "RobotSelectionHandler.SelectClicked", "Select", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -80), new Vector2(460, 130)), Theme.Positive, IconArt.Check, 52f, true, Key.Enter).Owner;
+        var buy = ScreenParts.BigButton(canvas, "RobotSelectionHandler.BuyClicked", "Buy", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -80), new Vector2(460, 130)), FrontEndLook.MenuAccent, IconArt.CoinGlyph, 52f, false, Key.Enter, Key.B);
         buy.Owner.AddComponent(new AttentionPulse());
         buy.Owner.Placement.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
         handler.buyButton = buy.Owner;
+        layer.StartingOn(handler.selectButton.GetComponent<Button>(), buy);
 
         var hint = ScreenParts.Shape(canvas, "RobotSelectionHandler.tutorialHint", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(180, 170), new Vector2(660, 90)), new Color(0.05f, 0.06f, 0.12f, 0.85f), radius: 45);
         hint.OutlineColor = FrontEndLook.MenuAccent;
@@ -103,27 +101,28 @@ public static class RobotSelectionScreen
     {
         var (confirm, confirmCard, question, confirmBack) = DialogueParts.Message(canvas, "RobotSelectionHandler.confirmationDialogue", "Buy this robot?", "", accent, IconArt.CoinGlyph, 1000f, 580f);
         handler.confirmationText = question;
-        var no = ScreenParts.BigButton(confirmCard, "RobotSelectionHandler.NoClicked", "No", DialogueParts.ButtonSlot(0, 2), handler.NoClicked, Theme.Neutral, IconArt.Close, 40f);
-        var yes = ScreenParts.BigButton(confirmCard, "RobotSelectionHandler.YesClicked", "Yes", DialogueParts.ButtonSlot(1, 2), handler.YesClicked, Theme.Positive, IconArt.Check, 40f, true, Key.Enter);
+        var no = ScreenParts.BigButton(confirmCard, "RobotSelectionHandler.NoClicked", "No", DialogueParts.ButtonSlot(0, 2), Theme.Neutral, IconArt.Close, 40f);
+        var yes = ScreenParts.BigButton(confirmCard, "RobotSelectionHandler.YesClicked", "Yes", DialogueParts.ButtonSlot(1, 2), Theme.Positive, IconArt.Check, 40f, true, Key.Enter);
         yes.Owner.AddComponent(new AttentionPulse());
         yes.Owner.Placement.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
         handler.noButton = no.Owner;
         handler.yesButton = yes.Owner;
-        confirmBack.button = no;
+        confirmBack.Back = no;
+        confirmBack.StartingOn(yes);
         handler.confirmationDialogue = confirm;
 
         var (done, doneCard, _, doneBack) = DialogueParts.Message(canvas, "RobotSelectionHandler.purchaseSuccessfulDialogue", "It's yours!",
             "Great choice! Your new robot is ready for action. Press Select to take it into battle.", Theme.Positive, IconArt.Check, 1000f, 580f);
-        var ok = ScreenParts.BigButton(doneCard, "RobotSelectionHandler.OkButtonClicked(false)", "OK", DialogueParts.ButtonSlot(0, 1), () => handler.OkButtonClicked(false), Theme.Positive, IconArt.Check, 44f, true, Key.Enter);
+        var ok = ScreenParts.BigButton(doneCard, "RobotSelectionHandler.OkButtonClicked(false)", "OK", DialogueParts.ButtonSlot(0, 1), Theme.Positive, IconArt.Check, 44f, true, Key.Enter);
         ok.Owner.AddComponent(new AttentionPulse());
         ok.Owner.Placement.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
         handler.okButton = ok.Owner;
-        doneBack.button = ok;
+        doneBack.Back = ok;
         handler.purchaseSuccessfulDialogue = done;
 
         var (poor, poorCard, _, poorBack) = DialogueParts.Message(canvas, "RobotSelectionHandler.notEnoughCoinsDialogue", "Not enough coins",
             "Finish levels or watch a video to earn more coins, then come back for this robot.", Theme.Warning, IconArt.CoinGlyph, 1000f, 580f);
-        poorBack.button = ScreenParts.BigButton(poorCard, "RobotSelectionHandler.OkButtonClicked(true)", "OK", DialogueParts.ButtonSlot(0, 1), () => handler.OkButtonClicked(true), Theme.Warning, IconArt.Check, 44f, true, Key.Enter);
+        poorBack.Back = ScreenParts.BigButton(poorCard, "RobotSelectionHandler.OkButtonClicked(true)", "OK", DialogueParts.ButtonSlot(0, 1), Theme.Warning, IconArt.Check, 44f, true, Key.Enter);
         handler.notEnoughCoinsDialogue = poor;
     }
 }

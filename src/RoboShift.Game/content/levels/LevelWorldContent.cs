@@ -40,7 +40,7 @@ public static class LevelWorldContent
         preview.title = Label(card, "LevelPreview.title", "", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 70), new Vector2(1000, 100)), Theme.TitleSize);
         Label(card, "LevelPreview.message", "Your robot is ready, but this battlefield is still being built. Check back soon!",
             UiRect.Centered(900, 160, new Vector2(0, -10)), Theme.BodySize, Theme.TextMuted, wrap: true);
-        Button(card, "LevelPreview.HomeClicked", "Back to menu", UiRect.AnchoredAt(UiAnchor.Bottom, new Vector2(0, -60), new Vector2(460, 104)),
-            preview.HomeClicked, Theme.Accent, keys: Key.Enter);
+        var home = Button(card, "LevelPreview.HomeClicked", "Back to menu", UiRect.AnchoredAt(UiAnchor.Bottom, new Vector2(0, -60), new Vector2(460, 104)), Theme.Accent, keys: Key.Enter);
+        Layer(canvas, home, home);
     }
 }

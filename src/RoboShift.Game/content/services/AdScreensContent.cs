@@ -21,15 +21,16 @@ public static class AdScreensContent
 
         var native = Panel(root, "FakeLoadingAdHandler.nativeAD_GB", UiRect.Centered(1000, 400, new Vector2(0, 10)), Theme.Card, blocksPointer: false).Owner;
         var cont = Button(root, "FakeLoadingAdHandler.tapToContinue_BTN", "Tap to continue",
-            UiRect.AnchoredAt(UiAnchor.Bottom, new Vector2(0, -200), new Vector2(560, 110)), null, Theme.Positive, 44f, active: false,
+            UiRect.AnchoredAt(UiAnchor.Bottom, new Vector2(0, -200), new Vector2(560, 110)), Theme.Positive, 44f, active: false,
             Key.Enter, Key.Space);
+        // It covers whatever opened it: the back key does nothing, and the focus waits for the continue button.
+        ScreenKit.Layer(root, null, cont);
         var handler = root.AddComponent(new FakeLoadingAdHandler
         {
             nativeAD_GB = native,
             tapToContinue_BTN = cont.Owner,
             timeToEnable_Cross_BTN = 3f,
         });
-        cont.Clicked += handler.Close;
         return root;
     }
 }

@@ -33,13 +33,11 @@ public static class ConsentContent
             Heading = heading,
             mText = text,
         });
-        consent.DeclineButton = Button(card, "Consent.ConsentDeclined", "No, thanks", UiRect.Centered(340, 100, new Vector2(-380, 270)),
-            consent.ConsentDeclined, Theme.Neutral, active: false).Owner;
-        consent.PrivacyPolicyButton = Button(card, "Consent.PrivacyPolicy", "Privacy policy", UiRect.Centered(340, 100, new Vector2(0, 270)),
-            consent.PrivacyPolicy, Theme.CardLight, 36f, active: false).Owner;
-        consent.AcceptButton = Button(card, "Consent.ConsentAccepted", "Accept", UiRect.Centered(340, 100, new Vector2(380, 270)),
-            consent.ConsentAccepted, Theme.Positive, active: false, keys: Key.Enter).Owner;
+        consent.DeclineButton = Button(card, "Consent.ConsentDeclined", "No, thanks", UiRect.Centered(340, 100, new Vector2(-380, 270)), Theme.Neutral, active: false).Owner;
+        consent.PrivacyPolicyButton = Button(card, "Consent.PrivacyPolicy", "Privacy policy", UiRect.Centered(340, 100, new Vector2(0, 270)), Theme.CardLight, 36f, active: false).Owner;
+        consent.AcceptButton = Button(card, "Consent.ConsentAccepted", "Accept", UiRect.Centered(340, 100, new Vector2(380, 270)), Theme.Positive, active: false, keys: Key.Enter).Owner;
 
+        Layer(dialogue, null, consent.AcceptButton.GetComponent<Button>());
         canvas.AddComponent(new ConsentGate { router = router, consentDialogue = dialogue });
     }
 }

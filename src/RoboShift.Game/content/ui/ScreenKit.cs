@@ -59,8 +59,12 @@ public static class ScreenKit
         });
     }
 
-    /// <summary>A rounded button with a label, hover and press feedback, optional keys shown as a hint.</summary>
-    public static Button Button(SceneObject parent, string name, string text, UiRect layout, Action? onClick,
+    /// <summary>
+    /// A rounded button with a label, hover and press feedback, optional keys shown as a hint. Its name is its
+    /// binding: <c>Class.Method</c>, <c>Class.Method(arg)</c> or <c>&lt;dialogue&gt;.Close</c> (see
+    /// <see cref="Engine.UI.ButtonBinder"/>); content adds no click handlers.
+    /// </summary>
+    public static Button Button(SceneObject parent, string name, string text, UiRect layout,
         Color? color = null, float textSize = Theme.ButtonTextSize, bool active = true, params Key[] keys)
     {
         var obj = Node(parent, name, layout, active);
@@ -76,20 +80,21 @@ public static class ScreenKit
             button.Keys.AddRange(keys);
             button.KeyHint = KeyName(keys[0]);
         }
-        if (onClick is not null) button.Clicked += onClick;
         if (text.Length > 0) Label(obj, name + ".Label", text, UiRect.Stretch(16, 6, 16, 6), textSize);
         return button;
     }
 
     /// <summary>
-    /// A dialogue: a dimmed full-screen backdrop that swallows clicks, and a centred card with a title.
-    /// Returns the root (what to switch on and off) and the card (where the content goes).
+    /// A dialogue: a dimmed full-screen backdrop that swallows clicks, and a centred card with a title. The root is
+    /// a <see cref="UiLayer"/>: while it shows, it owns the keys, the pad and the back key (set its Back with
+    /// <see cref="Layer"/>). Returns the root (what to switch on and off) and the card (where the content goes).
     /// </summary>
     public static (SceneObject Root, SceneObject Card) Dialogue(SceneObject parent, string name, string title,
         float width, float height, Color? accent = null, bool active = false)
     {
         var root = Node(parent, name, UiRect.Stretch(), active);
         root.AddComponent(new Panel { Color = Theme.Backdrop, RaycastTarget = true });
+        root.AddComponent(new UiLayer());
         var card = Panel(root, name + ".Card", UiRect.Centered(width, height), Theme.Card).Owner;
         // The accent strip stays inside the card's rounded corners.
         var strip = UiRect.TopBand(10f);
@@ -104,13 +109,24 @@ public static class ScreenKit
         return (root, card);
     }
 
+    /// <summary>
+    /// The layer of a screen or dialogue root: the one already there, or a new one. A screen's layer takes the back
+    /// key to <paramref name="back"/> and starts the focus on the first of <paramref name="main"/> that can act.
+    /// </summary>
+    public static UiLayer Layer(SceneObject root, Selectable? back = null, params Selectable?[] main)
+    {
+        var layer = root.GetComponent<UiLayer>() ?? root.AddComponent(new UiLayer());
+        if (back is not null) layer.Back = back;
+        if (main.Length > 0) layer.StartingOn(main);
+        return layer;
+    }
+
     /// <summary>A button that only switches its dialogue off, named "&lt;dialogue&gt;.Close".</summary>
     public static Button CloseButton(SceneObject dialogueRoot, SceneObject card, params Key[] keys)
     {
         var corner = UiRect.AnchoredAt(UiAnchor.TopRight, new Vector2(-20, 20), new Vector2(76, 76));
         corner.Pivot = UiAnchor.TopRight;
-        return Button(card, dialogueRoot.Name + ".Close", "X", corner, () => dialogueRoot.SetActive(false),
-            Theme.Neutral, 40f, true, keys);
+        return Button(card, dialogueRoot.Name + ".Close", "X", corner, Theme.Neutral, 40f, true, keys);
     }
 
     /// <summary>The short name of a key for the hint badge on a button.</summary>

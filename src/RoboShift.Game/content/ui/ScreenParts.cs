@@ -44,9 +44,10 @@ public static class ScreenParts
 
     /// <summary>
     /// A raised button: a darker shadow under a face that sinks when pressed, an optional icon left of the text,
-    /// and the key hint badge. The object is named <paramref name="name"/> and carries the <see cref="Button"/>.
+    /// and the key hint badge. The object is named <paramref name="name"/> and carries the <see cref="Button"/>;
+    /// the name is what it does (see <see cref="Engine.UI.ButtonBinder"/>).
     /// </summary>
-    public static Button BigButton(SceneObject parent, string name, string text, UiRect layout, Action? onClick,
+    public static Button BigButton(SceneObject parent, string name, string text, UiRect layout,
         Color color, Texture? icon = null, float textSize = Theme.ButtonTextSize, bool active = true, params Key[] keys)
     {
         var obj = ScreenKit.Node(parent, name, layout, active);
@@ -73,7 +74,6 @@ public static class ScreenParts
             button.Keys.AddRange(keys);
             button.KeyHint = ScreenKit.KeyName(keys[0]);
         }
-        if (onClick is not null) button.Clicked += onClick;
 
         var hasText = text.Length > 0;
         var iconSize = MathF.Min(layout.SizeDelta.Y > 0 ? layout.SizeDelta.Y * 0.5f : 56f, 72f);
@@ -93,7 +93,7 @@ public static class ScreenParts
     }
 
     /// <summary>A round icon-only button (arrows, close).</summary>
-    public static Button RoundButton(SceneObject parent, string name, Texture icon, UiRect layout, Action? onClick,
+    public static Button RoundButton(SceneObject parent, string name, Texture icon, UiRect layout,
         Color color, bool active = true, params Key[] keys)
     {
         var obj = ScreenKit.Node(parent, name, layout, active);
@@ -105,14 +105,13 @@ public static class ScreenParts
             button.Keys.AddRange(keys);
             button.KeyHint = ScreenKit.KeyName(keys[0]);
         }
-        if (onClick is not null) button.Clicked += onClick;
         return button;
     }
 
     /// <summary>The round Back button of a screen: the back key (Escape) presses it, which its badge shows.</summary>
-    public static Button BackButton(SceneObject parent, string name, UiRect layout, Action onClick)
+    public static Button BackButton(SceneObject parent, string name, UiRect layout)
     {
-        var button = RoundButton(parent, name, IconArt.ChevronLeft, layout, onClick, Theme.CardLight);
+        var button = RoundButton(parent, name, IconArt.ChevronLeft, layout, Theme.CardLight);
         button.KeyHint = "Esc";
         return button;
     }
@@ -130,9 +129,10 @@ public static class ScreenParts
 
     /// <summary>
     /// The coin balance in a dark pill with a coin, and beside it the "+100" video button when
-    /// <paramref name="watchVideo"/> is given. Returns the label (named <paramref name="labelName"/>).
+    /// <paramref name="videoButtonName"/> (the screen's watch-video operation) is given. Returns the label (named
+    /// <paramref name="labelName"/>).
     /// </summary>
-    public static Label CoinBadge(SceneObject parent, string labelName, Vector2 topRightOffset, Action? watchVideo = null, string? videoButtonName = null)
+    public static Label CoinBadge(SceneObject parent, string labelName, Vector2 topRightOffset, string? videoButtonName = null)
     {
         var width = 300f;
         var layout = UiRect.AnchoredAt(UiAnchor.TopRight, topRightOffset, new Vector2(width, 84));
@@ -141,10 +141,10 @@ public static class ScreenParts
         Coin(pill, labelName + ".Coin", UiRect.AnchoredAt(UiAnchor.Left, new Vector2(10, 0), new Vector2(64, 64)));
         var label = ScreenKit.Label(pill, labelName, "0", UiRect.Stretch(86, 8, 24, 8), 44f, Theme.Coin, TextAlign.Right);
         label.Shadow = true;
-        if (watchVideo is not null)
+        if (videoButtonName is not null)
         {
             var buttonLayout = UiRect.AnchoredAt(UiAnchor.TopRight, topRightOffset + new Vector2(-width - 16, 0), new Vector2(190, 84));
-            var button = BigButton(parent, videoButtonName ?? "watchVideoToGetCoins", "+100", buttonLayout, watchVideo,
+            var button = BigButton(parent, videoButtonName, "+100", buttonLayout,
                 Theme.Positive, IconArt.Video, 38f);
             button.Owner.GetComponent<UiRect>()!.Pivot = UiAnchor.TopRight;
         }
