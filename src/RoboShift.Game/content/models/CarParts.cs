@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using RoboShift.Engine;
 using RoboShift.Engine.Rendering;
@@ -97,8 +96,6 @@ public static class CarParts
     /// A part with its paintwork (vertex colours times <paramref name="paint"/>) and its trim (own colours) as two
     /// children, "Paint" and "Trim", each only when it has something to draw.
     /// </summary>
-    private static readonly ConcurrentDictionary<string, Lazy<(Mesh Paint, Mesh Trim)>> PartMeshes = new();
-
     /// <summary>
     /// A part with its paintwork (vertex colours times <paramref name="paint"/>) and its trim (own colours) as two
     /// children, "Paint" and "Trim", each only when it has something to draw.
@@ -106,16 +103,20 @@ public static class CarParts
     private static SceneObject Part(SceneObject airframe, string name, string key, Material paint, Action<MeshBuilder, MeshBuilder> build)
     {
         var part = new SceneObject(name, airframe);
-        var (paintMesh, trimMesh) = PartMeshes.GetOrAdd($"{key} {name}", _ => new Lazy<(Mesh, Mesh)>(() =>
-        {
-            var p = new MeshBuilder();
-            var t = new MeshBuilder();
-            build(p, t);
-            return (p.Build($"Player car {name} paint"), t.Build($"Player car {name} trim"));
-        })).Value;
+        // Each mesh is built once per key; building one side builds the other too and drops it, which costs little.
+        var paintMesh = ModelKit.Cached($"{key} {name} paint", () => Split(build, name).Paint);
+        var trimMesh = ModelKit.Cached($"{key} {name} trim", () => Split(build, name).Trim);
         if (paintMesh.VertexCount > 0) ModelKit.Part(part, "Paint", paintMesh, paint);
         if (trimMesh.VertexCount > 0) ModelKit.Part(part, "Trim", trimMesh, ModelKit.Painted);
         return part;
+    }
+
+    private static (Mesh Paint, Mesh Trim) Split(Action<MeshBuilder, MeshBuilder> build, string name)
+    {
+        var p = new MeshBuilder();
+        var t = new MeshBuilder();
+        build(p, t);
+        return (p.Build($"Player car {name} paint"), t.Build($"Player car {name} trim"));
     }
 
     private static Dictionary<string, PartPose> BuildGroundPose()
