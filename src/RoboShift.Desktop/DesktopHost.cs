@@ -4,6 +4,7 @@ using Raylib_cs;
 using RoboShift.Content;
 using RoboShift.Core;
 using RoboShift.Desktop.Audio;
+using RoboShift.Desktop.Automation;
 using RoboShift.Desktop.Diagnostics;
 using RoboShift.Desktop.Input;
 using RoboShift.Desktop.Options;
@@ -13,6 +14,7 @@ using RoboShift.Desktop.Ui;
 using RoboShift.Engine;
 using RoboShift.Engine.Sdk;
 using RoboShift.Engine.UI;
+using RoboShift.Services;
 
 namespace RoboShift.Desktop;
 
@@ -29,7 +31,12 @@ internal sealed class DesktopHost
     private readonly DesktopInput _input = new();
     private readonly List<UiDrawCommand> _uiCommands = new();
     private readonly StatsOverlay _overlay = new();
-    private readonly FrameTimes _frameTimes = new();
+    private readonly Stopwatch _benchClock = new();
+    private readonly GraphicsApplier _graphics = new();
+    private BenchRun? _bench;
+    private readonly LoadWatch _load = new();
+    private SceneRenderer.BareFrame? _bareFrame;
+    private double _simulationMs, _rendererMs;
     private readonly AudioDevice _audio = new();
     private GameSession _session = null!;
     private HouseAdvertPresenter _adverts = null!;
@@ -38,6 +45,7 @@ internal sealed class DesktopHost
     private SceneRenderer _renderer = null!;
     private UiFont _font = null!;
     private UiCommandPainter _painter = null!;
+    private ShotScript? _script;
     private int _frames;
     /// <summary>Seconds of fixed frames played; unlike game time it runs on while an advert holds the world.</summary>
     private double _playedSeconds;
@@ -56,10 +64,11 @@ internal sealed class DesktopHost
             while (!_done && !_session.QuitRequested && !Raylib.WindowShouldClose())
             {
                 var frameStart = clock.Elapsed.TotalMilliseconds;
+                var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 Update();
                 Draw();
                 _lastFrameMs = clock.Elapsed.TotalMilliseconds - frameStart;
-                AfterFrame();
+                AfterFrame(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             }
         }
         finally
@@ -72,8 +81,15 @@ internal sealed class DesktopHost
     private void Initialise()
     {
         RaylibLog.Install();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (!_options.FixedStep) flags |= ConfigFlags.VSyncHint;
+        _audio.Initialise();
+        // The session first: the saved graphics choices decide how the window opens.
+        _session = GameSession.Start(new GameSessionOptions(_options.ResolvedDataDir, _options.Seed, Headless: false)
+        {
+            AdsTest = _options.AdsTest,
+        });
+        var flags = ConfigFlags.ResizableWindow;
+        if (!GraphicsOptions.HasPreset || GraphicsOptions.AntiAliasing(GraphicsOptions.Preset)) flags |= ConfigFlags.Msaa4xHint;
+        if (!_options.FixedStep && GraphicsOptions.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
@@ -82,13 +98,14 @@ internal sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         // Screenshots and benchmarks run flat out on a fixed step; play runs at the display's pace.
         Raylib.SetTargetFPS(_options.FixedStep ? 0 : 60);
+        WindowSize.Apply(_options.Width, _options.Height);
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        // The renderer's and painter's code compiles on the thread pool while the start-up screen shows.
+        _ = Task.Run(() => ContentPrewarm.CompileAhead(typeof(DesktopHost).Assembly));
+        var rendererName = GraphicsApplier.RendererName();
+        Log.Info($"OpenGL renderer: {(rendererName.Length > 0 ? rendererName : "unknown")}.");
+        GraphicsApplier.PickFirstPreset(rendererName);
 
-        _audio.Initialise();
-        _session = GameSession.Start(new GameSessionOptions(_options.ResolvedDataDir, _options.Seed, Headless: false)
-        {
-            AdsTest = _options.AdsTest,
-        });
         _runtime = _session.Runtime;
         _adverts = new HouseAdvertPresenter(_session.Platform.Ads, _runtime);
         _textures = new GpuTextureCache();
@@ -97,7 +114,18 @@ internal sealed class DesktopHost
         _painter = new UiCommandPainter(_font, _textures);
         _runtime.Ui.TextMeasurer = _font;
         _overlay.Visible = _options.Bench;
-        Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, font {_font.Description}, data in {_options.ResolvedDataDir}.");
+        _graphics.Apply(_renderer, _overlay, _options.FixedStep);
+        Log.Info($"{WindowSize.Describe(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))}, font {_font.Description}, data in {_options.ResolvedDataDir}.");
+        if (_options.ScriptPath is { } scriptPath)
+        {
+            _script = ShotScript.Load(scriptPath, out var error);
+            if (_script is null)
+            {
+                Log.Error(error!);
+                _exitCode = 2;
+                _done = true;
+            }
+        }
 
         UpdateScreenSize();
         if (_options.Demo)
@@ -105,20 +133,32 @@ internal sealed class DesktopHost
             DemoScene.Register(_runtime.Scenes);
             _runtime.StartWith(DemoScene.Name);
         }
+        if (_options.Bench) StartBench();
     }
 
     private void Update()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) GraphicsOptions.ShowFps = !_overlay.Visible;
+        _graphics.Apply(_renderer, _overlay, _options.FixedStep);
+        if (_script is not null)
+        {
+            _script.BeforeFrame(_runtime);
+            if (_script.PendingSize is { } size) WindowSize.Apply(size.Width, size.Height);
+        }
         UpdateScreenSize();
         _input.Poll(_runtime.Input, held: _runtime.IsHeld);
         // While an advert holds the game, its Close button is the only control: Escape or Enter on the keyboard,
         // B, A or Back on the pad press it once the advert may be closed.
         if (_runtime.IsHeld && (_options.CloseAdverts || AdvertCloseKeyPressed())) _adverts.Back();
         var step = _options.FixedStep ? FixedFrameSeconds : Raylib.GetFrameTime();
+        // The bare replay measures drawing alone: the world stands still meanwhile.
+        if (_bench is { InBarePhase: true }) return;
+        _benchClock.Restart();
         _session.Frame(step);
+        _simulationMs = _benchClock.Elapsed.TotalMilliseconds;
         _playedSeconds += step;
+        _script?.AfterFrame(step);
         _audio.Update(_runtime);
     }
 
@@ -130,7 +170,20 @@ internal sealed class DesktopHost
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
+        if (_bench is { InBarePhase: true })
+        {
+            if (_bench.StartsBarePhase) _bareFrame = _renderer.CaptureBareFrame(width, height);
+            _benchClock.Restart();
+            if (_bareFrame is not null) _renderer.DrawBare(_bareFrame, width, height);
+            _rendererMs = _benchClock.Elapsed.TotalMilliseconds;
+            // The same interface as the frame replayed, as last built.
+            _painter.Paint(_uiCommands, width, height);
+            Raylib.EndDrawing();
+            return;
+        }
+        _benchClock.Restart();
         _renderer.Draw(width, height);
+        _rendererMs = _benchClock.Elapsed.TotalMilliseconds;
 
         _runtime.Ui.BuildDrawList(_uiCommands);
         _overlay.Add(_uiCommands, _lastFrameMs, _renderer.Stats);
@@ -144,33 +197,49 @@ internal sealed class DesktopHost
             _exitCode = saved ? 0 : 1;
             _done = true;
         }
+        if (_script?.PendingShot is { } shot)
+        {
+            if (ScreenCapture.SavePng(shot)) Log.Info($"Screenshot saved to {shot} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}.");
+            else _exitCode = 1;
+            _script.ShotTaken();
+        }
+        if (_script is { Finished: true }) _done = true;
         Raylib.EndDrawing();
     }
 
-    private void AfterFrame()
+    private void AfterFrame(long allocatedBytes)
     {
         _frames++;
-        if (!_options.Bench) return;
-        // The first frames upload meshes and compile shaders; they say nothing about steady play.
-        if (_frames > 10) _frameTimes.Add(_lastFrameMs);
-        if (_frames >= _options.BenchFrames + 10)
+        if (_bench is null) return;
+        _load.Add(_runtime, _lastFrameMs);
+        _bench.Add(new FrameSample(_lastFrameMs, _bench.InBarePhase ? 0 : _simulationMs, _rendererMs, allocatedBytes), _renderer.Stats);
+        if (!_bench.IsDone) return;
+        foreach (var line in _bench.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) Console.WriteLine(line);
+        if (_options.BenchScenario == BenchScenario.Menu) Console.WriteLine(_load.Report());
+        _done = true;
+    }
+
+    /// <summary>Opens what the benchmark plays; a new scenario adds a case here and says whether to pair it with the bare loop.</summary>
+    private void StartBench()
+    {
+        switch (_options.BenchScenario)
         {
-            PrintBench();
-            _done = true;
+            case BenchScenario.Stress:
+                StressScene.Register(_runtime.Scenes);
+                _runtime.StartWith(StressScene.Name);
+                _bench = new BenchRun($"stress scene, {GraphicsOptions.Preset} preset", _options.BenchFrames, paired: true);
+                break;
+            default:
+                // Steady figures of the main menu; the load before it is reported on its own.
+                _bench = new BenchRun($"main menu, {GraphicsOptions.Preset} preset", _options.BenchFrames, paired: false, ready: () => _load.IsDone);
+                break;
         }
     }
 
-    private void PrintBench()
+    private void ToggleFullscreen()
     {
-        var s = _renderer.Stats;
-        var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c,
-            $"bench: {_frameTimes.Count} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: " +
-            $"average {_frameTimes.Average:0.00} ms ({1000.0 / Math.Max(0.001, _frameTimes.Average):0} fps), " +
-            $"99th percentile {_frameTimes.Percentile(99):0.00} ms, worst {_frameTimes.Max:0.00} ms"));
-        Console.WriteLine(string.Create(c,
-            $"bench: last frame {s.DrawCalls} draw calls ({s.InstancedDraws} instanced with {s.Instances} copies), " +
-            $"{s.Triangles} triangles, {s.StaticBatches} merged static batches, {s.CulledRenderers} culled"));
+        Raylib.ToggleBorderlessWindowed();
+        Log.Info(WindowSize.Describe(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) + ".");
     }
 
     private void UpdateScreenSize()

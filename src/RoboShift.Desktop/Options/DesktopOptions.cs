@@ -27,12 +27,18 @@ public sealed record DesktopOptions
     /// <summary>Closes each full-screen advert as soon as it may be closed, so screenshots show the screens behind.</summary>
     public bool CloseAdverts { get; init; }
 
+    /// <summary>A QA script of clicks, waits, window sizes and screenshots to play, then quit.</summary>
+    public string? ScriptPath { get; init; }
+
     public bool Bench { get; init; }
+
+    /// <summary>What <see cref="Bench"/> measures: the game from its start (the menu) unless a scenario was named.</summary>
+    public BenchScenario BenchScenario { get; init; } = BenchScenario.Menu;
     public int BenchFrames { get; init; } = DefaultBenchFrames;
     public bool ShowHelp { get; init; }
 
     /// <summary>Runs the clock in fixed 1/60 s frames instead of the wall clock (screenshots and benchmarks repeat).</summary>
-    public bool FixedStep => ScreenshotPath is not null || Bench;
+    public bool FixedStep => ScreenshotPath is not null || ScriptPath is not null || Bench;
 
     /// <summary>The data folder in use: the one asked for, else LocalApplicationData/RoboShift.</summary>
     public string ResolvedDataDir => DataDir ?? Path.Combine(

@@ -25,8 +25,10 @@ public static class OptionsParser
           --seed N                seed for the game's randomness (default 1)
           --screenshot FILE       save a PNG of the window after --after seconds of game time, then quit
           --after SECONDS         game time before the screenshot (default 1)
+          --script FILE           play a QA script (wait, click, size, shot lines), then quit
           --bench                 run a fixed number of frames and print frame-time figures
           --frames N              frames for --bench (default 600)
+          --stress                with --bench: the stress scene, measured against a bare raylib loop
           --demo                  open the renderer preview scene instead of the game
           --ads-test              show the developer panel of advert test buttons at start-up
           --close-adverts         close each full-screen advert as soon as it may be closed (for screenshots)
@@ -69,6 +71,9 @@ public static class OptionsParser
                     break;
                 case "--bench":
                     o = o with { Bench = true };
+                    break;
+                case "--stress":
+                    o = o with { BenchScenario = BenchScenario.Stress };
                     break;
                 case "--demo":
                     o = o with { Demo = true };
@@ -117,6 +122,15 @@ public static class OptionsParser
                     o = o with { ScreenshotPath = Path.GetFullPath(v) };
                     break;
                 }
+                case "--script":
+                {
+                    var v = Value(out err);
+                    if (v is null) return Fail(err!);
+                    if (string.IsNullOrWhiteSpace(v) || v.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+                        return Fail($"--script '{v}' is not a valid file name.");
+                    o = o with { ScriptPath = Path.GetFullPath(v) };
+                    break;
+                }
                 case "--after":
                 {
                     var v = Value(out err);
@@ -143,6 +157,7 @@ public static class OptionsParser
         }
         if (afterGiven && o.ScreenshotPath is null) return Fail("--after goes with --screenshot FILE.");
         if (framesGiven && !o.Bench) return Fail("--frames goes with --bench.");
+        if (o.BenchScenario != BenchScenario.Menu && !o.Bench) return Fail("--stress goes with --bench.");
         if (o.Bench && o.ScreenshotPath is not null) return Fail("--bench and --screenshot cannot be used together.");
         return new ParseResult(o, null);
     }

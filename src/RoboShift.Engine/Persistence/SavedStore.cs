@@ -21,7 +21,8 @@ public sealed class SavedStore
     private readonly string? _path;
     private byte[]? _bytesOnDisk;   // what "settings.json" holds now: the next flush keeps it as the backup
     private bool _dirty;
-    private bool _lastFlushFailed;
+    private bool _changedSinceFailure;
+    private SaveProblem? _problem;
 
     private SavedStore(string? path, Dictionary<string, SavedValue> values)
     {
@@ -31,6 +32,15 @@ public sealed class SavedStore
 
     /// <summary>The file this store is kept in; null for a store in memory.</summary>
     public string? FilePath => _path;
+
+    /// <summary>Why the latest write failed; null once a write succeeds (or none has failed).</summary>
+    public SaveProblem? LastSaveProblem
+    {
+        get { lock (_gate) return _problem; }
+    }
+
+    /// <summary>The damage found in the file when the store was opened; null when it was whole or missing.</summary>
+    public SavedStoreDamage? Damage { get; private init; }
 
     /// <summary>True when a value changed since the last successful flush.</summary>
     public bool IsDirty
@@ -64,7 +74,7 @@ public sealed class SavedStore
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
         var path = Path.GetFullPath(filePath);
         var loaded = SavedStoreRecovery.Load(path);
-        var store = new SavedStore(path, loaded.Values) { _bytesOnDisk = loaded.BytesOnDisk };
+        var store = new SavedStore(path, loaded.Values) { _bytesOnDisk = loaded.BytesOnDisk, Damage = loaded.Damage };
         if (loaded.Recovered)
         {
             // Write what was recovered at once, so the next start finds a good file even if this run dies early.
@@ -112,20 +122,22 @@ public sealed class SavedStore
         lock (_gate)
         {
             if (!_values.Remove(key)) return false;
-            _dirty = true;
+            MarkChanged();
             return true;
         }
     }
 
     /// <summary>
     /// Writes the store if it changed. Returns true when everything is on disk (or nothing needed writing); on a
-    /// failing disk it logs once, keeps the changes in memory and tries again at the next call.
+    /// failing disk it logs once, keeps the changes in memory, sets <see cref="LastSaveProblem"/> and tries again
+    /// at the next call.
     /// </summary>
     public bool Flush()
     {
         lock (_gate)
         {
             if (!_dirty) return true;
+            _changedSinceFailure = false;
             if (_path is null)
             {
                 _dirty = false;
@@ -137,24 +149,39 @@ public sealed class SavedStore
                 WriteSequence(_path, bytes);
                 _bytesOnDisk = bytes;
                 _dirty = false;
-                if (_lastFlushFailed) Log.Info($"Saved settings are being written again to \"{_path}\".");
-                _lastFlushFailed = false;
+                if (_problem is not null) Log.Info($"Saved settings are being written again to \"{_path}\".");
+                _problem = null;
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                if (!_lastFlushFailed) Log.Error($"Could not write the saved settings to \"{_path}\": {e.Message}. Changes are kept in memory and written when possible.");
-                _lastFlushFailed = true;
+                var problem = e is UnauthorizedAccessException || IsReadOnlyDisk(e) ? SaveProblem.ReadOnly : SaveProblem.WriteFailed;
+                if (_problem != problem)
+                    Log.Error($"Could not write the saved settings to \"{_path}\": {e.Message}. Changes are kept in memory and written at the next change or at quit.");
+                _problem = problem;
                 return false;
             }
         }
+    }
+
+    /// <summary>
+    /// The end-of-frame write: like <see cref="Flush"/>, but after a failed write it waits for the next change
+    /// instead of hammering a disk that just refused.
+    /// </summary>
+    public bool FlushIfChanged()
+    {
+        lock (_gate)
+        {
+            if (_problem is not null && !_changedSinceFailure) return false;
+        }
+        return Flush();
     }
 
     /// <summary>Writes the store at the end of every frame that changed it. Dispose the result to stop.</summary>
     public IDisposable AttachTo(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        Action flush = () => Flush();
+        Action flush = () => FlushIfChanged();
         runtime.EndOfFrame += flush;
         return new Subscription(() => runtime.EndOfFrame -= flush);
     }
@@ -178,6 +205,9 @@ public sealed class SavedStore
         File.Move(temp, path, overwrite: true);
     }
 
+    // On Unix an unmapped error carries its errno: 30 (EROFS) is a file system mounted read-only.
+    private static bool IsReadOnlyDisk(Exception e) => !OperatingSystem.IsWindows() && e.HResult == 30;
+
     private static void WriteDurably(string path, byte[] bytes)
     {
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.None);
@@ -198,8 +228,14 @@ public sealed class SavedStore
         {
             if (_values.TryGetValue(key, out var old) && old.SameAs(value)) return;
             _values[key] = value;
-            _dirty = true;
+            MarkChanged();
         }
+    }
+
+    private void MarkChanged()
+    {
+        _dirty = true;
+        _changedSinceFailure = true;
     }
 
     private sealed class Subscription(Action detach) : IDisposable

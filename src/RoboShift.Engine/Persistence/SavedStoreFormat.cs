@@ -90,7 +90,11 @@ internal static class SavedStoreFormat
         var values = new Dictionary<string, SavedValue>(StringComparer.Ordinal);
         JsonDocument document;
         try { document = JsonDocument.Parse(bytes, ReaderOptions); }
-        catch (JsonException e) { return new ParseResult(values, $"not valid JSON ({e.Message})"); }
+        catch (JsonException e)
+        {
+            Salvage(bytes, values);
+            return new ParseResult(values, $"not valid JSON ({e.Message})");
+        }
 
         using (document)
         {
@@ -111,6 +115,45 @@ internal static class SavedStoreFormat
             }
             if (badEntries > 0) problem = $"{badEntries} value(s) have the wrong shape or type";
             return new ParseResult(values, problem);
+        }
+    }
+
+    /// <summary>
+    /// Reads the whole entries at the front of a file that is not valid JSON, such as one cut short by a power
+    /// failure: everything up to the first broken entry is kept.
+    /// </summary>
+    private static void Salvage(byte[] bytes, Dictionary<string, SavedValue> values)
+    {
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = 8 });
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return;
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                bool isValues = reader.ValueTextEquals("values"u8);
+                if (!reader.Read()) return;
+                if (isValues && reader.TokenType == JsonTokenType.StartObject)
+                {
+                    SalvageEntries(ref reader, values);
+                    return;
+                }
+                reader.Skip();
+            }
+        }
+        catch (JsonException)
+        {
+            // The rest of the file is unreadable; what was read is kept.
+        }
+    }
+
+    private static void SalvageEntries(ref Utf8JsonReader reader, Dictionary<string, SavedValue> values)
+    {
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var key = reader.GetString()!;
+            if (!reader.Read()) return;
+            var entry = JsonElement.ParseValue(ref reader); // throws when the entry is cut short
+            if (TryReadValue(entry, out var value)) values[key] = value;
         }
     }
 

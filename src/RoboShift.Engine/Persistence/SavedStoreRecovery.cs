@@ -14,11 +14,12 @@ internal static class SavedStoreRecovery
     public static string BackupPath(string path) => path + ".bak";
     public static string BackupTempPath(string path) => path + ".bak.tmp";
 
-    public readonly record struct LoadResult(Dictionary<string, SavedValue> Values, byte[]? BytesOnDisk, bool Recovered);
+    public readonly record struct LoadResult(Dictionary<string, SavedValue> Values, byte[]? BytesOnDisk, bool Recovered,
+        SavedStoreDamage? Damage = null);
 
     private enum FileState { Missing, Whole, Damaged }
 
-    private readonly record struct FileRead(FileState State, Dictionary<string, SavedValue> Values, byte[]? Bytes)
+    private readonly record struct FileRead(FileState State, Dictionary<string, SavedValue> Values, byte[]? Bytes, string? KeptAs = null)
     {
         public static FileRead Missing() => new(FileState.Missing, Empty(), null);
     }
@@ -41,12 +42,14 @@ internal static class SavedStoreRecovery
             Log.Warning(main.State == FileState.Missing
                 ? $"Saved settings file \"{path}\" is missing; restored {backup.Values.Count} value(s) from the backup."
                 : $"Restored {backup.Values.Count} saved setting(s) from the backup \"{backupPath}\".");
-            return new LoadResult(backup.Values, null, Recovered: true);
+            var fromBackup = main.State == FileState.Damaged ? new SavedStoreDamage(main.KeptAs, FromBackup: true) : null;
+            return new LoadResult(backup.Values, null, Recovered: true, fromBackup);
         }
 
         var salvaged = main.Values.Count > 0 ? main.Values : backup.Values;
         Log.Error($"Saved settings could not be fully recovered: no whole file or backup; starting with the {salvaged.Count} value(s) that could still be read.");
-        return new LoadResult(salvaged, null, Recovered: true);
+        var keptAs = main.State == FileState.Damaged ? main.KeptAs : backup.KeptAs;
+        return new LoadResult(salvaged, null, Recovered: true, new SavedStoreDamage(keptAs, FromBackup: false));
     }
 
     private static FileRead Read(string path)
@@ -60,8 +63,7 @@ internal static class SavedStoreRecovery
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Saved settings file \"{path}\" cannot be read: {e.Message}");
-            MoveAside(path);
-            return new FileRead(FileState.Damaged, Empty(), null);
+            return new FileRead(FileState.Damaged, Empty(), null, MoveAside(path));
         }
 
         var parsed = SavedStoreFormat.Parse(bytes);
@@ -70,7 +72,7 @@ internal static class SavedStoreRecovery
         var aside = MoveAside(path);
         Log.Error($"Saved settings file \"{path}\" is damaged: {parsed.Problem}." +
                   (aside is null ? "" : $" It was kept as \"{Path.GetFileName(aside)}\"."));
-        return new FileRead(FileState.Damaged, parsed.Values, null);
+        return new FileRead(FileState.Damaged, parsed.Values, null, aside);
     }
 
     /// <summary>Renames a damaged file out of the way (a copy when renaming fails) and returns its new path.</summary>

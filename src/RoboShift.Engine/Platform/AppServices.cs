@@ -16,7 +16,12 @@ public sealed class AppServices : IAppServices, IDisposable
         _fetcher = fetcher;
         _probe = options.ReachabilityProbe ?? NetworkReachability.Probe;
         UrlOpener = options.UrlOpener ?? new RecordingUrlOpener();
+        if (UrlOpener is ProcessUrlOpener process)
+            process.FailedAfterStart += address => _mainThread.Post(() => CouldNotOpen(address));
     }
+
+    /// <summary>Raised on the main thread with an address that could not be opened, so the player can be told it.</summary>
+    public event Action<string>? OpenFailed;
 
     public string ProductName => _options.ProductName;
     public string Identifier => _options.Identifier;
@@ -52,8 +57,15 @@ public sealed class AppServices : IAppServices, IDisposable
             return false;
         }
         if (UrlOpener.Open(address)) return true;
-        Log.Error($"Could not open {UrlPolicy.ForLog(address)}.");
+        CouldNotOpen(address);
         return false;
+    }
+
+    private void CouldNotOpen(string address)
+    {
+        Log.Error($"Could not open {UrlPolicy.ForLog(address)}.");
+        try { OpenFailed?.Invoke(address); }
+        catch (Exception e) { Log.Error($"An open-failure handler failed: {e}"); }
     }
 
     public WebTextRequest GetText(string address, TimeSpan? timeout = null)

@@ -6,8 +6,9 @@ namespace RoboShift.Engine;
 /// <summary>
 /// Writes timestamped log lines to "logs/roboshift.log" in the data folder. When the file would pass the size limit
 /// (about 1 MiB) it is rotated: roboshift.log becomes roboshift.log.1, .1 becomes .2 and so on, keeping three old
-/// files. Safe to call from any thread. A failing disk never reaches the caller: lines are dropped and the file is
-/// opened again a few seconds later.
+/// files. Safe to call from any thread. A failing disk never reaches the caller: while the file cannot be written the
+/// same lines go to the fallback writer (standard error unless told otherwise), and the file is tried again a few
+/// seconds later.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -21,13 +22,17 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly long _maxFileBytes;
     private readonly int _keptFiles;
     private readonly TimeProvider _time;
+    private readonly TextWriter _fallback;
     private FileStream? _stream;
+    private string? _fallingBackBecause;
     private long _size;
     private DateTimeOffset _retryAt = DateTimeOffset.MinValue;
     private bool _disposed;
 
-    public FileLogSink(string dataFolder, long maxFileBytes = DefaultMaxFileBytes, int keptFiles = DefaultKeptFiles, TimeProvider? time = null)
+    public FileLogSink(string dataFolder, long maxFileBytes = DefaultMaxFileBytes, int keptFiles = DefaultKeptFiles, TimeProvider? time = null,
+        TextWriter? fallback = null)
     {
+        _fallback = fallback ?? Console.Error;
         ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxFileBytes, 1);
         ArgumentOutOfRangeException.ThrowIfNegative(keptFiles);
@@ -41,6 +46,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public string FolderPath { get; }
     public string FilePath { get; }
 
+    /// <summary>True while lines go to the fallback writer because the file cannot be written.</summary>
+    public bool IsFallingBack
+    {
+        get { lock (_gate) return _fallingBackBecause is not null; }
+    }
+
     /// <summary>The path of the n-th older file (1 is the most recent).</summary>
     public string RotatedPath(int n) => $"{FilePath}.{n}";
 
@@ -53,21 +64,36 @@ public sealed class FileLogSink : ILogSink, IDisposable
             var bytes = Encoding.UTF8.GetBytes(line);
             lock (_gate)
             {
-                if (_disposed || !EnsureOpen(now)) return;
+                if (_disposed) return;
+                if (!EnsureOpen(now))
+                {
+                    FallBack(line);
+                    return;
+                }
                 try
                 {
                     if (_size > 0 && _size + bytes.Length > _maxFileBytes)
                     {
                         Rotate();
-                        if (!EnsureOpen(now)) return;
+                        if (!EnsureOpen(now))
+                        {
+                            FallBack(line);
+                            return;
+                        }
                     }
                     _stream!.Write(bytes);
                     _stream.Flush(); // to the system, so a crash right after still leaves the line in the file
                     _size += bytes.Length;
+                    if (_fallingBackBecause is not null)
+                    {
+                        _fallingBackBecause = null;
+                        _fallback.Write($"Log lines go to \"{FilePath}\" again.\n");
+                    }
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
                 {
-                    Fail(now);
+                    Fail(now, e.Message);
+                    FallBack(line);
                 }
             }
         }
@@ -99,7 +125,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Fail(now);
+            Fail(now, e.Message);
             return false;
         }
     }
@@ -120,10 +146,28 @@ public sealed class FileLogSink : ILogSink, IDisposable
         File.Move(FilePath, RotatedPath(1), overwrite: true);
     }
 
-    private void Fail(DateTimeOffset now)
+    private void Fail(DateTimeOffset now, string reason)
     {
         Close();
         _retryAt = now + RetryAfterFailure;
+        if (_fallingBackBecause is null)
+        {
+            _fallingBackBecause = reason;
+            _fallback.Write($"The log file \"{FilePath}\" cannot be written ({reason}); log lines go to standard error instead.\n");
+        }
+    }
+
+    private void FallBack(string line)
+    {
+        try
+        {
+            _fallback.Write(line);
+            _fallback.Flush();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // Nowhere left to write to.
+        }
     }
 
     private void Close()

@@ -23,6 +23,9 @@ public interface IAppServices
     /// <summary>Opens an http, https or mailto address in the system's program for it; false when refused or failed.</summary>
     bool OpenUrl(string address);
 
+    /// <summary>Raised on the main thread with an allowed address that could not be opened (no browser, a placeholder).</summary>
+    event Action<string>? OpenFailed;
+
     bool IsNetworkReachable { get; }
 
     /// <summary>Starts fetching a page's text; the request completes on the main thread.</summary>

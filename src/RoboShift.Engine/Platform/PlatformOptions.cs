@@ -27,6 +27,9 @@ public sealed record PlatformOptions
     /// <summary>Address the remote configuration is fetched from; null reads remote-config.json in the data folder.</summary>
     public string? RemoteConfigAddress { get; init; }
 
+    /// <summary>Rewarded placements the advert service loads by itself at initialisation and after each show.</summary>
+    public IReadOnlyList<int> PreloadedRewardedPlacements { get; init; } = Array.Empty<int>();
+
     public TimeSpan WebRequestTimeout { get; init; } = TimeSpan.FromSeconds(5);
 
     /// <summary>Largest page text a web request accepts.</summary>

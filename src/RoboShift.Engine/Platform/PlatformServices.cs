@@ -25,7 +25,11 @@ public sealed class PlatformServices : IDisposable
         }
         _fetcher = new HttpTextFetcher($"{options.ProductName}/1.0");
         App = new AppServices(options, mainThread, _fetcher);
-        Ads = new AdMediation { ShowFullScreenAdverts = options.ShowFullScreenAdverts };
+        Ads = new AdMediation
+        {
+            ShowFullScreenAdverts = options.ShowFullScreenAdverts,
+            PreloadedRewardedPlacements = options.PreloadedRewardedPlacements,
+        };
         RemoteConfig = new RemoteConfig(options.DataFolder, options.Clock, mainThread, options.RemoteConfigAddress,
             address => _fetcher.FetchAsync(address, options.WebRequestTimeout, options.WebResponseLimitBytes));
         Analytics = new Analytics(options.DataFolder, options.Clock);

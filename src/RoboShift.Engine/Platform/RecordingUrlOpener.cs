@@ -7,8 +7,12 @@ public sealed class RecordingUrlOpener : IUrlOpener
 
     public IReadOnlyList<string> Opened => _opened;
 
+    /// <summary>Answers as a machine with no browser would: nothing is opened (tests of that case).</summary>
+    public bool Refuse { get; set; }
+
     public bool Open(string address)
     {
+        if (Refuse) return false;
         _opened.Add(address);
         return true;
     }

@@ -28,6 +28,11 @@ internal readonly record struct BatchKey(SceneObject Root, int MaterialId, int C
 /// Keeps static renderers merged by top-level object, material and a square cell of the ground (so merged scenery
 /// is still culled by area). Only groups whose members changed are rebuilt; the meshes they replace are handed
 /// back so the renderer can free them.
+/// <para>How content uses it: mark every renderer of scenery that never moves after the build
+/// <see cref="MeshRenderer.IsStatic"/> (buildings, roads, props that are never pushed), share one
+/// <see cref="Material"/> object per look so many pieces merge into one draw, and keep a level's scenery under one
+/// or a few top-level objects. Do not switch static pieces on and off during play: each change re-merges its
+/// group. Anything that moves stays dynamic; repeated moving pieces sharing a mesh and material are instanced.</para>
 /// </summary>
 public sealed class StaticBatcher
 {

@@ -4,6 +4,8 @@ namespace RoboShift.Engine.Sdk;
 /// The ad-mediation stand-in. It keeps what is on screen (two banner slots, native and icon adverts, at most one
 /// full-screen advert), loads rewarded videos in real time, records every call and raises the advert events on the
 /// main thread from <see cref="Update"/>, which the host calls once per frame, also while the game is held.
+/// As a real mediation service does, it loads the rewarded videos of <see cref="PreloadedRewardedPlacements"/> when
+/// it is initialised and loads a new one after each video is shown, so a video is normally ready when asked for.
 /// </summary>
 public sealed class AdMediation : IAdMediation
 {
@@ -45,6 +47,9 @@ public sealed class AdMediation : IAdMediation
     public bool? RewardedAvailabilityOverride { get; set; }
 
     public bool IsInitialized { get; private set; }
+
+    /// <summary>Rewarded placements loaded at initialisation, without the game asking.</summary>
+    public IReadOnlyList<int> PreloadedRewardedPlacements { get; set; } = Array.Empty<int>();
 
     /// <summary>The consent flag of the latest initialisation; null before the first.</summary>
     public bool? ConsentGiven { get; private set; }
@@ -107,6 +112,8 @@ public sealed class AdMediation : IAdMediation
         ConsentGiven = consentGiven;
         InitializeCount++;
         IsInitialized = true;
+        if (Fill)
+            foreach (var index in PreloadedRewardedPlacements) BeginLoad(index);
         Queue(() =>
         {
             _raised.Add("InitializationSucceeded");
@@ -207,8 +214,7 @@ public sealed class AdMediation : IAdMediation
     {
         Enter($"LoadRewardedVideo({index})");
         if (Refusal(AdFormat.Rewarded, index, AdEvent.RewardedLoadFailed)) return;
-        if (_rewardedReady.Contains(index) || _rewardedLoading.ContainsKey(index)) return;
-        _rewardedLoading[index] = _now + RewardedLoadTime;
+        BeginLoad(index);
     }
 
     public void ShowRewardedVideo(int index)
@@ -226,7 +232,11 @@ public sealed class AdMediation : IAdMediation
             Raise(AdEvent.RewardedShowFailed, new(AdFormat.Rewarded, index, "another advert is showing"));
             return;
         }
-        if (forced is null) _rewardedReady.Remove(index);
+        if (forced is null)
+        {
+            _rewardedReady.Remove(index);
+            BeginLoad(index); // the next one, for the next time
+        }
         Raise(AdEvent.RewardedShown, new(AdFormat.Rewarded, index));
         if (ShowFullScreenAdverts)
         {
@@ -313,6 +323,12 @@ public sealed class AdMediation : IAdMediation
     {
         FullScreen = advert;
         HoldChanged?.Invoke(true);
+    }
+
+    private void BeginLoad(int index)
+    {
+        if (_rewardedReady.Contains(index) || _rewardedLoading.ContainsKey(index)) return;
+        _rewardedLoading[index] = _now + RewardedLoadTime;
     }
 
     private void FinishLoads()

@@ -31,6 +31,7 @@ public sealed class HouseAdvertPresenter : IDisposable
     private readonly Runtime _runtime;
     private readonly Func<SceneObject, PixelRect?> _locate;
     private readonly List<UiDrawCommand> _commands = new();
+    private readonly HouseAdvertArt _art;
     private bool _wasDown;
     private bool _pressStartedOnClose;
     private FullScreenAdvert? _pressed;
@@ -41,6 +42,7 @@ public sealed class HouseAdvertPresenter : IDisposable
         _ads = ads;
         _runtime = runtime;
         _locate = locate ?? runtime.Ui.RectOf;
+        _art = new HouseAdvertArt(_commands);
         _runtime.RealFrame += OnFrame;
     }
 
@@ -56,9 +58,9 @@ public sealed class HouseAdvertPresenter : IDisposable
         _commands.Clear();
         var layout = Layout();
         foreach (var (index, host) in _ads.NativeAdverts)
-            if (!host.IsDestroyed && host.ActiveInHierarchy && _locate(host) is { } rect) DrawNative(rect, index, layout.Unit);
+            if (IsUncovered(host) && _locate(host) is { } rect) DrawNative(rect, index, layout.Unit);
         foreach (var icon in _ads.IconAdverts)
-            if (!icon.Host.IsDestroyed && icon.Host.ActiveInHierarchy && _locate(icon.Host) is { } rect) DrawIcon(rect, icon, layout.Unit);
+            if (IsUncovered(icon.Host) && _locate(icon.Host) is { } rect) DrawIcon(rect, icon, layout.Unit);
         if (_ads.BannerIndex(BannerSlot.Large) is int large) DrawBanner(layout.Large, large, layout.Unit, tall: true);
         if (_ads.BannerIndex(BannerSlot.Strip) is int strip) DrawBanner(layout.Strip, strip, layout.Unit, tall: false);
         if (_ads.FullScreen is { } advert) DrawFullScreen(advert, layout);
@@ -66,6 +68,13 @@ public sealed class HouseAdvertPresenter : IDisposable
     }
 
     public void Dispose() => _runtime.RealFrame -= OnFrame;
+
+    /// <summary>
+    /// Native and icon adverts are part of the screen they sit in: while a dialogue or another screen lies over
+    /// it (its UI layer is not the top one), they are not drawn over that dialogue's backdrop.
+    /// </summary>
+    private bool IsUncovered(SceneObject host) =>
+        !host.IsDestroyed && host.ActiveInHierarchy && UI.UiLayer.Of(host) == _runtime.Ui.TopLayer;
 
     private void OnFrame(float realStep)
     {
@@ -142,7 +151,7 @@ public sealed class HouseAdvertPresenter : IDisposable
         Text(new PixelRect(r.X + 16 * u, r.Y + 120 * u, r.Width - 32 * u, Math.Max(0, r.Height - 130 * u)), line, 26 * u, Muted, TextAlign.TopLeft, wrap: true);
         // A roomy native frame gets the picture too, so it never looks empty.
         if (r.Height > 260 * u && r.Width > 360 * u)
-            Illustration(new PixelRect(r.X + 24 * u, r.Y + 170 * u, r.Width - 48 * u, r.Height - 194 * u), Accent, u);
+            _art.Draw(Picture(index), new PixelRect(r.X + 24 * u, r.Y + 170 * u, r.Width - 48 * u, r.Height - 194 * u), Accent, u);
         Add(new UiDrawCommand { Kind = UiDrawKind.ClipEnd, Rect = r });
     }
 
@@ -183,7 +192,7 @@ public sealed class HouseAdvertPresenter : IDisposable
         Text(new PixelRect(card.X + 60 * u, card.Y + 330 * u, card.Width - 120 * u, 120 * u), line, 40 * u, Muted, TextAlign.Top, wrap: true);
 
         float artBottom = video ? card.Bottom - 190 * u : card.Bottom - 60 * u;
-        Illustration(new PixelRect(card.X + 80 * u, card.Y + 420 * u, card.Width - 160 * u, artBottom - (card.Y + 420 * u)), accent, u);
+        _art.Draw(Picture(advert.Index), new PixelRect(card.X + 80 * u, card.Y + 420 * u, card.Width - 160 * u, artBottom - (card.Y + 420 * u)), accent, u);
 
         int secondsLeft = (int)Math.Ceiling(advert.TimeLeft - 1e-6);
         if (video)
@@ -206,36 +215,8 @@ public sealed class HouseAdvertPresenter : IDisposable
         }
     }
 
-    /// <summary>A little picture of the game's idea: a robot, an arrow, and the car it turns into, under a sun.</summary>
-    private void Illustration(PixelRect r, Color accent, float u)
-    {
-        if (r.Height < 60 * u) return;
-        Rect(r, new Color(0.16f, 0.27f, 0.48f), 22 * u);
-        var ground = new PixelRect(r.X, r.Bottom - r.Height * 0.28f, r.Width, r.Height * 0.28f);
-        Rect(ground, new Color(0.22f, 0.24f, 0.30f), 22 * u);
-        Rect(new PixelRect(ground.X + 30 * u, ground.Y + ground.Height * 0.45f, ground.Width - 60 * u, 6 * u), new Color(1f, 0.85f, 0.3f, 0.8f), 3 * u);
-        Ellipse(new PixelRect(r.Right - 150 * u, r.Y + 24 * u, 90 * u, 90 * u), accent.WithAlpha(0.9f));
-
-        float h = r.Height * 0.62f, baseY = ground.Y + 8 * u, cx = r.X + r.Width * 0.3f;
-        var body = new PixelRect(cx - h * 0.22f, baseY - h * 0.62f, h * 0.44f, h * 0.4f);
-        Rect(new PixelRect(cx - h * 0.16f, body.Bottom, h * 0.1f, h * 0.22f), new Color(0.75f, 0.79f, 0.86f), 4 * u);
-        Rect(new PixelRect(cx + h * 0.06f, body.Bottom, h * 0.1f, h * 0.22f), new Color(0.75f, 0.79f, 0.86f), 4 * u);
-        Rect(body, new Color(0.95f, 0.72f, 0.18f), 10 * u);
-        var head = new PixelRect(cx - h * 0.14f, body.Y - h * 0.24f, h * 0.28f, h * 0.2f);
-        Rect(head, new Color(0.95f, 0.72f, 0.18f), 8 * u);
-        Rect(new PixelRect(head.X + head.Width * 0.12f, head.Y + head.Height * 0.3f, head.Width * 0.76f, head.Height * 0.36f), new Color(0.1f, 0.13f, 0.2f), 4 * u);
-        Ellipse(new PixelRect(head.X + head.Width * 0.2f, head.Y + head.Height * 0.34f, head.Height * 0.28f, head.Height * 0.28f), new Color(0.3f, 0.9f, 1f));
-        Ellipse(new PixelRect(head.Right - head.Width * 0.2f - head.Height * 0.28f, head.Y + head.Height * 0.34f, head.Height * 0.28f, head.Height * 0.28f), new Color(0.3f, 0.9f, 1f));
-
-        Text(new PixelRect(r.X + r.Width * 0.42f, baseY - h * 0.6f, r.Width * 0.12f, h * 0.3f), "→", 80 * u, Ink, TextAlign.Center);
-
-        float carW = r.Width * 0.28f, carX = r.X + r.Width * 0.58f;
-        Rect(new PixelRect(carX + carW * 0.2f, baseY - h * 0.42f, carW * 0.55f, h * 0.2f), new Color(0.85f, 0.2f, 0.25f), 12 * u);
-        Rect(new PixelRect(carX, baseY - h * 0.26f, carW, h * 0.2f), new Color(0.9f, 0.25f, 0.3f), 14 * u);
-        Rect(new PixelRect(carX + carW * 0.28f, baseY - h * 0.38f, carW * 0.4f, h * 0.1f), new Color(0.55f, 0.8f, 1f, 0.9f), 6 * u);
-        Ellipse(new PixelRect(carX + carW * 0.1f, baseY - h * 0.12f, h * 0.16f, h * 0.16f), new Color(0.08f, 0.09f, 0.12f));
-        Ellipse(new PixelRect(carX + carW * 0.9f - h * 0.16f, baseY - h * 0.12f, h * 0.16f, h * 0.16f), new Color(0.08f, 0.09f, 0.12f));
-    }
+    /// <summary>Each advert's copy has its own picture.</summary>
+    private static int Picture(int index) => Math.Abs(index) % Copy.Length;
 
     private void Ellipse(PixelRect r, Color c) => Add(new UiDrawCommand { Kind = UiDrawKind.Ellipse, Rect = r, Color = c });
 

@@ -25,6 +25,9 @@ public interface IAdMediation
 
     bool IsRewardedVideoAvailable(int index);
 
+    /// <summary>True while a video for the placement is being loaded.</summary>
+    bool IsRewardedVideoLoading(int index);
+
     /// <summary>Starts loading a video; it becomes available about a second later.</summary>
     void LoadRewardedVideo(int index);
 

@@ -27,6 +27,7 @@ public sealed class RemoteConfig : IRemoteConfig
     private bool _fetchedIsNew;
     private (DateTimeOffset Time, Dictionary<string, long> Values)? _cache;
     private RemoteFetch? _inFlight;
+    private bool _noValuesFileLogged;
     private bool _disposed;
 
     internal RemoteConfig(string folder, TimeProvider clock, MainThreadQueue mainThread, string? address, Func<Uri, Task<WebFetchResult>>? download)
@@ -124,6 +125,11 @@ public sealed class RemoteConfig : IRemoteConfig
             _ = DownloadAsync(fetch, address, download);
             return fetch;
         }
+        if (!File.Exists(Path.Combine(_folder, ValuesFileName)))
+        {
+            Later(fetch, () => NoValuesFile(fetch, now));
+            return fetch;
+        }
         var read = ReadValuesFile();
         Later(fetch, () => Settle(fetch, read, now));
         return fetch;
@@ -192,6 +198,22 @@ public sealed class RemoteConfig : IRemoteConfig
         Log.Info(fromCache
             ? $"Remote config: {values.Count} values reused from the cache of {time:O}."
             : $"Remote config: {values.Count} values fetched.");
+        fetch.Finish(RemoteFetchOutcome.Completed);
+    }
+
+    /// <summary>
+    /// The values file is optional: without one the fetch succeeds with no values and the defaults stay in use.
+    /// Nothing is cached, so a file added later is read at the next fetch. Said once per process.
+    /// </summary>
+    private void NoValuesFile(RemoteFetch fetch, DateTimeOffset time)
+    {
+        if (fetch.IsDone) return;
+        if (!_noValuesFileLogged)
+            Log.Info($"Remote config: there is no {ValuesFileName} in the data folder, so the built-in defaults are used.");
+        _noValuesFileLogged = true;
+        _fetched = new Dictionary<string, long>();
+        _fetchedIsNew = true;
+        LastFetch = new RemoteFetchInfo(RemoteFetchStatus.Success, RemoteFetchFailure.None, time, null, null);
         fetch.Finish(RemoteFetchOutcome.Completed);
     }
 

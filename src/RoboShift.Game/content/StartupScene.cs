@@ -24,6 +24,7 @@ public static class StartupScene
         BuildPrivacySettings(root, check);
         splash.dummyloading = BuildLoadingScreen(root);
         if (options.AdsTest) TestAdsPanel.Build(root, bringsAdvertService: true);
+        SaveNoticeContent.Build(scene);
 
         check.Owner.SetActive(true);
     }
@@ -33,7 +34,8 @@ public static class StartupScene
         Panel(root, "Startup.background", UiRect.Stretch(), Color.FromHex("#0E1626"), radius: 0f);
         Panel(root, "Startup.glow", UiRect.Centered(760, 760, new Vector2(0, -170)), Color.FromHex("#132340"), radius: 380f, blocksPointer: false)
             .Shape = PanelShape.Ellipse;
-        RobotEmblem(root, new Vector2(0, -150));
+        // The emblem's antenna would peek over the privacy card: it hides while a pop-up is open.
+        root.AddComponent(new HiddenUnderDialogue { target = RobotEmblem(root, new Vector2(0, -150)) });
         Label(root, "Startup.title", "ROBOSHIFT", UiRect.Centered(1200, 170, new Vector2(0, 120)), 150f, Theme.Text);
         Label(root, "Startup.tagline", BuildSettings.ProductTagline, UiRect.Centered(1200, 60, new Vector2(0, 220)), 44f, Theme.Accent);
         var corner = UiRect.AnchoredAt(UiAnchor.BottomLeft, new Vector2(40, -40), new Vector2(360, 84));
@@ -43,7 +45,7 @@ public static class StartupScene
     }
 
     /// <summary>A robot head of flat shapes: the face of the game on its first screen.</summary>
-    private static void RobotEmblem(SceneObject root, Vector2 at)
+    private static SceneObject RobotEmblem(SceneObject root, Vector2 at)
     {
         var head = Panel(root, "Startup.emblem", UiRect.Centered(300, 230, at), Color.FromHex("#C9D3E3"), radius: 46f, blocksPointer: false).Owner;
         Panel(head, "Startup.visor", UiRect.Centered(236, 92, new Vector2(0, -8)), Color.FromHex("#1A2233"), radius: 30f, blocksPointer: false);
@@ -56,6 +58,7 @@ public static class StartupScene
         var tip = Panel(head, "Startup.antennaTip", UiRect.Centered(40, 40, new Vector2(0, -190)), Theme.Danger, radius: 20f, blocksPointer: false);
         tip.Shape = PanelShape.Ellipse;
         Panel(head, "Startup.mouth", UiRect.Centered(120, 18, new Vector2(0, 70)), Color.FromHex("#56637A"), radius: 9f, blocksPointer: false);
+        return head;
     }
 
     private static void BuildPrivacyPopup(SceneObject root, GDPR_InitializeOnGameStart check)

@@ -1,6 +1,7 @@
 using RoboShift.Content;
 using RoboShift.Engine;
 using RoboShift.Engine.Persistence;
+using RoboShift.Services;
 
 namespace RoboShift.Core;
 
@@ -51,18 +52,22 @@ public sealed class GameSession
         ProcessState.Reset();
         // The synthesised sounds take a moment to build; start now so the game scene finds them ready.
         _ = SoundBank.Prewarm();
+        _ = ContentPrewarm.Start();
+        SoundBank.WaitInFrames = !Options.Headless;
         if (Options.Headless) Log.AddSink(_memoryLog);
         _fileLog = new FileLogSink(Options.DataFolder);
         Log.AddSink(_fileLog);
         Log.Info($"RoboShift starting (data folder {Options.DataFolder}, seed {Options.Seed}).");
 
         Store = SavedStore.OpenInFolder(Options.DataFolder);
+        SavedValueCheck.Apply(Store);
         SavedSettings.Use(Store);
 
         Runtime = new Runtime(Options.Seed);
         var platformOptions = Options.Headless
             ? PlatformOptions.Headless(Options.DataFolder)
             : PlatformOptions.Desktop(Options.DataFolder);
+        platformOptions = platformOptions with { PreloadedRewardedPlacements = [RewardedAds.Placement] };
         if (Options.UrlOpener is not null) platformOptions = platformOptions with { UrlOpener = Options.UrlOpener };
         if (Options.Clock is not null) platformOptions = platformOptions with { Clock = Options.Clock };
         Platform = PlatformServices.Start(Runtime, platformOptions);

@@ -41,6 +41,18 @@ public sealed class RobotSelection : Component
     public Label? entryName;
     public List<string> entryNames = new();
 
+    /// <summary>Asks before coins are spent, as the robot selection screen does; its Yes is <see cref="ConfirmPurchaseClicked"/>.</summary>
+    public SceneObject confirmationDialogue = null!;
+    public Label confirmationText = null!;
+    public SceneObject purchaseSuccessfulDialogue = null!;
+    public SceneObject notEnoughCoinsDialogue = null!;
+    public Label notEnoughCoinsText = null!;
+
+    /// <summary>The coin beside the price, hidden where the price reads "Owned"; may be unset.</summary>
+    public SceneObject? priceCoin;
+
+    public const string OwnedText = "Owned";
+
     /// <summary>Where to go back to (the robot selection screen); Back is a desktop addition.</summary>
     public SceneObject? robotSelectionScreen;
 
@@ -94,7 +106,7 @@ public sealed class RobotSelection : Component
         playButton.SetActive(true);
         buyButton.SetActive(false);
         orderHint?.SetActive(false);
-        robotPrice_text.Text = robot_Prices[0].ToString();
+        ShowPrice();
         ShowEntryName();
         BarStep();
         StartRoutine(StopBarsLater());
@@ -131,6 +143,16 @@ public sealed class RobotSelection : Component
         shown.SetActive(true);
     }
 
+    private bool IsOwned(int entry) => SavedSettings.GetInt(SavedKeyNames.TotalRobotsUnlocked, 0) >= entry + 1;
+
+    /// <summary>An owned entry says so instead of showing what it once cost.</summary>
+    private void ShowPrice()
+    {
+        var owned = IsOwned(startingIndex);
+        robotPrice_text.Text = owned ? OwnedText : robot_Prices[startingIndex].ToString();
+        priceCoin?.SetActive(!owned);
+    }
+
     private void ShowEntryName()
     {
         if (entryName is not null && startingIndex < entryNames.Count) entryName.Text = entryNames[startingIndex];
@@ -142,7 +164,7 @@ public sealed class RobotSelection : Component
         if (next < 0 || next >= robot_Models.Count) return;
         SoundManager.instance?.PlayButtonClickSound();
         startingIndex = next;
-        robotPrice_text.Text = robot_Prices[startingIndex].ToString();
+        ShowPrice();
         SavedSettings.SetInt("RobotSelected", startingIndex);
         ShowEntryName();
         ShowModel(startingIndex);
@@ -168,22 +190,44 @@ public sealed class RobotSelection : Component
         orderHint?.SetActive(!isOwned && !isNext);
     }
 
+    /// <summary>Buy: asks first when the coins are there, else says how many are missing.</summary>
     public void Buy_Robot_With_Coins()
     {
         SoundManager.instance?.PlayButtonClickSound();
         playerCash = SavedSettings.GetInt(SavedKeyNames.coins, 0);
         var price = robot_Prices[startingIndex];
+        var name = startingIndex < entryNames.Count ? entryNames[startingIndex] : "this car";
         if (playerCash < price)
         {
             Log.Info($"Garage: {playerCash} coins are not enough for entry {startingIndex} at {price}.");
+            notEnoughCoinsText.Text = $"{name} costs {price} coins and you have {playerCash}. Finish levels or watch a video to earn more.";
+            notEnoughCoinsDialogue.SetActive(true);
+            return;
+        }
+        confirmationText.Text = $"Buy {name} for {price} coins?";
+        confirmationDialogue.SetActive(true);
+    }
+
+    /// <summary>The confirmation's Yes: takes the price and counts the entry owned.</summary>
+    public void ConfirmPurchaseClicked()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        confirmationDialogue.SetActive(false);
+        playerCash = SavedSettings.GetInt(SavedKeyNames.coins, 0);
+        var price = robot_Prices[startingIndex];
+        // The balance may have changed while the question was open.
+        if (playerCash < price || IsOwned(startingIndex))
+        {
+            RefreshButtons();
             return;
         }
         playerCash -= price;
         SavedSettings.SetInt(SavedKeyNames.coins, playerCash);
-        buyButton.SetActive(false);
-        playButton.SetActive(true);
         SavedSettings.SetInt(SavedKeyNames.TotalRobotsUnlocked, SavedSettings.GetInt(SavedKeyNames.TotalRobotsUnlocked, 0) + 1);
+        RefreshButtons();
+        ShowPrice();
         SetTotalCoins();
+        purchaseSuccessfulDialogue.SetActive(true);
     }
 
     public void SelectClicked()

@@ -26,6 +26,11 @@ public sealed class RobotSelectionHandler : Component
     public Panel energy = null!;
     public Panel power = null!;
     public Label cost = null!;
+
+    /// <summary>The coin beside the price, hidden where the price reads "Owned"; may be unset.</summary>
+    public SceneObject? costCoin;
+
+    public const string OwnedText = "Owned";
     public List<float> staminaDetails = new();
     public List<float> healthDetails = new();
     public List<float> energyDetails = new();
@@ -108,13 +113,22 @@ public sealed class RobotSelectionHandler : Component
         selectButton.SetActive(false);
         buyButton.SetActive(true);
         Pulse(buyButton)?.Play();
-        ShowHint("Let's buy your first robot! Tap Buy.");
+        ShowHint("Let's buy your first robot! Click Buy or press Enter.");
     }
 
-    private void ShowHint(string? text)
+    /// <summary>
+    /// How far up from the bottom the hint bubble sits (it is anchored at the bottom right, over the Buy button):
+    /// just above Buy over the screen, which keeps it clear of the native advert at the top right; lower, between
+    /// an open dialogue and the banner strip, when a dialogue shows.
+    /// </summary>
+    public const float HintOverScreen = 280f, HintUnderDialogue = 150f;
+
+    private void ShowHint(string? text, bool underDialogue = false)
     {
         tutorialHint?.SetActive(text is not null);
         if (tutorialHintText is not null && text is not null) tutorialHintText.Text = text;
+        if (tutorialHint?.GetComponent<UiRect>() is { } rect)
+            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, -(underDialogue ? HintUnderDialogue : HintOverScreen));
     }
 
     private string NameOf(int robot) => robot >= 0 && robot < robotNames.Count ? robotNames[robot] : "this robot";
@@ -157,7 +171,6 @@ public sealed class RobotSelectionHandler : Component
         health.FillAmount = healthDetails[i];
         energy.FillAmount = energyDetails[i];
         power.FillAmount = powerDetails[i];
-        cost.Text = costDetails[i].ToString();
         if (robotName is not null && i < robotNames.Count) robotName.Text = robotNames[i];
 
         RefreshButtons();
@@ -169,6 +182,9 @@ public sealed class RobotSelectionHandler : Component
     private void RefreshButtons()
     {
         var owned = IsOwned(currentRobot);
+        // An owned robot says so instead of showing what it once cost.
+        cost.Text = owned ? OwnedText : costDetails[currentRobot].ToString();
+        costCoin?.SetActive(!owned);
         selectButton.SetActive(owned);
         selectedImage.SetActive(owned);
         buyButton.SetActive(!owned);
@@ -186,13 +202,13 @@ public sealed class RobotSelectionHandler : Component
         SoundManager.instance?.PlayButtonClickSound();
         if (confirmationText is not null)
             confirmationText.Text = isShowingTutorial
-                ? $"{NameOf(currentRobot)} is yours already, so this one is free. Tap Yes to see how buying works."
+                ? "A practice run: this purchase is free and changes nothing. Click Yes to see how buying works."
                 : $"Buy {NameOf(currentRobot)} for {costDetails[currentRobot]} coins?";
         confirmationDialogue.SetActive(true);
         if (!isShowingTutorial) return;
         StopPulse(buyButton);
         Pulse(yesButton)?.Play();
-        ShowHint("Now tap Yes.");
+        ShowHint("Now click Yes or press Enter.", underDialogue: true);
     }
 
     public void NoClicked()
@@ -213,7 +229,7 @@ public sealed class RobotSelectionHandler : Component
             purchaseSuccessfulDialogue.SetActive(true);
             StopPulse(yesButton);
             Pulse(okButton)?.Play();
-            ShowHint("That's it! Tap OK.");
+            ShowHint("That's it! Click OK or press Enter.", underDialogue: true);
             return;
         }
         var balance = SavedSettings.GetInt(SavedKeyNames.coins, 0);

@@ -14,6 +14,9 @@ public sealed class settings : Component
     public Slider musicSlider = null!;
     public Slider soundSlider = null!;
 
+    /// <summary>The privacy-settings pop-up, as the start-up screen has it.</summary>
+    public SceneObject privacySettingsPopup = null!;
+
     private bool placed;
 
     /// <summary>The sliders report to this dialogue, which owns them.</summary>
@@ -42,6 +45,21 @@ public sealed class settings : Component
         SoundManager.instance?.PlayButtonClickSound();
         SavedSettings.SetInt(SavedKeyNames.RateUs, 1);
         Platform.App.OpenUrl(StoreLinks.StorePageOf(Platform.App.Identifier));
+    }
+
+    /// <summary>Privacy: asks whether to see the privacy pop-up again.</summary>
+    public void PrivacyClicked()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        privacySettingsPopup.SetActive(true);
+    }
+
+    /// <summary>The pop-up's Yes: back to the start-up screen's privacy pop-up; its OK returns to the game.</summary>
+    public void ReviewPrivacyClicked()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        GDPR_InitializeOnGameStart.reviewRequested = true;
+        Runtime.Current?.LoadScene(SceneNames.Startup);
     }
 
     public void BackButtonClicked()

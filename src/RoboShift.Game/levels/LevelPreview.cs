@@ -16,7 +16,7 @@ public sealed class LevelPreview : Component
 
     protected override void OnEnable()
     {
-        title.Text = $"Chapter {GameConstants.modeSelection_Index + 1}, level {GameConstants.currentLevel + 1}";
+        title.Text = LevelCardCatalogue.FullName(GameConstants.modeSelection_Index, GameConstants.currentLevel);
     }
 
     public void HomeClicked()

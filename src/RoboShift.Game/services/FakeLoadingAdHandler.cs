@@ -24,6 +24,9 @@ public sealed class FakeLoadingAdHandler : Component
 
     public int nativeIndex;
 
+    /// <summary>The "loading" spinner: it turns until the continue button shows. May be unset.</summary>
+    public SceneObject? loadingSpinner;
+
     /// <summary>The continue button is this screen's own (it has no operation of its own): it closes the screen.</summary>
     protected override void OnCreate()
     {
@@ -34,6 +37,7 @@ public sealed class FakeLoadingAdHandler : Component
     {
         time = timeToEnable_Cross_BTN;
         tapToContinue_BTN.SetActive(false);
+        loadingSpinner?.SetActive(true);
         StartRoutine(ShowAdverts());
         onEnableEvents?.Invoke();
     }
@@ -50,7 +54,9 @@ public sealed class FakeLoadingAdHandler : Component
     {
         // Real frame time: the level-fail screen slows game time almost to a stop while this counts down.
         if ((int)time != 0) time -= Time.UnscaledDeltaTime;
-        if ((int)time <= 0) tapToContinue_BTN.SetActive(true);
+        if ((int)time > 0) return;
+        tapToContinue_BTN.SetActive(true);
+        loadingSpinner?.SetActive(false);
     }
 
     protected override void OnDisable()

@@ -19,6 +19,14 @@ public sealed class GDPR_InitializeOnGameStart : Component
     public SceneObject OkButton = null!;
     public SceneObject AfterOkButton = null!;
 
+    /// <summary>
+    /// Set by the settings dialogue's privacy entry: the next start-up screen shows the privacy pop-up again and
+    /// waits for its OK, even though it was accepted before.
+    /// </summary>
+    public static bool reviewRequested;
+
+    public static void ResetProcessState() => reviewRequested = false;
+
     public static GDPR_InitializeOnGameStart? Instance =>
         instance ??= Runtime.Current?.ActiveScene?.FindComponent<GDPR_InitializeOnGameStart>(includeInactive: true);
 
@@ -26,6 +34,12 @@ public sealed class GDPR_InitializeOnGameStart : Component
 
     protected override void OnStart()
     {
+        if (reviewRequested)
+        {
+            reviewRequested = false;
+            ShowPopupUnticked();
+            return;
+        }
         if (SavedSettings.GetInt(SavedKeyNames.GDRPEnable, 0) == 0)
         {
             GDPRPopup.SetActive(true);
@@ -46,16 +60,21 @@ public sealed class GDPR_InitializeOnGameStart : Component
     public void OnGDRPSettingsYesClicked()
     {
         GDRPSettingPopup.SetActive(false);
-        GDPRPopup.SetActive(true);
-        IAccetptedButton.SetActive(true);
-        IAcceptedDone.SetActive(false);
-        OkButton.SetActive(true);
-        AfterOkButton.SetActive(false);
+        ShowPopupUnticked();
         // Seeing the pop-up again must not count as accepting it: before the first acceptance, only its own
         // OK starts the advert services and the game.
         if (SavedSettings.GetInt(SavedKeyNames.GDRPEnable, 0) != 1) return;
         StartServices();
         splashVideo_Script?.Enable_AD_Loading();
+    }
+
+    private void ShowPopupUnticked()
+    {
+        GDPRPopup.SetActive(true);
+        IAccetptedButton.SetActive(true);
+        IAcceptedDone.SetActive(false);
+        OkButton.SetActive(true);
+        AfterOkButton.SetActive(false);
     }
 
     public void OnGDRPSettingsNoClicked() => GDRPSettingPopup.SetActive(false);

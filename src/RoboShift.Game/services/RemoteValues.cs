@@ -75,7 +75,8 @@ public sealed class RemoteValues
                 Say("Fetch throttled until " + info.ThrottledUntil?.ToString("u", CultureInfo.InvariantCulture));
                 break;
             case RemoteFetchStatus.Failure when info.FailureReason == RemoteFetchFailure.Error:
-                Say("Fetch failed for unknown reason");
+                // The reason the service gave, rather than "unknown": a corrupt file or a failed download.
+                Say("Fetch failed: " + (info.Error ?? "unknown reason"));
                 break;
         }
     }

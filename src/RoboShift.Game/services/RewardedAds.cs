@@ -12,6 +12,10 @@ public static class RewardedAds
 
     public static bool IsAvailable(int index = Placement) => Platform.Ads.IsRewardedVideoAvailable(index);
 
+    /// <summary>True while a video is on its way (none ready yet).</summary>
+    public static bool IsLoading(int index = Placement) =>
+        !Platform.Ads.IsRewardedVideoAvailable(index) && Platform.Ads.IsRewardedVideoLoading(index);
+
     public static void Show(int index = Placement)
     {
         AdRequestLog.Record($"ShowRewardedVideo({index})");

@@ -56,6 +56,7 @@ public class SavedStoreRecoveryTests
         Assert.Contains(log.Problems, l => l.StartsWith("ERROR:") && l.Contains("damaged"));
         var aside = Assert.Single(folder.CorruptFiles(folder.StorePath));
         Assert.Equal(bad, File.ReadAllBytes(aside));
+        Assert.Equal(new SavedStoreDamage(aside, FromBackup: true), store.Damage);
     }
 
     [Theory, MemberData(nameof(DamageKinds))]
@@ -74,7 +75,6 @@ public class SavedStoreRecoveryTests
     }
 
     [Theory]
-    [InlineData("truncated")]
     [InlineData("garbage")]
     [InlineData("empty")]
     [InlineData("wrong value type")]
@@ -88,7 +88,8 @@ public class SavedStoreRecoveryTests
 
         Assert.Equal(0, store.Count);
         Assert.Contains(log.Problems, l => l.Contains("could not be fully recovered"));
-        Assert.Single(folder.CorruptFiles(folder.StorePath));
+        var aside = Assert.Single(folder.CorruptFiles(folder.StorePath));
+        Assert.Equal(new SavedStoreDamage(aside, FromBackup: false), store.Damage);
     }
 
     [Fact]
@@ -109,7 +110,28 @@ public class SavedStoreRecoveryTests
         Assert.Equal(["coins", "musicValue", "name"], store.Keys);
         Assert.Equal(75, store.GetInt("coins"));
         Assert.Equal(0.3f, store.GetFloat("musicValue"));
-        Assert.Equal(75, SavedStore.Open(folder.StorePath).GetInt("coins"));
+        Assert.False(store.Damage!.FromBackup);
+        // The next start finds the whole file written from what was kept: nothing to report.
+        var again = SavedStore.Open(folder.StorePath);
+        Assert.Equal(75, again.GetInt("coins"));
+        Assert.Null(again.Damage);
+    }
+
+    [Fact]
+    public void A_file_cut_short_keeps_the_whole_entries_before_the_cut()
+    {
+        using var folder = new StoreFolder();
+        var good = GoodFile();
+        var text = System.Text.Encoding.UTF8.GetString(good);
+        // Cut inside the last entry ("name"), after "coins" and "musicValue" are complete.
+        File.WriteAllBytes(folder.StorePath, good[..(text.IndexOf("Ada", StringComparison.Ordinal) - 2)]);
+
+        var store = SavedStore.Open(folder.StorePath);
+
+        Assert.Equal(["coins", "musicValue"], store.Keys);
+        Assert.Equal(50, store.GetInt("coins"));
+        Assert.Equal(0.6f, store.GetFloat("musicValue"));
+        Assert.False(store.Damage!.FromBackup);
     }
 
     [Fact]
@@ -122,7 +144,8 @@ public class SavedStoreRecoveryTests
 
         var store = SavedStore.Open(folder.StorePath);
 
-        Assert.Equal(0, store.Count);
+        // Only the backup's whole entries before its cut are left.
+        Assert.Equal(["coins"], store.Keys);
         Assert.Single(folder.CorruptFiles(folder.StorePath));
         Assert.Single(folder.CorruptFiles(folder.BackupPath));
         Assert.Equal(2, log.Problems.Count(l => l.Contains("damaged")));

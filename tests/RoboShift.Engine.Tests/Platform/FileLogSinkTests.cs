@@ -103,15 +103,17 @@ public partial class FileLogSinkTests
     }
 
     [Fact]
-    public void A_failing_disk_drops_lines_and_the_file_is_tried_again_later()
+    public void A_failing_disk_sends_the_same_lines_to_the_fallback_and_the_file_is_tried_again_later()
     {
         using var folder = new StoreFolder();
         var data = Path.Combine(folder.FolderPath, "data");
         File.WriteAllText(data, "a file where the data folder should be");
         var time = new ManualTime(DateTimeOffset.UnixEpoch);
-        using var sink = new FileLogSink(data, time: time);
+        var fallback = new StringWriter();
+        using var sink = new FileLogSink(data, time: time, fallback: fallback);
 
         sink.Write(LogLevel.Error, "line 1");
+        Assert.True(sink.IsFallingBack);
         File.Delete(data);
         time.Now += TimeSpan.FromSeconds(1);
         sink.Write(LogLevel.Info, "line 2"); // still waiting before the next try
@@ -119,6 +121,11 @@ public partial class FileLogSinkTests
         sink.Write(LogLevel.Info, "line 3");
 
         Assert.Equal([3], File.ReadAllLines(sink.FilePath).Select(NumberOf));
+        Assert.False(sink.IsFallingBack);
+        var fellBack = fallback.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains("cannot be written", fellBack[0]);
+        Assert.Equal([1, 2], fellBack.Where(l => NumberedLine().IsMatch(l)).Select(NumberOf));
+        Assert.Contains("again", fellBack[^1]);
     }
 
     [Fact]

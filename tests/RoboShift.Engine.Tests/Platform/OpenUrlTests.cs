@@ -61,8 +61,8 @@ public class OpenUrlTests : IDisposable
     }
 
     [Theory]
-    [InlineData("https://store.example/apps/details?id=com.example.roboshift&x=$HOME;ls")]
-    [InlineData("mailto:support@roboshift.example")]
+    [InlineData("https://store.roboshift.test/apps/details?id=com.example.roboshift&x=$HOME;ls")]
+    [InlineData("mailto:support@roboshift.test")]
     public void The_desktop_opener_starts_the_system_opener_with_the_address_as_its_only_argument(string address)
     {
         ProcessStartInfo? started = null;
@@ -83,7 +83,7 @@ public class OpenUrlTests : IDisposable
         using var log = new LogCapture();
         var opener = new ProcessUrlOpener(_ => throw new System.ComponentModel.Win32Exception(2, "No such file"));
 
-        Assert.False(opener.Open("https://store.example/"));
+        Assert.False(opener.Open("https://store.roboshift.test/"));
         Assert.True(log.Has("Could not start"));
     }
 
@@ -98,5 +98,33 @@ public class OpenUrlTests : IDisposable
 
         Assert.True(log.Has("https://store.example/page"));
         Assert.DoesNotContain(log.Lines, l => l.Contains("s3cret"));
+    }
+
+    [Theory]
+    [InlineData("https://store.example/apps/details?id=com.example.roboshift")]
+    [InlineData("https://roboshift.example/privacy")]
+    [InlineData("http://example.com/")]
+    public void A_placeholder_address_is_never_handed_to_the_system_opener(string address)
+    {
+        var started = false;
+        var opener = new ProcessUrlOpener(_ => started = true);
+
+        Assert.True(ProcessUrlOpener.IsPlaceholder(address));
+        Assert.False(opener.Open(address));
+        Assert.False(started);
+    }
+
+    [Fact]
+    public void An_address_that_cannot_be_opened_is_reported_to_the_game_with_the_address()
+    {
+        var opener = new RecordingUrlOpener { Refuse = true };
+        using var services = new PlatformServices(PlatformOptions.Headless(_folder.Path) with { UrlOpener = opener }, new MainThreadQueue());
+        var failed = new List<string>();
+        services.App.OpenFailed += failed.Add;
+
+        Assert.False(services.App.OpenUrl("https://store.roboshift.test/page"));
+        Assert.False(services.App.OpenUrl("file:///etc/passwd")); // refused by the rules: not something to show
+
+        Assert.Equal(["https://store.roboshift.test/page"], failed);
     }
 }

@@ -214,8 +214,49 @@ public class AdMediationTests : IDisposable
         video.Click();
         Assert.True(video.Close());
         _ads.Update(Frame);
-        Assert.Equal(["RewardedShown 11", "RewardedCompleted 11", "RewardedClicked 11", "RewardedClosed 11"], _events);
+        // The next video was loaded while this one played.
+        Assert.Equal(["RewardedShown 11", "RewardedLoaded 11", "RewardedCompleted 11", "RewardedClicked 11", "RewardedClosed 11"], _events);
         Assert.False(_ads.IsHoldingGame);
+    }
+
+    [Fact]
+    public void Preloaded_placements_have_a_video_a_second_after_initialisation_and_again_a_second_after_each_show()
+    {
+        _ads.PreloadedRewardedPlacements = [11];
+        _ads.Initialize(consentGiven: true);
+        Assert.False(_ads.IsRewardedVideoAvailable(11));
+        Assert.True(_ads.IsRewardedVideoLoading(11));
+        Assert.False(_ads.IsRewardedVideoLoading(4));
+
+        Run(AdMediation.RewardedLoadTime + 0.05);
+        Assert.True(_ads.IsRewardedVideoAvailable(11));
+        Assert.Contains("RewardedLoaded 11", _events);
+
+        _ads.ShowRewardedVideo(11);
+        Assert.False(_ads.IsRewardedVideoAvailable(11));
+        Assert.True(_ads.IsRewardedVideoLoading(11));
+        Run(AdMediation.RewardedLoadTime + 0.05);
+        Assert.True(_ads.IsRewardedVideoAvailable(11));
+        Assert.Equal(2, _events.Count(e => e == "RewardedLoaded 11"));
+        // Only the mediation's own work: the game asked for no load.
+        Assert.DoesNotContain(_ads.Calls, c => c.StartsWith("LoadRewardedVideo", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Nothing_is_preloaded_without_fill_or_for_placements_not_listed()
+    {
+        _ads.PreloadedRewardedPlacements = [11];
+        _ads.Fill = false;
+        _ads.Initialize(consentGiven: true);
+        Run(AdMediation.RewardedLoadTime + 0.05);
+        Assert.False(_ads.IsRewardedVideoAvailable(11));
+        Assert.False(_ads.IsRewardedVideoLoading(11));
+
+        _ads.Fill = true;
+        _ads.SetRewardedVideoAvailable(4, true);
+        _ads.ShowRewardedVideo(4);
+        Assert.True(_ads.IsRewardedVideoLoading(4)); // a shown placement always gets its next video
+        Assert.False(_ads.IsRewardedVideoLoading(11));
     }
 
     [Fact]

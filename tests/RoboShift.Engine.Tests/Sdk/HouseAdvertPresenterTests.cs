@@ -183,4 +183,53 @@ public class HouseAdvertPresenterTests : IDisposable
         Assert.Equal(_runtime.Ui.RectOf(native), clip.Rect);
         Assert.Equal(400f * 720 / 1080, clip.Rect.Height, 2);
     }
+
+    [Fact]
+    public void A_native_advert_is_not_drawn_over_a_dialogue_that_covers_its_screen()
+    {
+        SceneObject native = null!, dialogue = null!;
+        _runtime.Scenes.Register("Menu", scene =>
+        {
+            var canvas = scene.Create("Canvas");
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent(new UiLayer());
+            native = UiRect.CreateChild(canvas, "MainMenuHandler.nativeAd", UiRect.Centered(600, 400));
+            dialogue = UiRect.CreateChild(canvas, "MainMenuHandler.settingsDialogue", UiRect.Stretch(), active: false);
+            dialogue.AddComponent(new Panel { RaycastTarget = true });
+            dialogue.AddComponent(new UiLayer());
+        });
+        _runtime.StartWith("Menu");
+        using var presenter = new HouseAdvertPresenter(Ads, _runtime);
+        Ads.ShowNative(1, native);
+        Frames.Run(_runtime, 1);
+        Assert.Contains(presenter.Draw(), c => c.Text == "Advert");
+
+        dialogue.SetActive(true);
+        Frames.Run(_runtime, 1);
+        Assert.DoesNotContain(presenter.Draw(), c => c.Text == "Advert");
+
+        dialogue.SetActive(false);
+        Frames.Run(_runtime, 1);
+        Assert.Contains(presenter.Draw(), c => c.Text == "Advert");
+    }
+
+    [Fact]
+    public void Each_house_advert_has_a_picture_of_its_own()
+    {
+        var pictures = new List<string>();
+        for (int index = 0; index < 4; index++)
+        {
+            var host = new SceneObject($"native{index}");
+            _onScreen[host] = new PixelRect(10, 10, 600, 500);
+            Ads.ShowNative(index, host);
+            // The picture is what the advert draws besides its frame, badge and texts.
+            var shapes = _presenter.Draw().Where(c => c.Kind is UiDrawKind.Rect or UiDrawKind.Ellipse).Skip(3)
+                .Select(c => $"{c.Kind} {c.Color} {c.Rect.Width:0}x{c.Rect.Height:0}");
+            pictures.Add(string.Join("; ", shapes));
+            Ads.HideNative(index);
+        }
+
+        Assert.All(pictures, p => Assert.True(p.Split("; ").Length > 8, "the picture is too plain to be one"));
+        Assert.Equal(4, pictures.Distinct().Count());
+    }
 }

@@ -146,15 +146,26 @@ public class RemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_values_file_is_a_failed_fetch()
+    public void A_missing_values_file_is_no_failure_the_defaults_stay_and_a_file_added_later_is_read()
     {
         var config = Start();
+        using var log = new LogCapture();
 
         var fetch = FetchNow(config, FiveHours);
+        FetchNow(config, TimeSpan.Zero);
 
-        Assert.Equal(RemoteFetchOutcome.Faulted, fetch.Outcome);
-        Assert.Contains(RemoteConfig.ValuesFileName, fetch.Error);
-        Assert.Equal(RemoteFetchFailure.Error, config.LastFetch.FailureReason);
+        Assert.Equal(RemoteFetchOutcome.Completed, fetch.Outcome);
+        Assert.Equal(RemoteFetchStatus.Success, config.LastFetch.Status);
+        config.Activate();
+        Assert.Equal(1, config.GetLong("Pause"));
+        Assert.Empty(log.Problems);
+        Assert.Equal(1, log.Count($"there is no {RemoteConfig.ValuesFileName}"));
+        Assert.False(File.Exists(_services.Folder.File(RemoteConfig.CacheFileName)));
+
+        File.WriteAllText(_services.Folder.File(RemoteConfig.ValuesFileName), """{ "Pause": 0 }""");
+        FetchNow(config, FiveHours);
+        config.Activate();
+        Assert.Equal(0, config.GetLong("Pause"));
     }
 
     [Theory]

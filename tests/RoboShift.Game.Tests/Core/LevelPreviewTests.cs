@@ -15,7 +15,7 @@ public class LevelPreviewTests
         game.Host.Runtime.LoadScene("GamePlay");
         game.Host.Frames(2);
 
-        Assert.Equal("Chapter 2, level 5", game.Host.TextOf("LevelPreview.title"));
+        Assert.Equal("Chapter 2  ·  Mission 5", game.Host.TextOf("LevelPreview.title"));
         Assert.True(game.Host.Click("LevelPreview.HomeClicked"));
         game.Host.Frames(2);
 

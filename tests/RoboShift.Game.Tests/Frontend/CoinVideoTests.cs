@@ -65,4 +65,40 @@ public class CoinVideoTests
         Assert.Equal(new[] { "LoadRewardedVideo(11)" }, game.AdRequestsSince(mark));
         Assert.Equal(new[] { "Rewarded_Ad_Click" }, game.EventsSince(events));
     }
+
+    [Fact]
+    public void The_first_press_after_start_pays_because_the_advert_service_loaded_a_video_by_itself()
+    {
+        using var game = OpenScreen("menu");
+        game.Host.Step(1.1);
+        var mark = game.Host.AdRequests.Count;
+
+        game.Click("MainMenuHandler.watchVideoToGetCoins");
+
+        Assert.Equal(140, game.Coins);
+        Assert.Equal(new[] { "ShowRewardedVideo(11)" }, game.AdRequestsSince(mark));
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void While_a_video_is_on_its_way_the_button_shows_a_spinner_in_place_of_its_icon(string screen, string button, string label)
+    {
+        _ = label;
+        using var game = OpenScreen(screen);
+        game.Host.Step(1.1);
+        Assert.False(game.Host.IsShown("VideoWaitMark.spinner"));
+        Assert.True(game.Host.IsShown(button + ".Icon"));
+
+        game.Host.RewardedVideoAvailable = false;
+        game.Click(button);
+        game.Host.Frames(1);
+        Assert.True(game.Host.IsShown("VideoWaitMark.spinner"));
+        Assert.False(game.Host.IsShown(button + ".Icon"));
+
+        game.Host.Step(1.1);
+        Assert.False(game.Host.IsShown("VideoWaitMark.spinner"));
+        Assert.True(game.Host.IsShown(button + ".Icon"));
+        game.Click(button);
+        Assert.Equal(140, game.Coins);
+    }
 }

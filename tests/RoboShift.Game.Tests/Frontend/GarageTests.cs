@@ -10,6 +10,10 @@ public class GarageTests
     private const string Previous = "RobotSelection.ChangeRobot(false)";
     private const string Buy = "RobotSelection.Buy_Robot_With_Coins";
     private const string Play = "RobotSelection.SelectClicked";
+    private const string Yes = "RobotSelection.ConfirmPurchaseClicked";
+    private const string Confirmation = "RobotSelection.confirmationDialogue";
+    private const string NotEnough = "RobotSelection.notEnoughCoinsDialogue";
+    private const string Success = "RobotSelection.purchaseSuccessfulDialogue";
 
     private static FrontEndGame InGarage(int coins = 0, int owned = -1, Action<Automation.GameHost>? beforeStart = null)
     {
@@ -42,8 +46,21 @@ public class GarageTests
         game.Click(Next);
         var price = Garage(game).robot_Prices[1];
         Assert.Equal(300, price);
+        Assert.Equal("300", game.Host.TextOf("RobotSelection.robotPrice_text"));
         game.Click(Buy);
+
+        // Nothing is taken before the player says yes.
+        Assert.True(game.Host.IsShown(Confirmation));
+        Assert.Equal("Buy Road Brute for 300 coins?", game.Host.TextOf(Confirmation + ".Message"));
+        Assert.Equal(500, game.Coins);
+        game.Click(Yes);
+
+        Assert.False(game.Host.IsShown(Confirmation));
+        Assert.True(game.Host.IsShown(Success));
         Assert.Equal(200, game.Coins);
+        Assert.Equal(RobotSelection.OwnedText, game.Host.TextOf("RobotSelection.robotPrice_text"));
+        Assert.False(game.Host.IsShown("RobotSelection.PriceCoin"));
+        game.Click(Success + ".Close");
         Assert.Equal("200", game.Host.TextOf("RobotSelection.playerCashText"));
         Assert.Equal(2, game.Store.GetInt("TotalRobotsUnlocked", 0));
         Assert.True(game.Host.IsShown(Play));
@@ -51,11 +68,30 @@ public class GarageTests
     }
 
     [Fact]
-    public void Buying_without_enough_coins_changes_nothing()
+    public void Saying_no_to_the_purchase_keeps_the_coins()
+    {
+        using var game = InGarage(coins: 500);
+        game.Click(Next);
+        game.Click(Buy);
+        game.Click(Confirmation + ".Close");
+
+        Assert.False(game.Host.IsShown(Confirmation));
+        Assert.Equal(500, game.Coins);
+        Assert.Equal(1, game.Store.GetInt("TotalRobotsUnlocked", 0));
+        Assert.True(game.Host.IsShown(Buy));
+    }
+
+    [Fact]
+    public void Buying_without_enough_coins_says_how_many_are_missing_and_changes_nothing()
     {
         using var game = InGarage(coins: 200);
         game.Click(Next);
         game.Click(Buy);
+        Assert.True(game.Host.IsShown(NotEnough));
+        Assert.False(game.Host.IsShown(Confirmation));
+        Assert.Equal("Road Brute costs 300 coins and you have 200. Finish levels or watch a video to earn more.", game.Host.TextOf(NotEnough + ".Message"));
+        game.Click(NotEnough + ".Close");
+        Assert.False(game.Host.IsShown(NotEnough));
         Assert.Equal(200, game.Coins);
         Assert.Equal(1, game.Store.GetInt("TotalRobotsUnlocked", 0));
         Assert.True(game.Host.IsShown(Buy));
@@ -88,7 +124,8 @@ public class GarageTests
         Assert.Equal(next, game.Host.IsShown(Next));
         Assert.True(game.Host.IsShown($"RobotSelection.robot_Models[{entry}]"));
         Assert.True(game.Host.IsShown(Play));
-        Assert.Equal(Garage(game).robot_Prices[entry].ToString(), game.Host.TextOf("RobotSelection.robotPrice_text"));
+        // Every entry is owned here: none shows a price, the starter car included.
+        Assert.Equal(RobotSelection.OwnedText, game.Host.TextOf("RobotSelection.robotPrice_text"));
     }
 
     [Fact]

@@ -77,7 +77,7 @@ public class NoMouseWalkTests
         Confirm(host, device, "RobotSelection.SelectClicked");
         if (host.IsShown(FrontEndGame.FakeLoading)) Confirm(host, device, FrontEndGame.ContinueButton);
         host.Until("the level opens after the loading panel", () => host.IsShown("LevelPreview.title"), withinSeconds: 6);
-        host.Expect("the chosen level is chapter 1, level 1", host.TextOf("LevelPreview.title") == "Chapter 1, level 1");
+        host.Expect("the chosen level is chapter 1, mission 1", host.TextOf("LevelPreview.title") == "Chapter 1  ·  Mission 1");
 
         Confirm(host, device, "LevelPreview.HomeClicked");
         host.Until("the main menu is back", () => host.IsShown(FrontEndGame.MainMenu));

@@ -131,7 +131,9 @@ public class RobotSelectionTests
             Assert.Equal(handler.healthDetails[robot], game.Host.FillOf("RobotSelectionHandler.health"));
             Assert.Equal(handler.energyDetails[robot], game.Host.FillOf("RobotSelectionHandler.energy"));
             Assert.Equal(handler.powerDetails[robot], game.Host.FillOf("RobotSelectionHandler.power"));
-            Assert.Equal(handler.costDetails[robot].ToString(), game.Host.TextOf("RobotSelectionHandler.cost"));
+            // Only robot 0 is owned here: it says so instead of "0".
+            Assert.Equal(robot == 0 ? RobotSelectionHandler.OwnedText : handler.costDetails[robot].ToString(), game.Host.TextOf("RobotSelectionHandler.cost"));
+            Assert.Equal(robot != 0, game.Host.IsShown("RobotSelectionHandler.costCoin"));
             var model = handler.robot_FBX[robot].Placement;
             Assert.Equal(pose, (model.LocalPosition, model.LocalRotation));
         }

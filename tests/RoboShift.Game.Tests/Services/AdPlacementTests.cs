@@ -93,6 +93,7 @@ public class AdPlacementTests
     public void A_rewarded_button_without_a_video_only_asks_for_one_and_grants_after_the_load()
     {
         using var game = OpenGame();
+        game.Host.RewardedVideoAvailable = false; // the video loaded at start-up was used or never came
         var granted = 0;
         var mark = game.Host.AdRequests.Count;
 

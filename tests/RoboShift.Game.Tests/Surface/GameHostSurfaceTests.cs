@@ -7,8 +7,8 @@ namespace RoboShift.Game.Tests.Surface;
 public class GameHostSurfaceTests
 {
     [Theory]
-    [InlineData(0, 0, 0, "Chapter 1, level 1")]
-    [InlineData(1, 15, 3, "Chapter 2, level 16")]
+    [InlineData(0, 0, 0, "Chapter 1  ·  Mission 1")]
+    [InlineData(1, 15, 3, "Chapter 2  ·  Battle 4")]
     public void StartInLevel_opens_the_level_with_its_routing_and_the_services_started(int chapter, int level, int robot, string title)
     {
         var dataDir = TempFolder();

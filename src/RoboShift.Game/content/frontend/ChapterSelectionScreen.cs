@@ -60,7 +60,7 @@ public static class ChapterSelectionScreen
         var (popup, popupCard, _, popupBack) = DialogueParts.Message(root, "ModeSelection.watchVideo_PopUp", "Unlock " + LevelCardCatalogue.Chapters[1].Title,
             "Watch a short video to open this chapter for good.", Theme.Positive, IconArt.Video, 960f, 560f);
         popupBack.Back = ScreenKit.CloseButton(popup, popupCard);
-        ScreenParts.BigButton(popupCard, "ModeSelection.UnlockLevel_By_WatchVideo", "Watch video", DialogueParts.ButtonSlot(0, 1, 420f), Theme.Positive, IconArt.Play, 40f, true, Key.Enter);
+        ScreenParts.BigButton(popupCard, "ModeSelection.UnlockLevel_By_WatchVideo", "Watch video", DialogueParts.ButtonSlot(0, 1, 420f), Theme.Positive, IconArt.Video, 40f, true, Key.Enter);
         mode.watchVideo_PopUp = popup;
 
         // Added last: its creation hook applies stored unlocks to the objects above.

@@ -17,6 +17,12 @@ public static class FrontEndLook
     /// <summary>The coin badge's spot at the top right of every screen.</summary>
     public static readonly Vector2 CoinBadgeOffset = new(-36, 34);
 
+    /// <summary>
+    /// The bottom band the banner advert takes (its strip is 100 units high, 10 above the bottom edge, up to 960
+    /// wide in the middle): what a screen anchors to its bottom sits at least this far up.
+    /// </summary>
+    public const float BannerClearance = 130f;
+
     /// <summary>The round Back button at the top left.</summary>
     public static UiRect BackButtonLayout() => UiRect.AnchoredAt(UiAnchor.TopLeft, new Vector2(36, 34), new Vector2(92, 92));
 

@@ -60,10 +60,10 @@ public static class GarageScreen
 
         garage.nativeAdobject = ScreenKit.Node(canvas, "RobotSelection.nativeAdobject", UiRect.AnchoredAt(UiAnchor.TopRight, new Vector2(-40, 150), new Vector2(360, 180)));
 
-        garage.playButton = ScreenParts.BigButton(canvas, "RobotSelection.SelectClicked", "Play", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -80), new Vector2(460, 130)), Theme.Positive, IconArt.Play, 56f, true, Key.Enter).Owner;
-        garage.buyButton = ScreenParts.BigButton(canvas, "RobotSelection.Buy_Robot_With_Coins", "Buy", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -80), new Vector2(460, 130)), FrontEndLook.MenuAccent, IconArt.CoinGlyph, 52f, false, Key.Enter, Key.B).Owner;
+        garage.playButton = ScreenParts.BigButton(canvas, "RobotSelection.SelectClicked", "Play", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -FrontEndLook.BannerClearance), new Vector2(460, 130)), Theme.Positive, IconArt.Play, 56f, true, Key.Enter).Owner;
+        garage.buyButton = ScreenParts.BigButton(canvas, "RobotSelection.Buy_Robot_With_Coins", "Buy", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -FrontEndLook.BannerClearance), new Vector2(460, 130)), FrontEndLook.MenuAccent, IconArt.CoinGlyph, 52f, false, Key.Enter, Key.B).Owner;
         layer.StartingOn(garage.playButton.GetComponent<Button>(), garage.buyButton.GetComponent<Button>());
-        var orderHint = ScreenParts.Shape(canvas, "RobotSelection.orderHint", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -80), new Vector2(560, 130)), new Color(0.05f, 0.06f, 0.12f, 0.85f), radius: 30);
+        var orderHint = ScreenParts.Shape(canvas, "RobotSelection.orderHint", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -FrontEndLook.BannerClearance), new Vector2(560, 130)), new Color(0.05f, 0.06f, 0.12f, 0.85f), radius: 30);
         orderHint.OutlineColor = accent;
         orderHint.OutlineWidth = 3;
         ScreenParts.Icon(orderHint.Owner, "RobotSelection.orderHint.Icon", IconArt.Lock, UiRect.AnchoredAt(UiAnchor.Left, new Vector2(26, 0), new Vector2(60, 60)), accent);
@@ -71,9 +71,34 @@ public static class GarageScreen
         orderHint.Owner.SetActive(false);
         garage.orderHint = orderHint.Owner;
 
+        BuildDialogues(canvas, garage, accent);
+        garage.priceCoin = card.FindChild("RobotSelection.PriceCoin");
         garage.Loading = BuildLoadingPanel(canvas, accent);
         root.AddComponent(garage);
         return garage;
+    }
+
+    /// <summary>The same question, success and not-enough-coins dialogues as the robot selection screen.</summary>
+    private static void BuildDialogues(SceneObject canvas, RobotSelection garage, Color accent)
+    {
+        var (confirm, confirmCard, question, confirmBack) = DialogueParts.Message(canvas, "RobotSelection.confirmationDialogue", "Buy this car?", "", accent, IconArt.CoinGlyph, 1000f, 580f);
+        var no = ScreenParts.BigButton(confirmCard, "RobotSelection.confirmationDialogue.Close", "No", DialogueParts.ButtonSlot(0, 2), Theme.Neutral, IconArt.Close, 40f);
+        var yes = ScreenParts.BigButton(confirmCard, "RobotSelection.ConfirmPurchaseClicked", "Yes", DialogueParts.ButtonSlot(1, 2), Theme.Positive, IconArt.Check, 40f, true, Key.Enter);
+        confirmBack.Back = no;
+        confirmBack.StartingOn(yes);
+        garage.confirmationDialogue = confirm;
+        garage.confirmationText = question;
+
+        var (done, doneCard, _, doneBack) = DialogueParts.Message(canvas, "RobotSelection.purchaseSuccessfulDialogue", "It's yours!",
+            "Great choice! Your new car is waiting in the garage. Press Play to take it into the level.", Theme.Positive, IconArt.Check, 1000f, 580f);
+        doneBack.Back = ScreenParts.BigButton(doneCard, "RobotSelection.purchaseSuccessfulDialogue.Close", "OK", DialogueParts.ButtonSlot(0, 1), Theme.Positive, IconArt.Check, 44f, true, Key.Enter);
+        garage.purchaseSuccessfulDialogue = done;
+
+        var (poor, poorCard, poorText, poorBack) = DialogueParts.Message(canvas, "RobotSelection.notEnoughCoinsDialogue", "Not enough coins",
+            "Finish levels or watch a video to earn more coins, then come back for this car.", Theme.Warning, IconArt.CoinGlyph, 1000f, 580f);
+        poorBack.Back = ScreenParts.BigButton(poorCard, "RobotSelection.notEnoughCoinsDialogue.Close", "OK", DialogueParts.ButtonSlot(0, 1), Theme.Warning, IconArt.Check, 44f, true, Key.Enter);
+        garage.notEnoughCoinsDialogue = poor;
+        garage.notEnoughCoinsText = poorText;
     }
 
     private static SceneObject BuildLoadingPanel(SceneObject canvas, Color accent)

@@ -32,6 +32,17 @@ public static class LevelCardCatalogue
         }
         return cards;
     }
+
+    /// <summary>
+    /// The level as every screen names it after its card: "Chapter 1  ·  Mission 3", "Chapter 2  ·  Battle 1".
+    /// </summary>
+    public static string FullName(int chapter, int index)
+    {
+        chapter = Math.Clamp(chapter, 0, Chapters.Count - 1);
+        var cards = CardsOf(chapter);
+        var title = index >= 0 && index < cards.Count ? cards[index].Title : "Mission " + (index + 1);
+        return $"{Chapters[chapter].Number}  ·  {title}";
+    }
 }
 
 /// <summary>A chapter as chapter selection shows it.</summary>

@@ -63,9 +63,28 @@ public static class LevelSelectionScreen
         ScreenKit.Label(page, "LevelSelectionScript.BattlesHeading", "Robot battles  ·  always open, fight wave after wave",
             FrontEndLook.At(56, 2 * (CardHeight + Gap) + 6, 1000, 52), 32f, Theme.TextMuted, TextAlign.Left);
         script.levelCards = script.chapterLevelCards[0];
+        AddScrollArrows(root, view);
 
         root.AddComponent(script);
         return script;
+    }
+
+    /// <summary>Arrows at the window's edges while cards lie beyond them; a column of cards per press.</summary>
+    private static void AddScrollArrows(SceneObject root, SceneObject view)
+    {
+        var back = ScreenParts.RoundButton(root, "ScrollHint.ScrollBy(-1)", IconArt.ChevronLeft,
+            UiRect.AnchoredAt(UiAnchor.Left, new Vector2(14, 50), new Vector2(104, 104)), Theme.Card, true, Key.Q, Key.PadLeftShoulder);
+        var forward = ScreenParts.RoundButton(root, "ScrollHint.ScrollBy(1)", IconArt.ChevronRight,
+            UiRect.AnchoredAt(UiAnchor.Right, new Vector2(-14, 50), new Vector2(104, 104)), Theme.Card, true, Key.E, Key.PadRightShoulder);
+        back.Owner.GetComponent<UiRect>()!.Pivot = UiAnchor.Left;
+        forward.Owner.GetComponent<UiRect>()!.Pivot = UiAnchor.Right;
+        root.AddComponent(new ScrollHint
+        {
+            view = view.GetComponent<ScrollView>()!,
+            backArrow = back.Owner,
+            forwardArrow = forward.Owner,
+            step = CardWidth + Gap,
+        });
     }
 
     private static void BuildCard(SceneObject shadows, SceneObject container, LevelCardInfo info, LevelSelectionScript script)

@@ -24,10 +24,8 @@ public sealed class LoadingPanelText : Component
     protected override void OnEnable()
     {
         var chapter = Math.Clamp(GameConstants.modeSelection_Index, 0, LevelCardCatalogue.Chapters.Count - 1);
-        var cards = LevelCardCatalogue.CardsOf(chapter);
         var index = GameConstants.currentLevel;
-        var title = index >= 0 && index < cards.Count ? cards[index].Title : "Level " + (index + 1);
-        level.Text = $"{LevelCardCatalogue.Chapters[chapter].Number}  ·  {title}";
+        level.Text = LevelCardCatalogue.FullName(chapter, index);
         tip.Text = Tips[(index + chapter * 3) % Tips.Length];
         _turn = 0f;
     }

@@ -26,14 +26,23 @@ public static class MainMenuScreen
         ScreenParts.Glow(canvasObj, "MainMenu.TitleShade", UiRect.AnchoredAt(UiAnchor.TopLeft, new Vector2(-380, -360), new Vector2(1500, 900)), new Color(0.02f, 0.04f, 0.1f, 0.65f));
         ScreenParts.Glow(canvasObj, "MainMenu.ButtonShade", UiRect.AnchoredAt(UiAnchor.Right, new Vector2(420, 60), new Vector2(1300, 1300)), new Color(0.02f, 0.04f, 0.1f, 0.6f));
 
-        var logo = ScreenKit.Label(canvasObj, "MainMenu.Logo", "ROBO", FrontEndLook.At(90, 60, 520, 170), 150f, Theme.Text, TextAlign.Left);
+        // The title shrinks on narrow windows so that it keeps clear of the coin badge at the top right.
+        var title = ScreenKit.Node(canvasObj, "MainMenu.Title", UiRect.Stretch());
+        title.AddComponent(new CompactOnNarrow { minWidth = 1700f, factor = 0.8f });
+        var logo = ScreenKit.Label(title, "MainMenu.Logo", "ROBO", FrontEndLook.At(90, 60, 520, 170), 150f, Theme.Text, TextAlign.Left);
         logo.Shadow = true;
         logo.ShadowOffset = new Vector2(5, 7);
-        var logo2 = ScreenKit.Label(canvasObj, "MainMenu.Logo2", "SHIFT", FrontEndLook.At(470, 60, 560, 170), 150f, accent, TextAlign.Left);
+        var logo2 = ScreenKit.Label(title, "MainMenu.Logo2", "SHIFT", FrontEndLook.At(470, 60, 560, 170), 150f, accent, TextAlign.Left);
         logo2.Shadow = true;
         logo2.ShadowOffset = new Vector2(5, 7);
-        ScreenParts.Shape(canvasObj, "MainMenu.TaglineBar", FrontEndLook.At(96, 238, 12, 52), accent, radius: 6);
-        ScreenKit.Label(canvasObj, "MainMenu.Tagline", Tagline, FrontEndLook.At(126, 236, 800, 56), 40f, Theme.Text, TextAlign.Left).Shadow = true;
+        var tagline = ScreenKit.Label(title, "MainMenu.Tagline", Tagline, FrontEndLook.At(126, 236, 800, 56), 40f, Theme.Text, TextAlign.Left);
+        tagline.Shadow = true;
+        // The bar hangs off the tagline's own box, so the two stay level at every size.
+        ScreenParts.Shape(tagline.Owner, "MainMenu.TaglineBar", new UiRect
+        {
+            AnchorMin = new Vector2(0, 0.1f), AnchorMax = new Vector2(0, 0.9f), Pivot = new Vector2(1, 0.5f),
+            AnchoredPosition = new Vector2(-18, 0), SizeDelta = new Vector2(12, 0),
+        }, accent, radius: 6);
 
         menu.totalCoinsText = ScreenParts.CoinBadge(canvasObj, "MainMenuHandler.totalCoinsText", FrontEndLook.CoinBadgeOffset, "MainMenuHandler.watchVideoToGetCoins");
 
@@ -79,7 +88,7 @@ public static class MainMenuScreen
 
     private static SceneObject BuildSettings(SceneObject canvas, Color accent, MainMenuHandler menu)
     {
-        var (root, card) = ScreenKit.Dialogue(canvas, "MainMenuHandler.settingsDialogue", "Settings", 1000f, 580f, accent);
+        var (root, card) = ScreenKit.Dialogue(canvas, "MainMenuHandler.settingsDialogue", "Settings", 1280f, 580f, accent);
         var settings = root.AddComponent(new settings());
         var close = ScreenKit.CloseButton(root, card);
 
@@ -87,8 +96,12 @@ public static class MainMenuScreen
         settings.soundSlider = SliderRow(card, "settings.soundSlider", "Sound", IconArt.Speaker, 280f, accent);
         ScreenKit.Layer(root, close, settings.musicSlider);
 
-        ScreenParts.BigButton(card, "settings.RateUsClicked", "Rate us", DialogueParts.ButtonSlot(0, 2, 360f), Theme.Warning, IconArt.Star, 38f);
-        ScreenParts.BigButton(card, "settings.BackButtonClicked", "Done", DialogueParts.ButtonSlot(1, 2, 360f), accent, IconArt.Check, 38f);
+        GraphicsPanelScreen.Build(canvas, accent);
+        ScreenParts.BigButton(card, "settings.RateUsClicked", "Rate us", DialogueParts.ButtonSlot(0, 4, 280f), Theme.Warning, IconArt.Star, 38f);
+        ScreenParts.BigButton(card, "settings.PrivacyClicked", "Privacy", DialogueParts.ButtonSlot(1, 4, 280f), Theme.Neutral, IconArt.Info, 38f);
+        ScreenParts.BigButton(card, "GraphicsPanel.Open", "Graphics", DialogueParts.ButtonSlot(2, 4, 280f), Theme.CardLight, IconArt.Gear, 38f);
+        ScreenParts.BigButton(card, "settings.BackButtonClicked", "Done", DialogueParts.ButtonSlot(3, 4, 280f), accent, IconArt.Check, 38f);
+        settings.privacySettingsPopup = PrivacySettingsContent.Build(canvas);
         _ = menu;
         return root;
     }
@@ -141,10 +154,10 @@ public static class MainMenuScreen
             var tile = ScreenParts.BigButton(card, "MainMenuHandler." + names[i], "", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(x, y), new Vector2(380, 210)), Theme.CardLight);
             if (i == 0) layer.StartingOn(tile);
             var face = tile.Owner.FindChild(tile.Owner.Name + ".Face")!;
-            var art = ScreenParts.Shape(face, tile.Owner.Name + ".Art", UiRect.AnchoredAt(UiAnchor.Left, new Vector2(20, 0), new Vector2(130, 130)), Color.FromHex(game.ColorHex), radius: 30);
-            ScreenKit.Label(art.Owner, tile.Owner.Name + ".Initial", game.Title[..1], UiRect.Stretch(), 80f);
-            ScreenKit.Label(face, tile.Owner.Name + ".Title", game.Title, UiRect.AnchoredAt(UiAnchor.TopLeft, new Vector2(170, 40), new Vector2(190, 60)), 34f, Theme.Text, TextAlign.Left);
-            ScreenKit.Label(face, tile.Owner.Name + ".Tagline", game.Tagline, UiRect.AnchoredAt(UiAnchor.TopLeft, new Vector2(170, 104), new Vector2(190, 50)), 26f, Theme.TextMuted, TextAlign.Left);
+            // A picture across the top, the title and tagline the full width of the tile below it.
+            GameTileArt.Build(face, tile.Owner.Name + ".Art", i, UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 14), new Vector2(352, 110)), Color.FromHex(game.ColorHex));
+            ScreenKit.Label(face, tile.Owner.Name + ".Title", game.Title, UiRect.AnchoredAt(UiAnchor.TopLeft, new Vector2(22, 128), new Vector2(336, 44)), 34f, Theme.Text, TextAlign.Left);
+            ScreenKit.Label(face, tile.Owner.Name + ".Tagline", game.Tagline, UiRect.AnchoredAt(UiAnchor.TopLeft, new Vector2(22, 168), new Vector2(336, 34)), 26f, Theme.TextMuted, TextAlign.Left);
         }
         ScreenParts.BigButton(card, "MoreGamesCrossPromoManager.OnCrossPromoMoreGameAdBtnClick(" + Content.BuildSettings.MakerPage + ")", "See all our games",
             DialogueParts.ButtonSlot(0, 1, 520f), accent, IconArt.Grid, 36f);
@@ -154,8 +167,9 @@ public static class MainMenuScreen
 
     private static SceneObject BuildExit(SceneObject canvas, MainMenuHandler menu)
     {
-        var (root, card, _, back) = DialogueParts.Message(canvas, "MainMenuHandler.exitDialogue", "Leaving already?",
-            "Your progress is saved. Come back soon, Commander!", Theme.Danger, IconArt.Power, 960f, 560f);
+        var (root, card, message, back) = DialogueParts.Message(canvas, "MainMenuHandler.exitDialogue", "Leaving already?",
+            QuitMessage.SavedText, Theme.Danger, IconArt.Power, 960f, 560f);
+        root.AddComponent(new QuitMessage { message = message });
         var stay = ScreenParts.BigButton(card, "MainMenuHandler.exitDialogue.Close", "Stay", DialogueParts.ButtonSlot(0, 2), Theme.Positive, null, 40f);
         ScreenParts.BigButton(card, "MainMenuHandler.Exit", "Quit", DialogueParts.ButtonSlot(1, 2), Theme.Danger, IconArt.Power, 40f);
         back.Back = stay;

@@ -47,7 +47,7 @@ public static class RobotSelectionScreen
         handler.watchVideoButton = canvas.FindChild("RobotSelectionHandler.watchVideoToGetCoins")!;
 
         // The robot's card: picture, name, bars and price.
-        var card = ScreenParts.Card(canvas, "RobotSelectionHandler.InfoCard", FrontEndLook.At(60, 180, 620, 800));
+        var card = ScreenParts.Card(canvas, "RobotSelectionHandler.InfoCard", FrontEndLook.At(60, 150, 620, 800));
         var cardObj = card.Owner;
         for (int i = 0; i < robots.Count; i++)
         {
@@ -61,7 +61,7 @@ public static class RobotSelectionScreen
         handler.health = ScreenParts.Bar(cardObj, "RobotSelectionHandler.health", "Health", FrontEndLook.At(30, 492, 560, 70), Color.FromHex("#48BB78"), IconArt.Check);
         handler.energy = ScreenParts.Bar(cardObj, "RobotSelectionHandler.energy", "Energy", FrontEndLook.At(30, 574, 560, 70), Color.FromHex("#F6C343"), IconArt.Star);
         handler.power = ScreenParts.Bar(cardObj, "RobotSelectionHandler.power", "Power", FrontEndLook.At(30, 656, 560, 70), Color.FromHex("#F56565"), IconArt.Target);
-        ScreenParts.Coin(cardObj, "RobotSelectionHandler.CostCoin", FrontEndLook.At(30, 738, 50, 50));
+        handler.costCoin = ScreenParts.Coin(cardObj, "RobotSelectionHandler.costCoin", FrontEndLook.At(30, 738, 50, 50));
         handler.cost = ScreenKit.Label(cardObj, "RobotSelectionHandler.cost", "0", FrontEndLook.At(92, 734, 300, 58), 46f, Theme.Coin, TextAlign.Left);
 
         handler.leftArrow = ScreenParts.RoundButton(canvas, "RobotSelectionHandler.ArrowClicked(true)", IconArt.ChevronLeft,
@@ -72,20 +72,20 @@ public static class RobotSelectionScreen
         handler.nativeAdobject = ScreenKit.Node(canvas, "RobotSelectionHandler.nativeAdobject", UiRect.AnchoredAt(UiAnchor.TopRight, new Vector2(-40, 150), new Vector2(360, 180)));
 
         // Owned robots show a badge and Select; the others Buy.
-        var owned = ScreenParts.Shape(canvas, "RobotSelectionHandler.selectedImage", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -236), new Vector2(300, 70)), Theme.Positive.WithAlpha(0.25f), radius: 35);
+        var owned = ScreenParts.Shape(canvas, "RobotSelectionHandler.selectedImage", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -FrontEndLook.BannerClearance - 156), new Vector2(300, 70)), Theme.Positive.WithAlpha(0.25f), radius: 35);
         owned.OutlineColor = Theme.Positive;
         owned.OutlineWidth = 3;
         ScreenParts.Icon(owned.Owner, "RobotSelectionHandler.selectedImage.Icon", IconArt.Check, UiRect.AnchoredAt(UiAnchor.Left, new Vector2(20, 0), new Vector2(44, 44)), Theme.Positive);
         ScreenKit.Label(owned.Owner, "RobotSelectionHandler.selectedImage.Text", "You own it", UiRect.Stretch(76, 6, 16, 6), 32f, Theme.Text, TextAlign.Left);
         handler.selectedImage = owned.Owner;
-        handler.selectButton = ScreenParts.BigButton(canvas, "RobotSelectionHandler.SelectClicked", "Select", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -80), new Vector2(460, 130)), Theme.Positive, IconArt.Check, 52f, true, Key.Enter).Owner;
-        var buy = ScreenParts.BigButton(canvas, "RobotSelectionHandler.BuyClicked", "Buy", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -80), new Vector2(460, 130)), FrontEndLook.MenuAccent, IconArt.CoinGlyph, 52f, false, Key.Enter, Key.B);
+        handler.selectButton = ScreenParts.BigButton(canvas, "RobotSelectionHandler.SelectClicked", "Select", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -FrontEndLook.BannerClearance), new Vector2(460, 130)), Theme.Positive, IconArt.Check, 52f, true, Key.Enter).Owner;
+        var buy = ScreenParts.BigButton(canvas, "RobotSelectionHandler.BuyClicked", "Buy", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -FrontEndLook.BannerClearance), new Vector2(460, 130)), FrontEndLook.MenuAccent, IconArt.CoinGlyph, 52f, false, Key.Enter, Key.B);
         buy.Owner.AddComponent(new AttentionPulse());
         buy.Owner.Placement.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
         handler.buyButton = buy.Owner;
         layer.StartingOn(handler.selectButton.GetComponent<Button>(), buy);
 
-        var hint = ScreenParts.Shape(canvas, "RobotSelectionHandler.tutorialHint", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(180, 170), new Vector2(660, 90)), new Color(0.05f, 0.06f, 0.12f, 0.85f), radius: 45);
+        var hint = ScreenParts.Shape(canvas, "RobotSelectionHandler.tutorialHint", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-60, -RobotSelectionHandler.HintOverScreen), new Vector2(660, 90)), new Color(0.05f, 0.06f, 0.12f, 0.85f), radius: 45);
         hint.OutlineColor = FrontEndLook.MenuAccent;
         hint.OutlineWidth = 4;
         handler.tutorialHintText = ScreenKit.Label(hint.Owner, "RobotSelectionHandler.tutorialHintText", "", UiRect.Stretch(30, 8, 30, 8), 38f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RoboShift.Engine;
+using RoboShift.Frontend;
 using RoboShift.Engine.Rendering;
 
 namespace RoboShift.Content;
@@ -42,13 +43,14 @@ public static class Showroom
         var camera = new SceneObject(name + ".Camera", stage);
         camera.Placement.LocalPosition = cameraPosition;
         camera.Placement.LookAt(lookAt);
-        camera.AddComponent(new Camera
+        var view = camera.AddComponent(new Camera
         {
             FieldOfView = fov,
             SkyTopColor = Color.FromHex("#0E1024"),
             SkyHorizonColor = Color.FromHex("#262B4D"),
             FarClip = 200f,
         });
+        camera.AddComponent(new WidenOnNarrow { view = view, fieldOfView = fov });
         return (turntable, camera);
     }
 

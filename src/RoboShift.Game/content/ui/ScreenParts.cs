@@ -82,7 +82,8 @@ public static class ScreenParts
             var iconLayout = hasText
                 ? UiRect.AnchoredAt(UiAnchor.Left, new Vector2(28, 0), new Vector2(iconSize, iconSize))
                 : UiRect.Centered(iconSize, iconSize);
-            Icon(faceObj, name + ".Icon", icon, iconLayout, Color.White);
+            var iconPanel = Icon(faceObj, name + ".Icon", icon, iconLayout, Color.White);
+            if (icon == IconArt.Video) VideoWait(button, iconPanel.Owner, iconLayout);
         }
         if (hasText)
         {
@@ -90,6 +91,22 @@ public static class ScreenParts
             ScreenKit.Label(faceObj, name + ".Label", text, UiRect.Stretch(left, 6, 20, 6), textSize).Shadow = true;
         }
         return button;
+    }
+
+    /// <summary>
+    /// Marks a rewarded-video button: a spinner replaces <paramref name="icon"/> (or sits at <paramref name="area"/>)
+    /// while a video is loading.
+    /// </summary>
+    public static void VideoWait(Button button, SceneObject? icon, UiRect area)
+    {
+        var face = button.Owner.FindChild(button.Owner.Name + ".Face") ?? button.Owner;
+        var spinner = Core.Spinner.Build(face, "VideoWaitMark.spinner", new UiRect
+        {
+            AnchorMin = area.AnchorMin, AnchorMax = area.AnchorMax, Pivot = area.Pivot,
+            AnchoredPosition = area.AnchoredPosition, SizeDelta = area.SizeDelta,
+        }, Color.White);
+        spinner.Owner.SetActive(false);
+        button.Owner.AddComponent(new Frontend.VideoWaitMark { spinner = spinner.Owner, icon = icon });
     }
 
     /// <summary>A round icon-only button (arrows, close).</summary>

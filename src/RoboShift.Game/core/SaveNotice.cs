@@ -1,0 +1,63 @@
+using RoboShift.Engine;
+using RoboShift.Engine.Persistence;
+using RoboShift.Engine.UI;
+
+namespace RoboShift.Core;
+
+/// <summary>
+/// Notices about the save file, over every screen of both scenes and never in the way of a click: a bar that stays
+/// while progress cannot be saved, and, once per run, a note that the save file was found damaged at start.
+/// </summary>
+public sealed class SaveNotice : Component
+{
+    public const string ReadOnlyText = "Progress can't be saved: the save folder is read-only";
+    public const string WriteFailedText = "Progress can't be saved: the save folder can't be written";
+
+    /// <summary>Real seconds the damaged-file note stays, counted across scene loads.</summary>
+    public const double DamagedNoteSeconds = 12;
+
+    public SceneObject saveProblemBar = null!;
+    public Label saveProblemText = null!;
+    public SceneObject damagedNote = null!;
+    public Label damagedText = null!;
+
+    private static double damagedNoteShownFor;
+    private static bool damagedNoteLogged;
+
+    public static void ResetProcessState()
+    {
+        damagedNoteShownFor = 0;
+        damagedNoteLogged = false;
+    }
+
+    /// <summary>What the player reads about a damaged save file.</summary>
+    public static string DamagedText(SavedStoreDamage damage)
+    {
+        var kept = damage.FromBackup
+            ? "Your save file was damaged; the last backup was used"
+            : "Your save file was damaged; what could be read was kept";
+        return damage.KeptAs is { } copy ? $"{kept}, a copy is in {copy}" : kept + ".";
+    }
+
+    protected override void OnEnable() => Refresh();
+
+    protected override void OnUpdate() => Refresh();
+
+    private void Refresh()
+    {
+        var store = SavedSettings.Current;
+        var problem = store.LastSaveProblem;
+        if (problem is not null) saveProblemText.Text = problem == SaveProblem.ReadOnly ? ReadOnlyText : WriteFailedText;
+        if (saveProblemBar.ActiveSelf != (problem is not null)) saveProblemBar.SetActive(problem is not null);
+
+        bool showDamage = store.Damage is not null && damagedNoteShownFor < DamagedNoteSeconds;
+        if (showDamage)
+        {
+            damagedText.Text = DamagedText(store.Damage!);
+            damagedNoteShownFor += Time.UnscaledDeltaTime;
+            if (!damagedNoteLogged) Log.Warning($"Told the player: {damagedText.Text}");
+            damagedNoteLogged = true;
+        }
+        if (damagedNote.ActiveSelf != showDamage) damagedNote.SetActive(showDamage);
+    }
+}

@@ -1,0 +1,41 @@
+using RoboShift.Content;
+using RoboShift.Core;
+using RoboShift.Engine;
+
+namespace RoboShift.Game.Tests.Frontend;
+
+/// <summary>A page that cannot be opened is not a silent click.</summary>
+public class AddressNoticeTests
+{
+    [Fact]
+    public void Rate_us_on_a_machine_without_a_browser_writes_the_address_out_for_a_while()
+    {
+        using var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["ConsentValue"] = 2 });
+        game.SkipFakeLoading();
+        ((RecordingUrlOpener)game.Host.Platform.App.UrlOpener).Refuse = true;
+        Assert.False(game.Host.IsShown("AddressNotice.bar"));
+
+        game.Click("MainMenuHandler.SettingsClicked");
+        game.Click("settings.RateUsClicked");
+
+        var address = StoreLinks.StorePageOf(game.Host.Platform.App.Identifier);
+        Assert.True(game.Host.IsShown("AddressNotice.bar"));
+        Assert.Equal(AddressNotice.TextFor(address), game.Host.TextOf("AddressNotice.text"));
+        Assert.Contains(address, game.Host.TextOf("AddressNotice.text"));
+
+        game.Host.Step(AddressNotice.Seconds + 0.1);
+        Assert.False(game.Host.IsShown("AddressNotice.bar"));
+    }
+
+    [Fact]
+    public void A_page_that_opens_shows_no_notice()
+    {
+        using var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["ConsentValue"] = 2 });
+        game.SkipFakeLoading();
+        game.Click("MainMenuHandler.SettingsClicked");
+        game.Click("settings.RateUsClicked");
+
+        Assert.Single(((RecordingUrlOpener)game.Host.Platform.App.UrlOpener).Opened);
+        Assert.False(game.Host.IsShown("AddressNotice.bar"));
+    }
+}
