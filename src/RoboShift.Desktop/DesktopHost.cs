@@ -119,7 +119,7 @@ internal sealed class DesktopHost
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
         UpdateScreenSize();
-        _input.Poll(_runtime.Input);
+        _input.Poll(_runtime.Input, ControlSettings.Bindings);
         _autopilot?.Update();
         // While an advert holds the game, Escape closes the advert once it may be closed.
         if (_runtime.IsHeld && (_options.CloseAdverts || Raylib.IsKeyPressed(KeyboardKey.Escape))) _adverts.Back();

@@ -4,7 +4,10 @@ using RoboShift.Engine;
 
 namespace RoboShift.Desktop.Input;
 
-/// <summary>Copies the mouse, keyboard and first gamepad into the runtime's input before each frame.</summary>
+/// <summary>
+/// Copies the mouse, keyboard and first gamepad into the runtime's input before each frame; the movement and camera
+/// keys come from the player's bindings.
+/// </summary>
 internal sealed class DesktopInput
 {
     private const float StickDeadZone = 0.2f;
@@ -16,8 +19,11 @@ internal sealed class DesktopInput
     private readonly bool[] _down = new bool[AllKeys.Length];
     private bool _padBackWasDown;
     private readonly Dictionary<string, float> _lastAxis = new();
+    private readonly Func<Key, bool> _isDown;
 
-    public void Poll(InputState input)
+    public DesktopInput() => _isDown = IsDown;
+
+    public void Poll(InputState input, InputBindings bindings)
     {
         Array.Clear(_down);
         foreach (var (raylibKey, key) in KeyMap.Keyboard)
@@ -49,11 +55,11 @@ internal sealed class DesktopInput
         input.Wheel = Raylib.GetMouseWheelMove();
 
         // Sticks point down for +Y; the game's axes point forward and up.
-        SetAxis(input, AxisNames.Horizontal, Combine(Digital(Key.D, Key.Right) - Digital(Key.A, Key.Left), leftStick.X));
-        SetAxis(input, AxisNames.Vertical, Combine(Digital(Key.W, Key.Up) - Digital(Key.S, Key.Down), -leftStick.Y));
+        SetAxis(input, AxisNames.Horizontal, Combine(bindings.DigitalAxis(AxisNames.Horizontal, _isDown), leftStick.X));
+        SetAxis(input, AxisNames.Vertical, Combine(bindings.DigitalAxis(AxisNames.Vertical, _isDown), -leftStick.Y));
 
         var drag = _down[(int)Key.MouseRight] ? Raylib.GetMouseDelta() / DragPixelsForFullAxis : Vector2.Zero;
-        SetAxis(input, AxisNames.CameraHorizontal, Combine(Digital(Key.E) - Digital(Key.Q) + drag.X, rightStick.X));
+        SetAxis(input, AxisNames.CameraHorizontal, Combine(bindings.DigitalAxis(AxisNames.CameraHorizontal, _isDown) + drag.X, rightStick.X));
         SetAxis(input, AxisNames.CameraVertical, Combine(-drag.Y, -rightStick.Y));
     }
 
@@ -68,7 +74,7 @@ internal sealed class DesktopInput
         _lastAxis[axis] = value;
     }
 
-    private float Digital(Key a, Key b = Key.None) => _down[(int)a] || (b != Key.None && _down[(int)b]) ? 1f : 0f;
+    private bool IsDown(Key key) => _down[(int)key];
 
     /// <summary>Keyboard and stick together; whichever pushes harder wins, within -1..1.</summary>
     internal static float Combine(float keys, float stick)

@@ -15,6 +15,7 @@ public sealed class InputState
     private readonly HashSet<Key> _rawHeld = new();
     private readonly HashSet<Key> _tapped = new();
     private readonly Dictionary<string, float> _axes = new();
+    private readonly Dictionary<string, float> _axisScales = new();
     private bool _backRequested;
 
     /// <summary>Pointer in window pixels, or null when the pointer is outside the window.</summary>
@@ -47,13 +48,20 @@ public sealed class InputState
     public void TapKey(Key key) => _tapped.Add(key);
 
     public void SetAxis(string axis, float value) => _axes[axis] = value;
+
+    /// <summary>
+    /// A factor the game reads an axis through, for the player's settings (camera sensitivity, an inverted vertical
+    /// axis); 1 unless set. Hosts keep writing the raw value.
+    /// </summary>
+    public void SetAxisScale(string axis, float scale) => _axisScales[axis] = scale;
+    public float AxisScale(string axis) => _axisScales.TryGetValue(axis, out var s) ? s : 1f;
     public void RequestBack() => _backRequested = true;
 
     // ---- Game side ----
     public bool IsHeld(Key key) => _held.Contains(key);
     public bool WasPressed(Key key) => _pressed.Contains(key);
     public bool WasReleased(Key key) => _released.Contains(key);
-    public float Axis(string axis) => _axes.TryGetValue(axis, out var v) ? v : 0f;
+    public float Axis(string axis) => _axes.TryGetValue(axis, out var v) ? v * AxisScale(axis) : 0f;
     public IReadOnlyCollection<Key> PressedKeys => _pressed;
     public IReadOnlyCollection<Key> ReleasedKeys => _released;
 

@@ -15,6 +15,11 @@ public static class SavedKeyNames
     public static string robot4 = "robot4";
     public const string GDRPEnable = "GDRPEnable";
 
+    // The controls page's own keys, prefixed so they can never meet a key of the game's.
+    public const string ControlBindings = "RoboShift.Controls.Bindings";
+    public const string CameraSensitivity = "RoboShift.Controls.CameraSensitivity";
+    public const string InvertCameraVertical = "RoboShift.Controls.InvertCameraVertical";
+
     /// <summary>The ownership key of robots 1 to 4; robot 0 is always owned and has none.</summary>
     public static string RobotKey(int robotIndex) => robotIndex switch
     {
