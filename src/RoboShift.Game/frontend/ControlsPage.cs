@@ -145,7 +145,8 @@ public sealed class ControlsPage : Component
         var key = Table.Get(entry.Action.ToString(), slot);
         if (slot == BindingSlot.Pad && key == Key.None) return entry.PadText;
         var text = KeyText(key);
-        foreach (var extra in entry.Binding.FixedKeys) text += " / " + KeyText(extra);
+        if (slot == BindingSlot.Keyboard)
+            foreach (var extra in entry.Binding.FixedKeys) text += " / " + KeyText(extra);
         return text;
     }
 
@@ -159,7 +160,7 @@ public sealed class ControlsPage : Component
         Key.Right => "Right",
         Key.Enter => "Enter",
         Key.Tab => "Tab",
-        Key.MouseLeft => "Left mouse",
+        Key.MouseLeft => "Mouse",
         >= Key.PadA and <= Key.PadRight => "Pad " + KeyLabel.For(key),
         _ => KeyLabel.For(key),
     };

@@ -61,14 +61,14 @@ public static class ControlsPageScreen
             MinValue = ControlSettings.MinSensitivity, MaxValue = ControlSettings.MaxSensitivity, Value = ControlSettings.DefaultSensitivity,
             FillColor = Accent, TrackColor = new Color(0, 0, 0, 0.45f), KeyStep = 0.25f,
         });
-        ScreenKit.Label(card, "ControlsPage.Invert.Caption", "Invert up/down", At(620, bottom, 230, 90), 32f, Theme.Text, TextAlign.Left);
-        var toggleObj = ScreenKit.Node(card, "ControlsPage.invertToggle", At(850, bottom + 22, 100, 46));
+        ScreenKit.Label(card, "ControlsPage.Invert.Caption", "Invert up/down", At(610, bottom, 230, 90), 32f, Theme.Text, TextAlign.Left);
+        var toggleObj = ScreenKit.Node(card, "ControlsPage.invertToggle", At(860, bottom + 22, 100, 46));
         page.invertToggle = toggleObj.AddComponent(new Toggle());
 
         ScreenParts.BigButton(card, "ControlsPage.ResetClicked", "Reset", At(990, bottom + 5, 170, 80), Theme.Warning, null, 34f);
         var done = ScreenParts.BigButton(card, DialogueName + ".Close", "Done", At(1180, bottom + 5, 170, 80), Theme.Positive, IconArt.Check, 34f);
         var close = ScreenKit.CloseButton(root, card);
-        ScreenKit.Layer(root, close, first);
+        ScreenKit.Layer(root, close, first).CoversAdverts = true;
         _ = done;
         return page;
     }
