@@ -38,6 +38,7 @@ public static class GamePlayScene
         ActionButtonKeys.Attach(scene);
         router.ad_Loading_GB = AdScreensContent.BuildFakeLoadingScreen(scene);
         ConsentContent.Build(scene, router);
+        LoadingLayerContent.Build(scene);
         routerObject.SetActive(true);
     }
 }
