@@ -102,7 +102,12 @@ internal sealed class DesktopHost
         Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, font {_font.Description}, data in {_options.ResolvedDataDir}.");
 
         UpdateScreenSize();
-        if (_options.Demo)
+        if (_options.Demo && _options.DemoWorld is { } world)
+        {
+            WorldPreviewScene.Register(_runtime.Scenes);
+            _runtime.StartWith(WorldPreviewScene.SceneNameOf(world));
+        }
+        else if (_options.Demo)
         {
             DemoScene.Register(_runtime.Scenes);
             _runtime.StartWith(DemoScene.Name);
@@ -111,7 +116,8 @@ internal sealed class DesktopHost
         {
             LevelEntry.Open(_runtime, level.Chapter, level.Level);
         }
-        if (_options.Autoplay) _autopilot = new Autopilot(_runtime);
+        // A benchmark of a level measures it in play, so the autopilot confirms the objective and moves.
+        if (_options.Autoplay || (_options.Bench && _options.Level is not null)) _autopilot = new Autopilot(_runtime);
     }
 
     private void Update()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using RoboShift.Engine;
+using RoboShift.Engine.Kits;
 
 namespace RoboShift.Desktop.Input;
 
@@ -78,6 +79,12 @@ internal sealed class DesktopInput
         var drag = _down[(int)Key.MouseRight] ? Raylib.GetMouseDelta() / DragPixelsForFullAxis : Vector2.Zero;
         SetAxis(input, AxisNames.CameraHorizontal, Combine(bindings.DigitalAxis(AxisNames.CameraHorizontal, _isDown) + drag.X, rightStick.X));
         SetAxis(input, AxisNames.CameraVertical, Combine(-drag.Y, -rightStick.Y));
+
+        // Shift (or the pad's left shoulder) runs on foot and climbs in flight; Ctrl (left trigger) sinks.
+        var up = MathF.Max(Digital(Key.LeftShift, Key.RightShift), Digital(Key.PadLeftShoulder));
+        var down = MathF.Max(Digital(Key.LeftControl, Key.RightControl), Digital(Key.PadLeftTrigger));
+        SetAxis(input, HeroController.RunAxis, up);
+        SetAxis(input, HeroController.AscendAxis, up - down);
     }
 
     /// <summary>

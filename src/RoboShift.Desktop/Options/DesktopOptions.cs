@@ -21,6 +21,9 @@ public sealed record DesktopOptions
     /// <summary>Opens the renderer preview scene instead of the game.</summary>
     public bool Demo { get; init; }
 
+    /// <summary>With <see cref="Demo"/>: the level world to fly over ("chapter1", "chapter2"), or null for the robot's yard.</summary>
+    public string? DemoWorld { get; init; }
+
     /// <summary>Shows the developer panel of advert test buttons at start-up.</summary>
     public bool AdsTest { get; init; }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using RoboShift.Content;
 
 namespace RoboShift.Desktop.Options;
 
@@ -29,7 +30,8 @@ public static class OptionsParser
           --frames N              frames for --bench (default 600)
           --level C,L             open chapter index C, level index L at once (from 0: "1,0" is chapter 2, level 1)
           --autoplay              let the autopilot play the levels
-          --demo                  open the renderer preview scene instead of the game
+          --demo [WORLD]          open the renderer preview instead of the game: the robot's yard, or a
+                                  level world flown over by the camera (chapter1 or chapter2)
           --ads-test              show the developer panel of advert test buttons at start-up
           --close-adverts         close each full-screen advert as soon as it may be closed (for screenshots)
           --help                  show this text
@@ -73,8 +75,15 @@ public static class OptionsParser
                     o = o with { Bench = true };
                     break;
                 case "--demo":
-                    o = o with { Demo = true };
+                {
+                    // The world is optional: "--demo" alone shows the robot's yard.
+                    string? world = inline;
+                    if (world is null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) world = args[++i];
+                    if (world is not null && !WorldPreviewScene.Worlds.Contains(world))
+                        return Fail($"--demo '{world}' is not a world to show: use {string.Join(" or ", WorldPreviewScene.Worlds)}, or --demo alone.");
+                    o = o with { Demo = true, DemoWorld = world };
                     break;
+                }
                 case "--autoplay":
                     o = o with { Autoplay = true };
                     break;

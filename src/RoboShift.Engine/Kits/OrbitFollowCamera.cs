@@ -5,8 +5,9 @@ namespace RoboShift.Engine.Kits;
 /// <summary>
 /// Keeps its object (the camera rig, carrying a <see cref="Rendering.Camera"/> itself or on a child) behind and
 /// above <see cref="target"/>, looking at it, and glides there smoothly. <see cref="yawDegrees"/> is the heading the
-/// camera looks along: turned by <see cref="AxisNames.CameraHorizontal"/> and by code, and picked up when another
-/// component sets the rig's rotation. A cast from the target to the camera pulls it in front of walls.
+/// camera looks along: turned by <see cref="AxisNames.CameraHorizontal"/>, by code, by whatever turns
+/// <see cref="yawSource"/> (a touch-pad turner on its own object), and picked up when another component sets the
+/// rig's rotation. A cast from the target to the camera pulls it in front of walls.
 /// Runs in the late update, after everything has moved.
 /// </summary>
 public sealed class OrbitFollowCamera : Component
@@ -30,6 +31,13 @@ public sealed class OrbitFollowCamera : Component
     /// <summary>Range <see cref="AxisNames.CameraVertical"/> may tilt the view through.</summary>
     public float minPitchDegrees = -10f;
     public float maxPitchDegrees = 60f;
+    /// <summary>
+    /// While the target moves and nobody turns the camera, it swings behind the target's heading at up to this many
+    /// degrees per second (0 leaves the heading to the player).
+    /// </summary>
+    public float recenterDegreesPerSecond;
+    /// <summary>An object whose turns about the vertical are added to the camera's heading.</summary>
+    public SceneObject? yawSource;
     /// <summary>Layers that block the camera.</summary>
     public int collisionMask = Physics.Layers.All;
 
@@ -37,6 +45,8 @@ public sealed class OrbitFollowCamera : Component
     private Vector3 _lastTargetPosition;
     private Quaternion _written;
     private bool _placed;
+    private float _lastSourceHeading;
+    private bool _hasSourceHeading;
 
     /// <summary>Turn speed at full <see cref="AxisNames.CameraHorizontal"/>, degrees per second.</summary>
     public float YawInputDegreesPerSecond { get; set; } = 120f;
@@ -66,10 +76,13 @@ public sealed class OrbitFollowCamera : Component
     {
         if (!target.Exists()) return;
         AdoptOutsideTurn();
+        FollowYawSource();
         var dt = Time.DeltaTime;
+        var turn = InputLocked ? 0f : Math.Clamp(Input.GetAxis(AxisNames.CameraHorizontal), -1f, 1f);
+        if (turn == 0f) Recenter(dt);
         if (!InputLocked)
         {
-            yawDegrees += Math.Clamp(Input.GetAxis(AxisNames.CameraHorizontal), -1f, 1f) * YawInputDegreesPerSecond * dt;
+            yawDegrees += turn * YawInputDegreesPerSecond * dt;
             var tilt = Math.Clamp(Input.GetAxis(AxisNames.CameraVertical), -1f, 1f);
             if (tilt != 0f) pitchDegrees = Math.Clamp(pitchDegrees - tilt * PitchInputDegreesPerSecond * dt, minPitchDegrees, maxPitchDegrees);
         }
@@ -85,6 +98,35 @@ public sealed class OrbitFollowCamera : Component
         if (MathF.Abs(Quaternion.Dot(r, _written)) > 0.99999f) return;
         var f = Vector3.Transform(Vector3.UnitZ, r);
         if (f.X * f.X + f.Z * f.Z > 1e-6f) yawDegrees = MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
+    }
+
+    private void Recenter(float dt)
+    {
+        if (recenterDegreesPerSecond <= 0f || !_placed || dt <= 0f) return;
+        var moved = target!.Placement.Position - _lastTargetPosition;
+        // Standing about (under 1 m/s) leaves the camera where the player put it.
+        if (moved.X * moved.X + moved.Z * moved.Z < dt * dt) return;
+        var f = target.Placement.Forward;
+        if (f.X * f.X + f.Z * f.Z < 1e-6f) return;
+        var behind = MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
+        var delta = MathUtil.SignedAngle(behind - yawDegrees);
+        var step = recenterDegreesPerSecond * dt;
+        yawDegrees += Math.Clamp(delta, -step, step);
+    }
+
+    private void FollowYawSource()
+    {
+        if (!yawSource.Exists())
+        {
+            _hasSourceHeading = false;
+            return;
+        }
+        var f = yawSource!.Placement.Forward;
+        if (f.X * f.X + f.Z * f.Z < 1e-6f) return;
+        var heading = MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
+        if (_hasSourceHeading) yawDegrees += MathUtil.SignedAngle(heading - _lastSourceHeading);
+        _lastSourceHeading = heading;
+        _hasSourceHeading = true;
     }
 
     private void Follow(float dt)

@@ -47,6 +47,18 @@ public sealed class CommandLineTests
         Assert.Equal((width, height), (o.Width, o.Height));
     }
 
+    [Theory]
+    [InlineData("--demo", null)]
+    [InlineData("--demo chapter1", "chapter1")]
+    [InlineData("--demo=chapter2", "chapter2")]
+    [InlineData("--demo --seed 3", null)]
+    public void Demo_shows_the_yard_or_the_level_world_asked_for(string commandLine, string? world)
+    {
+        var o = OptionsParser.Parse(commandLine.Split(' ')).Options!;
+        Assert.True(o.Demo);
+        Assert.Equal(world, o.DemoWorld);
+    }
+
     [Fact]
     public void Bench_runs_the_asked_number_of_frames_on_a_fixed_step()
     {
@@ -57,6 +69,23 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--level 1,0", 1, 0)]
+    [InlineData("--level=0,17", 0, 17)]
+    [InlineData("--level 1,15", 1, 15)]
+    public void Level_opens_a_chapter_and_level_counted_from_0(string commandLine, int chapter, int level)
+    {
+        var o = OptionsParser.Parse(commandLine.Split(' ')).Options!;
+        Assert.Equal((chapter, level), o.Level);
+        Assert.False(o.Autoplay);
+        Assert.True(OptionsParser.Parse(new[] { "--autoplay" }).Options!.Autoplay);
+    }
+
+    [Theory]
+    [InlineData("--level 2,0", "--level")]
+    [InlineData("--level 0,18", "--level")]
+    [InlineData("--level 1,16", "--level")]
+    [InlineData("--level 0", "--level")]
+    [InlineData("--level a,b", "--level")]
     [InlineData("--size", "--size")]
     [InlineData("--size 1280", "--size")]
     [InlineData("--size 100x100", "--size")]
@@ -70,6 +99,7 @@ public sealed class CommandLineTests
     [InlineData("--frames 10", "--bench")]
     [InlineData("--data-dir", "--data-dir")]
     [InlineData("--warp-drive", "--warp-drive")]
+    [InlineData("--demo chapter3", "chapter1 or chapter2")]
     public void Rejects_bad_values_with_a_message_naming_the_option(string commandLine, string mentioned)
     {
         var result = OptionsParser.Parse(commandLine.Split(' '));

@@ -32,6 +32,53 @@ public sealed class ScreenshotTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_folder, "data", "logs", "roboshift.log")), "The log file was not written in the data folder.");
     }
 
+    [Fact]
+    public void The_demo_paints_its_minimap_with_the_turned_shapes_of_the_player_arrow_and_the_map()
+    {
+        using var display = VirtualDisplay.Start();
+        var png = Path.Combine(_folder, "map.png");
+        var run = GameProcess.Run(new[] { "--demo", "--size", "960x540", "--screenshot", png, "--after", "1", "--data-dir", Path.Combine(_folder, "data") },
+            Generous, display.Name);
+        Assert.True(run.ExitCode == 0 && File.Exists(png), $"Exit code {run.ExitCode}.\n{run.Output}\n{run.Errors}");
+        var image = PngImage.Read(png);
+
+        // The map is 360 units square, 30 from the top right corner: at half scale, 180 px from x 765 and y 15.
+        int arrow = 0, road = 0;
+        for (int y = 15; y < 195; y++)
+        for (int x = 765; x < 945; x++)
+        {
+            var (r, g, b, _) = image.Pixel(x, y);
+            if (Near(r, 51) && Near(g, 217) && Near(b, 255)) arrow++;
+            if (Math.Abs(r - g) < 12 && Math.Abs(g - b) < 16 && r is > 60 and < 110) road++;
+        }
+        Assert.True(arrow > 40, $"The player's arrow shows {arrow} pixels.");
+        Assert.True(road > 400, $"The road on the map shows {road} pixels.");
+
+        static bool Near(int value, int expected) => Math.Abs(value - expected) <= 24;
+    }
+
+    [Fact]
+    public void A_level_opened_from_the_command_line_shows_its_world_and_the_HUD_in_play()
+    {
+        using var display = VirtualDisplay.Start();
+        var png = Path.Combine(_folder, "level.png");
+        var run = GameProcess.Run(new[] { "--level", "0,0", "--autoplay", "--screenshot", png, "--after", "4", "--data-dir", Path.Combine(_folder, "data") },
+            Generous, display.Name);
+        Assert.True(run.ExitCode == 0 && File.Exists(png), $"Exit code {run.ExitCode}.\n{run.Output}\n{run.Errors}");
+        var image = PngImage.Read(png);
+        Assert.True(image.DistinctColours() > 200, $"Only {image.DistinctColours()} colours: the frame looks blank.");
+
+        // The Fly button (190 units across, 40 from the bottom right) is the accent blue, #2F8CFF, at 2/3 scale.
+        int blue = 0;
+        for (int y = 600; y < 660; y++)
+        for (int x = 1160; x < 1220; x++)
+        {
+            var (r, g, b, _) = image.Pixel(x, y);
+            if (Math.Abs(r - 47) < 30 && Math.Abs(g - 140) < 30 && b > 220) blue++;
+        }
+        Assert.True(blue > 1500, $"The Fly button shows {blue} of 3600 pixels: the HUD is not in play.");
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(_folder, recursive: true); }

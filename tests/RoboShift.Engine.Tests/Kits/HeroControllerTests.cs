@@ -1,4 +1,5 @@
 using System.Numerics;
+using RoboShift.Engine.Animation;
 using RoboShift.Engine.Kits;
 using static RoboShift.Engine.Tests.Kits.HeroKit;
 using static RoboShift.Engine.Tests.Physics.PhysicsKit;
@@ -373,6 +374,31 @@ public class HeroControllerTests
         Assert.Equal(1, ended);
         Assert.False(hero.IsPickingUp);
         Assert.True(hero.Placement.Position.Z > held.Z + 1f);
+    }
+
+    [Fact]
+    public void The_pick_up_clip_plays_through_the_animator_and_its_event_ends_the_state()
+    {
+        HeroController hero = null!;
+        using var world = new TestWorld(_ =>
+        {
+            Ground();
+            hero = Hero(Vector3.Zero);
+            hero.Owner.AddComponent(new AnimationPlayer { PlayOnEnable = false })
+                .Add(AnimationClip.Build("Lift", 1f).Event(0.8f, nameof(HeroController.EndPickUp)));
+            hero.Owner.AddComponent(new Animator()).OnTrigger(HeroController.PickUpTrigger, "Lift");
+        });
+        world.Frames(2);
+        float endedAt = -1f;
+        hero.PickUpEnded += () => endedAt = Time.TimeSinceStart;
+        var start = Time.TimeSinceStart;
+        hero.PickUp();
+        world.Frames(30);
+        Assert.True(hero.IsPickingUp);
+        Assert.True(hero.GetComponent<AnimationPlayer>()!.IsPlaying("Lift"));
+        world.Frames(30);
+        Assert.False(hero.IsPickingUp);
+        Near(0.8f, endedAt - start, 0.05f);
     }
 
     [Fact]

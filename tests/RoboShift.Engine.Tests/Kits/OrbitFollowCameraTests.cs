@@ -86,6 +86,68 @@ public class OrbitFollowCameraTests
         Assert.True(camera.Placement.Position.X > 3f);
     }
 
+    /// <summary>Turns its object to a pure heading of minus the angle it gathers, as the touch-pad turner does.</summary>
+    private sealed class PadTurner : Component
+    {
+        public float degreesPerSecond = 40f;
+        private float _angle;
+
+        protected override void OnLateUpdate()
+        {
+            _angle += degreesPerSecond * Time.DeltaTime;
+            Placement.Rotation = Yaw(-_angle);
+        }
+    }
+
+    [Fact]
+    public void Turns_of_the_yaw_source_add_to_the_heading_and_keep_the_tilt()
+    {
+        OrbitFollowCamera camera = null!;
+        PadTurner turner = null!;
+        using var world = new TestWorld(_ =>
+        {
+            camera = Rigged(yaw: 30f).Camera;
+            var pad = new SceneObject("touch turner");
+            turner = pad.AddComponent(new PadTurner());
+            camera.yawSource = pad;
+        });
+        world.Frames(61);
+        Near(30f - 40f, camera.yawDegrees, 0.7f);
+        turner.degreesPerSecond = 0f;
+        world.Frames(5);
+        var settled = camera.yawDegrees;
+        Near(-10f, settled, 0.7f);
+        world.Axis(AxisNames.CameraHorizontal, 1f);   // the keys still turn it too
+        world.Frames(30);
+        Near(settled + 60f, camera.yawDegrees, 0.01f);
+        var f = camera.Placement.Forward;
+        Near(-20f * MathUtil.Deg2Rad, MathF.Asin(f.Y), 1e-3f);
+    }
+
+    [Fact]
+    public void With_recentring_on_it_swings_behind_a_moving_target_but_not_a_standing_one()
+    {
+        SceneObject target = null!;
+        OrbitFollowCamera camera = null!;
+        using var world = new TestWorld(_ => (target, camera) = Rigged(yaw: 0f, targetYaw: 90f));
+        camera.recenterDegreesPerSecond = 60f;
+        world.Frames(60);
+        Near(0f, camera.yawDegrees, 1e-4f);            // standing: the player's view stays
+
+        for (int i = 0; i < 60; i++)
+        {
+            target.Placement.Position += new Vector3(5f / 60f, 0, 0);
+            world.Frames(1);
+        }
+        Near(60f, camera.yawDegrees, 1.5f);
+        for (int i = 0; i < 60; i++)
+        {
+            target.Placement.Position += new Vector3(5f / 60f, 0, 0);
+            world.Frames(1);
+        }
+        Near(90f, camera.yawDegrees, 1e-3f);
+    }
+
     [Fact]
     public void It_glides_after_a_moving_target_and_snaps_after_a_teleport()
     {

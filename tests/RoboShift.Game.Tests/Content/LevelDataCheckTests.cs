@@ -7,8 +7,8 @@ namespace RoboShift.Game.Tests.Content;
 /// <summary>What a level designer's editor would catch in the level data: places nobody can reach, missing texts, impossible targets.</summary>
 public class LevelDataCheckTests
 {
-    /// <summary>A player of average skill, running and flying a little, covers this much ground a second.</summary>
-    private const float AverageSpeed = 5f;
+    /// <summary>A player of average skill covers at least this much ground a second: the robot's walking pace.</summary>
+    private const float AverageSpeed = 4f;
 
     /// <summary>Time that player spends reading, turning and landing on top of the straight-line trip.</summary>
     private const float SlackSeconds = 40f;
@@ -18,6 +18,8 @@ public class LevelDataCheckTests
 
     private static readonly LevelWorldInfo ChapterOneWorld = LevelWorlds.BuildChapter1World(new SceneObject("Chapter 1 check"));
     private static readonly LevelWorldInfo ChapterTwoWorld = LevelWorlds.BuildChapter2World(new SceneObject("Chapter 2 check"));
+    private static readonly Lazy<FootMap> ChapterOneFeet = new(() => new FootMap(ChapterOneWorld));
+    private static readonly Lazy<FootMap> ChapterTwoFeet = new(() => new FootMap(ChapterTwoWorld));
 
     public static TheoryData<int> ChapterOneLevels()
     {
@@ -76,6 +78,18 @@ public class LevelDataCheckTests
         for (int i = 0; i < level.EnemySpots.Count; i++) AssertStandable(ChapterOneWorld, $"enemy {i}", level.EnemySpots[i]);
     }
 
+    [Theory]
+    [MemberData(nameof(ChapterOneLevels))]
+    public void A_chapter_1_level_starts_facing_open_ground_not_a_wall(int index) =>
+        AssertOpenAhead(ChapterOneWorld, LevelCatalogue.ChapterOne[index].Start);
+
+    [Fact]
+    public void Every_chapter_2_start_faces_open_ground()
+    {
+        foreach (var start in LevelCatalogue.ChapterTwo.StartCandidates.Append(LevelCatalogue.ChapterTwo.Start))
+            AssertOpenAhead(ChapterTwoWorld, start);
+    }
+
     [Fact]
     public void Every_place_of_the_chapter_2_model_is_on_the_city_streets_and_clear_of_buildings()
     {
@@ -98,6 +112,40 @@ public class LevelDataCheckTests
         Assert.True(trip / AverageSpeed + SlackSeconds <= level.CountdownSeconds,
             $"level {index}: a {trip:0} m trip takes about {trip / AverageSpeed + SlackSeconds:0} s, the countdown is {level.CountdownSeconds} s");
         Assert.True(pick.Y <= HighestRoofToFlyTo && final.Y <= HighestRoofToFlyTo, "a roof too high for a short flight");
+    }
+
+    [Theory]
+    [MemberData(nameof(ChapterOneLevels))]
+    public void From_the_start_a_robot_can_walk_to_every_objective_and_enemy_or_to_the_foot_of_its_roof(int index)
+    {
+        var level = LevelCatalogue.ChapterOne[index];
+        var feet = ChapterOneFeet.Value;
+        var targets = new List<(string, Spot)>();
+        if (level.PickUp is { } pick) targets.Add(("pick-up", pick));
+        if (level.FinalSpot is { } final) targets.Add(("final spot", final));
+        targets.AddRange(level.EnemySpots.Select((e, i) => ($"enemy {i}", e)));
+        foreach (var (what, spot) in targets)
+            Assert.True(feet.CanReach(level.Start.Position, spot.Position), $"level {index}: no way on foot from the start to the {what} at {spot.Position}");
+    }
+
+    [Fact]
+    public void Every_chapter_2_start_reaches_every_other_place_of_the_city_on_foot()
+    {
+        var level = LevelCatalogue.ChapterTwo;
+        var feet = ChapterTwoFeet.Value;
+        var places = level.StartCandidates.Concat(level.EnemySpots).ToList();
+        foreach (var start in level.StartCandidates)
+        foreach (var place in places)
+            Assert.True(feet.CanReach(start.Position, place.Position), $"no way on foot from {start.Position} to {place.Position}");
+    }
+
+    [Fact]
+    public void A_place_walled_in_is_found_unreachable()
+    {
+        // The check itself: the middle of a building's footprint cannot be walked to.
+        var inside = new Vector3((ChapterOneMap.HospitalMin.X + ChapterOneMap.HospitalMax.X) / 2, 0, (ChapterOneMap.HospitalMin.Y + ChapterOneMap.HospitalMax.Y) / 2);
+        Assert.False(ChapterOneFeet.Value.CanReach(new Vector3(45, 0, 20), inside));
+        Assert.True(ChapterOneFeet.Value.CanReach(new Vector3(45, 0, 20), new Vector3(67, 0, -205)));
     }
 
     [Fact]
@@ -137,6 +185,17 @@ public class LevelDataCheckTests
             }
         }
         Assert.True(roots.ChapterTwoLevel.Model.startPositions_For_CH2.Length >= 4);
+    }
+
+    /// <summary>The first metres in front of a start are free to walk or drive, so nobody starts nose to a wall.</summary>
+    private static void AssertOpenAhead(LevelWorldInfo world, Spot start)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, start.Rotation);
+        for (float d = 0f; d <= 20f; d += 2f)
+        {
+            var p = start.Position + forward * d;
+            Assert.True(world.IsWalkable(p), $"{world.Name}: {d} m ahead of the start at {start.Position} ({p}) is blocked");
+        }
     }
 
     private static void AssertStandable(LevelWorldInfo world, string what, Spot spot) =>

@@ -14,10 +14,17 @@ public class AutopilotTests
     [InlineData(6)]
     [InlineData(8)]
     [InlineData(11)]
-    public void The_autopilot_completes_a_rescue_level_within_its_countdown(int level)
+    public void The_autopilot_completes_a_rescue_level_within_its_countdown(int level) => Complete(level, usePad: false);
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6)]
+    public void A_rescue_level_is_completed_with_the_pad_buttons_and_the_stick(int level) => Complete(level, usePad: true);
+
+    private static void Complete(int level, bool usePad)
     {
         using var game = new LevelGame(0, level);
-        var pilot = new Autopilot(game.Host.Runtime);
+        var pilot = new Autopilot(game.Host.Runtime) { UsePad = usePad };
         var countdown = LevelCatalogue.ChapterOne[level].CountdownSeconds;
         var frames = (int)(countdown * 60) + 600;
         var used = 0;

@@ -36,32 +36,63 @@ public class LevelWorldTests
         Assert.Null(ChapterOne.GroundHeightAt(0f, 400f));
     }
 
-    [Fact]
-    public void The_city_lanes_run_on_its_roads_in_both_directions_and_the_ring_is_a_loop()
+    public static TheoryData<string> Worlds() => new() { "chapter1", "chapter2" };
+
+    private static LevelWorldInfo World(string name) => name == "chapter1" ? ChapterOne : ChapterTwo;
+
+    [Theory]
+    [MemberData(nameof(Worlds))]
+    public void Every_lane_runs_on_asphalt_with_nothing_in_the_way_and_has_a_twin_the_other_way(string name)
     {
-        var roads = ChapterTwo.Roads!;
-        Assert.Contains(roads.Lanes, l => l.Loop);
-        Assert.Contains(roads.Lanes, l => !l.Loop);
+        var world = World(name);
+        var roads = world.Roads!;
+        Assert.NotEmpty(roads.Lanes);
         foreach (var lane in roads.Lanes)
         {
             Assert.True(lane.Waypoints.Count >= 2);
-            foreach (var p in lane.Waypoints)
+            var count = lane.Loop ? lane.Waypoints.Count : lane.Waypoints.Count - 1;
+            for (int i = 0; i < count; i++)
             {
-                // On the asphalt: near a street's centre line on one axis, and nothing solid where the car drives.
-                var nearX = ChapterTwoCity.Streets.Min(s => MathF.Abs(p.X - s));
-                var nearZ = ChapterTwoCity.Streets.Min(s => MathF.Abs(p.Z - s));
-                Assert.True(MathF.Min(nearX, nearZ) <= ChapterTwoCity.RoadWidth / 2, $"{lane.Name}: {p} is off the road");
-                Assert.True(ChapterTwo.IsWalkable(p), $"{lane.Name}: {p} is blocked");
+                var a = lane.Waypoints[i];
+                var b = lane.Waypoints[(i + 1) % lane.Waypoints.Count];
+                Assert.True(a.X == b.X || a.Z == b.Z, $"{lane.Name}: {a} to {b} is not along a street");
+                // Every two metres a car could stand there: nothing solid on the lane, all the way.
+                for (float d = 0; d <= Vector3.Distance(a, b); d += 2f)
+                {
+                    var p = a + Vector3.Normalize(b - a) * d;
+                    Assert.True(world.IsWalkable(p), $"{lane.Name}: {p} is blocked");
+                }
             }
         }
-        // Each straight lane has a twin that runs the other way on the same street.
         foreach (var lane in roads.Lanes.Where(l => !l.Loop))
         {
             var start = lane.Waypoints[0];
             var end = lane.Waypoints[^1];
-            Assert.Contains(roads.Lanes, other => !other.Loop && Vector3.Distance(other.Waypoints[0], end) < 2 * roads.LaneOffset + 0.1f
-                && Vector3.Distance(other.Waypoints[^1], start) < 2 * roads.LaneOffset + 0.1f);
+            Assert.Contains(roads.Lanes, other => other != lane && !other.Loop && Vector3.Distance(other.Waypoints[0], end) <= 2 * roads.LaneOffset + 0.1f
+                && Vector3.Distance(other.Waypoints[^1], start) <= 2 * roads.LaneOffset + 0.1f);
         }
+    }
+
+    [Fact]
+    public void The_city_ring_road_is_a_loop_each_way()
+    {
+        var loops = ChapterTwo.Roads!.Lanes.Where(l => l.Loop).ToList();
+        Assert.Equal(2, loops.Count);
+        // Seen from above one turns one way round and the other the other way.
+        Assert.True(SignedArea(loops[0]) * SignedArea(loops[1]) < 0);
+        Assert.All(loops, l => Assert.True(MathF.Abs(SignedArea(l)) > 300f * 300f, $"{l.Name} does not go round the city"));
+    }
+
+    private static float SignedArea(TrafficLane loop)
+    {
+        float area = 0;
+        for (int i = 0; i < loop.Waypoints.Count; i++)
+        {
+            var a = loop.Waypoints[i];
+            var b = loop.Waypoints[(i + 1) % loop.Waypoints.Count];
+            area += a.X * b.Z - b.X * a.Z;
+        }
+        return area / 2f;
     }
 
     [Fact]

@@ -22,7 +22,8 @@ public sealed class Minimap : Widget
     public bool rotateWithTarget = true;
     public Color backgroundColor = new(0.08f, 0.12f, 0.18f, 0.78f);
     public Color borderColor = new(1f, 1f, 1f, 0.85f);
-    public Color groundColor = new(0.2f, 0.27f, 0.33f, 0.9f);
+    /// <summary>Marks north (+Z) with an "N" on the map's edge.</summary>
+    public bool showNorth = true;
     /// <summary>Corner radius of the map's frame, in reference units.</summary>
     public float cornerRadius = 18f;
 
@@ -84,6 +85,7 @@ public sealed class Minimap : Widget
             }
         }
         DrawSelf(painter, rect, scale);
+        if (showNorth) DrawNorth(painter, rect, scale);
         painter.PopClip();
         painter.RectOutline(rect, borderColor, 3f * scale, cornerRadius * scale);
     }
@@ -142,6 +144,16 @@ public sealed class Minimap : Widget
                 painter.Ellipse(box, color);
                 break;
         }
+    }
+
+    private void DrawNorth(UiPainter painter, PixelRect rect, float scale)
+    {
+        var size = 30f * scale;
+        var centre = target.Exists() ? target!.Placement.Position : Vector3.Zero;
+        var at = MapPoint(centre + new Vector3(0f, 0f, 1e5f), rect, size * 0.5f + EdgeInset * scale, out _);
+        var box = new PixelRect(at.X - size * 0.5f, at.Y - size * 0.5f, size, size);
+        painter.Ellipse(box, new Color(0f, 0f, 0f, 0.55f));
+        painter.Text(box, "N", size * 0.7f, Color.White, TextAlign.Center, wrap: false);
     }
 
     private void DrawSelf(UiPainter painter, PixelRect rect, float scale)

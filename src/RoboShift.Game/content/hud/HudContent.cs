@@ -93,8 +93,7 @@ public static class HudContent
     {
         hud.map = Node(canvas, "GpUiManager.map", UiRect.AnchoredAt(UiAnchor.TopRight, new Vector2(-30, 24), new Vector2(340, 340)), active: false);
         hud.jetmap = Node(hud.map, "GpUiManager.jetmap", UiRect.Stretch());
-        hud.jetmap.AddComponent(new Minimap { worldRadius = 90f });
-        Label(hud.map, "GpUiManager.map.North", "Map", UiRect.AnchoredAt(UiAnchor.Bottom, new Vector2(0, 34), new Vector2(200, 34)), 26f, Theme.TextMuted);
+        hud.jetmap.AddComponent(new Minimap { worldRadius = 90f, backgroundColor = new Color(0.06f, 0.09f, 0.14f, 0.9f) });
     }
 
     /// <summary>The robot's actions: fly and draw always; pick-up at the person; fire and rocket on shooting levels.</summary>
@@ -103,7 +102,7 @@ public static class HudContent
         var set = hud.robotCanvas;
         var fly = ActionButton(set, "GpUiManager.flyButtonPressed", "Fly", new Vector2(-40, -40), 190, Theme.Accent, Key.Space, Key.PadA);
         var equip = ActionButton(set, "GpUiManager.equipWeaponButtonPressed", "Arms", new Vector2(-250, -40), 150, Theme.Neutral, Key.F, Key.PadY);
-        var pickUp = ActionButton(set, "GpUiManager.pickUpButtonPressed", "Pick up", new Vector2(-40, -250), 190, Theme.Positive, Key.G, Key.PadB);
+        var pickUp = ActionButton(set, "GpUiManager.pickUpButtonPressed", "Pick up", new Vector2(-40, -250), 190, Theme.Positive, Key.G, Key.PadX);
         pickUp.Owner.SetActive(false);
 
         var fire = ActionButton(set, "GpUiManager.fireButtonPressed", "Fire", new Vector2(-420, -40), 170, Theme.Danger, Key.MouseLeft, Key.J, Key.PadRightTrigger);
@@ -114,8 +113,9 @@ public static class HudContent
         car.Owner.SetActive(false);
         router.convertToJetButton = car.Owner;
 
-        var help = Label(set, "GpUiManager.robotCanvas.Help", "WASD move  ·  Shift run / climb  ·  Ctrl sink  ·  Q/E or right-drag camera",
-            UiRect.AnchoredAt(UiAnchor.BottomLeft, new Vector2(30, -20), new Vector2(560, 90)), 26f, new Color(1, 1, 1, 0.85f), TextAlign.BottomLeft, wrap: true);
+        // Kept left of the banner strip, which takes the bottom centre (960 units wide).
+        var help = Label(set, "GpUiManager.robotCanvas.Help", "WASD move · Shift run / climb · Ctrl sink · Q/E or right-drag: camera",
+            UiRect.AnchoredAt(UiAnchor.BottomLeft, new Vector2(30, -20), new Vector2(420, 80)), 24f, new Color(1, 1, 1, 0.85f), TextAlign.BottomLeft, wrap: true);
         help.Shadow = true;
         hud.commonControls = new[] { fly.Owner, equip.Owner, help.Owner };
         hud.rescueControls = new[] { pickUp.Owner };

@@ -50,7 +50,7 @@ public static class ChapterOneMap
         Harbour(s, random);
         Airfield(s);
         s.EdgeWalls(160f);
-        return s.Finish();
+        return s.Finish(BuildRoads());
     }
 
     private static void Ground(WorldSketch s)
@@ -226,7 +226,7 @@ public static class ChapterOneMap
     private static void Harbour(WorldSketch s, Random random)
     {
         float quayNorth = StreetsZ[0] - RoadWidth / 2;
-        s.Box(new Vector3(-HalfSize, 0f, QuayEdgeZ), new Vector3(HalfSize, 0.08f, quayNorth), Color.FromHex("#A3A7AE"));
+        s.Box(new Vector3(-HalfSize, 0f, QuayEdgeZ), new Vector3(HalfSize, 0.08f, quayNorth), Color.FromHex("#858A92"));
         // Yellow safety line along the edge, and bollards.
         s.Box(new Vector3(-HalfSize, 0.08f, QuayEdgeZ + 0.8f), new Vector3(HalfSize, 0.1f, QuayEdgeZ + 1.2f), CityKit.LaneYellow);
         for (float x = -230f; x < HalfSize; x += 18f)
@@ -293,6 +293,25 @@ public static class ChapterOneMap
         for (float z = min.Y + 4f; z < max.Y; z += 12f)
             foreach (var x in new[] { min.X + 0.8f, max.X - 0.8f })
                 s.Solid(new Vector3(x - 0.3f, 0f, z - 0.3f), new Vector3(x + 0.3f, 0.8f, z + 0.3f), Color.FromHex("#3A3F47"), standable: false);
+    }
+
+    /// <summary>
+    /// Two lanes on every street (right-hand traffic), with a waypoint at each junction: the passers-by's cars
+    /// drive them from one end of a street to the other.
+    /// </summary>
+    private static RoadNetwork BuildRoads()
+    {
+        const float offset = 3.5f, end = HalfSize - 3f;
+        var lanes = new List<TrafficLane>();
+        foreach (var z in StreetsZ)
+        {
+            float east = z == StreetsZ[0] ? end : AirfieldWestX - 2f;
+            var stops = StreetsX.Prepend(-end).Append(east).ToArray();
+            lanes.AddRange(Lanes.TwoWay($"Street {z:0}", z, alongX: true, stops, offset));
+        }
+        foreach (var x in StreetsX) lanes.AddRange(Lanes.TwoWay($"Avenue {x:0}", x, alongX: false, StreetsZ.Append(end).ToArray(), offset));
+        var junctions = StreetsX.SelectMany(x => StreetsZ.Select(z => new Vector3(x, 0, z))).ToArray();
+        return new RoadNetwork(lanes, junctions, RoadWidth, offset);
     }
 
     private static void Airfield(WorldSketch s)

@@ -192,10 +192,8 @@ public static class ChapterTwoCity
         for (int i = 1; i + 1 < Streets.Length; i++)
         {
             float line = Streets[i];
-            lanes.Add(Lane($"North {line:0}", Streets.Select(z => new Vector3(line + LaneOffset, 0, z))));
-            lanes.Add(Lane($"South {line:0}", Streets.Reverse().Select(z => new Vector3(line - LaneOffset, 0, z))));
-            lanes.Add(Lane($"East {line:0}", Streets.Select(x => new Vector3(x, 0, line - LaneOffset))));
-            lanes.Add(Lane($"West {line:0}", Streets.Reverse().Select(x => new Vector3(x, 0, line + LaneOffset))));
+            lanes.AddRange(Lanes.TwoWay($"Avenue {line:0}", line, alongX: false, Streets, LaneOffset));
+            lanes.AddRange(Lanes.TwoWay($"Street {line:0}", line, alongX: true, Streets, LaneOffset));
         }
         lanes.Add(new TrafficLane("Ring anticlockwise", RingWaypoints(ring + LaneOffset, anticlockwise: true), Loop: true));
         lanes.Add(new TrafficLane("Ring clockwise", RingWaypoints(ring - LaneOffset, anticlockwise: false), Loop: true));
@@ -205,8 +203,6 @@ public static class ChapterTwoCity
             junctions.Add(new Vector3(x, 0, z));
         return new RoadNetwork(lanes, junctions, RoadWidth, LaneOffset);
     }
-
-    private static TrafficLane Lane(string name, IEnumerable<Vector3> points) => new(name, points.ToArray(), Loop: false);
 
     /// <summary>The ring at distance <paramref name="r"/> from the centre, through every junction on its sides.</summary>
     private static IReadOnlyList<Vector3> RingWaypoints(float r, bool anticlockwise)

@@ -9,8 +9,8 @@ public static class CityKit
 {
     public static readonly Color Grass = Color.FromHex("#7FA36A");
     public static readonly Color Asphalt = Color.FromHex("#3F434B");
-    public static readonly Color PavingStone = Color.FromHex("#B9BEC6");
-    public static readonly Color Kerb = Color.FromHex("#E6E8EC");
+    public static readonly Color PavingStone = Color.FromHex("#8A8F97");
+    public static readonly Color Kerb = Color.FromHex("#CDD1D7");
     public static readonly Color LaneYellow = Color.FromHex("#F4D35E");
     public static readonly Color LaneWhite = Color.FromHex("#F2F2F2");
     public static readonly Color Glass = Color.FromHex("#4E6A85");
@@ -89,6 +89,7 @@ public static class CityKit
     {
         s.Solid(new Vector3(min.X, 0f, min.Y), new Vector3(max.X, height, max.Y), facade);
         var roof = (facade * 0.72f).WithAlpha(1f);
+        s.Box(new Vector3(min.X, height, min.Y), new Vector3(max.X, height + 0.04f, max.Y), Color.FromHex("#8C9098"));
         s.Box(new Vector3(min.X - 0.3f, height, min.Y - 0.3f), new Vector3(max.X + 0.3f, height + 0.5f, min.Y + 0.3f), roof);
         s.Box(new Vector3(min.X - 0.3f, height, max.Y - 0.3f), new Vector3(max.X + 0.3f, height + 0.5f, max.Y + 0.3f), roof);
         s.Box(new Vector3(min.X - 0.3f, height, min.Y), new Vector3(min.X + 0.3f, height + 0.5f, max.Y), roof);
@@ -178,7 +179,8 @@ public static class CityKit
             for (float x = min.X + spacing * 0.5f; x < max.X; x += spacing)
             {
                 s.Lamp(x, min.Y - off, new Vector2(0, 1));
-                s.Lamp(x + spacing * 0.5f, min.Y + off, new Vector2(0, -1));
+                // The lamps of the far side sit between those of the near side, and never out in the junction.
+                if (x + spacing * 0.5f < max.X - 2f) s.Lamp(x + spacing * 0.5f, min.Y + off, new Vector2(0, -1));
             }
         }
         else
@@ -186,7 +188,7 @@ public static class CityKit
             for (float z = min.Y + spacing * 0.5f; z < max.Y; z += spacing)
             {
                 s.Lamp(min.X - off, z, new Vector2(1, 0));
-                s.Lamp(min.X + off, z + spacing * 0.5f, new Vector2(-1, 0));
+                if (z + spacing * 0.5f < max.Y - 2f) s.Lamp(min.X + off, z + spacing * 0.5f, new Vector2(-1, 0));
             }
         }
     }

@@ -39,7 +39,7 @@ public static class LevelCatalogue
             At(-100, 0, 90, 90), At(-25, 0, 104), PoliceStation, 4, BankRobbers, 210, "HiestHandler"),
         Rescue(6, "A rooftop is on fire! Fly up to the roof, rescue the trapped worker and bring them down to the ambulance.",
             At(-60, 0, -100), At(-100, ChapterOneMap.FireRoofHeight, 117), At(-130, 0, 60, 180), 210, "RoofTopFireHandler"),
-        Shooting(7, "Battle robots are gathering on the old airfield. Destroy 5 of them!", At(100, 0, 20, 90), 5, AirfieldRobots, 200),
+        Shooting(7, "Battle robots are gathering on the old airfield. Destroy 5 of them!", At(100, 0, 10, 90), 5, AirfieldRobots, 200),
         Rescue(8, "A petrol pump has exploded at the filling station! Pick up the hurt attendant and take them to the hospital.",
             At(-200, 0, -100), At(-165, 0, -36), Hospital, 210, "petrolPumpBlastHandler"),
         Dual(9, "Gangsters have attacked a shopkeeper on King Street. Take down 3 of them and carry the shopkeeper to the police station.",
@@ -61,7 +61,7 @@ public static class LevelCatalogue
         CriminalCount: 2,
         CountdownSeconds: 240,
         EnemySpots: new[] { At(-50, 0, 50), At(60, 0, -40), At(0, 0, -120), At(-120, 0, 0), At(120, 0, 0), At(0, 0, 40), At(40, 0, 80), At(-80, 0, -120) },
-        StartCandidates: new[] { At(-30, 0, 30, 45), At(40, 0, -60), At(120, 0, 96, 180), At(-120, 0, -80, 90), At(0, 0, 120, 180), At(80, 0, -40) });
+        StartCandidates: new[] { At(-30, 0, 30, 45), At(40, 0, -60), At(120, 0, 96, 90), At(-120, 0, -80, 90), At(0, 0, 120, 180), At(80, 0, -40) });
 
     /// <summary>The data of a chapter's card, or null for a card that has none.</summary>
     public static LevelData? For(int chapter, int level) => chapter switch

@@ -85,22 +85,23 @@ public static class LevelWorldContent
         if (level.FinalSpot is { } final)
         {
             final.AddComponent(new FinalSpotHandler());
-            MapIcon(final);
+            MapIcon(final, ObjectivePoints.FinalSpotColor);
         }
         if (level.PickUpPoint is { } pickUp)
         {
-            pickUp.AddComponent(new PickUpHandler { finalSpot = level.FinalSpot, mapPoint = MapIcon(pickUp) });
+            pickUp.AddComponent(new PickUpHandler { finalSpot = level.FinalSpot, mapPoint = MapIcon(pickUp, ObjectivePoints.PickUpColor) });
         }
         if (level.DropPoint is { } drop)
         {
-            drop.AddComponent(new DropPerson { mapPoint = MapIcon(drop) });
+            drop.AddComponent(new DropPerson { mapPoint = MapIcon(drop, ObjectivePoints.DropColor) });
         }
     }
 
-    private static SceneObject? MapIcon(SceneObject point)
+    /// <summary>The point's map icon, in its beacon's colour, on its "mapPoint" child (the third).</summary>
+    private static SceneObject? MapIcon(SceneObject point, Color color)
     {
         var mapPoint = point.ChildCount > 2 ? point.GetChild(2) : null;
-        mapPoint?.AddComponent(new MinimapIcon { kind = MinimapIconKind.Objective, size = 28f });
+        mapPoint?.AddComponent(new MinimapIcon { kind = MinimapIconKind.Objective, color = color, size = 30f });
         return mapPoint;
     }
 }

@@ -23,7 +23,7 @@ public static class LevelWorlds
             SunDirection = new Vector3(0.45f, -0.9f, 0.4f),
             FogColor = Color.FromHex("#CFE0EE"),
             FogStart = 90f,
-            FogEnd = 420f,
+            FogEnd = 520f,
             AmbientSkyColor = Color.FromHex("#A4B8D4"),
         });
         return info;
@@ -37,7 +37,7 @@ public static class LevelWorlds
             SunDirection = new Vector3(0.5f, -0.85f, 0.3f),
             FogColor = Color.FromHex("#F3C9A6"),
             FogStart = 80f,
-            FogEnd = 380f,
+            FogEnd = 480f,
             AmbientSkyColor = Color.FromHex("#9DB0D0"),
         });
         // The city is chapter 2's alone: when a chapter-1 level is played it switches itself off.

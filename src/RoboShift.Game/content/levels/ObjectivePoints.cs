@@ -22,7 +22,7 @@ public static class ObjectivePoints
     /// <summary>The trigger: wide enough to reach by landing near it, tall enough to fly into.</summary>
     public static readonly Vector3 TriggerSize = new(6f, 8f, 6f);
 
-    private static readonly Material BeaconLight = new("Beacon light", Color.White.WithAlpha(0.55f)) { Unlit = true };
+    private static readonly Material BeaconLight = new("Beacon light", Color.White.WithAlpha(0.7f)) { Unlit = true };
 
     public static SceneObject Build(SceneObject parent, string name, string mapPointName, Spot spot, Color color, bool active)
     {
@@ -46,7 +46,7 @@ public static class ObjectivePoints
             var at = new Vector3(MathF.Sin(angle) * 2.6f, 0.12f, MathF.Cos(angle) * 2.6f);
             b.Add(MeshFactory.Box(new Vector3(1.2f, 0.12f, 0.4f)), at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle + MathF.PI / 2), Vector3.One, color);
         }
-        b.Add(MeshFactory.Cylinder(0.9f, BeaconHeight, 10), new Vector3(0, BeaconHeight / 2, 0), color);
+        b.Add(MeshFactory.Cylinder(1.5f, BeaconHeight, 10), new Vector3(0, BeaconHeight / 2, 0), color);
         b.Add(MeshFactory.Cone(0.9f, 1.1f, 4), new Vector3(0, 5.3f, 0), color * 1.2f);
         b.Add(MeshFactory.Cone(0.9f, 1.1f, 4), new Vector3(0, 4.2f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI), Vector3.One, color * 1.2f);
         return b.Build("Beacon");

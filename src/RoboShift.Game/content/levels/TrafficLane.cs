@@ -20,5 +20,28 @@ public sealed record TrafficLane(string Name, IReadOnlyList<Vector3> Waypoints, 
     }
 }
 
+/// <summary>Lanes of straight streets, built the same way in every world.</summary>
+public static class Lanes
+{
+    /// <summary>
+    /// The two lanes of a straight street (right-hand traffic): <paramref name="line"/> is its centre line on
+    /// Z (a street along X) or on X (a street along Z), <paramref name="stops"/> the coordinates along the street
+    /// where lanes get a waypoint (its ends and junctions), in increasing order.
+    /// </summary>
+    public static IEnumerable<TrafficLane> TwoWay(string street, float line, bool alongX, IReadOnlyList<float> stops, float offset)
+    {
+        if (alongX)
+        {
+            yield return new TrafficLane($"{street} eastbound", stops.Select(x => new Vector3(x, 0, line - offset)).ToArray(), Loop: false);
+            yield return new TrafficLane($"{street} westbound", stops.Reverse().Select(x => new Vector3(x, 0, line + offset)).ToArray(), Loop: false);
+        }
+        else
+        {
+            yield return new TrafficLane($"{street} northbound", stops.Select(z => new Vector3(line + offset, 0, z)).ToArray(), Loop: false);
+            yield return new TrafficLane($"{street} southbound", stops.Reverse().Select(z => new Vector3(line - offset, 0, z)).ToArray(), Loop: false);
+        }
+    }
+}
+
 /// <summary>The roads of a world as traffic sees them: lanes, and the junctions where lanes cross.</summary>
 public sealed record RoadNetwork(IReadOnlyList<TrafficLane> Lanes, IReadOnlyList<Vector3> Junctions, float RoadWidth, float LaneOffset);
