@@ -80,11 +80,9 @@ internal sealed class DesktopInput
         SetAxis(input, AxisNames.CameraHorizontal, Combine(bindings.DigitalAxis(AxisNames.CameraHorizontal, _isDown) + drag.X, rightStick.X));
         SetAxis(input, AxisNames.CameraVertical, Combine(-drag.Y, -rightStick.Y));
 
-        // Shift (or the pad's left shoulder) runs on foot and climbs in flight; Ctrl (left trigger) sinks.
-        var up = MathF.Max(Digital(Key.LeftShift, Key.RightShift), Digital(Key.PadLeftShoulder));
-        var down = MathF.Max(Digital(Key.LeftControl, Key.RightControl), Digital(Key.PadLeftTrigger));
-        SetAxis(input, HeroController.RunAxis, up);
-        SetAxis(input, HeroController.AscendAxis, up - down);
+        // The run key (Shift, the pad's left shoulder by default) runs on foot and climbs in flight; the sink key sinks.
+        SetAxis(input, HeroController.RunAxis, Math.Max(0f, bindings.DigitalAxis(HeroController.RunAxis, _isDown)));
+        SetAxis(input, HeroController.AscendAxis, bindings.DigitalAxis(HeroController.AscendAxis, _isDown));
     }
 
     /// <summary>

@@ -123,10 +123,13 @@ public sealed class InputBindings
         for (int i = 0; i < _actions.Count; i++)
         {
             var a = _actions[i];
-            if (a.Axis != axis) continue;
+            var direction = 0f;
+            for (int p = 0; p < a.Axes.Count; p++)
+                if (a.Axes[p].Axis == axis) direction += a.Axes[p].Direction;
+            if (direction == 0f) continue;
             var down = (_keys[i] != Key.None && isDown(_keys[i])) || (_pads[i] != Key.None && isDown(_pads[i]));
             for (int k = 0; !down && k < a.FixedKeys.Count; k++) down = isDown(a.FixedKeys[k]);
-            if (down) value += a.AxisDirection;
+            if (down) value += direction;
         }
         return Math.Clamp(value, -1f, 1f);
     }

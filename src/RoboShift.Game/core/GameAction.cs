@@ -18,5 +18,6 @@ public enum GameAction
     CarToRobot,
     FlyingCar,
     Boost,
+    Sink,
     Pause,
 }

@@ -5,11 +5,11 @@ public class InputBindingsTests
 {
     private static InputBindings Table() => new(new[]
     {
-        new InputAction("Forward", Key.W, Key.None) { Axis = "Vertical", AxisDirection = 1f, FixedKeys = new[] { Key.Up } },
-        new InputAction("Back", Key.S, Key.None) { Axis = "Vertical", AxisDirection = -1f, FixedKeys = new[] { Key.Down } },
+        new InputAction("Forward", Key.W, Key.None) { Axes = new[] { new AxisPush("Vertical", 1f) }, FixedKeys = new[] { Key.Up } },
+        new InputAction("Back", Key.S, Key.None) { Axes = new[] { new AxisPush("Vertical", -1f) }, FixedKeys = new[] { Key.Down } },
         new InputAction("Jump", Key.Space, Key.PadA),
         new InputAction("Fire", Key.J, Key.PadRightTrigger) { FixedKeys = new[] { Key.MouseLeft } },
-        new InputAction("Boost", Key.LeftShift, Key.PadLeftTrigger),
+        new InputAction("Boost", Key.LeftShift, Key.PadLeftTrigger) { Axes = new[] { new AxisPush("Run", 1f), new AxisPush("Vertical", 1f) } },
         new InputAction("Pause", Key.Escape, Key.PadStart),
     }, reserved: new[] { Key.Escape, Key.Enter, Key.Up, Key.Down, Key.PadB });
 
@@ -122,6 +122,15 @@ public class InputBindingsTests
         down.Clear();
         down.Add(Key.Up);
         Assert.Equal(1f, Axis());
+
+        // One action may push two axes: held, it drives both (and its pad button does too).
+        down.Clear();
+        down.Add(Key.PadLeftTrigger);
+        Assert.Equal(1f, table.DigitalAxis("Run", down.Contains));
+        Assert.Equal(1f, Axis());
+        down.Add(Key.S);
+        Assert.Equal(0f, Axis());
+        Assert.Equal(0f, table.DigitalAxis("Sideways", down.Contains));
     }
 
     [Fact]

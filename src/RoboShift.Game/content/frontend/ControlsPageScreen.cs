@@ -19,9 +19,9 @@ public static class ControlsPageScreen
     private const float CardHeight = 1020f;
     private const float ColumnWidth = 640f;
     private const float FirstRowY = 240f;
-    private const float RowStep = 78f;
-    private const float RowHeight = 66f;
-    private const int RowsPerColumn = 8;
+    private const float RowStep = 70f;
+    private const float RowHeight = 60f;
+    private const int RowsPerColumn = 9;
     private static readonly Color Accent = Theme.Accent;
 
     public static ControlsPage Build(Scene scene)
@@ -53,7 +53,7 @@ public static class ControlsPageScreen
             first ??= key;
         }
 
-        var bottom = FirstRowY + RowsPerColumn * RowStep + 30f;
+        var bottom = FirstRowY + RowsPerColumn * RowStep + 24f;
         ScreenKit.Label(card, "ControlsPage.Sensitivity.Caption", "Camera speed", At(50, bottom, 230, 90), 32f, Theme.Text, TextAlign.Left);
         var sliderObj = ScreenKit.Node(card, "ControlsPage.sensitivitySlider", At(280, bottom + 25, 300, 40));
         page.sensitivitySlider = sliderObj.AddComponent(new Slider
