@@ -28,6 +28,9 @@ public sealed class LevelEndHandler : Component
 
     private static OTAdsManager? Ads => OTAdsManager.Instance;
 
+    /// <summary>The singleton keeps its odd name, so a fresh process clears it here.</summary>
+    private static void ResetProcessState() => instance1 = null;
+
     protected override void OnCreate()
     {
         if (!instance1.Exists()) instance1 = this;

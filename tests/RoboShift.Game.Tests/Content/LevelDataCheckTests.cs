@@ -16,20 +16,10 @@ public class LevelDataCheckTests
     /// <summary>The highest roof the check expects a player to fly up to.</summary>
     private const float HighestRoofToFlyTo = 30f;
 
-    // The worlds are built in a scene of their own, as every scene object must be.
-    private static readonly Runtime CheckWorld = StartCheckWorld();
-    private static readonly LevelWorldInfo ChapterOneWorld = LevelWorlds.BuildChapter1World(new SceneObject("Chapter 1 check"));
-    private static readonly LevelWorldInfo ChapterTwoWorld = LevelWorlds.BuildChapter2World(new SceneObject("Chapter 2 check"));
+    private static readonly LevelWorldInfo ChapterOneWorld = LevelWorlds.BuildChapter1World(Levels.CheckScene.Root("Chapter 1 check"));
+    private static readonly LevelWorldInfo ChapterTwoWorld = LevelWorlds.BuildChapter2World(Levels.CheckScene.Root("Chapter 2 check"));
     private static readonly Lazy<FootMap> ChapterOneFeet = new(() => new FootMap(ChapterOneWorld));
     private static readonly Lazy<FootMap> ChapterTwoFeet = new(() => new FootMap(ChapterTwoWorld));
-
-    private static Runtime StartCheckWorld()
-    {
-        var runtime = new Runtime();
-        runtime.Scenes.Register("Level check", _ => { });
-        runtime.StartWith("Level check");
-        return runtime;
-    }
 
     public static TheoryData<int> ChapterOneLevels()
     {

@@ -74,8 +74,11 @@ public class StaticStateGuardTests
         game.Click("RobotSelection.SelectClicked");
         game.SkipFakeLoading();
         game.Host.Step(4.5);
-        Assert.True(game.Host.IsShown("LevelPreview.title"), "the level did not open");
-        game.Click("LevelPreview.HomeClicked");
+        Assert.True(game.Host.IsShown("GpUiManager.objectiveDialogue"), "the level did not open");
+        game.Click("ObjectiveDialogueHandler.OkButtonClicked");
+        game.Host.Step(1.1);
+        game.Click("GpUiManager.ShowPauseDialogue");
+        game.Click("PauseHandler.HomeClicked");
         game.Host.Frames(3);
         Assert.True(game.Host.IsShown(FrontEndGame.MainMenu), "the way back did not reach the main menu");
     }

@@ -178,7 +178,7 @@ public class ControlsPageTests
         game.Click("ControlsPage.ResetClicked");
         Assert.True(ControlSettings.Bindings.IsDefault);
         Assert.Equal("R", game.Host.TextOf("ControlsPage.keyTexts.Rocket"));
-        Assert.Equal("Pad LT", game.Host.TextOf("ControlsPage.padTexts.Boost"));
+        Assert.Equal("Pad LB", game.Host.TextOf("ControlsPage.padTexts.Boost"));
         Assert.Equal(ControlSettings.DefaultSensitivity, ControlSettings.CameraSensitivity);
         game.Host.Frames(1);
         Assert.Equal(GameActions.NewTable().Save(), game.Store.GetString(SavedKeyNames.ControlBindings, ""));
@@ -193,14 +193,14 @@ public class ControlsPageTests
         game.Click("ControlsPage.KeyClicked(Fly)");
         game.Host.PressKey("K");
         game.Click("ControlsPage.PadClicked(Fire)");
-        game.Host.PressKey("PadLeftShoulder"); // Pick up's: it takes the fire's RT
+        game.Host.PressKey("PadLeft"); // Pick up's: it takes the fire's RT
         var page = game.Host.Runtime.FindComponent<ControlsPage>()!;
         page.invertToggle.IsOn = true;
         page.sensitivitySlider.Value = 1.75f;
 
         game.Relaunch();
         Assert.Equal(Key.K, KeyOf(GameAction.Fly));
-        Assert.Equal(Key.PadLeftShoulder, KeyOf(GameAction.Fire, BindingSlot.Pad));
+        Assert.Equal(Key.PadLeft, KeyOf(GameAction.Fire, BindingSlot.Pad));
         Assert.Equal(Key.PadRightTrigger, KeyOf(GameAction.PickUp, BindingSlot.Pad));
         Assert.True(ControlSettings.InvertVertical);
         Assert.Equal(1.75f, ControlSettings.CameraSensitivity);

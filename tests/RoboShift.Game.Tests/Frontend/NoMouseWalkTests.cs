@@ -8,12 +8,12 @@ namespace RoboShift.Game.Tests.Frontend;
 /// </summary>
 public class NoMouseWalkTests
 {
-    private sealed record Controls(string Confirm, string Down, string Back);
+    private sealed record Controls(string Confirm, string Down, string Right, string Back);
 
     private static readonly Dictionary<string, Controls> Devices = new()
     {
-        ["keyboard"] = new("Enter", "Down", "Escape"),
-        ["gamepad"] = new("PadA", "PadDown", "PadB"),
+        ["keyboard"] = new("Enter", "Down", "Right", "Escape"),
+        ["gamepad"] = new("PadA", "PadDown", "PadRight", "PadB"),
     };
 
     private static string? Focus(GameHost host) => host.Runtime.Ui.FocusedControl?.Owner.Name;
@@ -71,10 +71,22 @@ public class NoMouseWalkTests
 
         Confirm(host, device, "RobotSelection.SelectClicked");
         if (host.IsShown(FrontEndGame.FakeLoading)) Confirm(host, device, FrontEndGame.ContinueButton);
-        host.Until("the level opens after the loading panel", () => host.IsShown("LevelPreview.title"), withinSeconds: 6);
-        host.Expect("the chosen level is chapter 1, level 1", host.TextOf("LevelPreview.title") == "Chapter 1, level 1");
+        host.Until("the level opens after the loading panel", () => host.IsShown("GpUiManager.objectiveDialogue"), withinSeconds: 6);
+        host.Expect("the chosen level is chapter 1, level 1", RoboShift.Core.GameConstants.currentLevel == 0);
 
-        Confirm(host, device, "LevelPreview.HomeClicked");
+        // Into play and out again: the objective's OK, then pause (the device's back key) and Home.
+        Confirm(host, device, "ObjectiveDialogueHandler.OkButtonClicked");
+        host.Step(1.1);
+        host.PressKey(device.Back);
+        host.Frames(2);
+        host.Until("the pause screen shows", () => host.IsShown("GpUiManager.pauseDialogue"));
+        if (host.IsShown(FrontEndGame.FakeLoading)) Confirm(host, device, FrontEndGame.ContinueButton);
+        for (int i = 0; i < 6 && Focus(host) != "PauseHandler.HomeClicked"; i++)
+        {
+            host.PressKey(device.Right);
+            host.Frames(1);
+        }
+        Confirm(host, device, "PauseHandler.HomeClicked");
         host.Until("the main menu is back", () => host.IsShown(FrontEndGame.MainMenu));
         host.Until("the focus is on PLAY again", () => Focus(host) == "MainMenuHandler.PlayButtonClicked");
     }
