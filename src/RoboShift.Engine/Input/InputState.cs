@@ -78,6 +78,10 @@ public sealed class InputState
     public bool WasPressed(Key key) => _pressed.Contains(key);
     public bool WasReleased(Key key) => _released.Contains(key);
     public float Axis(string axis) => _axes.TryGetValue(axis, out var v) ? v * AxisScale(axis) : 0f;
+
+    /// <summary>The axis as written, kept within -limit..limit, then scaled: a full push turns faster with a scale above 1.</summary>
+    public float AxisWithin(string axis, float limit) =>
+        _axes.TryGetValue(axis, out var v) ? Math.Clamp(v, -limit, limit) * AxisScale(axis) : 0f;
     public IReadOnlyCollection<Key> PressedKeys => _pressed;
     public IReadOnlyCollection<Key> ReleasedKeys => _released;
 
@@ -166,6 +170,7 @@ public static class Input
     private static readonly InputState Empty = new();
 
     public static float GetAxis(string axis) => S.Axis(axis);
+    public static float GetAxisWithin(string axis, float limit) => S.AxisWithin(axis, limit);
     public static bool IsHeld(Key key) => S.IsHeld(key);
     public static bool WasPressed(Key key) => S.WasPressed(key);
     public static bool WasReleased(Key key) => S.WasReleased(key);

@@ -11,6 +11,8 @@ public class AxisScaleTests
         input.SetAxisScale("CameraVertical", -1.5f);
         Assert.Equal(-0.75f, input.Axis("CameraVertical"));
         Assert.Equal(0f, input.Axis("Unwritten"));
+        input.SetAxis("CameraVertical", 3f);
+        Assert.Equal(-1.5f, input.AxisWithin("CameraVertical", 1f)); // kept within the limit first, then scaled
         input.SetAxis("Horizontal", 1f);
         Assert.Equal(1f, input.Axis("Horizontal")); // other axes keep a scale of 1
     }

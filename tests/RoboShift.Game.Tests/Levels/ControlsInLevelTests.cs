@@ -69,6 +69,40 @@ public class ControlsInLevelTests
         Assert.True(game.Hud.isFlying, "the pad's Y flies now");
     }
 
+    /// <summary>Degrees the robot's camera turns and tilts in a fifth of a second with both camera axes pushed fully.</summary>
+    private static (float Yaw, float Pitch) CameraTurn(LevelGame game)
+    {
+        var camera = game.Host.Find<Engine.Kits.OrbitFollowCamera>()!;
+        camera.pitchDegrees = 20f;
+        var yaw = camera.yawDegrees;
+        game.Host.SetAxis(AxisNames.CameraHorizontal, 1f);
+        game.Host.SetAxis(AxisNames.CameraVertical, 1f);
+        game.Host.Step(0.2); // short enough to stay inside the tilt limits at double speed
+        game.Host.SetAxis(AxisNames.CameraHorizontal, 0f);
+        game.Host.SetAxis(AxisNames.CameraVertical, 0f);
+        return (MathUtil.SignedAngle(camera.yawDegrees - yaw), camera.pitchDegrees - 20f);
+    }
+
+    [Fact]
+    public void Camera_speed_scales_a_full_push_and_invert_flips_the_tilt()
+    {
+        using var game = new LevelGame(0, 1);
+        game.StartPlaying();
+        var normal = CameraTurn(game);
+        Assert.True(normal.Yaw > 10f && normal.Pitch < -5f, $"the camera turns and tilts ({normal})");
+
+        ControlSettings.CameraSensitivity = 2f;
+        var fast = CameraTurn(game);
+        Assert.Equal(2f * normal.Yaw, fast.Yaw, 1);
+        Assert.Equal(2f * normal.Pitch, fast.Pitch, 1);
+
+        ControlSettings.CameraSensitivity = 1f;
+        ControlSettings.InvertVertical = true;
+        var inverted = CameraTurn(game);
+        Assert.Equal(normal.Yaw, inverted.Yaw, 1);
+        Assert.Equal(-normal.Pitch, inverted.Pitch, 1);
+    }
+
     [Fact]
     public void Every_button_an_action_presses_is_in_the_level_and_follows_the_bindings()
     {
