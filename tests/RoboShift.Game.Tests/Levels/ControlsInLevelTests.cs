@@ -41,6 +41,7 @@ public class ControlsInLevelTests
         game.Host.Frames(1);
 
         Assert.Equal("L", ButtonNamed(game, FlyButton).KeyHint);
+        Assert.StartsWith("WASD move · Shift run / climb · Ctrl sink · Q/E", game.Host.TextOf(RoboShift.Content.ActionButtonKeys.HelpLabel));
         Tap(game, "Space");
         Assert.False(game.Hud.isFlying, "Space no longer flies");
         Tap(game, "L");
@@ -65,6 +66,9 @@ public class ControlsInLevelTests
         Assert.Equal(new[] { Key.Space, Key.PadY }, fly.Keys);
         Assert.Equal(new[] { Key.K, Key.PadA }, equip.Keys);
         Assert.Equal("K", equip.KeyHint);
+        ControlSettings.Bindings.Bind(nameof(GameAction.MoveForward), BindingSlot.Keyboard, Key.I);
+        ControlSettings.Bindings.Bind(nameof(GameAction.Sink), BindingSlot.Keyboard, Key.Z);
+        Assert.StartsWith("IASD move · Shift run / climb · Z sink", game.Host.TextOf(RoboShift.Content.ActionButtonKeys.HelpLabel));
         Tap(game, "PadY");
         Assert.True(game.Hud.isFlying, "the pad's Y flies now");
     }
