@@ -146,7 +146,8 @@ public sealed class ControlsPage : Component
         if (slot == BindingSlot.Pad && key == Key.None) return entry.PadText;
         var text = KeyText(key);
         if (slot == BindingSlot.Keyboard)
-            foreach (var extra in entry.Binding.FixedKeys) text += " / " + KeyText(extra);
+            foreach (var extra in entry.Binding.FixedKeys)
+                if (KeyText(extra) != KeyText(key)) text += " / " + KeyText(extra); // the right Shift reads as Shift: once is enough
         return text;
     }
 

@@ -178,6 +178,10 @@ public class ControlsPageTests
         game.Click("ControlsPage.ResetClicked");
         Assert.True(ControlSettings.Bindings.IsDefault);
         Assert.Equal("R", game.Host.TextOf("ControlsPage.keyTexts.Rocket"));
+        Assert.Equal("W / Up", game.Host.TextOf("ControlsPage.keyTexts.MoveForward"));
+        Assert.Equal("Shift", game.Host.TextOf("ControlsPage.keyTexts.Boost"));
+        Assert.Equal("Esc", game.Host.TextOf("ControlsPage.keyTexts.Pause"));
+        Assert.Equal("Left stick", game.Host.TextOf("ControlsPage.padTexts.MoveForward"));
         Assert.Equal("Pad LB", game.Host.TextOf("ControlsPage.padTexts.Boost"));
         Assert.Equal(ControlSettings.DefaultSensitivity, ControlSettings.CameraSensitivity);
         game.Host.Frames(1);
