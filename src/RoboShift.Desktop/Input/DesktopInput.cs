@@ -19,6 +19,7 @@ internal sealed class DesktopInput
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private readonly bool[] _down = new bool[AllKeys.Length];
     private readonly bool[] _swallowed = new bool[AllKeys.Length];
+    private readonly bool[] _pressedThisPoll = new bool[AllKeys.Length];
     private bool _padBackWasDown;
     private readonly Dictionary<string, float> _lastAxis = new();
     private readonly Func<Key, bool> _isDown;
@@ -33,6 +34,7 @@ internal sealed class DesktopInput
     public void Poll(InputState input, InputBindings bindings, bool held = false)
     {
         Array.Clear(_down);
+        Array.Clear(_pressedThisPoll);
         foreach (var (raylibKey, key) in KeyMap.Keyboard)
             if (Raylib.IsKeyDown(raylibKey)) _down[(int)key] = true;
 
@@ -61,7 +63,11 @@ internal sealed class DesktopInput
         }
         // A key pressed and let go again between two frames is up by now; the window's queue of presses still has it.
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
-            if (!held && KeyMap.ByKeyboardCode.TryGetValue(code, out var tapped) && !_down[(int)tapped]) input.TapKey(tapped);
+        {
+            if (!KeyMap.ByKeyboardCode.TryGetValue(code, out var tapped)) continue;
+            _pressedThisPoll[(int)tapped] = true;
+            if (!held && !_down[(int)tapped]) input.TapKey(tapped);
+        }
         // The pad's back button is the device back key, as Escape is on the keyboard.
         if (_swallowed[(int)Key.PadBack]) _padBackWasDown = true;
         if (_down[(int)Key.PadBack] && !_padBackWasDown) input.RequestBack();
@@ -83,6 +89,19 @@ internal sealed class DesktopInput
         // The run key (Shift, the pad's left shoulder by default) runs on foot and climbs in flight; the sink key sinks.
         SetAxis(input, HeroController.RunAxis, Math.Max(0f, bindings.DigitalAxis(HeroController.RunAxis, _isDown)));
         SetAxis(input, HeroController.AscendAxis, bindings.DigitalAxis(HeroController.AscendAxis, _isDown));
+    }
+
+    /// <summary>
+    /// Whether the key went down since the last poll, however briefly (a quick tap is up again by now), or the pad
+    /// button went down. For what reads keys while the game is held.
+    /// </summary>
+    public bool PressedSinceLastPoll(Key key)
+    {
+        if (_pressedThisPoll[(int)key]) return true;
+        if (!Raylib.IsGamepadAvailable(0)) return false;
+        foreach (var (button, padKey) in KeyMap.Gamepad)
+            if (padKey == key && Raylib.IsGamepadButtonPressed(0, button)) return true;
+        return false;
     }
 
     /// <summary>
