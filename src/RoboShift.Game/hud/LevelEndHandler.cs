@@ -28,9 +28,6 @@ public sealed class LevelEndHandler : Component
 
     private static OTAdsManager? Ads => OTAdsManager.Instance;
 
-    /// <summary>The singleton keeps its odd name, so a fresh process clears it here.</summary>
-    private static void ResetProcessState() => instance1 = null;
-
     protected override void OnCreate()
     {
         if (!instance1.Exists()) instance1 = this;
@@ -128,6 +125,9 @@ public sealed class LevelEndHandler : Component
         SavedSettings.SetInt(GpUiManager.ReviveKey, 0);
         GpUiManager.instance?.ResumeAfterRevive();
     }
+
+    /// <summary>A new process starts with no end-screen handler.</summary>
+    private static void ResetProcessState() => instance1 = null;
 
     public void ShowInit_With_Index(int index) => Ads?.ShowIntertititalAds(index);
 

@@ -71,11 +71,11 @@ public sealed class ScreenshotTests : IDisposable
         // The Fly button (190 units across, 40 from the bottom right) is the accent blue, #2F8CFF, at 2/3 scale.
         int blue = 0;
         for (int y = 600; y < 660; y++)
-        for (int x = 1160; x < 1220; x++)
-        {
-            var (r, g, b, _) = image.Pixel(x, y);
-            if (Math.Abs(r - 47) < 30 && Math.Abs(g - 140) < 30 && b > 220) blue++;
-        }
+            for (int x = 1160; x < 1220; x++)
+            {
+                var (r, g, b, _) = image.Pixel(x, y);
+                if (Math.Abs(r - 47) < 30 && Math.Abs(g - 140) < 30 && b > 220) blue++;
+            }
         Assert.True(blue > 1500, $"The Fly button shows {blue} of 3600 pixels: the HUD is not in play.");
     }
 

@@ -135,8 +135,8 @@ public class LevelDataCheckTests
         var feet = ChapterTwoFeet.Value;
         var places = level.StartCandidates.Concat(level.EnemySpots).ToList();
         foreach (var start in level.StartCandidates)
-        foreach (var place in places)
-            Assert.True(feet.CanReach(start.Position, place.Position), $"no way on foot from {start.Position} to {place.Position}");
+            foreach (var place in places)
+                Assert.True(feet.CanReach(start.Position, place.Position), $"no way on foot from {start.Position} to {place.Position}");
     }
 
     [Fact]
@@ -151,7 +151,7 @@ public class LevelDataCheckTests
     [Fact]
     public void The_level_roots_follow_the_handler_layout_with_models_markers_and_objective_points()
     {
-        var handler = new SceneObject("Level handler");
+        var handler = Levels.CheckScene.Root("Level handler");
         var roots = LevelRoots.Build(handler);
 
         Assert.Equal(2, handler.ChildCount);

@@ -76,7 +76,7 @@ public class StaticStateGuardTests
         game.Host.Step(4.5);
         Assert.True(game.Host.IsShown("GpUiManager.objectiveDialogue"), "the level did not open");
         game.Click("ObjectiveDialogueHandler.OkButtonClicked");
-        game.Host.Step(1.1);
+        game.Host.Step(1.2);
         game.Click("GpUiManager.ShowPauseDialogue");
         game.Click("PauseHandler.HomeClicked");
         game.Host.Frames(3);

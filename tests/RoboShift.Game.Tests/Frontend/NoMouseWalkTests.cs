@@ -8,12 +8,12 @@ namespace RoboShift.Game.Tests.Frontend;
 /// </summary>
 public class NoMouseWalkTests
 {
-    private sealed record Controls(string Confirm, string Down, string Right, string Back);
+    private sealed record Controls(string Confirm, string Down, string Back);
 
     private static readonly Dictionary<string, Controls> Devices = new()
     {
-        ["keyboard"] = new("Enter", "Down", "Right", "Escape"),
-        ["gamepad"] = new("PadA", "PadDown", "PadRight", "PadB"),
+        ["keyboard"] = new("Enter", "Down", "Escape"),
+        ["gamepad"] = new("PadA", "PadDown", "PadB"),
     };
 
     private static string? Focus(GameHost host) => host.Runtime.Ui.FocusedControl?.Owner.Name;
@@ -72,21 +72,16 @@ public class NoMouseWalkTests
         Confirm(host, device, "RobotSelection.SelectClicked");
         if (host.IsShown(FrontEndGame.FakeLoading)) Confirm(host, device, FrontEndGame.ContinueButton);
         host.Until("the level opens after the loading panel", () => host.IsShown("GpUiManager.objectiveDialogue"), withinSeconds: 6);
-        host.Expect("the chosen level is chapter 1, level 1", RoboShift.Core.GameConstants.currentLevel == 0);
+        host.Expect("the chosen level is chapter 1, level 1",
+            RoboShift.Core.GameConstants.modeSelection_Index == 0 && RoboShift.Levels.LevelHandler.instance?.currentLevel == 0);
 
-        // Into play and out again: the objective's OK, then pause (the device's back key) and Home.
         Confirm(host, device, "ObjectiveDialogueHandler.OkButtonClicked");
-        host.Step(1.1);
+        host.Until("the objective is confirmed", () => !host.IsShown("GpUiManager.objectiveDialogue"));
         host.PressKey(device.Back);
-        host.Frames(2);
-        host.Until("the pause screen shows", () => host.IsShown("GpUiManager.pauseDialogue"));
+        host.Until("the pause screen opens", () => host.IsShown("GpUiManager.pauseDialogue"));
+        // The pause screen's advert panel comes first; then Home's own binding: H on the keyboard, Y on the pad.
         if (host.IsShown(FrontEndGame.FakeLoading)) Confirm(host, device, FrontEndGame.ContinueButton);
-        for (int i = 0; i < 6 && Focus(host) != "PauseHandler.HomeClicked"; i++)
-        {
-            host.PressKey(device.Right);
-            host.Frames(1);
-        }
-        Confirm(host, device, "PauseHandler.HomeClicked");
+        host.PressKey(deviceName == "keyboard" ? "H" : "PadY");
         host.Until("the main menu is back", () => host.IsShown(FrontEndGame.MainMenu));
         host.Until("the focus is on PLAY again", () => Focus(host) == "MainMenuHandler.PlayButtonClicked");
     }

@@ -2,26 +2,27 @@ using RoboShift.Engine;
 
 namespace RoboShift.Game.Tests.Levels;
 
-/// <summary>A scene of its own for tests that build content outside the game (every scene object needs one).</summary>
+/// <summary>
+/// A scene of its own for checks that build a level world or the level roots outside the game: every scene
+/// object needs a scene to live in. Objects go under one holder, so they need no running world once it exists.
+/// </summary>
 internal static class CheckScene
 {
     private static readonly object Gate = new();
-    private static Runtime? _runtime;
+    private static SceneObject? _holder;
 
-    /// <summary>A new root object in the check scene.</summary>
     public static SceneObject Root(string name)
     {
         lock (Gate)
         {
-            if (_runtime is null)
+            if (_holder is null)
             {
-                _runtime = new Runtime();
-                _runtime.Scenes.Register("Content check", _ => { });
-                _runtime.StartWith("Content check");
+                var runtime = new Runtime();
+                runtime.Scenes.Register("Checks", _ => { });
+                runtime.StartWith("Checks");
+                _holder = runtime.ActiveScene!.Create("Checks");
             }
-            // New root objects go to the running world's scene: make this one the running world.
-            _runtime.Tick(0);
-            return _runtime.ActiveScene!.Create(name);
+            return new SceneObject(name, _holder);
         }
     }
 }

@@ -34,11 +34,13 @@ public static class ChapterOneMap
     public static readonly Vector2 ParkMin = new(-53, -43), ParkMax = new(3, 13);
     public static readonly Vector2 StationCanopyMin = new(-180, -30), StationCanopyMax = new(-150, -10);
 
-    private static readonly Lazy<WorldGeometry> Built = new(Build);
+    private static readonly Lazy<WorldGeometry> Built = new(Generate);
 
+    /// <summary>The world's geometry, generated on first use and shared by every load after.</summary>
     public static WorldGeometry Geometry => Built.Value;
 
-    private static WorldGeometry Build()
+    /// <summary>Generates the geometry anew (the first load pays this; benchmarks measure it).</summary>
+    public static WorldGeometry Generate()
     {
         var bounds = new Bounds(new Vector3(-HalfSize, -12f, -HalfSize), new Vector3(HalfSize, 160f, HalfSize));
         var s = new WorldSketch("Chapter1World", bounds);
@@ -76,12 +78,13 @@ public static class ChapterOneMap
         }
         foreach (var x in StreetsX) Segments(s, x, StreetsZ[0] - RoadWidth * 0.5f, north, StreetsZ, alongX: false);
         foreach (var x in StreetsX)
-        foreach (var z in StreetsZ)
-        {
-            s.Box(new Vector3(x - RoadWidth / 2, 0f, z - RoadWidth / 2), new Vector3(x + RoadWidth / 2, 0.065f, z + RoadWidth / 2), CityKit.Asphalt);
-            s.Crossing(new Vector2(x - RoadWidth / 2 - 2.2f, z), trafficAlongX: true, RoadWidth);
-            s.Crossing(new Vector2(x, z - RoadWidth / 2 - 2.2f), trafficAlongX: false, RoadWidth);
-        }
+            foreach (var z in StreetsZ)
+            {
+                s.Box(new Vector3(x - RoadWidth / 2, 0f, z - RoadWidth / 2), new Vector3(x + RoadWidth / 2, 0.065f, z + RoadWidth / 2), CityKit.Asphalt);
+                s.Crossing(new Vector2(x - RoadWidth / 2 - 2.2f, z), trafficAlongX: true, RoadWidth);
+                s.Crossing(new Vector2(x, z - RoadWidth / 2 - 2.2f), trafficAlongX: false, RoadWidth);
+                s.TrafficLights(x, z, RoadWidth);
+            }
     }
 
     /// <summary>A street cut into segments between its junctions, each drawn with its lamps.</summary>
@@ -98,6 +101,8 @@ public static class ChapterOneMap
             var b = alongX ? new Vector2(cuts[i + 1], line) : new Vector2(line, cuts[i + 1]);
             s.Road(a, b, RoadWidth);
             if (cuts[i + 1] - cuts[i] > 30f) s.Lamps(a, b, RoadWidth, 32f);
+            // The two boulevards that cross at the park are lined with trees.
+            if (line is 10f or 20f && cuts[i + 1] - cuts[i] > 30f) s.StreetTrees(a, b, RoadWidth, 32f);
         }
     }
 
@@ -110,25 +115,25 @@ public static class ChapterOneMap
         for (int i = 0; i + 1 < StreetsZ.Length; i++) zs.Add((StreetsZ[i] + 7, StreetsZ[i + 1] - 7));
         zs.Add((StreetsZ[^1] + 7, HalfSize));
         foreach (var (x0, x1) in xs)
-        foreach (var (z0, z1) in zs)
-        {
-            var min = new Vector2(x0, z0);
-            var max = new Vector2(x1, z1);
-            var centre = (min + max) * 0.5f;
-            if (Inside(centre, ParkMin, ParkMax)) Park(s, min, max, random);
-            else if (Inside(centre, HospitalMin - new Vector2(10), HospitalMax + new Vector2(10))) Hospital(s, min, max);
-            else if (Inside(centre, BankMin - new Vector2(8, 15), BankMax + new Vector2(8, 8))) Bank(s, min, max);
-            else if (Inside(centre, PoliceMin - new Vector2(8, 15), PoliceMax + new Vector2(8, 25))) Police(s, min, max);
-            else if (Inside(centre, StationCanopyMin - new Vector2(13, 13), StationCanopyMax + new Vector2(13, 23))) FillingStation(s, min, max);
-            else if (Inside(centre, FireRoofMin - new Vector2(8), FireRoofMax + new Vector2(18, 23))) FireBlock(s, min, max, random);
-            else
+            foreach (var (z0, z1) in zs)
             {
-                // Taller towers towards the middle of the city, lower houses at its edges.
-                var d = MathF.Max(MathF.Abs(centre.X + 60f), MathF.Abs(centre.Y - 60f));
-                var heights = d < 80f ? (12f, 38f) : (7f, 24f);
-                s.OrdinaryBlock(min, max, random, heights);
+                var min = new Vector2(x0, z0);
+                var max = new Vector2(x1, z1);
+                var centre = (min + max) * 0.5f;
+                if (Inside(centre, ParkMin, ParkMax)) Park(s, min, max, random);
+                else if (Inside(centre, HospitalMin - new Vector2(10), HospitalMax + new Vector2(10))) Hospital(s, min, max);
+                else if (Inside(centre, BankMin - new Vector2(8, 15), BankMax + new Vector2(8, 8))) Bank(s, min, max);
+                else if (Inside(centre, PoliceMin - new Vector2(8, 15), PoliceMax + new Vector2(8, 25))) Police(s, min, max);
+                else if (Inside(centre, StationCanopyMin - new Vector2(13, 13), StationCanopyMax + new Vector2(13, 23))) FillingStation(s, min, max);
+                else if (Inside(centre, FireRoofMin - new Vector2(8), FireRoofMax + new Vector2(18, 23))) FireBlock(s, min, max, random);
+                else
+                {
+                    // Taller towers towards the middle of the city, lower houses at its edges.
+                    var d = MathF.Max(MathF.Abs(centre.X + 60f), MathF.Abs(centre.Y - 60f));
+                    var heights = d < 80f ? (12f, 38f) : (7f, 24f);
+                    s.OrdinaryBlock(min, max, random, heights);
+                }
             }
-        }
     }
 
     private static bool Inside(Vector2 p, Vector2 min, Vector2 max) => p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y;
@@ -138,20 +143,20 @@ public static class ChapterOneMap
         s.Box(new Vector3(min.X, 0f, min.Y), new Vector3(max.X, 0.05f, max.Y), Color.FromHex("#8DBB6A"));
         var c = (min + max) * 0.5f;
         // Paths in a cross and a fountain where they meet.
-        s.Box(new Vector3(min.X, 0.05f, c.Y - 2f), new Vector3(max.X, 0.09f, c.Y + 2f), Color.FromHex("#D9C9A3"));
-        s.Box(new Vector3(c.X - 2f, 0.05f, min.Y), new Vector3(c.X + 2f, 0.09f, max.Y), Color.FromHex("#D9C9A3"));
+        s.Box(new Vector3(min.X, 0.05f, c.Y - 2f), new Vector3(max.X, 0.09f, c.Y + 2f), Color.FromHex("#B09F7A"));
+        s.Box(new Vector3(c.X - 2f, 0.05f, min.Y), new Vector3(c.X + 2f, 0.09f, max.Y), Color.FromHex("#B09F7A"));
         s.Solid(new Vector3(c.X - 4f, 0f, c.Y - 4f), new Vector3(c.X + 4f, 0.8f, c.Y + 4f), Color.FromHex("#C3C7CE"));
         s.Box(new Vector3(c.X - 3.4f, 0.8f, c.Y - 3.4f), new Vector3(c.X + 3.4f, 0.85f, c.Y + 3.4f), Color.FromHex("#5FB3E0"));
         s.Solid(new Vector3(c.X - 0.6f, 0.8f, c.Y - 0.6f), new Vector3(c.X + 0.6f, 2.6f, c.Y + 0.6f), Color.FromHex("#C3C7CE"), standable: false);
         // Trees in the four lawns, clear of the paths.
         foreach (var qx in new[] { -1f, 1f })
-        foreach (var qz in new[] { -1f, 1f })
-            for (int i = 0; i < 4; i++)
-            {
-                var x = c.X + qx * (7f + (float)random.NextDouble() * 15f);
-                var z = c.Y + qz * (7f + (float)random.NextDouble() * 15f);
-                s.Tree(x, z, 0.9f + (float)random.NextDouble() * 0.4f);
-            }
+            foreach (var qz in new[] { -1f, 1f })
+                for (int i = 0; i < 4; i++)
+                {
+                    var x = c.X + qx * (7f + (float)random.NextDouble() * 15f);
+                    var z = c.Y + qz * (7f + (float)random.NextDouble() * 15f);
+                    s.Tree(x, z, 0.9f + (float)random.NextDouble() * 0.4f);
+                }
     }
 
     private static void Hospital(WorldSketch s, Vector2 min, Vector2 max)
@@ -196,15 +201,15 @@ public static class ChapterOneMap
 
     private static void FillingStation(WorldSketch s, Vector2 min, Vector2 max)
     {
-        s.Box(new Vector3(min.X, 0f, min.Y), new Vector3(max.X, 0.1f, max.Y), Color.FromHex("#9EA3AA"));
+        s.Box(new Vector3(min.X, 0f, min.Y), new Vector3(max.X, 0.1f, max.Y), Color.FromHex("#6E737B"));
         var a = StationCanopyMin;
         var b = StationCanopyMax;
         // The canopy's roof is a place to land on; four posts hold it.
         s.Solid(new Vector3(a.X, 6f, a.Y), new Vector3(b.X, 6.8f, b.Y), Color.FromHex("#F5F5F5"));
         s.Glow(new Vector3(a.X, 6.1f, a.Y - 0.05f), new Vector3(b.X, 6.7f, a.Y + 0.05f), Color.FromHex("#E53935"));
         foreach (var px in new[] { a.X + 1f, b.X - 1f })
-        foreach (var pz in new[] { a.Y + 1f, b.Y - 1f })
-            s.Solid(new Vector3(px - 0.3f, 0f, pz - 0.3f), new Vector3(px + 0.3f, 6f, pz + 0.3f), Color.FromHex("#D0D4DA"), standable: false);
+            foreach (var pz in new[] { a.Y + 1f, b.Y - 1f })
+                s.Solid(new Vector3(px - 0.3f, 0f, pz - 0.3f), new Vector3(px + 0.3f, 6f, pz + 0.3f), Color.FromHex("#D0D4DA"), standable: false);
         for (float x = a.X + 7f; x < b.X - 4f; x += 8f)
         {
             s.Solid(new Vector3(x - 0.6f, 0f, (a.Y + b.Y) / 2 - 0.4f), new Vector3(x + 0.6f, 1.7f, (a.Y + b.Y) / 2 + 0.4f), Color.FromHex("#E53935"), standable: false);
@@ -226,7 +231,7 @@ public static class ChapterOneMap
     private static void Harbour(WorldSketch s, Random random)
     {
         float quayNorth = StreetsZ[0] - RoadWidth / 2;
-        s.Box(new Vector3(-HalfSize, 0f, QuayEdgeZ), new Vector3(HalfSize, 0.08f, quayNorth), Color.FromHex("#858A92"));
+        s.Box(new Vector3(-HalfSize, 0f, QuayEdgeZ), new Vector3(HalfSize, 0.08f, quayNorth), Color.FromHex("#737880"));
         // Yellow safety line along the edge, and bollards.
         s.Box(new Vector3(-HalfSize, 0.08f, QuayEdgeZ + 0.8f), new Vector3(HalfSize, 0.1f, QuayEdgeZ + 1.2f), CityKit.LaneYellow);
         for (float x = -230f; x < HalfSize; x += 18f)
@@ -239,25 +244,25 @@ public static class ChapterOneMap
         // The container yard: stacks one to three high, tops to land on.
         var paints = new[] { "#D84315", "#1E88E5", "#43A047", "#FDD835", "#8E24AA", "#00897B" };
         for (int row = 0; row < 3; row++)
-        for (int col = 0; col < 4; col++)
-        {
-            float x0 = -104f + col * 15f, z0 = -163f + row * 9f;
-            int high = 1 + random.Next(3);
-            for (int level = 0; level < high; level++)
+            for (int col = 0; col < 4; col++)
             {
-                var paint = Color.FromHex(paints[random.Next(paints.Length)]);
-                s.Solid(new Vector3(x0, level * 2.6f, z0), new Vector3(x0 + 12f, (level + 1) * 2.6f, z0 + 2.6f), paint);
-                s.Solid(new Vector3(x0, level * 2.6f, z0 + 2.8f), new Vector3(x0 + 12f, (level + 1) * 2.6f, z0 + 5.4f), paint * 0.85f);
+                float x0 = -104f + col * 15f, z0 = -163f + row * 9f;
+                int high = 1 + random.Next(3);
+                for (int level = 0; level < high; level++)
+                {
+                    var paint = Color.FromHex(paints[random.Next(paints.Length)]);
+                    s.Solid(new Vector3(x0, level * 2.6f, z0), new Vector3(x0 + 12f, (level + 1) * 2.6f, z0 + 2.6f), paint);
+                    s.Solid(new Vector3(x0, level * 2.6f, z0 + 2.8f), new Vector3(x0 + 12f, (level + 1) * 2.6f, z0 + 5.4f), paint * 0.85f);
+                }
             }
-        }
 
         // Two gantry cranes on the quay, their booms over the water.
         foreach (var cx in new[] { -20f, 30f })
         {
             var paint = Color.FromHex("#F9A825");
             foreach (var lx in new[] { cx - 6f, cx + 6f })
-            foreach (var lz in new[] { QuayEdgeZ + 4f, QuayEdgeZ + 20f })
-                s.Solid(new Vector3(lx - 0.8f, 0f, lz - 0.8f), new Vector3(lx + 0.8f, 24f, lz + 0.8f), paint, standable: false);
+                foreach (var lz in new[] { QuayEdgeZ + 4f, QuayEdgeZ + 20f })
+                    s.Solid(new Vector3(lx - 0.8f, 0f, lz - 0.8f), new Vector3(lx + 0.8f, 24f, lz + 0.8f), paint, standable: false);
             s.Solid(new Vector3(cx - 7f, 24f, QuayEdgeZ - 28f), new Vector3(cx + 7f, 26.5f, QuayEdgeZ + 24f), paint);
             s.Box(new Vector3(cx - 3f, 26.5f, QuayEdgeZ + 8f), new Vector3(cx + 3f, 30f, QuayEdgeZ + 14f), Color.FromHex("#ECEFF1"));
             s.Glow(new Vector3(cx - 0.3f, 30f, QuayEdgeZ + 10.7f), new Vector3(cx + 0.3f, 30.6f, QuayEdgeZ + 11.3f), Color.FromHex("#FF5252"));

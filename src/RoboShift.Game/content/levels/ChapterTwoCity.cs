@@ -22,11 +22,13 @@ public static class ChapterTwoCity
     public static readonly Vector2 ParkMin = new(8, -72), ParkMax = new(72, -8);
     public static readonly Vector2 CarParkMin = new(88, 88), CarParkMax = new(152, 152);
 
-    private static readonly Lazy<WorldGeometry> Built = new(Build);
+    private static readonly Lazy<WorldGeometry> Built = new(Generate);
 
+    /// <summary>The world's geometry, generated on first use and shared by every load after.</summary>
     public static WorldGeometry Geometry => Built.Value;
 
-    private static WorldGeometry Build()
+    /// <summary>Generates the geometry anew (the first load pays this; benchmarks measure it).</summary>
+    public static WorldGeometry Generate()
     {
         var bounds = new Bounds(new Vector3(-HalfSize, -12f, -HalfSize), new Vector3(HalfSize, 160f, HalfSize));
         var s = new WorldSketch("Chapter2World", bounds);
@@ -49,16 +51,16 @@ public static class ChapterTwoCity
             Segments(s, line, -end, end, alongX: false);
         }
         foreach (var x in Streets)
-        foreach (var z in Streets)
-        {
-            s.Box(new Vector3(x - RoadWidth / 2, 0f, z - RoadWidth / 2), new Vector3(x + RoadWidth / 2, 0.065f, z + RoadWidth / 2), CityKit.Asphalt);
-            foreach (var side in new[] { -1f, 1f })
+            foreach (var z in Streets)
             {
-                if (Math.Abs(x + side * 40f) <= 200f) s.Crossing(new Vector2(x + side * (RoadWidth / 2 + 2.2f), z), trafficAlongX: true, RoadWidth);
-                if (Math.Abs(z + side * 40f) <= 200f) s.Crossing(new Vector2(x, z + side * (RoadWidth / 2 + 2.2f)), trafficAlongX: false, RoadWidth);
+                s.Box(new Vector3(x - RoadWidth / 2, 0f, z - RoadWidth / 2), new Vector3(x + RoadWidth / 2, 0.065f, z + RoadWidth / 2), CityKit.Asphalt);
+                foreach (var side in new[] { -1f, 1f })
+                {
+                    if (Math.Abs(x + side * 40f) <= 200f) s.Crossing(new Vector2(x + side * (RoadWidth / 2 + 2.2f), z), trafficAlongX: true, RoadWidth);
+                    if (Math.Abs(z + side * 40f) <= 200f) s.Crossing(new Vector2(x, z + side * (RoadWidth / 2 + 2.2f)), trafficAlongX: false, RoadWidth);
+                }
+                s.TrafficLights(x, z, RoadWidth);
             }
-            TrafficLights(s, x, z);
-        }
     }
 
     private static void Segments(WorldSketch s, float line, float from, float to, bool alongX)
@@ -74,49 +76,33 @@ public static class ChapterTwoCity
             var b = alongX ? new Vector2(cuts[i + 1], line) : new Vector2(line, cuts[i + 1]);
             s.Road(a, b, RoadWidth);
             s.Lamps(a, b, RoadWidth, 32f);
-        }
-    }
-
-    /// <summary>A signal on each corner of a junction; red one way, green the other, as a still picture.</summary>
-    private static void TrafficLights(WorldSketch s, float x, float z)
-    {
-        float o = RoadWidth / 2 + 1.4f;
-        foreach (var (dx, dz) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
-        {
-            float px = x + dx * o, pz = z + dz * o;
-            if (MathF.Abs(px) > HalfSize - 2f || MathF.Abs(pz) > HalfSize - 2f) continue;
-            s.Invisible(new Vector3(px - 0.15f, 0f, pz - 0.15f), new Vector3(px + 0.15f, 4.6f, pz + 0.15f));
-            s.Box(new Vector3(px - 0.1f, 0f, pz - 0.1f), new Vector3(px + 0.1f, 3.6f, pz + 0.1f), CityKit.Pole);
-            s.Box(new Vector3(px - 0.3f, 3.6f, pz - 0.3f), new Vector3(px + 0.3f, 5.4f, pz + 0.3f), Color.FromHex("#263238"));
-            bool red = dx * dz > 0;
-            s.Glow(new Vector3(px - 0.32f, red ? 4.9f : 3.9f, pz - 0.32f), new Vector3(px + 0.32f, red ? 5.25f : 4.25f, pz + 0.32f),
-                red ? Color.FromHex("#FF3D00") : Color.FromHex("#00E676"));
+            if (line == 0f) s.StreetTrees(a, b, RoadWidth, 32f);
         }
     }
 
     private static void Blocks(WorldSketch s, Random random)
     {
         for (int i = 0; i + 1 < Streets.Length; i++)
-        for (int j = 0; j + 1 < Streets.Length; j++)
-        {
-            var min = new Vector2(Streets[i] + RoadWidth / 2, Streets[j] + RoadWidth / 2);
-            var max = new Vector2(Streets[i + 1] - RoadWidth / 2, Streets[j + 1] - RoadWidth / 2);
-            if (min == SquareMin) Square(s, min, max);
-            else if (min == ParkMin) Park(s, min, max, random);
-            else if (min == CarParkMin) CarPark(s, min, max, random);
-            else
+            for (int j = 0; j + 1 < Streets.Length; j++)
             {
-                bool downtown = MathF.Abs(min.X + max.X) < 100f && MathF.Abs(min.Y + max.Y) < 100f;
-                s.OrdinaryBlock(min, max, random, downtown ? (22f, 52f) : (10f, 30f));
+                var min = new Vector2(Streets[i] + RoadWidth / 2, Streets[j] + RoadWidth / 2);
+                var max = new Vector2(Streets[i + 1] - RoadWidth / 2, Streets[j + 1] - RoadWidth / 2);
+                if (min == SquareMin) Square(s, min, max);
+                else if (min == ParkMin) Park(s, min, max, random);
+                else if (min == CarParkMin) CarPark(s, min, max, random);
+                else
+                {
+                    bool downtown = MathF.Abs(min.X + max.X) < 100f && MathF.Abs(min.Y + max.Y) < 100f;
+                    s.OrdinaryBlock(min, max, random, downtown ? (22f, 52f) : (10f, 30f));
+                }
             }
-        }
     }
 
     private static void Square(WorldSketch s, Vector2 min, Vector2 max)
     {
         s.Pavement(min, max);
         var c = (min + max) * 0.5f;
-        s.Box(new Vector3(min.X + 6, 0.12f, min.Y + 6), new Vector3(max.X - 6, 0.16f, max.Y - 6), Color.FromHex("#D7CCC8"));
+        s.Box(new Vector3(min.X + 6, 0.12f, min.Y + 6), new Vector3(max.X - 6, 0.16f, max.Y - 6), Color.FromHex("#9C8E86"));
         // A statue of a robot on a plinth in the middle.
         s.Solid(new Vector3(c.X - 3f, 0f, c.Y - 3f), new Vector3(c.X + 3f, 1.6f, c.Y + 3f), Color.FromHex("#BDBDBD"));
         s.Solid(new Vector3(c.X - 1f, 1.6f, c.Y - 0.6f), new Vector3(c.X + 1f, 5.5f, c.Y + 0.6f), Color.FromHex("#B08D57"), standable: false);
@@ -132,17 +118,17 @@ public static class ChapterTwoCity
     {
         s.Box(new Vector3(min.X, 0f, min.Y), new Vector3(max.X, 0.05f, max.Y), Color.FromHex("#8DBB6A"));
         var c = (min + max) * 0.5f;
-        s.Box(new Vector3(min.X, 0.05f, c.Y - 2f), new Vector3(max.X, 0.09f, c.Y + 2f), Color.FromHex("#D9C9A3"));
-        s.Box(new Vector3(c.X - 2f, 0.05f, min.Y), new Vector3(c.X + 2f, 0.09f, max.Y), Color.FromHex("#D9C9A3"));
+        s.Box(new Vector3(min.X, 0.05f, c.Y - 2f), new Vector3(max.X, 0.09f, c.Y + 2f), Color.FromHex("#B09F7A"));
+        s.Box(new Vector3(c.X - 2f, 0.05f, min.Y), new Vector3(c.X + 2f, 0.09f, max.Y), Color.FromHex("#B09F7A"));
         s.Box(new Vector3(c.X + 8f, 0.05f, c.Y + 8f), new Vector3(c.X + 22f, 0.1f, c.Y + 22f), Color.FromHex("#5FB3E0"));
         foreach (var qx in new[] { -1f, 1f })
-        foreach (var qz in new[] { -1f, 1f })
-        {
-            if (qx > 0 && qz > 0) continue; // the pond
-            for (int i = 0; i < 5; i++)
-                s.Tree(c.X + qx * (7f + (float)random.NextDouble() * 18f), c.Y + qz * (7f + (float)random.NextDouble() * 18f),
-                    0.9f + (float)random.NextDouble() * 0.5f);
-        }
+            foreach (var qz in new[] { -1f, 1f })
+            {
+                if (qx > 0 && qz > 0) continue; // the pond
+                for (int i = 0; i < 5; i++)
+                    s.Tree(c.X + qx * (7f + (float)random.NextDouble() * 18f), c.Y + qz * (7f + (float)random.NextDouble() * 18f),
+                        0.9f + (float)random.NextDouble() * 0.5f);
+            }
     }
 
     private static void CarPark(WorldSketch s, Vector2 min, Vector2 max, Random random)
@@ -199,8 +185,8 @@ public static class ChapterTwoCity
         lanes.Add(new TrafficLane("Ring clockwise", RingWaypoints(ring - LaneOffset, anticlockwise: false), Loop: true));
         var junctions = new List<Vector3>();
         foreach (var x in Streets)
-        foreach (var z in Streets)
-            junctions.Add(new Vector3(x, 0, z));
+            foreach (var z in Streets)
+                junctions.Add(new Vector3(x, 0, z));
         return new RoadNetwork(lanes, junctions, RoadWidth, LaneOffset);
     }
 
