@@ -117,10 +117,15 @@ public class ControlsPageTests
     }
 
     [Fact]
-    public void The_gamepad_alone_rebinds_a_pad_button_and_b_cancels()
+    public void The_gamepad_alone_opens_the_page_rebinds_a_pad_button_and_b_cancels()
     {
         using var game = NewGame();
-        OpenPageByClicks(game);
+        game.ClaimWelcomeBonusIfShown();
+        FocusWith(game, "PadRight", "MainMenuHandler.SettingsClicked");
+        Press(game, "PadA");
+        FocusWith(game, "PadUp", "ControlsPage.Open");
+        Press(game, "PadA");
+        Assert.True(game.Host.IsShown(Page));
         FocusWith(game, "PadRight", "ControlsPage.PadClicked(Fly)");
         Press(game, "PadA");
         game.Host.PressKey("K"); // a key where a pad button is wanted
