@@ -3,9 +3,10 @@
 set -uo pipefail
 cd "$(dirname "$0")"
 
-# The window test needs a virtual display, a font and a software OpenGL driver.
+# The window tests need a virtual display, a font, a software OpenGL driver and xdotool (keys sent as a player would).
 need=()
 command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
+command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 command -v fc-match >/dev/null 2>&1 || need+=(fontconfig)
 fc-list 2>/dev/null | grep -qi "DejaVuSans" || need+=(fonts-dejavu-core)
 dpkg -s libgl1-mesa-dri >/dev/null 2>&1 || need+=(libgl1-mesa-dri libglx-mesa0)
