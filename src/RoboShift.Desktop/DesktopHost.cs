@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using RoboShift.Automation;
 using RoboShift.Content;
 using RoboShift.Core;
-using RoboShift.Automation;
 using RoboShift.Desktop.Audio;
 using RoboShift.Desktop.Diagnostics;
 using RoboShift.Desktop.Input;

@@ -81,6 +81,7 @@ public static class ChapterOneMap
             foreach (var z in StreetsZ)
             {
                 s.Box(new Vector3(x - RoadWidth / 2, 0f, z - RoadWidth / 2), new Vector3(x + RoadWidth / 2, 0.065f, z + RoadWidth / 2), CityKit.Asphalt);
+                s.MapArea(new Vector2(x - RoadWidth / 2, z - RoadWidth / 2), new Vector2(x + RoadWidth / 2, z + RoadWidth / 2), MapColors.Road);
                 s.Crossing(new Vector2(x - RoadWidth / 2 - 2.2f, z), trafficAlongX: true, RoadWidth);
                 s.Crossing(new Vector2(x, z - RoadWidth / 2 - 2.2f), trafficAlongX: false, RoadWidth);
                 s.TrafficLights(x, z, RoadWidth);
@@ -141,6 +142,7 @@ public static class ChapterOneMap
     private static void Park(WorldSketch s, Vector2 min, Vector2 max, Random random)
     {
         s.Box(new Vector3(min.X, 0f, min.Y), new Vector3(max.X, 0.05f, max.Y), Color.FromHex("#8DBB6A"));
+        s.MapArea(min, max, MapColors.Green);
         var c = (min + max) * 0.5f;
         // Paths in a cross and a fountain where they meet.
         s.Box(new Vector3(min.X, 0.05f, c.Y - 2f), new Vector3(max.X, 0.09f, c.Y + 2f), Color.FromHex("#B09F7A"));
@@ -232,6 +234,7 @@ public static class ChapterOneMap
     {
         float quayNorth = StreetsZ[0] - RoadWidth / 2;
         s.Box(new Vector3(-HalfSize, 0f, QuayEdgeZ), new Vector3(HalfSize, 0.08f, quayNorth), Color.FromHex("#737880"));
+        s.MapArea(new Vector2(-HalfSize, QuayEdgeZ), new Vector2(HalfSize, quayNorth), MapColors.Paved);
         // Yellow safety line along the edge, and bollards.
         s.Box(new Vector3(-HalfSize, 0.08f, QuayEdgeZ + 0.8f), new Vector3(HalfSize, 0.1f, QuayEdgeZ + 1.2f), CityKit.LaneYellow);
         for (float x = -230f; x < HalfSize; x += 18f)
@@ -293,6 +296,7 @@ public static class ChapterOneMap
     private static void Pier(WorldSketch s, Vector2 min, Vector2 max)
     {
         s.Solid(new Vector3(min.X, -7f, min.Y), new Vector3(max.X, 0f, max.Y), Color.FromHex("#8D6E63"));
+        s.MapArea(min, max, MapColors.Paved);
         for (float z = min.Y + 1f; z < max.Y; z += 2.2f)
             s.Box(new Vector3(min.X, 0f, z), new Vector3(max.X, 0.06f, z + 0.15f), Color.FromHex("#6D4C41"));
         for (float z = min.Y + 4f; z < max.Y; z += 12f)
@@ -322,6 +326,8 @@ public static class ChapterOneMap
     private static void Airfield(WorldSketch s)
     {
         float south = StreetsZ[0] + RoadWidth / 2;
+        s.MapArea(new Vector2(AirfieldWestX, south), new Vector2(HalfSize, HalfSize), MapColors.Green);
+        s.MapArea(new Vector2(128f, south + 10f), new Vector2(152f, 228f), MapColors.Road);
         // An old runway, hangars at its north end, sandbag walls and rocks for cover.
         s.Box(new Vector3(128f, 0f, south + 10f), new Vector3(152f, 0.05f, 228f), Color.FromHex("#6E737B"));
         for (float z = south + 20f; z < 220f; z += 16f)

@@ -54,6 +54,7 @@ public static class ChapterTwoCity
             foreach (var z in Streets)
             {
                 s.Box(new Vector3(x - RoadWidth / 2, 0f, z - RoadWidth / 2), new Vector3(x + RoadWidth / 2, 0.065f, z + RoadWidth / 2), CityKit.Asphalt);
+                s.MapArea(new Vector2(x - RoadWidth / 2, z - RoadWidth / 2), new Vector2(x + RoadWidth / 2, z + RoadWidth / 2), MapColors.Road);
                 foreach (var side in new[] { -1f, 1f })
                 {
                     if (Math.Abs(x + side * 40f) <= 200f) s.Crossing(new Vector2(x + side * (RoadWidth / 2 + 2.2f), z), trafficAlongX: true, RoadWidth);
@@ -101,6 +102,7 @@ public static class ChapterTwoCity
     private static void Square(WorldSketch s, Vector2 min, Vector2 max)
     {
         s.Pavement(min, max);
+        s.MapArea(min, max, MapColors.Paved);
         var c = (min + max) * 0.5f;
         s.Box(new Vector3(min.X + 6, 0.12f, min.Y + 6), new Vector3(max.X - 6, 0.16f, max.Y - 6), Color.FromHex("#9C8E86"));
         // A statue of a robot on a plinth in the middle.
@@ -117,6 +119,7 @@ public static class ChapterTwoCity
     private static void Park(WorldSketch s, Vector2 min, Vector2 max, Random random)
     {
         s.Box(new Vector3(min.X, 0f, min.Y), new Vector3(max.X, 0.05f, max.Y), Color.FromHex("#8DBB6A"));
+        s.MapArea(min, max, MapColors.Green);
         var c = (min + max) * 0.5f;
         s.Box(new Vector3(min.X, 0.05f, c.Y - 2f), new Vector3(max.X, 0.09f, c.Y + 2f), Color.FromHex("#B09F7A"));
         s.Box(new Vector3(c.X - 2f, 0.05f, min.Y), new Vector3(c.X + 2f, 0.09f, max.Y), Color.FromHex("#B09F7A"));
@@ -134,6 +137,7 @@ public static class ChapterTwoCity
     private static void CarPark(WorldSketch s, Vector2 min, Vector2 max, Random random)
     {
         s.Box(new Vector3(min.X, 0f, min.Y), new Vector3(max.X, 0.08f, max.Y), Color.FromHex("#55595F"));
+        s.MapArea(min, max, MapColors.Paved);
         var paints = new[] { "#E53935", "#1E88E5", "#FDD835", "#43A047", "#ECEFF1", "#212121" };
         for (float z = min.Y + 14f; z < max.Y - 8f; z += 14f)
         {

@@ -41,6 +41,8 @@ public static class CityKit
         var min = Vector2.Min(from, to);
         var max = Vector2.Max(from, to);
         float half = width * 0.5f;
+        s.MapArea(alongX ? new Vector2(min.X, min.Y - half) : new Vector2(min.X - half, min.Y),
+            alongX ? new Vector2(max.X, min.Y + half) : new Vector2(min.X + half, max.Y), MapColors.Road);
         if (alongX)
         {
             s.Box(new Vector3(min.X, 0f, min.Y - half), new Vector3(max.X, 0.06f, min.Y + half), Asphalt);
@@ -88,6 +90,7 @@ public static class CityKit
     public static void Building(this WorldSketch s, Vector2 min, Vector2 max, float height, Color facade)
     {
         s.Solid(new Vector3(min.X, 0f, min.Y), new Vector3(max.X, height, max.Y), facade);
+        s.MapArea(min, max, MapColors.Building);
         var roof = (facade * 0.72f).WithAlpha(1f);
         s.Box(new Vector3(min.X, height, min.Y), new Vector3(max.X, height + 0.04f, max.Y), Color.FromHex("#70747B"));
         s.Box(new Vector3(min.X - 0.3f, height, min.Y - 0.3f), new Vector3(max.X + 0.3f, height + 0.5f, min.Y + 0.3f), roof);
