@@ -31,14 +31,17 @@ public sealed class QuickKeyTapTests : IDisposable
         Assert.True(accepted == 1, "The taps did not accept the privacy pop-up (GDRPEnable is not 1):\n" + run.Output);
     }
 
-    /// <summary>Waits for the window, then taps Space once a second; returns what went wrong, or an empty text.</summary>
+    /// <summary>
+    /// Waits for the window, then taps Space once a second, press and release sent back to back (so both reach the
+    /// window between two of its frames); returns what went wrong, or an empty text.
+    /// </summary>
     private static string TapSpaceWhenTheWindowShows(string display)
     {
         if (Xdotool(display, "search", "--sync", "--name", "RoboShift") is { Length: > 0 } error) return error;
         Thread.Sleep(3000); // the first frames (fonts, shaders) before the pop-up takes keys
         for (int i = 0; i < 6; i++)
         {
-            if (Xdotool(display, "key", "space") is { Length: > 0 } failed) return failed;
+            if (Xdotool(display, "key", "--delay", "0", "space") is { Length: > 0 } failed) return failed;
             Thread.Sleep(1000);
         }
         return "";
