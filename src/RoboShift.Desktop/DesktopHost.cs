@@ -160,7 +160,7 @@ internal sealed class DesktopHost
             if (_script.PendingSize is { } size) WindowSize.Apply(size.Width, size.Height);
         }
         UpdateScreenSize();
-        _input.Poll(_runtime.Input, held: _runtime.IsHeld);
+        _input.Poll(_runtime.Input, ControlSettings.Bindings, held: _runtime.IsHeld);
         _autopilot?.Update();
         // While an advert holds the game, its Close button is the only control: Escape or Enter on the keyboard,
         // B, A or Back on the pad press it once the advert may be closed.

@@ -5,7 +5,10 @@ using RoboShift.Engine.Kits;
 
 namespace RoboShift.Desktop.Input;
 
-/// <summary>Copies the mouse, keyboard and first gamepad into the runtime's input before each frame.</summary>
+/// <summary>
+/// Copies the mouse, keyboard and first gamepad into the runtime's input before each frame; the movement and camera
+/// keys come from the player's bindings.
+/// </summary>
 internal sealed class DesktopInput
 {
     private const float StickDeadZone = 0.2f;
@@ -19,12 +22,16 @@ internal sealed class DesktopInput
     private readonly bool[] _pressedThisPoll = new bool[AllKeys.Length];
     private bool _padBackWasDown;
     private readonly Dictionary<string, float> _lastAxis = new();
+    private readonly Func<Key, bool> _isDown;
 
+    public DesktopInput() => _isDown = IsDown;
+
+    /// <param name="bindings">The player's controls: the movement and camera keys are read through them.</param>
     /// <param name="held">
     /// The game is held (a full-screen advert): every key down now belongs to the advert and reaches the game as a
     /// fresh press only after it has been let go.
     /// </param>
-    public void Poll(InputState input, bool held = false)
+    public void Poll(InputState input, InputBindings bindings, bool held = false)
     {
         Array.Clear(_down);
         Array.Clear(_pressedThisPoll);
@@ -72,18 +79,16 @@ internal sealed class DesktopInput
         input.Wheel = Raylib.GetMouseWheelMove();
 
         // Sticks point down for +Y; the game's axes point forward and up.
-        SetAxis(input, AxisNames.Horizontal, Combine(Digital(Key.D, Key.Right) - Digital(Key.A, Key.Left), leftStick.X));
-        SetAxis(input, AxisNames.Vertical, Combine(Digital(Key.W, Key.Up) - Digital(Key.S, Key.Down), -leftStick.Y));
+        SetAxis(input, AxisNames.Horizontal, Combine(bindings.DigitalAxis(AxisNames.Horizontal, _isDown), leftStick.X));
+        SetAxis(input, AxisNames.Vertical, Combine(bindings.DigitalAxis(AxisNames.Vertical, _isDown), -leftStick.Y));
 
         var drag = _down[(int)Key.MouseRight] ? Raylib.GetMouseDelta() / DragPixelsForFullAxis : Vector2.Zero;
-        SetAxis(input, AxisNames.CameraHorizontal, Combine(Digital(Key.E) - Digital(Key.Q) + drag.X, rightStick.X));
+        SetAxis(input, AxisNames.CameraHorizontal, Combine(bindings.DigitalAxis(AxisNames.CameraHorizontal, _isDown) + drag.X, rightStick.X));
         SetAxis(input, AxisNames.CameraVertical, Combine(-drag.Y, -rightStick.Y));
 
-        // Shift (or the pad's left shoulder) runs on foot and climbs in flight; Ctrl (left trigger) sinks.
-        var up = MathF.Max(Digital(Key.LeftShift, Key.RightShift), Digital(Key.PadLeftShoulder));
-        var down = MathF.Max(Digital(Key.LeftControl, Key.RightControl), Digital(Key.PadLeftTrigger));
-        SetAxis(input, HeroController.RunAxis, up);
-        SetAxis(input, HeroController.AscendAxis, up - down);
+        // The run key (Shift, the pad's left shoulder by default) runs on foot and climbs in flight; the sink key sinks.
+        SetAxis(input, HeroController.RunAxis, Math.Max(0f, bindings.DigitalAxis(HeroController.RunAxis, _isDown)));
+        SetAxis(input, HeroController.AscendAxis, bindings.DigitalAxis(HeroController.AscendAxis, _isDown));
     }
 
     /// <summary>
@@ -110,7 +115,7 @@ internal sealed class DesktopInput
         _lastAxis[axis] = value;
     }
 
-    private float Digital(Key a, Key b = Key.None) => _down[(int)a] || (b != Key.None && _down[(int)b]) ? 1f : 0f;
+    private bool IsDown(Key key) => _down[(int)key];
 
     /// <summary>Keyboard and stick together; whichever pushes harder wins, within -1..1.</summary>
     internal static float Combine(float keys, float stick)

@@ -20,6 +20,7 @@ public sealed class InputState
     private readonly List<Key> _tapQueue = new();
     private readonly List<bool> _pointerEvents = new();
     private readonly Dictionary<string, float> _axes = new();
+    private readonly Dictionary<string, float> _axisScales = new();
     private bool _backRequested;
 
     /// <summary>Pointer in window pixels, or null when the pointer is outside the window.</summary>
@@ -63,13 +64,24 @@ public sealed class InputState
     public void PointerButton(bool down) => _pointerEvents.Add(down);
 
     public void SetAxis(string axis, float value) => _axes[axis] = value;
+
+    /// <summary>
+    /// A factor the game reads an axis through, for the player's settings (camera sensitivity, an inverted vertical
+    /// axis); 1 unless set. Hosts keep writing the raw value.
+    /// </summary>
+    public void SetAxisScale(string axis, float scale) => _axisScales[axis] = scale;
+    public float AxisScale(string axis) => _axisScales.TryGetValue(axis, out var s) ? s : 1f;
     public void RequestBack() => _backRequested = true;
 
     // ---- Game side ----
     public bool IsHeld(Key key) => _held.Contains(key);
     public bool WasPressed(Key key) => _pressed.Contains(key);
     public bool WasReleased(Key key) => _released.Contains(key);
-    public float Axis(string axis) => _axes.TryGetValue(axis, out var v) ? v : 0f;
+    public float Axis(string axis) => _axes.TryGetValue(axis, out var v) ? v * AxisScale(axis) : 0f;
+
+    /// <summary>The axis as written, kept within -limit..limit, then scaled: a full push turns faster with a scale above 1.</summary>
+    public float AxisWithin(string axis, float limit) =>
+        _axes.TryGetValue(axis, out var v) ? Math.Clamp(v, -limit, limit) * AxisScale(axis) : 0f;
     public IReadOnlyCollection<Key> PressedKeys => _pressed;
     public IReadOnlyCollection<Key> ReleasedKeys => _released;
 
@@ -158,6 +170,7 @@ public static class Input
     private static readonly InputState Empty = new();
 
     public static float GetAxis(string axis) => S.Axis(axis);
+    public static float GetAxisWithin(string axis, float limit) => S.AxisWithin(axis, limit);
     public static bool IsHeld(Key key) => S.IsHeld(key);
     public static bool WasPressed(Key key) => S.WasPressed(key);
     public static bool WasReleased(Key key) => S.WasReleased(key);

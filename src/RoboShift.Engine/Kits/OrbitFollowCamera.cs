@@ -78,12 +78,12 @@ public sealed class OrbitFollowCamera : Component
         AdoptOutsideTurn();
         FollowYawSource();
         var dt = Time.DeltaTime;
-        var turn = InputLocked ? 0f : Math.Clamp(Input.GetAxis(AxisNames.CameraHorizontal), -1f, 1f);
+        var turn = InputLocked ? 0f : Input.GetAxisWithin(AxisNames.CameraHorizontal, 1f);
         if (turn == 0f) Recenter(dt);
         if (!InputLocked)
         {
             yawDegrees += turn * YawInputDegreesPerSecond * dt;
-            var tilt = Math.Clamp(Input.GetAxis(AxisNames.CameraVertical), -1f, 1f);
+            var tilt = Input.GetAxisWithin(AxisNames.CameraVertical, 1f);
             if (tilt != 0f) pitchDegrees = Math.Clamp(pitchDegrees - tilt * PitchInputDegreesPerSecond * dt, minPitchDegrees, maxPitchDegrees);
         }
         yawDegrees = MathUtil.SignedAngle(yawDegrees);

@@ -57,6 +57,11 @@ public sealed class HouseAdvertPresenter : IDisposable
     {
         _commands.Clear();
         var layout = Layout();
+        if (_runtime.Ui.TopLayer is { CoversAdverts: true })
+        {
+            if (_ads.FullScreen is { } over) DrawFullScreen(over, layout);
+            return _commands;
+        }
         foreach (var (index, host) in _ads.NativeAdverts)
             if (IsUncovered(host) && _locate(host) is { } rect) DrawNative(rect, index, layout.Unit);
         foreach (var icon in _ads.IconAdverts)

@@ -35,6 +35,12 @@ public sealed class UiLayer : Component
     /// </summary>
     public bool Navigable { get; set; } = true;
 
+    /// <summary>
+    /// True for a page that fills the screen (a settings page): while it is the top layer, the house adverts' banners
+    /// and native adverts are not drawn over it. A full-screen advert still is.
+    /// </summary>
+    public bool CoversAdverts { get; set; }
+
     /// <summary>Sets the main actions (first that can act wins) and returns the layer, for content code.</summary>
     public UiLayer StartingOn(params Selectable?[] controls)
     {

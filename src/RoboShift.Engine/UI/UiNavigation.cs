@@ -53,7 +53,8 @@ internal sealed class UiNavigation
     }
 
     /// <param name="rowBand">Pixels within which two controls' centres count as one row of the screen order.</param>
-    public void Process(InputState input, IReadOnlyList<PointerWidget> widgets, PointerWidget? newlyHovered, float realDeltaTime, float rowBand)
+    /// <param name="keysTaken">A key capture took this frame's keys: the focus stays where it is.</param>
+    public void Process(InputState input, IReadOnlyList<PointerWidget> widgets, PointerWidget? newlyHovered, float realDeltaTime, float rowBand, bool keysTaken = false)
     {
         _order.Band = MathF.Max(1f, rowBand);
         _pixelsPerUnit = rowBand / 40f;
@@ -80,6 +81,11 @@ internal sealed class UiNavigation
         _lastTop = layer;
         if (newlyHovered is Selectable hovered && _controls.Contains(hovered)) Focus = hovered;
 
+        if (keysTaken)
+        {
+            _heldDirection = (0, 0);
+            return;
+        }
         if (Focus is Slider)
         {
             // The slider steps itself (it is the UI's focused control); its left and right are not for moving.

@@ -75,6 +75,9 @@ public sealed class UiSystem
     /// </summary>
     public PointerWidget? Focused { get; private set; }
 
+    /// <summary>Waits for the next key or pad button for a rebinding; while it waits, it takes every key first.</summary>
+    public KeyCapture Capture { get; } = new();
+
     /// <summary>The top-most shown layer, which owns the keys, the pad and the back key (null: none shows).</summary>
     public UiLayer? TopLayer => _navigation.Top;
 
@@ -238,7 +241,8 @@ public sealed class UiSystem
 
         // The top layer's back key, focus and Enter come before the controls' own bound keys.
         var dt = _runtime.Clock.UnscaledDeltaTime;
-        _navigation.Process(input, _widgets, newlyHovered, dt, 40f * scale);
+        var keysTaken = Capture.Process(input);
+        _navigation.Process(input, _widgets, newlyHovered, dt, 40f * scale, keysTaken);
         if (_navigation.Focus is { } focus) Focused = focus;
         else if (TopLayer is { Navigable: true }) Focused = null;
 

@@ -36,6 +36,8 @@ public static class GamePlayScene
         LevelWorldContent.Build(scene, router);
         yield return null;
 
+        ControlsPageScreen.Build(scene);
+        ActionButtonKeys.Attach(scene);
         router.ad_Loading_GB = AdScreensContent.BuildFakeLoadingScreen(scene);
         ConsentContent.Build(scene, router);
         LoadingLayerContent.Build(scene);

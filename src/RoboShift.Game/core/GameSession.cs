@@ -64,6 +64,7 @@ public sealed class GameSession
         SavedSettings.Use(Store);
 
         Runtime = new Runtime(Options.Seed);
+        ControlSettings.Load(Runtime.Input);
         var platformOptions = Options.Headless
             ? PlatformOptions.Headless(Options.DataFolder)
             : PlatformOptions.Desktop(Options.DataFolder);

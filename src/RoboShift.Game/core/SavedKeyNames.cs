@@ -24,6 +24,11 @@ public static class SavedKeyNames
     public const string ConsentValue = "ConsentValue";
     public const string Chapter = "Chapter";
 
+    // The controls page's own keys, prefixed so they can never meet a key of the game's.
+    public const string ControlBindings = "RoboShift.Controls.Bindings";
+    public const string CameraSensitivity = "RoboShift.Controls.CameraSensitivity";
+    public const string InvertCameraVertical = "RoboShift.Controls.InvertCameraVertical";
+
     /// <summary>The ownership key of robots 1 to 4; robot 0 is always owned and has none.</summary>
     public static string RobotKey(int robotIndex) => robotIndex switch
     {

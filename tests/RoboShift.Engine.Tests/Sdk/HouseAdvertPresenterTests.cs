@@ -74,6 +74,42 @@ public class HouseAdvertPresenterTests : IDisposable
     }
 
     [Fact]
+    public void A_page_that_covers_adverts_hides_banners_and_native_adverts_while_it_is_on_top_but_not_a_full_screen_one()
+    {
+        SceneObject page = null!, nativeHost = null!;
+        _runtime.Scenes.Register("Page", scene =>
+        {
+            var canvas = scene.Create("Canvas");
+            canvas.AddComponent<Canvas>();
+            nativeHost = UiRect.CreateChild(canvas, "NativeHost", UiRect.Centered(300, 200));
+            page = UiRect.CreateChild(canvas, "Page", UiRect.Stretch());
+            page.AddComponent(new UiLayer { CoversAdverts = true });
+            page.SetActive(false);
+        });
+        _runtime.LoadScene("Page");
+        Frames.Run(_runtime, 1);
+        _onScreen[nativeHost] = new PixelRect(100, 100, 300, 200);
+        Ads.CreateBanner(BannerSlot.Strip).Show(6);
+        Ads.ShowNative(1, nativeHost);
+        Assert.Equal(2, Texts().Count(t => t == "Advert"));
+
+        page.SetActive(true);
+        Frames.Run(_runtime, 1);
+        Assert.Empty(_presenter.Draw());
+        Ads.ShowInterstitial(4);
+        Frames.Run(_runtime, 1);
+        Assert.Contains("Advert", Texts());
+        Frames.Run(_runtime, 130);
+        Assert.True(_presenter.Back());
+        Frames.Run(_runtime, 1);
+        Assert.Empty(_presenter.Draw());
+
+        page.SetActive(false);
+        Frames.Run(_runtime, 1);
+        Assert.Equal(2, Texts().Count(t => t == "Advert"));
+    }
+
+    [Fact]
     public void The_interstitial_close_button_appears_after_two_seconds_and_a_tap_on_it_closes_the_advert()
     {
         Ads.ShowInterstitial(4);

@@ -91,6 +91,7 @@ public static class MainMenuScreen
         var (root, card) = ScreenKit.Dialogue(canvas, "MainMenuHandler.settingsDialogue", "Settings", 1280f, 580f, accent);
         var settings = root.AddComponent(new settings());
         var close = ScreenKit.CloseButton(root, card);
+        ControlsPageScreen.OpenButton(card);
 
         settings.musicSlider = SliderRow(card, "settings.musicSlider", "Music", IconArt.Music, 160f, accent);
         settings.soundSlider = SliderRow(card, "settings.soundSlider", "Sound", IconArt.Speaker, 280f, accent);

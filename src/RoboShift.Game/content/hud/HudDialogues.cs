@@ -55,6 +55,7 @@ public static class HudDialogues
     {
         var (root, card) = Card(canvas, "GpUiManager.pauseDialogue", "Paused", 1100, 460, Theme.Accent);
         var pause = root.AddComponent(new PauseHandler { jetmap = hud.jetmap });
+        ControlsPageScreen.OpenButton(card);
         ScreenParts.Body(card, "PauseHandler.Message", "Take a breather. The clock is stopped.", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 150), new Vector2(900, 80)));
         var resume = DialogueButton(card, "PauseHandler.ResumeClicked", "Resume", 0, 3, Theme.Positive, Key.Enter, Key.PadA);
         DialogueButton(card, "PauseHandler.RestartClicked", "Restart", 1, 3, Theme.Warning, Key.R, Key.PadX);

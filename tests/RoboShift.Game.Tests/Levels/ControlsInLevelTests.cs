@@ -1,0 +1,125 @@
+using RoboShift.Core;
+using RoboShift.Engine;
+using RoboShift.Engine.UI;
+
+namespace RoboShift.Game.Tests.Levels;
+
+/// <summary>The player's bindings in play: the HUD's keys and badges follow them, and the pause screen opens the controls page.</summary>
+public class ControlsInLevelTests
+{
+    private const string FlyButton = "GpUiManager.flyButtonPressed";
+    private const string Page = RoboShift.Content.ControlsPageScreen.DialogueName;
+
+    private static Button ButtonNamed(LevelGame game, string name) =>
+        game.Host.Runtime.ActiveScene!.FindComponents<Button>(includeInactive: true).Single(b => b.Owner.Name == name);
+
+    private static void Tap(LevelGame game, string key)
+    {
+        game.Host.PressKey(key);
+        game.Host.Frames(2);
+    }
+
+    [Fact]
+    public void A_key_rebound_from_the_pause_screen_flies_the_robot_and_shows_on_its_button()
+    {
+        using var game = new LevelGame(0, 1);
+        game.Host.SetRemoteValue("Pause", 0);
+        game.StartPlaying();
+        Assert.Equal("Space", ButtonNamed(game, FlyButton).KeyHint);
+
+        Tap(game, "Escape");
+        Assert.True(game.Host.IsShown("GpUiManager.pauseDialogue"));
+        Assert.True(game.Host.Click("ControlsPage.Open"));
+        game.Host.Frames(1);
+        Assert.True(game.Host.IsShown(Page));
+        Assert.True(game.Host.Click("ControlsPage.KeyClicked(Fly)"));
+        game.Host.PressKey("L");
+        Tap(game, "Escape");
+        Assert.False(game.Host.IsShown(Page));
+        Assert.True(game.Host.IsShown("GpUiManager.pauseDialogue"), "leaving the page goes back to the pause screen");
+        Assert.True(game.Host.Click("PauseHandler.ResumeClicked"));
+        game.Host.Frames(1);
+
+        Assert.Equal("L", ButtonNamed(game, FlyButton).KeyHint);
+        Assert.StartsWith("WASD move · Shift run / climb · Ctrl sink · Q/E", game.Host.TextOf(RoboShift.Content.ActionButtonKeys.HelpLabel));
+        Tap(game, "Space");
+        Assert.False(game.Hud.isFlying, "Space no longer flies");
+        Tap(game, "L");
+        Assert.True(game.Hud.isFlying, "L flies");
+    }
+
+    [Fact]
+    public void Bindings_saved_by_an_earlier_run_drive_the_hud_from_the_first_frame()
+    {
+        var table = GameActions.NewTable();
+        table.Bind(nameof(GameAction.Fly), BindingSlot.Pad, Key.PadY); // swaps with draw/holster
+        table.Bind(nameof(GameAction.DrawHolster), BindingSlot.Keyboard, Key.K);
+        using var game = new LevelGame(0, 1, prepareDataFolder: dir =>
+        {
+            var store = Engine.Persistence.SavedStore.OpenInFolder(dir);
+            store.SetString(SavedKeyNames.ControlBindings, table.Save());
+            store.Flush();
+        });
+        game.StartPlaying();
+        var fly = ButtonNamed(game, FlyButton);
+        var equip = ButtonNamed(game, "GpUiManager.equipWeaponButtonPressed");
+        Assert.Equal(new[] { Key.Space, Key.PadY }, fly.Keys);
+        Assert.Equal(new[] { Key.K, Key.PadA }, equip.Keys);
+        Assert.Equal("K", equip.KeyHint);
+        ControlSettings.Bindings.Bind(nameof(GameAction.MoveForward), BindingSlot.Keyboard, Key.I);
+        ControlSettings.Bindings.Bind(nameof(GameAction.Sink), BindingSlot.Keyboard, Key.Z);
+        Assert.StartsWith("IASD move · Shift run / climb · Z sink", game.Host.TextOf(RoboShift.Content.ActionButtonKeys.HelpLabel));
+        Tap(game, "PadY");
+        Assert.True(game.Hud.isFlying, "the pad's Y flies now");
+    }
+
+    /// <summary>Degrees the robot's camera turns and tilts in a fifth of a second with both camera axes pushed fully.</summary>
+    private static (float Yaw, float Pitch) CameraTurn(LevelGame game)
+    {
+        var camera = game.Host.Find<Engine.Kits.OrbitFollowCamera>()!;
+        camera.pitchDegrees = 20f;
+        var yaw = camera.yawDegrees;
+        game.Host.SetAxis(AxisNames.CameraHorizontal, 1f);
+        game.Host.SetAxis(AxisNames.CameraVertical, 1f);
+        game.Host.Step(0.2); // short enough to stay inside the tilt limits at double speed
+        game.Host.SetAxis(AxisNames.CameraHorizontal, 0f);
+        game.Host.SetAxis(AxisNames.CameraVertical, 0f);
+        return (MathUtil.SignedAngle(camera.yawDegrees - yaw), camera.pitchDegrees - 20f);
+    }
+
+    [Fact]
+    public void Camera_speed_scales_a_full_push_and_invert_flips_the_tilt()
+    {
+        using var game = new LevelGame(0, 1);
+        game.StartPlaying();
+        var normal = CameraTurn(game);
+        Assert.True(normal.Yaw > 10f && normal.Pitch < -5f, $"the camera turns and tilts ({normal})");
+
+        ControlSettings.CameraSensitivity = 2f;
+        var fast = CameraTurn(game);
+        Assert.Equal(2f * normal.Yaw, fast.Yaw, 1);
+        Assert.Equal(2f * normal.Pitch, fast.Pitch, 1);
+
+        ControlSettings.CameraSensitivity = 1f;
+        ControlSettings.InvertVertical = true;
+        var inverted = CameraTurn(game);
+        Assert.Equal(normal.Yaw, inverted.Yaw, 1);
+        Assert.Equal(-normal.Pitch, inverted.Pitch, 1);
+    }
+
+    [Fact]
+    public void Every_button_an_action_presses_is_in_the_level_and_follows_the_bindings()
+    {
+        using var game = new LevelGame(0, 1);
+        foreach (var entry in GameActions.All)
+        {
+            foreach (var name in entry.Buttons)
+            {
+                var button = ButtonNamed(game, name);
+                var keys = button.Owner.GetComponent<ActionKeys>();
+                Assert.True(keys is not null, $"{name} follows no binding");
+                Assert.Equal(entry.Action.ToString(), keys!.Action);
+            }
+        }
+    }
+}
