@@ -13,7 +13,7 @@ public class SoundBankTests
         "rocketFireSound", "miniGunFireSound", "blastSound", "enemyDieSound", "enemyFireSound", "buttonClickSound",
         "robotDeath", "ignitionFailure", "carEngine", "carCrash", "dialogueBox", "levelComplete", "levelFail", "ouch",
         "flyTakeOff", "coinSound", "stampSound", "warningBeep", "robotOff", "spark", "claimReward", "scrollSound",
-        "metalSound",
+        "metalSound", "robotConversionSound", "boostSound",
     ];
 
     private static readonly string[] Loops = ["gp", "mm", "ss", "miniGunFireSound", "carEngine", "warningBeep", "spark"];

@@ -42,6 +42,8 @@ public static class SoundBank
         [SoundNames.ClaimReward] = new(InterfaceSounds.ClaimReward, false, false),
         [SoundNames.Scroll] = new(InterfaceSounds.Scroll, false, false),
         [SoundNames.Metal] = new(VehicleSounds.Metal, false, false),
+        [SoundNames.RobotConversion] = new(TransformationSounds.Conversion, false, false),
+        [SoundNames.Boost] = new(TransformationSounds.Boost, false, false),
     };
 
     private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> Built = new();

@@ -30,4 +30,6 @@ public static class SoundNames
     public const string ClaimReward = "claimReward";
     public const string Scroll = "scrollSound";
     public const string Metal = "metalSound";
+    public const string RobotConversion = "robotConversionSound";
+    public const string Boost = "boostSound";
 }

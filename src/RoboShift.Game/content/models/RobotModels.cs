@@ -25,6 +25,10 @@ public static class RobotModels
 
     public static Texture BodyTexture(int robot) => BodyTextures[robot].Value;
     public static Texture HatTexture(int robot) => HatTextures[robot].Value;
+    internal static Material BodyMaterial(int robot) => BodyMaterials[robot].Value;
+    internal static Material HatMaterial(int robot) => HatMaterials[robot].Value;
+    internal static Mesh HatMesh(int robot) => ModelKit.Cached("Robot hat " + robot, () => BuildHat(robot));
+    internal static Color EyeColor(int robot) => EyeColors[robot];
 
     /// <summary>Robot <paramref name="robot"/> (0 to 4) as a child of <paramref name="parent"/>, feet on y = 0, facing +Z.</summary>
     public static SceneObject Robot(SceneObject parent, string name, int robot)
@@ -37,9 +41,9 @@ public static class RobotModels
         return root;
     }
 
-    private readonly record struct Build(float Shoulder, float ChestWidth, float ChestDepth, float Leg, float Arm);
+    internal readonly record struct Build(float Shoulder, float ChestWidth, float ChestDepth, float Leg, float Arm);
 
-    private static Build Shape(int robot) => robot switch
+    internal static Build Shape(int robot) => robot switch
     {
         1 => new(0.9f, 1.3f, 0.85f, 0.4f, 0.34f),
         2 => new(0.95f, 1.4f, 0.9f, 0.42f, 0.36f),

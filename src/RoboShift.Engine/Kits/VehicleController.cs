@@ -1,0 +1,257 @@
+using System.Numerics;
+using RoboShift.Engine.Physics;
+
+namespace RoboShift.Engine.Kits;
+
+/// <summary>
+/// An arcade ground car on a <see cref="CharacterMover"/> of its own object (one lying along the car is added,
+/// sized by <see cref="DefaultBody"/>, when none is there). Throttle speeds it up to <see cref="maxSpeed"/>;
+/// throttle against the motion or <see cref="BrakeInput"/> brakes; held back from a stop it reverses up to
+/// <see cref="reverseSpeed"/>. Steering turns it like a car with a wheelbase (no turning on the spot), with less
+/// lock at speed so it stays controllable; <see cref="grip"/> kills the sideways slide. It falls with
+/// <see cref="gravityScale"/> times the world's gravity, stays upright (yaw only), and never passes through
+/// solid colliders: it slides along a wall it brushes and stops at one it meets head on.
+/// </summary>
+public sealed class VehicleController : Component
+{
+    /// <summary>Top speed forwards, metres per second.</summary>
+    public float maxSpeed = 28f;
+
+    /// <summary>Gain in speed per second at full throttle.</summary>
+    public float acceleration = 9f;
+
+    /// <summary>Loss of speed per second while braking.</summary>
+    public float brakeDeceleration = 24f;
+
+    /// <summary>Top speed backwards, metres per second.</summary>
+    public float reverseSpeed = 8f;
+
+    /// <summary>Front-wheel lock at full steer and low speed, degrees.</summary>
+    public float steerDegrees = 32f;
+
+    /// <summary>How fast the sideways slide dies away, per second (higher holds the road harder).</summary>
+    public float grip = 8f;
+
+    /// <summary>Front to rear axle, metres: with the lock it sets the turning circle.</summary>
+    public float wheelBase = 2.6f;
+
+    /// <summary>Share of <see cref="steerDegrees"/> left at top speed.</summary>
+    public float highSpeedSteerFactor = 0.35f;
+
+    /// <summary>Loss of speed per second with no throttle (rolling resistance and engine braking).</summary>
+    public float coastDeceleration = 3f;
+
+    /// <summary>Multiplies the world's gravity, so jumps land firmly instead of floating.</summary>
+    public float gravityScale = 2f;
+
+    /// <summary>How quickly the steering follows its input, per second.</summary>
+    public float steerResponse = 8f;
+
+    private CharacterMover _mover = null!;
+    private Vector3 _velocity;
+    private float _fallSpeed;
+    private float _steer;
+    private float _heading;
+
+    public float ThrottleInput { get; set; }
+    public float SteerInput { get; set; }
+    public bool BrakeInput { get; set; }
+
+    /// <summary>When false the car reads <see cref="AxisNames.Vertical"/> (throttle) and <see cref="AxisNames.Horizontal"/> (steer) each frame.</summary>
+    public bool InputLocked { get; set; }
+
+    /// <summary>Signed speed along the car's forward, metres per second.</summary>
+    public float Speed { get; private set; }
+
+    /// <summary>Velocity the car moved with in its last frame, world space.</summary>
+    public Vector3 Velocity => _velocity;
+
+    public bool IsGrounded => _mover is not null && _mover.IsGrounded;
+
+    /// <summary>Heading in degrees about the up axis, -180..180 (0 along +Z, positive to the right).</summary>
+    public float Heading => _heading;
+
+    /// <summary>The smoothed steering, -1..1, as the front wheels show it.</summary>
+    public float SteerAmount => _steer;
+
+    /// <summary>Raised when the car runs into something solid at more than 4 m/s, with the speed lost.</summary>
+    public event Action<float>? Crashed;
+
+    /// <summary>The body a car gets when its object has no mover: a capsule 4.2 m long, 1.8 m wide, lying along +Z.</summary>
+    public static CharacterMover DefaultBody() => new()
+    {
+        Direction = CapsuleAxis.Z,
+        Radius = 0.9f,
+        Height = 4.2f,
+        Center = new Vector3(0f, 0.95f, 0f),
+        StepOffset = 0.35f,
+        SlopeLimit = 40f,
+    };
+
+    /// <summary>Lock in degrees at full steer for the given speed: full at a standstill, less at speed.</summary>
+    public float SteerDegreesAt(float speed)
+    {
+        var k = maxSpeed > 0f ? Math.Clamp(MathF.Abs(speed) / maxSpeed, 0f, 1f) : 0f;
+        return steerDegrees * MathUtil.Lerp(1f, highSpeedSteerFactor, k);
+    }
+
+    /// <summary>Radius of the circle the car drives at full lock and the given speed, metres.</summary>
+    public float TurnRadiusAt(float speed)
+    {
+        var lockRad = SteerDegreesAt(speed) * MathUtil.Deg2Rad;
+        return lockRad <= 1e-4f ? float.PositiveInfinity : wheelBase / MathF.Tan(lockRad);
+    }
+
+    /// <summary>Places the car at once, at rest and upright with the yaw of <paramref name="rotation"/>.</summary>
+    public void Teleport(Vector3 position, Quaternion rotation)
+    {
+        _heading = MathUtil.SignedAngle(MathUtil.ToEulerDegrees(rotation).Y);
+        Placement.SetPositionAndRotation(position, Upright());
+        _velocity = Vector3.Zero;
+        _fallSpeed = 0f;
+        _steer = 0f;
+        Speed = 0f;
+        // Settle out of anything the new spot overlaps without travelling.
+        _mover?.Move(Vector3.Zero);
+    }
+
+    /// <summary>
+    /// Sets throttle, brake and steering to drive towards <paramref name="point"/> at up to
+    /// <paramref name="cruiseSpeed"/>, slowing for sharp turns and to stop there (for an autopilot or traffic;
+    /// lock the input first). Returns the distance left on the ground plane.
+    /// </summary>
+    public float DriveTowards(Vector3 point, float cruiseSpeed)
+    {
+        var d = point - Placement.Position;
+        var distance = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+        if (distance < 1.5f)
+        {
+            ThrottleInput = 0f;
+            SteerInput = 0f;
+            BrakeInput = true;
+            return distance;
+        }
+        var error = MathUtil.SignedAngle(MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg - _heading);
+        SteerInput = Math.Clamp(error / 25f, -1f, 1f);
+        // Slow enough to stop at the point and to make the turn.
+        var stopping = MathF.Sqrt(2f * brakeDeceleration * 0.6f * MathF.Max(0f, distance - 1f));
+        var wanted = MathF.Min(MathF.Min(cruiseSpeed, maxSpeed), stopping) * MathUtil.Lerp(1f, 0.35f, MathF.Abs(error) / 90f);
+        ThrottleInput = Speed < wanted ? 1f : 0f;
+        BrakeInput = Speed > wanted + 2f;
+        return distance;
+    }
+
+    protected internal override void OnCreate()
+    {
+        _mover = GetComponent<CharacterMover>() ?? Owner.AddComponent(DefaultBody());
+    }
+
+    protected internal override void OnEnable()
+    {
+        _heading = MathUtil.SignedAngle(MathUtil.ToEulerDegrees(Placement.Rotation).Y);
+        Placement.Rotation = Upright();
+        _velocity = Vector3.Zero;
+        _fallSpeed = 0f;
+        Speed = 0f;
+    }
+
+    protected internal override void OnUpdate()
+    {
+        var dt = Time.DeltaTime;
+        if (dt <= 0f) return;
+        if (!InputLocked)
+        {
+            ThrottleInput = Input.GetAxis(AxisNames.Vertical);
+            SteerInput = Input.GetAxis(AxisNames.Horizontal);
+        }
+        var throttle = Math.Clamp(ThrottleInput, -1f, 1f);
+        _steer = MathUtil.MoveTowards(_steer, Math.Clamp(SteerInput, -1f, 1f), steerResponse * dt);
+
+        var forward = Placement.Forward;
+        forward = Vector3.Normalize(new Vector3(forward.X, 0f, forward.Z));
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        var along = Vector3.Dot(_velocity, forward);
+        var side = Vector3.Dot(_velocity, right);
+
+        along = Drive(along, throttle, dt);
+
+        // Wheels turn the car in proportion to how far it rolls: no spinning on the spot.
+        var lockRad = SteerDegreesAt(along) * MathUtil.Deg2Rad * _steer;
+        _heading = MathUtil.SignedAngle(_heading + along * MathF.Tan(lockRad) / MathF.Max(0.5f, wheelBase) * MathUtil.Rad2Deg * dt);
+        Placement.Rotation = Upright();
+
+        // The velocity keeps its old direction for a moment; grip swings it onto the new heading.
+        var newForward = Heading3();
+        var newRight = new Vector3(newForward.Z, 0f, -newForward.X);
+        var carried = along * forward + side * right;
+        along = Vector3.Dot(carried, newForward);
+        side = Vector3.Dot(carried, newRight) * MathF.Exp(-grip * dt);
+        var planar = along * newForward + side * newRight;
+
+        var gravity = ((Runtime ?? Engine.Runtime.Current)?.Physics.Gravity.Y ?? -9.81f) * gravityScale;
+        _fallSpeed = _mover.IsGrounded ? MathF.Min(0f, gravity * dt) : _fallSpeed + gravity * dt;
+
+        var start = Placement.Position;
+        _mover.Move((planar + new Vector3(0f, _fallSpeed, 0f)) * dt);
+        if (_mover.IsGrounded) _fallSpeed = 0f;
+
+        // What the world let the car do is its new speed: a head-on wall takes it all, a glancing one a little.
+        var moved = (Placement.Position - start) / dt;
+        var movedPlanar = new Vector3(moved.X, 0f, moved.Z);
+        var movedSpeed = movedPlanar.Length();
+        var before = planar.Length();
+        var hitSide = (_mover.CollisionFlags & CollisionFlags.Sides) != 0;
+        var kept = Vector3.Dot(movedPlanar, newForward) * along > 0f ? MathF.CopySign(MathF.Min(movedSpeed, MathF.Abs(along)), along) : 0f;
+        var newSide = Vector3.Dot(movedPlanar, newRight);
+        if (MathF.Abs(newSide) > MathF.Abs(side)) newSide = side;
+        if (hitSide)
+        {
+            newSide = 0f;
+            if (movedSpeed > 0.5f) AlignWithSlide(movedPlanar / movedSpeed * MathF.Sign(along), newForward, dt);
+        }
+        _velocity = kept * Heading3() + newSide * newRight + new Vector3(0f, _fallSpeed, 0f);
+        Speed = kept;
+        var lost = before - new Vector3(_velocity.X, 0f, _velocity.Z).Length();
+        if (lost > 4f && hitSide) Crashed?.Invoke(lost);
+    }
+
+    /// <summary>A car scraping along a wall swings round to run with it instead of grinding into it.</summary>
+    private void AlignWithSlide(Vector3 slide, Vector3 forward, float dt)
+    {
+        var cross = forward.Z * slide.X - forward.X * slide.Z;
+        var angle = MathF.Atan2(cross, Vector3.Dot(forward, slide)) * MathUtil.Rad2Deg;
+        if (MathF.Abs(angle) > 75f) return;
+        _heading = MathUtil.SignedAngle(_heading + Math.Clamp(angle, -120f * dt, 120f * dt));
+        Placement.Rotation = Upright();
+    }
+
+    private float Drive(float along, float throttle, float dt)
+    {
+        if (BrakeInput) return MathUtil.MoveTowards(along, 0f, brakeDeceleration * dt);
+        if (throttle > 0f)
+        {
+            if (along < -0.05f) return MathUtil.MoveTowards(along, 0f, brakeDeceleration * throttle * dt);
+            return along < maxSpeed * throttle
+                ? MathF.Min(along + acceleration * throttle * dt, maxSpeed * throttle)
+                : MathUtil.MoveTowards(along, maxSpeed * throttle, coastDeceleration * dt);
+        }
+        if (throttle < 0f)
+        {
+            // Pulling back while rolling forwards brakes; from a stop it reverses.
+            if (along > 0.05f) return MathUtil.MoveTowards(along, 0f, brakeDeceleration * -throttle * dt);
+            var target = reverseSpeed * throttle;
+            return along > target
+                ? MathF.Max(along - acceleration * -throttle * dt, target)
+                : MathUtil.MoveTowards(along, target, coastDeceleration * dt);
+        }
+        return MathUtil.MoveTowards(along, 0f, coastDeceleration * dt);
+    }
+
+    private Quaternion Upright() => Quaternion.CreateFromAxisAngle(Vector3.UnitY, _heading * MathUtil.Deg2Rad);
+
+    private Vector3 Heading3()
+    {
+        var r = _heading * MathUtil.Deg2Rad;
+        return new Vector3(MathF.Sin(r), 0f, MathF.Cos(r));
+    }
+}
