@@ -144,7 +144,7 @@ public class HudTests
     [Fact]
     public void Reaching_the_pick_up_point_carries_the_robot_to_the_person_and_the_pick_up_key_brings_back_the_controls()
     {
-        using var game = new LevelGame(0, 0);
+        using var game = new LevelGame(0, 5);
         game.StartPlaying();
         var hero = game.Manager.playerController!;
         var point = game.Manager.pickingUpPosition!;
