@@ -54,6 +54,9 @@ internal sealed class DesktopInput
 
         var drag = _down[(int)Key.MouseRight] ? Raylib.GetMouseDelta() / DragPixelsForFullAxis : Vector2.Zero;
         SetAxis(input, AxisNames.CameraHorizontal, Combine(Digital(Key.E) - Digital(Key.Q) + drag.X, rightStick.X));
+        // The robot's camera rig turns on the touch axis, where a drag to the right swings the view left; Q/E,
+        // the right stick and a right-button drag feed it turned round, so E still looks right.
+        SetAxis(input, AxisNames.HorizontalTouch, -Combine(Digital(Key.E) - Digital(Key.Q) + drag.X, rightStick.X));
         SetAxis(input, AxisNames.CameraVertical, Combine(-drag.Y, -rightStick.Y));
     }
 

@@ -57,7 +57,14 @@ public static class LevelWorldContent
         orbit.YawInputDegreesPerSecond = 0f;
         var startsInCar = GamePlayManager.StartsInGroundCar(chapter, GamePlayManager.PlayedLevel(GameConstants.currentLevel));
         var machine = PlayerMachine.Build(player.Robot.Parent!, GameConstants.currentRobot, startsInCar, TimeToTransform);
-        if (startsInCar) player.Robot.SetActive(false);
+        if (startsInCar)
+        {
+            player.Robot.SetActive(false);
+            hud.robotCanvas.SetActive(false);
+        }
+        // Showing one form's controls takes the previous form's away.
+        hud.robotCanvas.AddComponent(new ControllerSwitcher { GroundCarControls = hud.groundCarCanvas });
+        hud.groundCarCanvas.AddComponent(new ControllerSwitcherGC { FlyingCarControls = hud.jetCanvas });
 
         router.gpManager = scene.Create("GameManager.gpManager", active: false);
         var minimap = hud.jetmap.GetComponent<Minimap>()!;

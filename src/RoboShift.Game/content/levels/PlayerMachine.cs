@@ -67,7 +67,8 @@ public static class PlayerMachine
         var jetcam = ChaseCameraObject(variant, "GamePlayManager.jetcam", jet, 13f, 4.5f, FlyingCarModel.BodyCentre.Y, followPitch: true, out var jetLens);
         jetcam.SetActive(false);
 
-        var boostSound = SoundBank.AddSource(jetParent, SoundNames.Boost);
+        // On the variant, which stays on: the boost sound also plays while the flying car is being built.
+        var boostSound = SoundBank.AddSource(variant, SoundNames.Boost);
         return new Parts(groundcarParent, car, vehicle, carCamera, jetParent, jet, flight, jetcam, jetLens, boost, transferRobo,
             convertedcar, transferRobo.GetComponent<AudioSource>()!, boostSound, paint);
     }
