@@ -125,15 +125,21 @@ internal sealed class DesktopHost
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
         UpdateScreenSize();
-        _input.Poll(_runtime.Input);
+        _input.Poll(_runtime.Input, held: _runtime.IsHeld);
         _autopilot?.Update();
-        // While an advert holds the game, Escape closes the advert once it may be closed.
-        if (_runtime.IsHeld && (_options.CloseAdverts || Raylib.IsKeyPressed(KeyboardKey.Escape))) _adverts.Back();
+        // While an advert holds the game, its Close button is the only control: Escape or Enter on the keyboard,
+        // B, A or Back on the pad press it once the advert may be closed.
+        if (_runtime.IsHeld && (_options.CloseAdverts || AdvertCloseKeyPressed())) _adverts.Back();
         var step = _options.FixedStep ? FixedFrameSeconds : Raylib.GetFrameTime();
         _session.Frame(step);
         _playedSeconds += step;
         _audio.Update(_runtime);
     }
+
+    private static bool AdvertCloseKeyPressed() =>
+        Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)
+        || (Raylib.IsGamepadAvailable(0) && (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)
+            || Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown) || Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleLeft)));
 
     private void Draw()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using RoboShift.Engine;
+using RoboShift.Engine.Kits;
 
 namespace RoboShift.Desktop.Input;
 
@@ -14,10 +15,15 @@ internal sealed class DesktopInput
 
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private readonly bool[] _down = new bool[AllKeys.Length];
+    private readonly bool[] _swallowed = new bool[AllKeys.Length];
     private bool _padBackWasDown;
     private readonly Dictionary<string, float> _lastAxis = new();
 
-    public void Poll(InputState input)
+    /// <param name="held">
+    /// The game is held (a full-screen advert): every key down now belongs to the advert and reaches the game as a
+    /// fresh press only after it has been let go.
+    /// </param>
+    public void Poll(InputState input, bool held = false)
     {
         Array.Clear(_down);
         foreach (var (raylibKey, key) in KeyMap.Keyboard)
@@ -39,11 +45,22 @@ internal sealed class DesktopInput
             rightStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
         }
 
-        for (int i = 1; i < AllKeys.Length; i++) input.SetKey(AllKeys[i], _down[i]);
+        // Keys pressed while the game was held (closing an advert) stay out of the game until they are let go.
+        for (int i = 1; i < AllKeys.Length; i++)
+        {
+            if (held && _down[i]) _swallowed[i] = true;
+            if (_swallowed[i] && !_down[i]) _swallowed[i] = false;
+            input.SetKey(AllKeys[i], _down[i] && !_swallowed[i]);
+        }
+        // A key pressed and let go again between two frames is up by now; the window's queue of presses still has it.
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (!held && KeyMap.ByKeyboardCode.TryGetValue(code, out var tapped) && !_down[(int)tapped]) input.TapKey(tapped);
         // The pad's back button is the device back key, as Escape is on the keyboard.
+        if (_swallowed[(int)Key.PadBack]) _padBackWasDown = true;
         if (_down[(int)Key.PadBack] && !_padBackWasDown) input.RequestBack();
         _padBackWasDown = _down[(int)Key.PadBack];
 
+        input.NavigationStick = new Vector2(leftStick.X, -leftStick.Y);
         input.PointerPosition = Raylib.IsCursorOnScreen() ? Raylib.GetMousePosition() : null;
         input.PointerDown = _down[(int)Key.MouseLeft];
         input.Wheel = Raylib.GetMouseWheelMove();
@@ -58,6 +75,12 @@ internal sealed class DesktopInput
         // the right stick and a right-button drag feed it turned round, so E still looks right.
         SetAxis(input, AxisNames.HorizontalTouch, -Combine(Digital(Key.E) - Digital(Key.Q) + drag.X, rightStick.X));
         SetAxis(input, AxisNames.CameraVertical, Combine(-drag.Y, -rightStick.Y));
+
+        // Shift (or the pad's left shoulder) runs on foot and climbs in flight; Ctrl (left trigger) sinks.
+        var up = MathF.Max(Digital(Key.LeftShift, Key.RightShift), Digital(Key.PadLeftShoulder));
+        var down = MathF.Max(Digital(Key.LeftControl, Key.RightControl), Digital(Key.PadLeftTrigger));
+        SetAxis(input, HeroController.RunAxis, up);
+        SetAxis(input, HeroController.AscendAxis, up - down);
     }
 
     /// <summary>

@@ -8,6 +8,9 @@ public static class KeyMap
 {
     public static readonly IReadOnlyList<(KeyboardKey Raylib, Key Game)> Keyboard = BuildKeyboard();
 
+    /// <summary>The game's key for a raylib key code, as the window's queue of presses reports them.</summary>
+    public static readonly IReadOnlyDictionary<int, Key> ByKeyboardCode = Keyboard.ToDictionary(k => (int)k.Raylib, k => k.Game);
+
     public static readonly IReadOnlyList<(GamepadButton Raylib, Key Game)> Gamepad = new[]
     {
         (GamepadButton.RightFaceDown, Key.PadA),

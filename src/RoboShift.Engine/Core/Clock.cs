@@ -38,8 +38,10 @@ public sealed class Clock
 /// <summary>The running clock, for game code.</summary>
 public static class Time
 {
-    private static Clock C => Runtime.Current?.Clock ?? Fallback;
-    private static readonly Clock Fallback = new();
+    // No world, no time: a read then is a mistake (a hook run after teardown, a test without a world), and a
+    // silent stand-in clock would hide it and keep a time scale set on it for the next world.
+    private static Clock C => Runtime.Current?.Clock
+        ?? throw new InvalidOperationException("Time was read with no running world (create a Runtime first, and read time only while it runs).");
 
     /// <summary>Game seconds of this frame (the fixed step inside physics steps).</summary>
     public static float DeltaTime => C.InFixedStep ? FixedDeltaTime * C.TimeScale : C.DeltaTime;

@@ -28,8 +28,10 @@ public sealed class SceneObject
         }
         else
         {
-            Scene = Runtime.Current?.SceneForNewObjects;
-            Scene?.AddRoot(this);
+            // An object in no scene would never be switched on, found or torn down: refuse it plainly.
+            Scene = Runtime.Current?.SceneForNewObjects ?? throw new InvalidOperationException(
+                $"Scene object '{name}' was created with no running world or scene to hold it (create it while a scene is built or running, or under a parent).");
+            Scene.AddRoot(this);
         }
         if (ActiveInHierarchy && Scene is { IsLive: true }) Scene.Runtime!.Lifecycle.ObjectActivated(this);
     }

@@ -3,8 +3,11 @@ using System.Numerics;
 namespace RoboShift.Engine;
 
 /// <summary>
-/// This frame's input. A host writes the raw state (keys held, axes, pointer) before each frame;
-/// the frame turns it into pressed and released edges that hold for exactly one frame.
+/// This frame's input. A host writes the raw state (keys held, axes, pointer) before each frame, and the presses
+/// and releases it saw in between (<see cref="TapKey"/>, <see cref="PointerButton"/>); the frame turns them into
+/// pressed and released edges that hold for exactly one frame. Nothing reported is lost: a press and release
+/// between two frames is a click, and what one frame cannot hold (a second click, a second tap of the same key)
+/// is kept, in order, for the next frames.
 /// </summary>
 public sealed class InputState
 {
@@ -14,11 +17,15 @@ public sealed class InputState
     private readonly HashSet<Key> _released = new();
     private readonly HashSet<Key> _rawHeld = new();
     private readonly HashSet<Key> _tapped = new();
+    private readonly List<Key> _tapQueue = new();
+    private readonly List<bool> _pointerEvents = new();
     private readonly Dictionary<string, float> _axes = new();
     private bool _backRequested;
 
     /// <summary>Pointer in window pixels, or null when the pointer is outside the window.</summary>
     public Vector2? PointerPosition { get; set; }
+
+    /// <summary>Whether the pointer's button is down: written by the host, and after a frame the state it left.</summary>
     public bool PointerDown { get; set; }
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
@@ -43,8 +50,17 @@ public sealed class InputState
         else _rawHeld.Remove(key);
     }
 
-    /// <summary>A press and release between two frames, so a short tap is never lost.</summary>
-    public void TapKey(Key key) => _tapped.Add(key);
+    /// <summary>
+    /// A press and release between two frames, so a short tap is never lost: the key is down for one frame and up
+    /// the next. Taps of a key that is down already wait, in order, until it has been seen up.
+    /// </summary>
+    public void TapKey(Key key) => _tapQueue.Add(key);
+
+    /// <summary>
+    /// The pointer's button went down or up between two frames. Each frame takes at most one press and one
+    /// release (a click); the rest wait, in order, for the next frames.
+    /// </summary>
+    public void PointerButton(bool down) => _pointerEvents.Add(down);
 
     public void SetAxis(string axis, float value) => _axes[axis] = value;
     public void RequestBack() => _backRequested = true;
@@ -70,6 +86,7 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
+        TakeTaps();
         _held.Clear();
         _held.UnionWith(_rawHeld);
         _held.UnionWith(_tapped);
@@ -77,11 +94,51 @@ public sealed class InputState
         _released.Clear();
         foreach (var k in _held) if (!_heldLastFrame.Contains(k)) _pressed.Add(k);
         foreach (var k in _heldLastFrame) if (!_held.Contains(k)) _released.Add(k);
-        PointerPressed = PointerDown && !_pointerWasDown;
-        PointerReleased = !PointerDown && _pointerWasDown;
+        if (_pointerEvents.Count > 0) TakePointerEvents();
+        else
+        {
+            PointerPressed = PointerDown && !_pointerWasDown;
+            PointerReleased = !PointerDown && _pointerWasDown;
+        }
         _pointerWasDown = PointerDown;
         BackPressed = _backRequested || _pressed.Contains(Key.Escape) || _pressed.Contains(Key.PadB);
         _backRequested = false;
+    }
+
+    /// <summary>One tap per key per frame, and only for a key seen up last frame, so each tap has its own press and release.</summary>
+    private void TakeTaps()
+    {
+        for (int i = 0; i < _tapQueue.Count;)
+        {
+            var key = _tapQueue[i];
+            if (_tapped.Contains(key) || _heldLastFrame.Contains(key)) { i++; continue; }
+            _tapped.Add(key);
+            _tapQueue.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Up to one press and one release, in the order reported: a press then a release is this frame's click.</summary>
+    private void TakePointerEvents()
+    {
+        var down = _pointerWasDown;
+        bool pressed = false, released = false;
+        while (_pointerEvents.Count > 0)
+        {
+            var next = _pointerEvents[0];
+            if (next != down)
+            {
+                if (next && (pressed || released)) break; // a press after this frame's release waits
+                if (!next && released) break;
+                if (next) pressed = true;
+                else released = true;
+                down = next;
+            }
+            _pointerEvents.RemoveAt(0);
+            if (pressed && released) break;
+        }
+        PointerPressed = pressed;
+        PointerReleased = released;
+        PointerDown = down;
     }
 
     internal void EndFrame()

@@ -25,6 +25,8 @@ public sealed class HeroController : Component
     public const string GroundedFlag = "Grounded";
     public const string ArmedFlag = "Armed";
     public const string PickUpTrigger = "PickUp";
+    /// <summary>Float: ground speed over run speed (0..1), for blending walk and run.</summary>
+    public const string SpeedParameter = "Speed";
 
     private const float GroundStick = 0.05f;
     private const float DeadZone = 0.1f;
@@ -36,6 +38,8 @@ public sealed class HeroController : Component
     public float flySpeed = 12f;
     /// <summary>Downward acceleration in m/s², while not flying.</summary>
     public float gravity = 20f;
+    /// <summary>Falls never get faster than this (m/s): long drops stay readable.</summary>
+    public float maxFallSpeed = 45f;
     /// <summary>Upward speed given at take-off (m/s).</summary>
     public float jumpOrTakeOffSpeed = 7f;
     public float turnDegreesPerSecond = 720f;
@@ -55,6 +59,15 @@ public sealed class HeroController : Component
     public float pickUpMaxSeconds = 3f;
     /// <summary>A drop shorter than this (seconds in the air) is a step down, not a fall, and raises no <see cref="Landed"/>.</summary>
     public float landingMinAirSeconds = 0.25f;
+    /// <summary>
+    /// The visible model (a child, facing +Z): leans into flight and turns while the object itself stays upright.
+    /// Its local rotation is the controller's to set.
+    /// </summary>
+    public SceneObject? model;
+    /// <summary>Forward lean at full flying speed; the model banks up to half of it into turns.</summary>
+    public float flightLeanDegrees = 16f;
+    /// <summary>Forward lean when running at full speed on the ground.</summary>
+    public float runLeanDegrees = 5f;
     /// <summary>Movement is relative to this object's heading (the orbit camera's rig).</summary>
     public SceneObject? cameraRig;
     /// <summary>Receives the animation flags; found on the object or below it when unset.</summary>
@@ -69,6 +82,9 @@ public sealed class HeroController : Component
     private bool _lastCombatToggle;
     private bool _lastFlyToggle;
     private bool _wasFlyingWhenAirborne;
+    private float _lean;
+    private float _bank;
+    private float _turnRate;
 
     public float HorizontalInput { get; set; }
     public float VerticalInput { get; set; }
@@ -166,13 +182,15 @@ public sealed class HeroController : Component
         PickUpEnded?.Invoke();
     }
 
-    /// <summary>Places the hero at once, without sweeping through what lies between, and stops it.</summary>
+    /// <summary>Places the hero at once (heading only), without sweeping through what lies between, and stops it.</summary>
     public void Teleport(Vector3 position, Quaternion rotation)
     {
         _yawDegrees = YawOf(rotation);
         Placement.SetPositionAndRotation(position, YawRotation(_yawDegrees));
         _velocity = Vector3.Zero;
         _airSeconds = 0f;
+        _wasFlyingWhenAirborne = IsFlying;
+        _mover ??= GetComponent<CharacterMover>();
         // A zero move pushes the capsule out of anything it was placed into and finds the ground.
         if (_mover is { } mover && mover.IsActiveAndEnabled)
         {
@@ -197,6 +215,7 @@ public sealed class HeroController : Component
         if (IsFlying) Fly(wish, dt);
         else Walk(wish, dt);
         Turn(wish, dt);
+        Lean(dt);
         UpdateAnimator(wish);
     }
 
@@ -268,7 +287,7 @@ public sealed class HeroController : Component
         }
         else
         {
-            _velocity.Y -= gravity * dt;
+            _velocity.Y = MathF.Max(_velocity.Y - gravity * dt, -maxFallSpeed);
             delta = _velocity * dt;
         }
 
@@ -364,10 +383,37 @@ public sealed class HeroController : Component
             var target = MathF.Atan2(wish.X, wish.Z) * MathUtil.Rad2Deg;
             var delta = MathUtil.SignedAngle(target - _yawDegrees);
             var step = turnDegreesPerSecond * dt;
-            _yawDegrees += Math.Clamp(delta, -step, step);
+            var turned = Math.Clamp(delta, -step, step);
+            _yawDegrees += turned;
+            _turnRate = turned / dt;
             _yawDegrees = MathUtil.SignedAngle(_yawDegrees);
         }
+        else
+        {
+            _turnRate = 0f;
+        }
         Placement.Rotation = YawRotation(_yawDegrees);
+    }
+
+    /// <summary>Tilts the model forward with speed and sideways into turns, easing in and out.</summary>
+    private void Lean(float dt)
+    {
+        if (!model.Exists()) return;
+        var forward = Vector3.Dot(new Vector3(_velocity.X, 0f, _velocity.Z), Placement.Forward);
+        float lean, bank = 0f;
+        if (IsFlying)
+        {
+            lean = flySpeed > 0f ? flightLeanDegrees * Math.Clamp(forward / flySpeed, -0.5f, 1f) : 0f;
+            bank = -Math.Clamp(_turnRate / 360f, -1f, 1f) * flightLeanDegrees * 0.5f;
+        }
+        else
+        {
+            lean = IsGrounded && runSpeed > 0f ? runLeanDegrees * Math.Clamp(forward / runSpeed, 0f, 1f) : 0f;
+        }
+        var k = 1f - MathF.Exp(-8f * dt);
+        _lean += (lean - _lean) * k;
+        _bank += (bank - _bank) * k;
+        model!.Placement.LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, _lean * MathUtil.Deg2Rad, _bank * MathUtil.Deg2Rad);
     }
 
     private void UpdateAnimator(Vector3 wish)
@@ -379,6 +425,8 @@ public sealed class HeroController : Component
         a.SetBool(FlyingFlag, IsFlying);
         a.SetBool(GroundedFlag, IsGrounded);
         a.SetBool(ArmedFlag, IsArmed);
+        var ground = new Vector2(_velocity.X, _velocity.Z).Length();
+        a.SetFloat(SpeedParameter, IsFlying || runSpeed <= 0f ? 0f : Math.Clamp(ground / runSpeed, 0f, 1f));
     }
 
     private static Quaternion YawRotation(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathUtil.Deg2Rad);

@@ -181,21 +181,30 @@ internal sealed class UiNavigation
         Focus = _controls[(index + step + _controls.Count) % _controls.Count];
     }
 
-    /// <summary>The control nearest above (dy -1) or below (dy 1), favouring ones straight in line.</summary>
+    /// <summary>
+    /// The control above (dy -1) or below (dy 1): in the nearest row that way, the one closest across (the leftmost
+    /// of equals, as the list is in screen order).
+    /// </summary>
     private Selectable? Nearest(Selectable from, int dy)
     {
         var at = from.LastPixelRect.Center;
-        Selectable? best = null;
-        var bestScore = float.MaxValue;
+        var minGap = float.MaxValue;
         foreach (var c in _controls)
         {
-            if (c == from) continue;
-            var d = c.LastPixelRect.Center - at;
-            if (d.Y * dy <= from.LastPixelRect.Height * 0.25f) continue;
-            var score = MathF.Abs(d.Y) + 2f * MathF.Abs(d.X);
-            if (score < bestScore)
+            var d = (c.LastPixelRect.Center.Y - at.Y) * dy;
+            if (c != from && d > from.LastPixelRect.Height * 0.25f) minGap = MathF.Min(minGap, d);
+        }
+        if (minGap == float.MaxValue) return null;
+        Selectable? best = null;
+        var bestAcross = float.MaxValue;
+        foreach (var c in _controls)
+        {
+            var d = (c.LastPixelRect.Center.Y - at.Y) * dy;
+            if (c == from || d <= from.LastPixelRect.Height * 0.25f || d > minGap + _order.Band) continue;
+            var across = MathF.Abs(c.LastPixelRect.Center.X - at.X);
+            if (across < bestAcross - 0.5f)
             {
-                bestScore = score;
+                bestAcross = across;
                 best = c;
             }
         }

@@ -31,6 +31,8 @@ public sealed class Autopilot
     private Vector3 _lastPosition;
     private float _stuckSeconds;
 
+    private int _pressCooldown;
+
     private readonly MachinePilot _machine;
 
     public Autopilot(Runtime runtime)
@@ -39,11 +41,18 @@ public sealed class Autopilot
         _machine = new MachinePilot(runtime, Press);
     }
 
+    /// <summary>
+    /// How the autopilot presses the HUD's buttons: false clicks them as the pointer does, true taps the gamepad
+    /// button bound to each (the key path: bindings, layers), as a player with a pad would.
+    /// </summary>
+    public bool UsePad { get; set; }
+
     /// <summary>What the autopilot is doing, for logs and failing tests.</summary>
     public string Phase { get; private set; } = "waiting";
 
     public void Update()
     {
+        if (_pressCooldown > 0) _pressCooldown--;
         var scene = _runtime.ActiveScene;
         if (scene != _scene) Adopt(scene);
         var hud = GpUiManager.instance;
@@ -228,13 +237,24 @@ public sealed class Autopilot
         input.SetAxis(HeroController.RunAxis, 0f);
     }
 
-    /// <summary>Clicks the shown, usable button of that name, as a tap would; false when there is none.</summary>
+    /// <summary>Presses the shown, usable button of that name (a click, or a tap of its pad button); false when there is none.</summary>
     private bool Press(string name)
     {
-        if (_scene is null) return false;
+        if (_scene is null || _pressCooldown > 0) return false;
         foreach (var obj in _scene.AllObjects())
-            if (obj.Name == name && obj.ActiveInHierarchy && obj.GetComponent<Button>() is { CanAct: true } button)
-                return button.Click();
+        {
+            if (obj.Name != name || !obj.ActiveInHierarchy || obj.GetComponent<Button>() is not { CanAct: true } button) continue;
+            if (!UsePad) return button.Click();
+            foreach (var key in button.Keys)
+            {
+                if (key < Key.PadA || key > Key.PadRight) continue;
+                _runtime.Input.TapKey(key);
+                // The tap lands on the next frame; give it time before pressing again.
+                _pressCooldown = 6;
+                return true;
+            }
+            return false;
+        }
         return false;
     }
 }

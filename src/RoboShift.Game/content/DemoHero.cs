@@ -31,6 +31,12 @@ public static class DemoHero
             cameraRig = cameraObject, walkSpeed = 5f, runSpeed = 10f, flySpeed = 16f, ascendSpeed = 8f,
         });
         keys.hero = hero;
+        // The parts go under one model object, which the controller leans in flight.
+        var model = new SceneObject("Robot model", robot);
+        foreach (var part in robot.Children.ToList())
+            if (part != model) part.Placement.SetParent(model.Placement, keepWorldPlacement: false);
+        hero.model = model;
+        keys.camera = cameraObject.GetComponent<Camera>();
         robot.AddComponent(new MinimapIcon { kind = MinimapIconKind.Player });
 
         cameraObject.AddComponent(new OrbitFollowCamera
@@ -128,15 +134,25 @@ public static class DemoHero
         beacon.AddComponent(new MinimapIcon { kind = MinimapIconKind.Objective });
     }
 
-    /// <summary>The preview's own key handling for the hero (the game binds its HUD instead).</summary>
+    /// <summary>
+    /// The preview's own key handling for the hero (the game binds its HUD instead). The keys reach the hero only
+    /// while its camera is the one on screen, so other previews in the scene can take the same keys.
+    /// </summary>
     public sealed class DemoHeroKeys : Component
     {
         public HeroController? hero;
+        public Camera? camera;
 
         protected override void OnUpdate()
         {
             if (hero is null) return;
             hero.InputLocked = true;
+            if (camera is not null && Runtime.Current?.Rendering.RenderCamera != camera)
+            {
+                hero.HorizontalInput = hero.VerticalInput = hero.AscendInput = 0f;
+                hero.RunInput = false;
+                return;
+            }
             hero.HorizontalInput = Input.GetAxis(AxisNames.Horizontal);
             hero.VerticalInput = Input.GetAxis(AxisNames.Vertical);
             var up = Input.IsHeld(Key.LeftShift) || Input.IsHeld(Key.PadRightShoulder);

@@ -36,6 +36,7 @@ public static class GamePlayScene
 
         router.ad_Loading_GB = AdScreensContent.BuildFakeLoadingScreen(scene);
         ConsentContent.Build(scene, router);
+        LoadingLayerContent.Build(scene);
         routerObject.SetActive(true);
     }
 }

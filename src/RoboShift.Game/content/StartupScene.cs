@@ -23,7 +23,7 @@ public static class StartupScene
         BuildPrivacyPopup(root, check);
         BuildPrivacySettings(root, check);
         splash.dummyloading = BuildLoadingScreen(root);
-        if (options.AdsTest) TestAdsPanel.Build(root);
+        if (options.AdsTest) TestAdsPanel.Build(root, bringsAdvertService: true);
 
         check.Owner.SetActive(true);
     }

@@ -9,10 +9,15 @@ namespace RoboShift.Content;
 /// <summary>The developer panel of advert buttons (desktop option --ads-test).</summary>
 public static class TestAdsPanel
 {
-    public static void Build(SceneObject parent)
+    /// <param name="bringsAdvertService">
+    /// True in a scene without the game's advert service (the start-up scene): the panel carries its own, so that
+    /// every button reaches the adverts wherever the panel is opened.
+    /// </param>
+    public static void Build(SceneObject parent, bool bringsAdvertService)
     {
         var panel = Panel(parent, "TestAds", UiRect.AnchoredAt(UiAnchor.TopRight, new Vector2(-30, 30), new Vector2(420, 900)), Theme.Card);
         panel.Owner.Placement.Owner.GetComponent<UiRect>()!.Pivot = UiAnchor.TopRight;
+        if (bringsAdvertService) panel.Owner.AddComponent(new OTAdsManager());
         var test = panel.Owner.AddComponent(new TestAds());
         test.text = Label(panel.Owner, "TestAds.text", "-", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 50), new Vector2(380, 60)), 40f);
         test.nativeObject = Panel(panel.Owner, "TestAds.nativeObject", UiRect.AnchoredAt(UiAnchor.Bottom, new Vector2(0, -120), new Vector2(380, 120)),

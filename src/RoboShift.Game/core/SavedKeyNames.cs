@@ -1,19 +1,28 @@
 namespace RoboShift.Core;
 
-/// <summary>Names of the most used saved keys; each holds its own name.</summary>
+/// <summary>Names of the saved keys that more than one place reads or writes; each holds its own name.</summary>
 public static class SavedKeyNames
 {
-    public static string musicValue = "musicValue";
-    public static string fxValue = "fxValue";
-    public static string LevelsUnlocked = "LevelsUnlocked";
-    public static string coins = "coins";
-    public static string RobotSelectionFirstTime = "RobotSelectionFirstTime";
-    public static string playingForTheFirstTime = "playingForTheFirstTime";
-    public static string robot1 = "robot1";
-    public static string robot2 = "robot2";
-    public static string robot3 = "robot3";
-    public static string robot4 = "robot4";
+    public const string musicValue = "musicValue";
+    public const string fxValue = "fxValue";
+    public const string LevelsUnlocked = "LevelsUnlocked";
+    public const string coins = "coins";
+    public const string RobotSelectionFirstTime = "RobotSelectionFirstTime";
+    public const string playingForTheFirstTime = "playingForTheFirstTime";
+    public const string robot1 = "robot1";
+    public const string robot2 = "robot2";
+    public const string robot3 = "robot3";
+    public const string robot4 = "robot4";
     public const string GDRPEnable = "GDRPEnable";
+    public const string TotalRobotsUnlocked = "TotalRobotsUnlocked";
+    public const string RateUs = "RateUs";
+    public const string RateIt = "RateIt";
+    public const string OnlyOnce = "OnlyOnce";
+    public const string welcomeBonus = "welcomeBonus";
+    public const string sysString = "sysString";
+    public const string differnce = "differnce";
+    public const string ConsentValue = "ConsentValue";
+    public const string Chapter = "Chapter";
 
     /// <summary>The ownership key of robots 1 to 4; robot 0 is always owned and has none.</summary>
     public static string RobotKey(int robotIndex) => robotIndex switch

@@ -16,7 +16,7 @@ public sealed class SplashVideo : Component
     protected override void OnStart()
     {
         // The main menu shows its first interstitial of the run while this is 0.
-        SavedSettings.SetInt("OnlyOnce", 0);
+        SavedSettings.SetInt(SavedKeyNames.OnlyOnce, 0);
         StartRoutine(Preload());
     }
 

@@ -67,8 +67,8 @@ public sealed class DailyRewardManager : Component
     {
         var now = Now;
         GameConstants.difference += now - DecodeTime(GameConstants.gameStartTime, now);
-        SavedSettings.SetString("sysString", now.ToBinary().ToString(CultureInfo.InvariantCulture));
-        SavedSettings.SetString("differnce", GameConstants.difference.ToString("c", CultureInfo.InvariantCulture));
+        SavedSettings.SetString(SavedKeyNames.sysString, now.ToBinary().ToString(CultureInfo.InvariantCulture));
+        SavedSettings.SetString(SavedKeyNames.differnce, GameConstants.difference.ToString("c", CultureInfo.InvariantCulture));
     }
 
     /// <summary>Waits a second, then announces the due reward to whoever listens.</summary>
@@ -81,7 +81,7 @@ public sealed class DailyRewardManager : Component
     /// <summary>The last quit time; missing or unreadable text reads as now.</summary>
     private static DateTime ReadQuitTime(DateTime now)
     {
-        var text = SavedSettings.GetString("sysString", "");
+        var text = SavedSettings.GetString(SavedKeyNames.sysString, "");
         if (text.Length == 0) return now;
         if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var encoded))
         {
@@ -95,7 +95,7 @@ public sealed class DailyRewardManager : Component
     /// <summary>The stored play time; missing or unreadable text reads as the time away just computed.</summary>
     private static TimeSpan ReadSpan(TimeSpan away)
     {
-        var text = SavedSettings.GetString("differnce", "");
+        var text = SavedSettings.GetString(SavedKeyNames.differnce, "");
         if (text.Length == 0) return away;
         if (TimeSpan.TryParseExact(text, "c", CultureInfo.InvariantCulture, out var span)) return span;
         Log.Warning($"Daily reward: the stored play time '{text}' cannot be read; using the time away.");

@@ -36,7 +36,7 @@ public sealed class LevelSelectionScript : Component
         SetTotalCoins();
         unlockLevels();
         StartFocusOnFirstOpenCard();
-        CustomAnalytics.logDesignEvent("Level_Selection_Opened_With_Chapter_" + (GameConstants.modeSelection_Index + 1) + "_Selected");
+        CustomAnalytics.logDesignEvent(AnalyticsNames.LevelSelectionOpened(GameConstants.modeSelection_Index));
     }
 
     private void PickChapterCards()
@@ -77,7 +77,7 @@ public sealed class LevelSelectionScript : Component
             robotSelection.SetActive(true);
             Owner.SetActive(false);
         }
-        CustomAnalytics.logDesignEvent("Chapter_" + (GameConstants.modeSelection_Index + 1) + "_Level_CardClicked_No_" + (levelNo + 1));
+        CustomAnalytics.logDesignEvent(AnalyticsNames.LevelCardClicked(GameConstants.modeSelection_Index, levelNo));
     }
 
     public void watchVideoToPlay(int value)

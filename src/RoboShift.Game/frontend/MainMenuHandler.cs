@@ -37,10 +37,10 @@ public sealed class MainMenuHandler : Component
 
     protected override void OnStart()
     {
-        if (SavedSettings.GetInt("GDRPEnable", 0) == 1)
+        if (SavedSettings.GetInt(SavedKeyNames.GDRPEnable, 0) == 1)
         {
             OTAdsManager.Instance?.HideNativeAds(6);
-            var onlyOnce = SavedSettings.GetInt("OnlyOnce", 0);
+            var onlyOnce = SavedSettings.GetInt(SavedKeyNames.OnlyOnce, 0);
             if (onlyOnce == 1)
             {
                 ShowAdsPrevious();
@@ -50,10 +50,10 @@ public sealed class MainMenuHandler : Component
                 OTAdsManager.Instance?.ShowIntertititalAds(4);
                 if (RemoteValues.Instance.IsSwitchOn("Loading1")) FakeLoadingAdHandler.Open(ShowAdsPrevious);
                 else ShowAdsPrevious();
-                SavedSettings.SetInt("OnlyOnce", 1);
+                SavedSettings.SetInt(SavedKeyNames.OnlyOnce, 1);
             }
         }
-        CustomAnalytics.logDesignEvent("MainMenu_Scene_Start");
+        CustomAnalytics.logDesignEvent(AnalyticsNames.MainMenuStart);
         ShowRateUsDialogue();
         SoundManager.instance?.SetMainMenuMusic(true);
     }
@@ -156,8 +156,8 @@ public sealed class MainMenuHandler : Component
     /// <summary>Asks at every third start of the menu until the player rates or says never.</summary>
     private void ShowRateUsDialogue()
     {
-        if (SavedSettings.GetInt("RateUs", 0) == 0 && SavedSettings.GetInt("RateIt", 1) % 3 == 0)
+        if (SavedSettings.GetInt(SavedKeyNames.RateUs, 0) == 0 && SavedSettings.GetInt(SavedKeyNames.RateIt, 1) % 3 == 0)
             rateUsDialogue.SetActive(true);
-        SavedSettings.SetInt("RateIt", SavedSettings.GetInt("RateIt", 1) + 1);
+        SavedSettings.SetInt(SavedKeyNames.RateIt, SavedSettings.GetInt(SavedKeyNames.RateIt, 1) + 1);
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Services;
 
@@ -17,9 +18,9 @@ public sealed class MainMenuLive : Component
 
     protected override void OnStart()
     {
-        if (SavedSettings.GetInt("welcomeBonus", 0) == 0) welcome_bonus.SetActive(true);
+        if (SavedSettings.GetInt(SavedKeyNames.welcomeBonus, 0) == 0) welcome_bonus.SetActive(true);
         StartRoutine(BackdropSequence());
-        CustomAnalytics.logDesignEvent("MainMenu_Scene_Start");
+        CustomAnalytics.logDesignEvent(AnalyticsNames.MainMenuStart);
     }
 
     private IEnumerator BackdropSequence()

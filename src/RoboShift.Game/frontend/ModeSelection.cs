@@ -32,7 +32,7 @@ public sealed class ModeSelection : Component
         if (!opened)
         {
             opened = true;
-            CustomAnalytics.logDesignEvent("Mode_Selection");
+            CustomAnalytics.logDesignEvent(AnalyticsNames.ModeSelection);
         }
         SetTotalCoins();
     }
@@ -42,7 +42,7 @@ public sealed class ModeSelection : Component
     {
         for (int n = 1; n < lockedImages.Count; n++)
         {
-            if (SavedSettings.GetInt("Chapter" + n, 0) != 1) continue;
+            if (SavedSettings.GetInt(SavedKeyNames.Chapter + n, 0) != 1) continue;
             lockedImages[n].SetActive(false);
             if (n - 1 < watchvideoBTNS.Count) watchvideoBTNS[n - 1].SetActive(false);
         }
@@ -82,7 +82,7 @@ public sealed class ModeSelection : Component
         }
         watchVideo_PopUp.SetActive(false);
         watchvideoBTNS[n - 1].SetActive(false);
-        SavedSettings.SetInt("Chapter" + n, 1);
+        SavedSettings.SetInt(SavedKeyNames.Chapter + n, 1);
         lockedImages[n].SetActive(false);
         RewardedAds.Show();
     }

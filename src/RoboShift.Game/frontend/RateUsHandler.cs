@@ -1,4 +1,5 @@
 using RoboShift.Content;
+using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Services;
 
@@ -10,7 +11,7 @@ public sealed class RateUsHandler : Component
     public void RateUsClicked()
     {
         SoundManager.instance?.PlayButtonClickSound();
-        SavedSettings.SetInt("RateUs", 1);
+        SavedSettings.SetInt(SavedKeyNames.RateUs, 1);
         Platform.App.OpenUrl(BuildSettings.StorePageAddress);
         Owner.SetActive(false);
     }
@@ -23,7 +24,7 @@ public sealed class RateUsHandler : Component
 
     public void NeverClicked()
     {
-        SavedSettings.SetInt("RateUs", 1);
+        SavedSettings.SetInt(SavedKeyNames.RateUs, 1);
         SoundManager.instance?.PlayButtonClickSound();
         Owner.SetActive(false);
     }

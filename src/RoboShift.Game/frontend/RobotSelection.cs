@@ -90,7 +90,7 @@ public sealed class RobotSelection : Component
         leftArrow.SetActive(false);
         rightArrow.SetActive(robot_Models.Count > 1);
         changeSpecification = true;
-        if (SavedSettings.GetInt("TotalRobotsUnlocked", 0) == 0) SavedSettings.SetInt("TotalRobotsUnlocked", 1);
+        if (SavedSettings.GetInt(SavedKeyNames.TotalRobotsUnlocked, 0) == 0) SavedSettings.SetInt(SavedKeyNames.TotalRobotsUnlocked, 1);
         playButton.SetActive(true);
         buyButton.SetActive(false);
         orderHint?.SetActive(false);
@@ -160,7 +160,7 @@ public sealed class RobotSelection : Component
     /// </summary>
     private void RefreshButtons()
     {
-        var owned = SavedSettings.GetInt("TotalRobotsUnlocked", 0);
+        var owned = SavedSettings.GetInt(SavedKeyNames.TotalRobotsUnlocked, 0);
         var isOwned = owned >= startingIndex + 1;
         var isNext = startingIndex == owned;
         playButton.SetActive(isOwned);
@@ -182,7 +182,7 @@ public sealed class RobotSelection : Component
         SavedSettings.SetInt(SavedKeyNames.coins, playerCash);
         buyButton.SetActive(false);
         playButton.SetActive(true);
-        SavedSettings.SetInt("TotalRobotsUnlocked", SavedSettings.GetInt("TotalRobotsUnlocked", 0) + 1);
+        SavedSettings.SetInt(SavedKeyNames.TotalRobotsUnlocked, SavedSettings.GetInt(SavedKeyNames.TotalRobotsUnlocked, 0) + 1);
         SetTotalCoins();
     }
 

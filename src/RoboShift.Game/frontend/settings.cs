@@ -1,4 +1,5 @@
 using RoboShift.Content;
+using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Engine.UI;
 using RoboShift.Services;
@@ -39,7 +40,7 @@ public sealed class settings : Component
     public void RateUsClicked()
     {
         SoundManager.instance?.PlayButtonClickSound();
-        SavedSettings.SetInt("RateUs", 1);
+        SavedSettings.SetInt(SavedKeyNames.RateUs, 1);
         Platform.App.OpenUrl(StoreLinks.StorePageOf(Platform.App.Identifier));
     }
 

@@ -15,7 +15,7 @@ public sealed class welcomebonus : Component
         SoundManager.instance?.PlayClaimRewardSound();
         SavedSettings.SetInt(SavedKeyNames.coins, SavedSettings.GetInt(SavedKeyNames.coins, 0) + 1000);
         Owner.SetActive(false);
-        SavedSettings.SetInt("welcomeBonus", 1);
+        SavedSettings.SetInt(SavedKeyNames.welcomeBonus, 1);
         GetComponentInParent<MainMenuHandler>()?.SetTotalCoins();
     }
 }

@@ -167,6 +167,8 @@ public sealed partial class GpUiManager
         GameConstants.reasonOfFailure = 0;
         if (SavedSettings.GetInt(ReviveKey, 0) == 0)
         {
+            // The offer's video is asked for as the offer opens, so it is ready by the time the player chooses.
+            if (!revive_dilog.ActiveSelf && !RewardedAds.IsAvailable()) RewardedAds.Load();
             revive_dilog.SetActive(true);
             revive_filler.FillAmount += 0.2f * Time.DeltaTime;
             StartRoutine(ReviveResume());

@@ -1,4 +1,5 @@
 using System.Collections;
+using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Engine.UI;
 
@@ -98,9 +99,9 @@ public sealed class Consent : Component
 
     public void PrivacyPolicy() => Platform.App.OpenUrl(privacyLink);
 
-    public int getConsentValue() => SavedSettings.GetInt("ConsentValue", 0);
+    public int getConsentValue() => SavedSettings.GetInt(SavedKeyNames.ConsentValue, 0);
 
-    public void setContentValue(int status) => SavedSettings.SetInt("ConsentValue", status);
+    public void setContentValue(int status) => SavedSettings.SetInt(SavedKeyNames.ConsentValue, status);
 
     public void InitEveryThingAfterConsent(int ConsentValue)
     {

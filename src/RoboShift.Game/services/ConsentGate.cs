@@ -18,7 +18,7 @@ public sealed class ConsentGate : Component
 
     protected override void OnStart()
     {
-        if (_openedThisRun || !router.mainMenu.ActiveSelf || SavedSettings.GetInt("GDRPEnable", 0) != 1) return;
+        if (_openedThisRun || !router.mainMenu.ActiveSelf || SavedSettings.GetInt(SavedKeyNames.GDRPEnable, 0) != 1) return;
         _openedThisRun = true;
         consentDialogue.SetActive(true);
     }

@@ -26,7 +26,7 @@ public sealed class GDPR_InitializeOnGameStart : Component
 
     protected override void OnStart()
     {
-        if (SavedSettings.GetInt("GDRPEnable", 0) == 0)
+        if (SavedSettings.GetInt(SavedKeyNames.GDRPEnable, 0) == 0)
         {
             GDPRPopup.SetActive(true);
             return;
@@ -53,7 +53,7 @@ public sealed class GDPR_InitializeOnGameStart : Component
         AfterOkButton.SetActive(false);
         // Seeing the pop-up again must not count as accepting it: before the first acceptance, only its own
         // OK starts the advert services and the game.
-        if (SavedSettings.GetInt("GDRPEnable", 0) != 1) return;
+        if (SavedSettings.GetInt(SavedKeyNames.GDRPEnable, 0) != 1) return;
         StartServices();
         splashVideo_Script?.Enable_AD_Loading();
     }

@@ -1,3 +1,4 @@
+using RoboShift.Core;
 using RoboShift.Engine;
 
 namespace RoboShift.Services;
@@ -13,7 +14,7 @@ public sealed class GDRPPopupCallbacks : Component
 
     protected override void OnStart()
     {
-        if (!SavedSettings.HasKey("GDRPEnable")) SavedSettings.SetInt("GDRPEnable", 0);
+        if (!SavedSettings.HasKey(SavedKeyNames.GDRPEnable)) SavedSettings.SetInt(SavedKeyNames.GDRPEnable, 0);
     }
 
     public void IAcceptedButtonClicked()
@@ -27,7 +28,7 @@ public sealed class GDRPPopupCallbacks : Component
     public void AfterOkButtonClicked()
     {
         Owner.SetActive(false);
-        SavedSettings.SetInt("GDRPEnable", 1);
+        SavedSettings.SetInt(SavedKeyNames.GDRPEnable, 1);
         GDPR_InitializeOnGameStart.StartServices();
         var check = GDPR_InitializeOnGameStart.Instance;
         if (check is not null && check.splashVideo_Script is { } splash) splash.Enable_AD_Loading();

@@ -69,6 +69,23 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--level 1,0", 1, 0)]
+    [InlineData("--level=0,17", 0, 17)]
+    [InlineData("--level 1,15", 1, 15)]
+    public void Level_opens_a_chapter_and_level_counted_from_0(string commandLine, int chapter, int level)
+    {
+        var o = OptionsParser.Parse(commandLine.Split(' ')).Options!;
+        Assert.Equal((chapter, level), o.Level);
+        Assert.False(o.Autoplay);
+        Assert.True(OptionsParser.Parse(new[] { "--autoplay" }).Options!.Autoplay);
+    }
+
+    [Theory]
+    [InlineData("--level 2,0", "--level")]
+    [InlineData("--level 0,18", "--level")]
+    [InlineData("--level 1,16", "--level")]
+    [InlineData("--level 0", "--level")]
+    [InlineData("--level a,b", "--level")]
     [InlineData("--size", "--size")]
     [InlineData("--size 1280", "--size")]
     [InlineData("--size 100x100", "--size")]

@@ -82,6 +82,24 @@ public sealed class DemoSceneTests : IDisposable
         Assert.True(hero.Placement.Position.Y < 0.05f);
     }
 
+    [Fact]
+    public void While_another_camera_is_on_screen_the_keys_leave_the_robot_alone()
+    {
+        var robot = _runtime.ActiveScene!.FindActive("Robot")!;
+        var other = _runtime.ActiveScene.Create("Another view");
+        other.AddComponent(new Camera());
+        var start = robot.Placement.Position;
+        _runtime.Input.SetAxis(AxisNames.Vertical, 1f);
+        Press(Key.Space);
+        Frames(30);
+        Assert.True(Vector3.Distance(start, robot.Placement.Position) < 1e-3f, $"moved to {robot.Placement.Position}");
+        Assert.False(robot.GetComponent<HeroController>()!.IsFlying);
+
+        other.SetActive(false);
+        Frames(30);
+        Assert.True(robot.Placement.Position.Z < start.Z - 1f);
+    }
+
     private void Press(Key key)
     {
         _runtime.Input.SetKey(key, true);

@@ -57,6 +57,28 @@ public sealed class ScreenshotTests : IDisposable
         static bool Near(int value, int expected) => Math.Abs(value - expected) <= 24;
     }
 
+    [Fact]
+    public void A_level_opened_from_the_command_line_shows_its_world_and_the_HUD_in_play()
+    {
+        using var display = VirtualDisplay.Start();
+        var png = Path.Combine(_folder, "level.png");
+        var run = GameProcess.Run(new[] { "--level", "0,0", "--autoplay", "--screenshot", png, "--after", "4", "--data-dir", Path.Combine(_folder, "data") },
+            Generous, display.Name);
+        Assert.True(run.ExitCode == 0 && File.Exists(png), $"Exit code {run.ExitCode}.\n{run.Output}\n{run.Errors}");
+        var image = PngImage.Read(png);
+        Assert.True(image.DistinctColours() > 200, $"Only {image.DistinctColours()} colours: the frame looks blank.");
+
+        // The Fly button (190 units across, 40 from the bottom right) is the accent blue, #2F8CFF, at 2/3 scale.
+        int blue = 0;
+        for (int y = 600; y < 660; y++)
+        for (int x = 1160; x < 1220; x++)
+        {
+            var (r, g, b, _) = image.Pixel(x, y);
+            if (Math.Abs(r - 47) < 30 && Math.Abs(g - 140) < 30 && b > 220) blue++;
+        }
+        Assert.True(blue > 1500, $"The Fly button shows {blue} of 3600 pixels: the HUD is not in play.");
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(_folder, recursive: true); }

@@ -33,6 +33,13 @@ public class FrameOrderTests
         protected override void OnDestroyed() => Journal.Add("removal");
     }
 
+    /// <summary>Stands in the old scene until the switch tears it down.</summary>
+    private sealed class Bystander : Component
+    {
+        public Journal Journal = null!;
+        protected override void OnDisable() => Journal.Add("old scene torn down");
+    }
+
     private sealed class NextSceneProbe : Component
     {
         public Journal Journal = null!;
@@ -86,6 +93,8 @@ public class FrameOrderTests
         runtime.Scenes.Register("Next", scene => scene.Create("next").AddComponent(new NextSceneProbe { Journal = journal }));
         runtime.Scenes.Register("Test", scene =>
         {
+            // First among the roots: a teardown before the removals would reach it before the destroyed object.
+            scene.Create("bystander").AddComponent(new Bystander { Journal = journal });
             var root = scene.Create("root");
             probe = root.AddComponent(new Probe { Journal = journal });
             probe.Victim = scene.Create("victim");
@@ -126,7 +135,7 @@ public class FrameOrderTests
         Assert.Equal(new[]
         {
             "button handler", "start hook", "fixed step", "trigger", "update", "routine", "delayed call", "tween",
-            "late update", "removal", "scene switch", "end of frame",
+            "late update", "removal", "old scene torn down", "scene switch", "end of frame",
         }, journal.Entries);
     }
 

@@ -36,26 +36,40 @@ public class HeroControllerTests
     }
 
     [Fact]
-    public void Running_is_faster_than_walking_and_speed_builds_up_rather_than_jumping()
+    public void Running_is_faster_than_walking_speed_builds_up_rather_than_jumping_and_the_animator_hears_of_it()
     {
         HeroController hero = null!;
+        Animator animator = null!;
         using var world = new TestWorld(_ =>
         {
             Ground(size: 200f);
             hero = Hero(Vector3.Zero, Rig(0f));
+            animator = hero.Owner.AddComponent(new Animator());
         });
         world.Axis(AxisNames.Vertical, 1f);
         world.Frames(1);
         Assert.InRange(hero.Velocity.Z, 0.01f, hero.walkSpeed * 0.5f);
         world.Frames(59);
         Near(hero.walkSpeed, hero.Velocity.Z, 0.01f);
+        Assert.True(animator.GetBool(HeroController.MovingFlag));
+        Assert.False(animator.GetBool(HeroController.RunningFlag));
+        Near(hero.walkSpeed / hero.runSpeed, animator.GetFloat(HeroController.SpeedParameter), 0.01f);
 
         world.Axis(HeroController.RunAxis, 1f);
         world.Frames(60);
         Near(hero.runSpeed, hero.Velocity.Z, 0.01f);
+        Assert.True(animator.GetBool(HeroController.RunningFlag));
+        Near(1f, animator.GetFloat(HeroController.SpeedParameter), 0.01f);
         world.Axis(AxisNames.Vertical, 0f);
         world.Frames(30);
         Near(0f, hero.Velocity.Length(), 0.01f);
+        Assert.False(animator.GetBool(HeroController.MovingFlag));
+        Assert.True(animator.GetBool(HeroController.GroundedFlag));
+
+        hero.StartFlying();
+        world.Frames(1);
+        Assert.True(animator.GetBool(HeroController.FlyingFlag));
+        Assert.False(animator.GetBool(HeroController.GroundedFlag));
     }
 
     [Fact]
@@ -149,6 +163,32 @@ public class HeroControllerTests
     }
 
     [Fact]
+    public void A_long_fall_is_held_to_its_top_speed_and_ends_on_the_ground_with_one_landing()
+    {
+        HeroController hero = null!;
+        using var world = new TestWorld(_ =>
+        {
+            Ground(size: 100f);
+            hero = Hero(new Vector3(0, 150f, 0));
+        });
+        hero.maxFallSpeed = 30f;
+        int landed = 0;
+        hero.Landed += () => landed++;
+        float fastest = 0f;
+        for (int i = 0; i < 600 && !hero.IsGrounded; i++)
+        {
+            var before = hero.Placement.Position.Y;
+            world.Frames(1);
+            fastest = MathF.Max(fastest, (before - hero.Placement.Position.Y) * 60f);
+        }
+        Near(30f, fastest, 0.01f);
+        Assert.True(hero.IsGrounded);
+        Near(0f, Feet(hero), 0.02f);
+        world.Frames(10);
+        Assert.Equal(1, landed);
+    }
+
+    [Fact]
     public void Flight_takes_off_hovers_climbs_and_stops_with_one_notification_then_lands()
     {
         HeroController hero = null!;
@@ -188,6 +228,40 @@ public class HeroControllerTests
         Near(0f, Feet(hero), 0.02f);
         Assert.Equal(1, landed);
         Assert.Equal(1, stopped);
+    }
+
+    [Fact]
+    public void The_model_leans_into_fast_flight_and_turns_and_stands_up_again_on_the_ground()
+    {
+        HeroController hero = null!;
+        SceneObject model = null!;
+        using var world = new TestWorld(_ =>
+        {
+            Ground(size: 400f);
+            hero = Hero(Vector3.Zero, Rig(0f));
+            model = new SceneObject("model", hero.Owner);
+            hero.model = model;
+        });
+        static float Pitch(SceneObject o) => MathF.Asin(-o.Placement.Forward.Y) * MathUtil.Rad2Deg;
+        static float Roll(SceneObject o) => MathF.Asin(o.Placement.Right.Y) * MathUtil.Rad2Deg;
+
+        hero.StartFlying();
+        world.Axis(AxisNames.Vertical, 1f);
+        world.Frames(120);
+        Near(hero.flightLeanDegrees, Pitch(model), 0.5f);
+        Near(0f, Pitch(hero.Owner), 1e-3f);
+
+        world.Axis(AxisNames.Vertical, 0f);
+        world.Axis(AxisNames.Horizontal, 1f);       // swing right: bank right, right side down
+        world.Frames(6);
+        Assert.True(Roll(model) < -1f, $"roll {Roll(model)}");
+
+        world.Axis(AxisNames.Horizontal, 0f);
+        hero.StopFlying();
+        world.Frames(120);
+        Assert.True(hero.IsGrounded);
+        Near(0f, Pitch(model), 0.05f);
+        Near(0f, Roll(model), 0.05f);
     }
 
     [Fact]
@@ -438,12 +512,33 @@ public class HeroControllerTests
             hero = Hero(Vector3.Zero, Rig(0f));
         });
         world.Frames(5);
-        hero.Teleport(new Vector3(3f, 0.8f, 10f), Yaw(90f));   // a little sunk into the ground
+        hero.Teleport(new Vector3(3f, 0.8f, 10f), Yaw(90f));   // beyond the wall, a little sunk into the ground
         Near(10f, hero.Placement.Position.Z, 1e-3f);
         Assert.True(Feet(hero) >= -0.01f);
         Assert.True(hero.IsGrounded);
         world.Frames(5);
         Near(90f, hero.YawDegrees, 0.01f);
         Near(0f, hero.Velocity.Length(), 1e-3f);
+    }
+
+    [Fact]
+    public void A_hero_set_down_while_falling_from_a_flight_is_placed_not_landed()
+    {
+        HeroController hero = null!;
+        using var world = new TestWorld(_ =>
+        {
+            Ground(size: 200f);
+            hero = Hero(Vector3.Zero, Rig(0f));
+        });
+        int landed = 0;
+        hero.Landed += () => landed++;
+        hero.StartFlying();
+        world.Frames(30);
+        hero.StopFlying();
+        world.Frames(2);
+        hero.Teleport(new Vector3(0f, 1.2f, 20f), Quaternion.Identity);   // a hand's breadth over the floor
+        world.Frames(30);
+        Assert.True(hero.IsGrounded);
+        Assert.Equal(0, landed);
     }
 }

@@ -2,11 +2,16 @@ using RoboShift.Engine.Sdk;
 
 namespace RoboShift.Engine.Tests.Sdk;
 
-public class AdMediationTests
+public class AdMediationTests : IDisposable
 {
     private const double Frame = 1.0 / 60.0;
     private readonly AdMediation _ads = new();
     private readonly List<string> _events = new();
+
+    // The scene objects adverts are drawn in need a world to live in.
+    private readonly TestWorld _world = TestWorld.Start();
+
+    public void Dispose() => _world.Dispose();
 
     public AdMediationTests()
     {

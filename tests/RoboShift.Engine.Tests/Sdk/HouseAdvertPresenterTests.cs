@@ -15,6 +15,9 @@ public class HouseAdvertPresenterTests : IDisposable
 
     public HouseAdvertPresenterTests()
     {
+        // The scene objects adverts are drawn in need a running scene to live in.
+        _runtime.Scenes.Register("Adverts", _ => { });
+        _runtime.StartWith("Adverts");
         _services = PlatformServices.Start(_runtime, PlatformOptions.Headless(_folder.Path) with { ShowFullScreenAdverts = true });
         _presenter = new HouseAdvertPresenter(_services.Ads, _runtime, o => _onScreen.TryGetValue(o, out var r) ? r : null);
         _services.Ads.Initialize(consentGiven: true);

@@ -40,3 +40,20 @@ public class LoadingHandlerTests
         Assert.Equal(0f, layer.Color.A);
     }
 }
+
+/// <summary>The game scene opens under its own loading layer, which fades out and never stands in the player's way.</summary>
+public class GameSceneLoadingLayerTests
+{
+    [Fact]
+    public void The_game_scene_opens_under_an_opaque_layer_that_fades_out_in_half_a_second_and_lets_clicks_through()
+    {
+        using var game = new GameFixture();
+        game.AcceptPrivacyAndOpenGame();
+        var layer = game.Host.Find<LoadingHandler>()!.LoadingLayer;
+        Assert.True(layer.Color.A is > 0f and < 1f, $"the layer is fading (opacity {layer.Color.A})");
+        Assert.False(layer.RaycastTarget);
+        game.Host.Step(0.6);
+        Assert.True(layer.Color.A <= 0f);
+        Assert.True(game.Host.Runtime.Ui.TopLayer?.Owner.Name != "LoadingHandler");
+    }
+}

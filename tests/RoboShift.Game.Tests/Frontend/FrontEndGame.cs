@@ -72,8 +72,7 @@ internal sealed class FrontEndGame : IDisposable
 
     private void WaitForMainMenu()
     {
-        for (int i = 0; i < 600 && Host.ActiveSceneName != "GamePlay"; i++) Host.Frames(1);
-        Assert.Equal("GamePlay", Host.ActiveSceneName);
+        Host.Until("the game scene opens", () => Host.ActiveSceneName == "GamePlay", withinSeconds: 10);
         // The menu's start sequence runs before its first frame.
         Host.Frames(2);
     }
@@ -95,16 +94,12 @@ internal sealed class FrontEndGame : IDisposable
         Assert.True(Host.IsShown(MainMenu));
     }
 
-    public void Click(string button)
-    {
-        Assert.True(Host.Click(button), $"'{button}' could not be clicked");
-        Host.Frames(1);
-    }
+    public void Click(string button) => Host.ClickStep(button);
 
     /// <summary>Presses the fake loading screen's continue button as soon as it shows.</summary>
     public void ContinuePastFakeLoading()
     {
-        for (int i = 0; i < 600 && !Host.IsShown(ContinueButton); i++) Host.Frames(1);
+        Host.UntilShown(ContinueButton, withinSeconds: 10);
         Click(ContinueButton);
     }
 

@@ -14,10 +14,17 @@ public class AutopilotTests
     [InlineData(6)]
     [InlineData(8)]
     [InlineData(11)]
-    public void The_autopilot_completes_a_rescue_level_within_its_countdown_in_the_car_and_the_flying_car(int level)
+    public void The_autopilot_completes_a_rescue_level_within_its_countdown_in_the_car_and_the_flying_car(int level) => Complete(level, usePad: false);
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6)]
+    public void A_rescue_level_is_completed_with_the_pad_buttons_and_the_stick(int level) => Complete(level, usePad: true);
+
+    private static void Complete(int level, bool usePad)
     {
         using var game = new LevelGame(0, level);
-        var pilot = new Autopilot(game.Host.Runtime);
+        var pilot = new Autopilot(game.Host.Runtime) { UsePad = usePad };
         var countdown = LevelCatalogue.ChapterOne[level].CountdownSeconds;
         var frames = (int)(countdown * 60) + 600;
         var used = 0;
@@ -32,7 +39,7 @@ public class AutopilotTests
             walked |= form == game.Manager.myPlayer;
         }
         Assert.True(GameConstants.levelComplete,
-            $"level {level} was not completed: {pilot.Phase}, timer {game.Hud.timerFiller.FillAmount:0.00}, failed {GameConstants.levelFailed}, at {game.Manager.myPlayer.Placement.Position}");
+            $"level {level} was not completed: {pilot.Phase}, timer {game.Hud.timerFiller.FillAmount:0.00}, failed {GameConstants.levelFailed}, at {game.Manager.ShownForm?.Placement.Position}");
         Assert.True(game.Hud.timerFiller.FillAmount > 0f, "completed before the time ran out");
         var final = LevelCatalogue.ChapterOne[level].FinalSpot!.Value.Position;
         var at = game.Manager.groundCar!.Placement.Position;

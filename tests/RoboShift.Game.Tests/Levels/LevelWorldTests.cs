@@ -128,3 +128,63 @@ public class LevelWorldTests
         Assert.True(harbour.Root.ActiveInHierarchy);
     }
 }
+
+/// <summary>A robot on the hero controller, driven by the input axes, in a built level world.</summary>
+public class LevelWorldWalkTests
+{
+    private static (GameFixture, RoboShift.Engine.Kits.HeroController) RobotIn(Action<SceneObject> buildWorld, Vector3 at, float yaw)
+    {
+        var game = new GameFixture();
+        game.Host.Frames(1);
+        var scene = game.Host.Runtime.ActiveScene!;
+        buildWorld(scene.Create("Test environment"));
+        var robot = scene.Create("Test robot");
+        robot.AddComponent(new CharacterMover { Radius = 0.75f, Height = 3.7f, Center = new Vector3(0, 1.85f, 0), StepOffset = 0.5f });
+        var hero = robot.AddComponent(new RoboShift.Engine.Kits.HeroController());
+        hero.Teleport(at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f));
+        game.Host.Frames(2);
+        return (game, hero);
+    }
+
+    [Fact]
+    public void The_robot_walks_down_a_street_and_is_stopped_by_a_building()
+    {
+        var (game, hero) = RobotIn(e => LevelWorlds.BuildChapter1World(e), new Vector3(45f, 0f, 30f), 0f);
+        using var _ = game;
+        var start = hero.Placement.Position;
+
+        // North, towards the hospital's front wall 12 m ahead.
+        game.Host.SetAxis("Vertical", 1f);
+        game.Host.Step(6);
+        game.Host.SetAxis("Vertical", 0f);
+
+        var end = hero.Placement.Position;
+        Assert.True(hero.IsGrounded);
+        Assert.Equal(0f, end.Y, 1);
+        Assert.True(end.Z > start.Z + 8f, $"it walked from {start} to {end}");
+        Assert.True(end.Z < ChapterOneMap.HospitalMin.Y, $"it went through the hospital's wall to {end}");
+    }
+
+    [Fact]
+    public void The_robot_flies_up_onto_a_roof_and_lands_there()
+    {
+        var (game, hero) = RobotIn(e => LevelWorlds.BuildChapter1World(e), new Vector3(45f, 0f, 30f), 0f);
+        using var _ = game;
+
+        hero.StartFlying();
+        game.Host.SetAxis("Ascend", 1f);
+        game.Host.Step(3);
+        game.Host.SetAxis("Ascend", 0f);
+        Assert.True(hero.Placement.Position.Y > ChapterOneMap.HospitalHeight + 2f, $"it climbed only to {hero.Placement.Position}");
+        game.Host.SetAxis("Vertical", 1f);
+        game.Host.Step(2.5);
+        game.Host.SetAxis("Vertical", 0f);
+        hero.StopFlying();
+        game.Host.Step(3);
+
+        var at = hero.Placement.Position;
+        Assert.True(at.Z > ChapterOneMap.HospitalMin.Y && at.Z < ChapterOneMap.HospitalMax.Y, $"it came down at {at}, not over the roof");
+        Assert.True(hero.IsGrounded);
+        Assert.Equal(ChapterOneMap.HospitalHeight, at.Y, 1);
+    }
+}

@@ -4,6 +4,20 @@ namespace RoboShift.Game.Tests.Services;
 
 public class AnalyticsTests
 {
+    [Fact]
+    public void The_front_end_sends_the_names_the_helper_builds_from_its_call_sites()
+    {
+        using var game = new Frontend.FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["LevelsUnlocked0"] = 3 });
+        var mark = game.Host.AnalyticsEvents.Count;
+        game.OpenChapter(0);
+        game.Click("LevelSelectionScript.LevelCardClicked(3)");
+        var sent = game.EventsSince(mark);
+        Assert.Contains(AnalyticsNames.ModeSelection, game.Host.AnalyticsEvents);
+        Assert.Contains(AnalyticsNames.MainMenuStart, game.Host.AnalyticsEvents);
+        Assert.Contains(AnalyticsNames.LevelSelectionOpened(0), sent);
+        Assert.Contains(AnalyticsNames.LevelCardClicked(0, 3), sent);
+    }
+
     [Theory]
     [InlineData("Level_Selection_Opened_With_Chapter_1_Selected", 0, -1, "opened")]
     [InlineData("Level_Selection_Opened_With_Chapter_2_Selected", 1, -1, "opened")]

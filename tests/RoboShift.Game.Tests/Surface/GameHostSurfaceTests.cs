@@ -67,3 +67,23 @@ public class GameHostSurfaceTests
         return dir;
     }
 }
+
+/// <summary>A scenario step that does not happen fails with its own name and the frames it waited through.</summary>
+public class ScenarioStepTests
+{
+    [Fact]
+    public void A_wait_that_runs_out_names_its_step_and_frames_and_one_that_holds_returns_at_once()
+    {
+        using var game = new GameFixture();
+        game.Host.Frames(5);
+        var e = Assert.ThrowsAny<Exception>(() => game.Host.Until("the main menu shows", () => game.Host.IsShown("GameManager.mainMenu"), withinSeconds: 0.5));
+        Assert.Equal("Step 'the main menu shows' did not happen within 0.5 s (frames 5 to 35).", e.Message);
+
+        var before = game.Host.Frame();
+        game.Host.Until("the privacy pop-up shows", () => game.Host.IsShown("GDPR_InitializeOnGameStart.GDPRPopup"));
+        Assert.Equal(before, game.Host.Frame());
+
+        var click = Assert.ThrowsAny<Exception>(() => game.Host.ClickStep("MainMenuHandler.PlayButtonClicked"));
+        Assert.Contains("'click MainMenuHandler.PlayButtonClicked' failed at frame 35", click.Message);
+    }
+}

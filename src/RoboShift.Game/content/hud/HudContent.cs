@@ -108,15 +108,16 @@ public static class HudContent
         var fly = ActionButton(set, "GpUiManager.flyButtonPressed", "Fly", new Vector2(-40, -40), 190, Theme.Accent, Key.Space, Key.PadA);
         var equip = ActionButton(set, "GpUiManager.equipWeaponButtonPressed", "Arms", new Vector2(-250, -40), 150, Theme.Neutral, Key.F, Key.PadY);
         // The pick-up is offered at the person whichever form arrives there.
-        var pickUp = ActionButton(set.Parent!, "GpUiManager.pickUpButtonPressed", "Pick up", new Vector2(-40, -250), 190, Theme.Positive, Key.G, Key.PadB);
+        var pickUp = ActionButton(set.Parent!, "GpUiManager.pickUpButtonPressed", "Pick up", new Vector2(-40, -250), 190, Theme.Positive, Key.G, Key.PadLeftShoulder);
         pickUp.Owner.SetActive(false);
 
         var fire = ActionButton(set, "GpUiManager.fireButtonPressed", "Fire", new Vector2(-420, -40), 170, Theme.Danger, Key.MouseLeft, Key.J, Key.PadRightTrigger);
         fire.KeyHint = "LMB";
         hud.rocketLauncherButton = RocketButton(set, hud);
 
-        var help = Label(set, "GpUiManager.robotCanvas.Help", "WASD move  ·  Shift run / climb  ·  Ctrl sink  ·  Q/E or right-drag camera",
-            UiRect.AnchoredAt(UiAnchor.BottomLeft, new Vector2(30, -20), new Vector2(560, 90)), 26f, new Color(1, 1, 1, 0.85f), TextAlign.BottomLeft, wrap: true);
+        // Kept left of the banner strip, which takes the bottom centre (960 units wide).
+        var help = Label(set, "GpUiManager.robotCanvas.Help", "WASD move · Shift run / climb · Ctrl sink · Q/E or right-drag: camera",
+            UiRect.AnchoredAt(UiAnchor.BottomLeft, new Vector2(30, -20), new Vector2(420, 80)), 24f, new Color(1, 1, 1, 0.85f), TextAlign.BottomLeft, wrap: true);
         help.Shadow = true;
         hud.commonControls = new[] { fly.Owner, equip.Owner, help.Owner };
         hud.rescueControls = new[] { pickUp.Owner };
@@ -129,8 +130,8 @@ public static class HudContent
     /// <summary>What the ground car and the flying car are steered with; their form changes are the conversion buttons.</summary>
     private static void BuildVehicleControls(GpUiManager hud)
     {
-        Help(hud.groundCarCanvas, "GpUiManager.groundCarCanvas.Help", "W/S drive and reverse  ·  A/D steer");
-        Help(hud.jetCanvas, "GpUiManager.jetCanvas.Help", "W/S climb and dive  ·  A/D turn  ·  hold Shift to boost");
+        Help(hud.groundCarCanvas, "GpUiManager.groundCarCanvas.Help", "W/S drive and reverse · A/D steer");
+        Help(hud.jetCanvas, "GpUiManager.jetCanvas.Help", "W/S climb and dive · A/D turn · hold Shift: boost");
         // Boost is held: the HUD turns the press and the release into its two handlers.
         hud.boostButton = ActionButton(hud.jetCanvas, "GpUiManager.boostButton", "Boost", new Vector2(-250, -40), 190, Theme.Warning, Key.LeftShift, Key.PadRightShoulder);
     }
@@ -159,7 +160,7 @@ public static class HudContent
         SceneObject FlyingGroup, SceneObject TakeOff, SceneObject Land);
 
     private static void Help(SceneObject set, string name, string text) =>
-        Label(set, name, text, UiRect.AnchoredAt(UiAnchor.BottomLeft, new Vector2(30, -20), new Vector2(560, 90)), 26f,
+        Label(set, name, text, UiRect.AnchoredAt(UiAnchor.BottomLeft, new Vector2(30, -20), new Vector2(420, 80)), 24f,
             new Color(1, 1, 1, 0.85f), TextAlign.BottomLeft, wrap: true).Shadow = true;
 
     private static Button RocketButton(SceneObject set, GpUiManager hud)

@@ -34,11 +34,13 @@ public static class ChapterOneMap
     public static readonly Vector2 ParkMin = new(-53, -43), ParkMax = new(3, 13);
     public static readonly Vector2 StationCanopyMin = new(-180, -30), StationCanopyMax = new(-150, -10);
 
-    private static readonly Lazy<WorldGeometry> Built = new(Build);
+    private static readonly Lazy<WorldGeometry> Built = new(Generate);
 
+    /// <summary>The world's geometry, generated on first use and shared by every load after.</summary>
     public static WorldGeometry Geometry => Built.Value;
 
-    private static WorldGeometry Build()
+    /// <summary>Generates the geometry anew (the first load pays this; benchmarks measure it).</summary>
+    public static WorldGeometry Generate()
     {
         var bounds = new Bounds(new Vector3(-HalfSize, -12f, -HalfSize), new Vector3(HalfSize, 160f, HalfSize));
         var s = new WorldSketch("Chapter1World", bounds);
@@ -81,6 +83,7 @@ public static class ChapterOneMap
             s.Box(new Vector3(x - RoadWidth / 2, 0f, z - RoadWidth / 2), new Vector3(x + RoadWidth / 2, 0.065f, z + RoadWidth / 2), CityKit.Asphalt);
             s.Crossing(new Vector2(x - RoadWidth / 2 - 2.2f, z), trafficAlongX: true, RoadWidth);
             s.Crossing(new Vector2(x, z - RoadWidth / 2 - 2.2f), trafficAlongX: false, RoadWidth);
+            s.TrafficLights(x, z, RoadWidth);
         }
     }
 
@@ -98,6 +101,8 @@ public static class ChapterOneMap
             var b = alongX ? new Vector2(cuts[i + 1], line) : new Vector2(line, cuts[i + 1]);
             s.Road(a, b, RoadWidth);
             if (cuts[i + 1] - cuts[i] > 30f) s.Lamps(a, b, RoadWidth, 32f);
+            // The two boulevards that cross at the park are lined with trees.
+            if (line is 10f or 20f && cuts[i + 1] - cuts[i] > 30f) s.StreetTrees(a, b, RoadWidth, 32f);
         }
     }
 
@@ -138,8 +143,8 @@ public static class ChapterOneMap
         s.Box(new Vector3(min.X, 0f, min.Y), new Vector3(max.X, 0.05f, max.Y), Color.FromHex("#8DBB6A"));
         var c = (min + max) * 0.5f;
         // Paths in a cross and a fountain where they meet.
-        s.Box(new Vector3(min.X, 0.05f, c.Y - 2f), new Vector3(max.X, 0.09f, c.Y + 2f), Color.FromHex("#D9C9A3"));
-        s.Box(new Vector3(c.X - 2f, 0.05f, min.Y), new Vector3(c.X + 2f, 0.09f, max.Y), Color.FromHex("#D9C9A3"));
+        s.Box(new Vector3(min.X, 0.05f, c.Y - 2f), new Vector3(max.X, 0.09f, c.Y + 2f), Color.FromHex("#B09F7A"));
+        s.Box(new Vector3(c.X - 2f, 0.05f, min.Y), new Vector3(c.X + 2f, 0.09f, max.Y), Color.FromHex("#B09F7A"));
         s.Solid(new Vector3(c.X - 4f, 0f, c.Y - 4f), new Vector3(c.X + 4f, 0.8f, c.Y + 4f), Color.FromHex("#C3C7CE"));
         s.Box(new Vector3(c.X - 3.4f, 0.8f, c.Y - 3.4f), new Vector3(c.X + 3.4f, 0.85f, c.Y + 3.4f), Color.FromHex("#5FB3E0"));
         s.Solid(new Vector3(c.X - 0.6f, 0.8f, c.Y - 0.6f), new Vector3(c.X + 0.6f, 2.6f, c.Y + 0.6f), Color.FromHex("#C3C7CE"), standable: false);
@@ -196,7 +201,7 @@ public static class ChapterOneMap
 
     private static void FillingStation(WorldSketch s, Vector2 min, Vector2 max)
     {
-        s.Box(new Vector3(min.X, 0f, min.Y), new Vector3(max.X, 0.1f, max.Y), Color.FromHex("#9EA3AA"));
+        s.Box(new Vector3(min.X, 0f, min.Y), new Vector3(max.X, 0.1f, max.Y), Color.FromHex("#6E737B"));
         var a = StationCanopyMin;
         var b = StationCanopyMax;
         // The canopy's roof is a place to land on; four posts hold it.
@@ -226,7 +231,7 @@ public static class ChapterOneMap
     private static void Harbour(WorldSketch s, Random random)
     {
         float quayNorth = StreetsZ[0] - RoadWidth / 2;
-        s.Box(new Vector3(-HalfSize, 0f, QuayEdgeZ), new Vector3(HalfSize, 0.08f, quayNorth), Color.FromHex("#858A92"));
+        s.Box(new Vector3(-HalfSize, 0f, QuayEdgeZ), new Vector3(HalfSize, 0.08f, quayNorth), Color.FromHex("#737880"));
         // Yellow safety line along the edge, and bollards.
         s.Box(new Vector3(-HalfSize, 0.08f, QuayEdgeZ + 0.8f), new Vector3(HalfSize, 0.1f, QuayEdgeZ + 1.2f), CityKit.LaneYellow);
         for (float x = -230f; x < HalfSize; x += 18f)

@@ -22,11 +22,13 @@ public static class ChapterTwoCity
     public static readonly Vector2 ParkMin = new(8, -72), ParkMax = new(72, -8);
     public static readonly Vector2 CarParkMin = new(88, 88), CarParkMax = new(152, 152);
 
-    private static readonly Lazy<WorldGeometry> Built = new(Build);
+    private static readonly Lazy<WorldGeometry> Built = new(Generate);
 
+    /// <summary>The world's geometry, generated on first use and shared by every load after.</summary>
     public static WorldGeometry Geometry => Built.Value;
 
-    private static WorldGeometry Build()
+    /// <summary>Generates the geometry anew (the first load pays this; benchmarks measure it).</summary>
+    public static WorldGeometry Generate()
     {
         var bounds = new Bounds(new Vector3(-HalfSize, -12f, -HalfSize), new Vector3(HalfSize, 160f, HalfSize));
         var s = new WorldSketch("Chapter2World", bounds);
@@ -57,7 +59,7 @@ public static class ChapterTwoCity
                 if (Math.Abs(x + side * 40f) <= 200f) s.Crossing(new Vector2(x + side * (RoadWidth / 2 + 2.2f), z), trafficAlongX: true, RoadWidth);
                 if (Math.Abs(z + side * 40f) <= 200f) s.Crossing(new Vector2(x, z + side * (RoadWidth / 2 + 2.2f)), trafficAlongX: false, RoadWidth);
             }
-            TrafficLights(s, x, z);
+            s.TrafficLights(x, z, RoadWidth);
         }
     }
 
@@ -74,23 +76,7 @@ public static class ChapterTwoCity
             var b = alongX ? new Vector2(cuts[i + 1], line) : new Vector2(line, cuts[i + 1]);
             s.Road(a, b, RoadWidth);
             s.Lamps(a, b, RoadWidth, 32f);
-        }
-    }
-
-    /// <summary>A signal on each corner of a junction; red one way, green the other, as a still picture.</summary>
-    private static void TrafficLights(WorldSketch s, float x, float z)
-    {
-        float o = RoadWidth / 2 + 1.4f;
-        foreach (var (dx, dz) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
-        {
-            float px = x + dx * o, pz = z + dz * o;
-            if (MathF.Abs(px) > HalfSize - 2f || MathF.Abs(pz) > HalfSize - 2f) continue;
-            s.Invisible(new Vector3(px - 0.15f, 0f, pz - 0.15f), new Vector3(px + 0.15f, 4.6f, pz + 0.15f));
-            s.Box(new Vector3(px - 0.1f, 0f, pz - 0.1f), new Vector3(px + 0.1f, 3.6f, pz + 0.1f), CityKit.Pole);
-            s.Box(new Vector3(px - 0.3f, 3.6f, pz - 0.3f), new Vector3(px + 0.3f, 5.4f, pz + 0.3f), Color.FromHex("#263238"));
-            bool red = dx * dz > 0;
-            s.Glow(new Vector3(px - 0.32f, red ? 4.9f : 3.9f, pz - 0.32f), new Vector3(px + 0.32f, red ? 5.25f : 4.25f, pz + 0.32f),
-                red ? Color.FromHex("#FF3D00") : Color.FromHex("#00E676"));
+            if (line == 0f) s.StreetTrees(a, b, RoadWidth, 32f);
         }
     }
 
@@ -116,7 +102,7 @@ public static class ChapterTwoCity
     {
         s.Pavement(min, max);
         var c = (min + max) * 0.5f;
-        s.Box(new Vector3(min.X + 6, 0.12f, min.Y + 6), new Vector3(max.X - 6, 0.16f, max.Y - 6), Color.FromHex("#D7CCC8"));
+        s.Box(new Vector3(min.X + 6, 0.12f, min.Y + 6), new Vector3(max.X - 6, 0.16f, max.Y - 6), Color.FromHex("#9C8E86"));
         // A statue of a robot on a plinth in the middle.
         s.Solid(new Vector3(c.X - 3f, 0f, c.Y - 3f), new Vector3(c.X + 3f, 1.6f, c.Y + 3f), Color.FromHex("#BDBDBD"));
         s.Solid(new Vector3(c.X - 1f, 1.6f, c.Y - 0.6f), new Vector3(c.X + 1f, 5.5f, c.Y + 0.6f), Color.FromHex("#B08D57"), standable: false);
@@ -132,8 +118,8 @@ public static class ChapterTwoCity
     {
         s.Box(new Vector3(min.X, 0f, min.Y), new Vector3(max.X, 0.05f, max.Y), Color.FromHex("#8DBB6A"));
         var c = (min + max) * 0.5f;
-        s.Box(new Vector3(min.X, 0.05f, c.Y - 2f), new Vector3(max.X, 0.09f, c.Y + 2f), Color.FromHex("#D9C9A3"));
-        s.Box(new Vector3(c.X - 2f, 0.05f, min.Y), new Vector3(c.X + 2f, 0.09f, max.Y), Color.FromHex("#D9C9A3"));
+        s.Box(new Vector3(min.X, 0.05f, c.Y - 2f), new Vector3(max.X, 0.09f, c.Y + 2f), Color.FromHex("#B09F7A"));
+        s.Box(new Vector3(c.X - 2f, 0.05f, min.Y), new Vector3(c.X + 2f, 0.09f, max.Y), Color.FromHex("#B09F7A"));
         s.Box(new Vector3(c.X + 8f, 0.05f, c.Y + 8f), new Vector3(c.X + 22f, 0.1f, c.Y + 22f), Color.FromHex("#5FB3E0"));
         foreach (var qx in new[] { -1f, 1f })
         foreach (var qz in new[] { -1f, 1f })

@@ -9,8 +9,8 @@ public static class CityKit
 {
     public static readonly Color Grass = Color.FromHex("#7FA36A");
     public static readonly Color Asphalt = Color.FromHex("#3F434B");
-    public static readonly Color PavingStone = Color.FromHex("#8A8F97");
-    public static readonly Color Kerb = Color.FromHex("#CDD1D7");
+    public static readonly Color PavingStone = Color.FromHex("#787D86");
+    public static readonly Color Kerb = Color.FromHex("#A9ADB3");
     public static readonly Color LaneYellow = Color.FromHex("#F4D35E");
     public static readonly Color LaneWhite = Color.FromHex("#F2F2F2");
     public static readonly Color Glass = Color.FromHex("#4E6A85");
@@ -89,7 +89,7 @@ public static class CityKit
     {
         s.Solid(new Vector3(min.X, 0f, min.Y), new Vector3(max.X, height, max.Y), facade);
         var roof = (facade * 0.72f).WithAlpha(1f);
-        s.Box(new Vector3(min.X, height, min.Y), new Vector3(max.X, height + 0.04f, max.Y), Color.FromHex("#8C9098"));
+        s.Box(new Vector3(min.X, height, min.Y), new Vector3(max.X, height + 0.04f, max.Y), Color.FromHex("#70747B"));
         s.Box(new Vector3(min.X - 0.3f, height, min.Y - 0.3f), new Vector3(max.X + 0.3f, height + 0.5f, min.Y + 0.3f), roof);
         s.Box(new Vector3(min.X - 0.3f, height, max.Y - 0.3f), new Vector3(max.X + 0.3f, height + 0.5f, max.Y + 0.3f), roof);
         s.Box(new Vector3(min.X - 0.3f, height, min.Y), new Vector3(min.X + 0.3f, height + 0.5f, max.Y), roof);
@@ -190,6 +190,39 @@ public static class CityKit
                 s.Lamp(min.X - off, z, new Vector2(1, 0));
                 if (z + spacing * 0.5f < max.Y - 2f) s.Lamp(min.X + off, z + spacing * 0.5f, new Vector2(-1, 0));
             }
+        }
+    }
+
+    /// <summary>Trees on both pavements of a road segment, between the lamps.</summary>
+    public static void StreetTrees(this WorldSketch s, Vector2 from, Vector2 to, float roadWidth, float lampSpacing)
+    {
+        bool alongX = MathF.Abs(to.X - from.X) >= MathF.Abs(to.Y - from.Y);
+        var min = Vector2.Min(from, to);
+        var max = Vector2.Max(from, to);
+        float off = roadWidth * 0.5f + 2.6f;
+        for (float t = (alongX ? min.X : min.Y) + lampSpacing * 0.25f; t < (alongX ? max.X : max.Y) - 3f; t += lampSpacing * 0.5f)
+            foreach (var side in new[] { -1f, 1f })
+            {
+                if (alongX) s.Tree(t, min.Y + side * off, 0.85f);
+                else s.Tree(min.X + side * off, t, 0.85f);
+            }
+    }
+
+    /// <summary>A signal on each corner of a junction; red one way, green the other, as a still picture.</summary>
+    public static void TrafficLights(this WorldSketch s, float x, float z, float roadWidth)
+    {
+        float o = roadWidth / 2 + 1.4f;
+        var b = s.Bounds;
+        foreach (var (dx, dz) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
+        {
+            float px = x + dx * o, pz = z + dz * o;
+            if (px < b.Min.X + 2f || px > b.Max.X - 2f || pz < b.Min.Z + 2f || pz > b.Max.Z - 2f) continue;
+            s.Invisible(new Vector3(px - 0.15f, 0f, pz - 0.15f), new Vector3(px + 0.15f, 4.6f, pz + 0.15f));
+            s.Box(new Vector3(px - 0.1f, 0f, pz - 0.1f), new Vector3(px + 0.1f, 3.6f, pz + 0.1f), Pole);
+            s.Box(new Vector3(px - 0.3f, 3.6f, pz - 0.3f), new Vector3(px + 0.3f, 5.4f, pz + 0.3f), Color.FromHex("#263238"));
+            bool red = dx * dz > 0;
+            s.Glow(new Vector3(px - 0.32f, red ? 4.9f : 3.9f, pz - 0.32f), new Vector3(px + 0.32f, red ? 5.25f : 4.25f, pz + 0.32f),
+                red ? Color.FromHex("#FF3D00") : Color.FromHex("#00E676"));
         }
     }
 

@@ -13,7 +13,7 @@ public sealed class LevelWorldInfo
 {
     /// <summary>Room a standing robot needs: half its width and its height.</summary>
     public const float StandingRadius = 0.9f;
-    public const float StandingHeight = 3.6f;
+    public const float StandingHeight = 3.8f;
 
     /// <summary>How far above or below a surface a spot may be and still count as standing on it.</summary>
     public const float StandingTolerance = 0.6f;

@@ -11,6 +11,9 @@ namespace RoboShift.Content;
 /// </summary>
 public sealed class WorldSketch
 {
+    /// <summary>One cube scaled into every plain box: no mesh made per box.</summary>
+    private static readonly Mesh UnitBox = MeshFactory.Box(Vector3.One);
+
     private readonly Dictionary<(int, int), MeshBuilder> _painted = new();
     private readonly Dictionary<(int, int), MeshBuilder> _glow = new();
     private readonly MeshBuilder _water = new();
@@ -42,8 +45,9 @@ public sealed class WorldSketch
     public void Box(Vector3 min, Vector3 max, Color color, float bevel = 0f)
     {
         var size = max - min;
-        var mesh = bevel > 0f ? MeshFactory.BevelledBox(size, bevel) : MeshFactory.Box(size);
-        Chunk(_painted, (min + max) * 0.5f).Add(mesh, (min + max) * 0.5f, color);
+        var centre = (min + max) * 0.5f;
+        if (bevel > 0f) Chunk(_painted, centre).Add(MeshFactory.BevelledBox(size, bevel), centre, color);
+        else Chunk(_painted, centre).Add(UnitBox, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre), color);
     }
 
     /// <summary>A box at a centre with a size, turned about the vertical axis; not solid.</summary>
@@ -61,7 +65,7 @@ public sealed class WorldSketch
 
     /// <summary>A lit box that glows whatever the sun does (lamps, signals, neon).</summary>
     public void Glow(Vector3 min, Vector3 max, Color color) =>
-        Chunk(_glow, (min + max) * 0.5f).Add(MeshFactory.Box(max - min), (min + max) * 0.5f, color);
+        Chunk(_glow, (min + max) * 0.5f).Add(UnitBox, Matrix4x4.CreateScale(max - min) * Matrix4x4.CreateTranslation((min + max) * 0.5f), color);
 
     /// <summary>Water over an area: a bed to sink to, a translucent surface a little below the land.</summary>
     public void Water(Vector2 min, Vector2 max, float bedDepth, Color surface, Color bed)

@@ -1,0 +1,194 @@
+using System.Collections;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Runtime.Loader;
+using RoboShift.Automation;
+using RoboShift.Engine;
+using RoboShift.Game.Tests.Frontend;
+
+namespace RoboShift.Game.Tests.Core;
+
+/// <summary>
+/// A new GameHost is a new process: after a walk into a level and back and a restart, every mutable static of
+/// the game and the engine reads as in a process that never ran before; and no static event keeps a handler of a
+/// scene that has been unloaded.
+/// </summary>
+public class StaticStateGuardTests
+{
+    private const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+    private const int FramesAfterStart = 3;
+
+    /// <summary>
+    /// Statics a process may keep from an earlier one in this test run, and why: caches of content that a new
+    /// process would build the same (never state of play), and id counters that must stay unique while GPU copies
+    /// keyed by them live on in the desktop's caches.
+    /// </summary>
+    private static readonly Dictionary<string, string> SharedOnPurpose = new()
+    {
+        ["RoboShift.Content.ModelKit.Meshes"] = "meshes built from code, the same in every process",
+        ["RoboShift.Engine.MethodCache.Methods"] = "method lookups per component type and name",
+        ["RoboShift.Engine.Rendering.Mesh._nextId"] = "mesh ids keep the renderer's uploaded copies apart",
+        ["RoboShift.Engine.Rendering.Material._nextId"] = "material ids, likewise",
+        ["RoboShift.Engine.Rendering.Texture._nextId"] = "texture ids, likewise",
+        ["RoboShift.Engine.Audio.AudioSystem._serial"] = "sound source serials keep the audio device's mirrors apart",
+    };
+
+    [Fact]
+    public void A_restart_after_a_walk_into_a_level_and_back_leaves_every_static_as_in_a_fresh_process()
+    {
+        using var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RobotSelectionFirstTime"] = 1 });
+        WalkIntoALevelAndBack(game);
+
+        game.Host.Restart();
+        game.Host.Frames(FramesAfterStart);
+        var restarted = Snapshot(typeof(GameHost).Assembly, typeof(Runtime).Assembly);
+
+        var fresh = FreshProcessSnapshot(game.DataDir);
+        var differences = fresh.Keys.Union(restarted.Keys)
+            .Where(k => !SharedOnPurpose.ContainsKey(k) && fresh.GetValueOrDefault(k) != restarted.GetValueOrDefault(k))
+            .Select(k => $"{k}: fresh {fresh.GetValueOrDefault(k) ?? "(none)"}, after the restart {restarted.GetValueOrDefault(k) ?? "(none)"}")
+            .ToList();
+        Assert.True(differences.Count == 0, "Statics that a restart does not reset:\n" + string.Join("\n", differences));
+        Assert.True(fresh.Count > 50, $"only {fresh.Count} statics were compared");
+    }
+
+    [Fact]
+    public void After_a_level_and_the_way_back_no_static_event_holds_a_handler_of_an_unloaded_scene()
+    {
+        using var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RobotSelectionFirstTime"] = 1 });
+        WalkIntoALevelAndBack(game);
+        var live = game.Host.Runtime.ActiveScene!;
+
+        var stale = new List<string>();
+        foreach (var (where, handler) in StaticHandlers(typeof(GameHost).Assembly, typeof(Runtime).Assembly))
+        foreach (var component in ComponentsHeldBy(handler.Target))
+            if (component.IsDestroyed || component.Owner?.Scene != live)
+                stale.Add($"{where} holds {handler.Method.DeclaringType?.Name}.{handler.Method.Name} of {component.GetType().Name} on '{component.Owner?.Name}'");
+        Assert.True(stale.Count == 0, "Handlers of unloaded scenes:\n" + string.Join("\n", stale));
+    }
+
+    private static void WalkIntoALevelAndBack(FrontEndGame game)
+    {
+        // A robot battle of chapter 1: open from the start, and the routing it leaves differs from a fresh start.
+        game.OpenGarage(chapter: 0, level: 12);
+        game.Click("RobotSelection.SelectClicked");
+        game.SkipFakeLoading();
+        game.Host.Step(4.5);
+        Assert.True(game.Host.IsShown("GpUiManager.objectiveDialogue"), "the level did not open");
+        game.Click("ObjectiveDialogueHandler.OkButtonClicked");
+        game.Host.Step(1.2);
+        game.Click("GpUiManager.ShowPauseDialogue");
+        game.Click("PauseHandler.HomeClicked");
+        game.Host.Frames(3);
+        Assert.True(game.Host.IsShown(FrontEndGame.MainMenu), "the way back did not reach the main menu");
+    }
+
+    /// <summary>The game and engine loaded afresh into their own load context (statics as a new process has them), started on the folder.</summary>
+    private static Dictionary<string, string> FreshProcessSnapshot(string dataDir)
+    {
+        var context = new FreshContext();
+        try
+        {
+            var game = context.LoadFromAssemblyPath(typeof(GameHost).Assembly.Location);
+            var engine = context.LoadFromAssemblyName(typeof(Runtime).Assembly.GetName());
+            var hostType = game.GetType(typeof(GameHost).FullName!)!;
+            var start = hostType.GetMethod(nameof(GameHost.StartHeadless), new[] { typeof(string), typeof(int) })!;
+            var host = (IDisposable)start.Invoke(null, new object[] { dataDir, 1 })!;
+            try
+            {
+                hostType.GetMethod(nameof(GameHost.Frames))!.Invoke(host, new object[] { FramesAfterStart });
+                return Snapshot(game, engine);
+            }
+            finally { host.Dispose(); }
+        }
+        finally { context.Unload(); }
+    }
+
+    private sealed class FreshContext : AssemblyLoadContext
+    {
+        public FreshContext() : base("fresh process", isCollectible: true) { }
+
+        protected override Assembly? Load(AssemblyName name) =>
+            name.Name is "RoboShift.Game" or "RoboShift.Engine"
+                ? LoadFromAssemblyPath(Path.Combine(AppContext.BaseDirectory, name.Name + ".dll"))
+                : null;
+    }
+
+    /// <summary>Every static field that can change (writable, or a readonly collection), described by value.</summary>
+    private static Dictionary<string, string> Snapshot(params Assembly[] assemblies)
+    {
+        var result = new Dictionary<string, string>();
+        foreach (var assembly in assemblies)
+        foreach (var type in assembly.GetTypes())
+        {
+            // Lambda caches the compiler makes are filled on first use and hold no state of play.
+            if (type.IsGenericTypeDefinition || type.IsDefined(typeof(CompilerGeneratedAttribute))) continue;
+            foreach (var field in type.GetFields(Statics))
+            {
+                if (field.IsLiteral || field.IsDefined(typeof(CompilerGeneratedAttribute)) && !IsEventField(type, field)) continue;
+                object? value;
+                try { value = field.GetValue(null); }
+                catch (Exception e) { value = $"(unreadable: {e.GetType().Name})"; }
+                if (field.IsInitOnly && value is not ICollection && value is not Delegate) continue;
+                result[$"{type.FullName}.{field.Name}"] = Describe(value);
+            }
+        }
+        return result;
+    }
+
+    private static bool IsEventField(Type type, FieldInfo field) => type.GetEvent(field.Name, Statics) is not null;
+
+    private static string Describe(object? value) => value switch
+    {
+        null => "null",
+        string s => $"\"{s}\"",
+        Delegate d => $"{d.GetInvocationList().Length} handler(s)",
+        ICollection c => $"{c.Count} item(s)",
+        _ when value.GetType().IsPrimitive || value.GetType().IsEnum || value is decimal or TimeSpan or DateTime or DateTimeOffset
+            => Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "",
+        _ => $"a {value.GetType().Name}",
+    };
+
+    /// <summary>Static events and delegate fields, and the instance events of the services that statics hold.</summary>
+    private static IEnumerable<(string Where, Delegate Handler)> StaticHandlers(params Assembly[] assemblies)
+    {
+        foreach (var assembly in assemblies)
+        foreach (var type in assembly.GetTypes())
+        {
+            if (type.IsGenericTypeDefinition) continue;
+            foreach (var field in type.GetFields(Statics))
+            {
+                var value = field.GetValue(null);
+                var where = $"{type.Name}.{field.Name}";
+                if (value is Delegate d)
+                {
+                    foreach (var h in d.GetInvocationList()) yield return (where, h);
+                }
+                else if (value is not null && assemblies.Contains(value.GetType().Assembly) && value is not Component && value is not SceneObject)
+                {
+                    foreach (var inner in value.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+                        if (inner.GetValue(value) is Delegate e)
+                            foreach (var h in e.GetInvocationList()) yield return ($"{where}.{inner.Name}", h);
+                }
+            }
+        }
+    }
+
+    /// <summary>The handler's component, or the components a closure captured.</summary>
+    private static IEnumerable<Component> ComponentsHeldBy(object? target)
+    {
+        if (target is Component c) { yield return c; yield break; }
+        if (target is null || !target.GetType().IsDefined(typeof(CompilerGeneratedAttribute))) yield break;
+        foreach (var field in target.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            switch (field.GetValue(target))
+            {
+                case Component held: yield return held;
+                    break;
+                case SceneObject obj:
+                    foreach (var oc in obj.Components) { yield return oc; break; }
+                    break;
+            }
+        }
+    }
+}

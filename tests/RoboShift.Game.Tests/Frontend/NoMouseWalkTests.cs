@@ -1,0 +1,86 @@
+using RoboShift.Automation;
+
+namespace RoboShift.Game.Tests.Frontend;
+
+/// <summary>
+/// A new player walks from the privacy pop-up into a level and back with the keyboard alone, and again with a
+/// gamepad alone, through the input layer: at every step the focus shows on the control they expect.
+/// </summary>
+public class NoMouseWalkTests
+{
+    private sealed record Controls(string Confirm, string Down, string Back);
+
+    private static readonly Dictionary<string, Controls> Devices = new()
+    {
+        ["keyboard"] = new("Enter", "Down", "Escape"),
+        ["gamepad"] = new("PadA", "PadDown", "PadB"),
+    };
+
+    private static string? Focus(GameHost host) => host.Runtime.Ui.FocusedControl?.Owner.Name;
+
+    /// <summary>Waits until the focus is on <paramref name="control"/>, then presses the device's confirm button.</summary>
+    private static void Confirm(GameHost host, Controls device, string control, double withinSeconds = 6)
+    {
+        host.Until($"the focus is on {control}", () => Focus(host) == control, withinSeconds);
+        host.PressKey(device.Confirm);
+        host.Frames(2);
+    }
+
+    [Theory]
+    [InlineData("keyboard")]
+    [InlineData("gamepad")]
+    public void The_front_end_can_be_walked_into_a_level_and_back_without_a_mouse(string deviceName)
+    {
+        var device = Devices[deviceName];
+        using var game = new FrontEndGame(openMainMenu: false, beforeStart: h => h.Platform.App.ReachabilityOverride = false);
+        var host = game.Host;
+        host.Frames(2);
+
+        // The privacy pop-up: tick, then OK (the focus moves to it once ticked).
+        Confirm(host, device, "GDRPPopupCallbacks.IAcceptedButtonClicked");
+        Confirm(host, device, "GDRPPopupCallbacks.AfterOkButtonClicked");
+        host.Until("the game scene opens", () => host.ActiveSceneName == "GamePlay", withinSeconds: 5);
+
+        // The first menu of a run: the fake loading screen, the consent question, the welcome bonus, each on top in turn.
+        Confirm(host, device, FrontEndGame.ContinueButton);
+        Confirm(host, device, "Consent.ConsentAccepted");
+        Confirm(host, device, "welcomebonus.Onclaim");
+        host.Expect("the welcome bonus is paid", game.Coins == 1000);
+
+        // A detour: down to Settings, open it, and back out with the device's back button.
+        host.Until("the focus starts on PLAY", () => Focus(host) == "MainMenuHandler.PlayButtonClicked");
+        host.PressKey(device.Down);
+        host.Expect($"down from PLAY reaches Settings (it reached {Focus(host)})", Focus(host) == "MainMenuHandler.SettingsClicked");
+        Confirm(host, device, "MainMenuHandler.SettingsClicked");
+        host.Expect("settings open with the focus on the music slider", Focus(host) == "settings.musicSlider");
+        host.PressKey(device.Back);
+        host.Frames(1);
+        host.Expect("the back button closed settings", !host.IsShown("MainMenuHandler.settingsDialogue"));
+
+        Confirm(host, device, "MainMenuHandler.PlayButtonClicked");
+        if (host.IsShown(FrontEndGame.FakeLoading)) Confirm(host, device, FrontEndGame.ContinueButton);
+        Confirm(host, device, "ModeSelection.SetModeSelectionIndex(0)");
+        if (host.IsShown(FrontEndGame.FakeLoading)) Confirm(host, device, FrontEndGame.ContinueButton);
+        Confirm(host, device, "LevelSelectionScript.LevelCardClicked(0)");
+
+        // The first visit's tutorial: buy the free robot, yes, OK; then Select.
+        Confirm(host, device, "RobotSelectionHandler.BuyClicked");
+        Confirm(host, device, "RobotSelectionHandler.YesClicked");
+        Confirm(host, device, "RobotSelectionHandler.OkButtonClicked(false)");
+        Confirm(host, device, "RobotSelectionHandler.SelectClicked");
+
+        Confirm(host, device, "RobotSelection.SelectClicked");
+        if (host.IsShown(FrontEndGame.FakeLoading)) Confirm(host, device, FrontEndGame.ContinueButton);
+        host.Until("the level opens after the loading panel", () => host.IsShown("GpUiManager.objectiveDialogue"), withinSeconds: 6);
+        host.Expect("the chosen level is chapter 1, level 1",
+            RoboShift.Core.GameConstants.modeSelection_Index == 0 && RoboShift.Levels.LevelHandler.instance?.currentLevel == 0);
+
+        Confirm(host, device, "ObjectiveDialogueHandler.OkButtonClicked");
+        host.Until("the objective is confirmed", () => !host.IsShown("GpUiManager.objectiveDialogue"));
+        host.PressKey(device.Back);
+        host.Until("the pause screen opens", () => host.IsShown("GpUiManager.pauseDialogue"));
+        Confirm(host, device, "PauseHandler.HomeClicked");
+        host.Until("the main menu is back", () => host.IsShown(FrontEndGame.MainMenu));
+        host.Until("the focus is on PLAY again", () => Focus(host) == "MainMenuHandler.PlayButtonClicked");
+    }
+}

@@ -1,0 +1,46 @@
+using RoboShift.Automation;
+using Xunit.Sdk;
+
+namespace RoboShift.Game.Tests;
+
+/// <summary>
+/// The verbs of a scenario, as a player's steps: each names itself, waits a bounded number of frames, and fails
+/// with its name and the frame ("Step 'the level opens' did not happen within 5 s, frames 200 to 500"), never with
+/// a bare timeout or by passing whether or not the screen appeared.
+/// </summary>
+public static class ScenarioSteps
+{
+    /// <summary>The frame the game is on (frames since its process started).</summary>
+    public static long Frame(this GameHost host) => host.Runtime.Clock.FrameCount;
+
+    /// <summary>Steps frames until <paramref name="done"/> holds, at most <paramref name="withinSeconds"/> of game frames.</summary>
+    public static void Until(this GameHost host, string step, Func<bool> done, double withinSeconds = 5)
+    {
+        var first = host.Frame();
+        var limit = (int)Math.Ceiling(withinSeconds / GameHost.FrameSeconds);
+        for (int i = 0; i <= limit; i++)
+        {
+            if (done()) return;
+            if (i < limit) host.Frames(1);
+        }
+        throw new XunitException($"Step '{step}' did not happen within {withinSeconds:0.##} s (frames {first} to {host.Frame()}).");
+    }
+
+    /// <summary>Waits until the object is shown.</summary>
+    public static void UntilShown(this GameHost host, string objectName, double withinSeconds = 5) =>
+        host.Until($"'{objectName}' shows", () => host.IsShown(objectName), withinSeconds);
+
+    /// <summary>Clicks a shown, interactable button, then runs one frame; fails naming the button and the frame.</summary>
+    public static void ClickStep(this GameHost host, string button)
+    {
+        if (!host.Click(button))
+            throw new XunitException($"Step 'click {button}' failed at frame {host.Frame()}: no shown, interactable button of that name.");
+        host.Frames(1);
+    }
+
+    /// <summary>Checks a condition now, failing with the step's name and the frame.</summary>
+    public static void Expect(this GameHost host, string step, bool holds)
+    {
+        if (!holds) throw new XunitException($"Step '{step}' did not hold at frame {host.Frame()}.");
+    }
+}
