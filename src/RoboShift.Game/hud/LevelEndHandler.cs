@@ -126,6 +126,9 @@ public sealed class LevelEndHandler : Component
         GpUiManager.instance?.ResumeAfterRevive();
     }
 
+    /// <summary>A new process starts with no end-screen handler.</summary>
+    private static void ResetProcessState() => instance1 = null;
+
     public void ShowInit_With_Index(int index) => Ads?.ShowIntertititalAds(index);
 
     public void HideBanner() => Ads?.HideBanner();

@@ -16,8 +16,8 @@ public class LevelDataCheckTests
     /// <summary>The highest roof the check expects a player to fly up to.</summary>
     private const float HighestRoofToFlyTo = 30f;
 
-    private static readonly LevelWorldInfo ChapterOneWorld = LevelWorlds.BuildChapter1World(new SceneObject("Chapter 1 check"));
-    private static readonly LevelWorldInfo ChapterTwoWorld = LevelWorlds.BuildChapter2World(new SceneObject("Chapter 2 check"));
+    private static readonly LevelWorldInfo ChapterOneWorld = LevelWorlds.BuildChapter1World(Levels.CheckScene.Root("Chapter 1 check"));
+    private static readonly LevelWorldInfo ChapterTwoWorld = LevelWorlds.BuildChapter2World(Levels.CheckScene.Root("Chapter 2 check"));
     private static readonly Lazy<FootMap> ChapterOneFeet = new(() => new FootMap(ChapterOneWorld));
     private static readonly Lazy<FootMap> ChapterTwoFeet = new(() => new FootMap(ChapterTwoWorld));
 
@@ -151,7 +151,7 @@ public class LevelDataCheckTests
     [Fact]
     public void The_level_roots_follow_the_handler_layout_with_models_markers_and_objective_points()
     {
-        var handler = new SceneObject("Level handler");
+        var handler = Levels.CheckScene.Root("Level handler");
         var roots = LevelRoots.Build(handler);
 
         Assert.Equal(2, handler.ChildCount);

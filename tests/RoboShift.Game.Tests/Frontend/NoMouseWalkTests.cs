@@ -79,7 +79,9 @@ public class NoMouseWalkTests
         host.Until("the objective is confirmed", () => !host.IsShown("GpUiManager.objectiveDialogue"));
         host.PressKey(device.Back);
         host.Until("the pause screen opens", () => host.IsShown("GpUiManager.pauseDialogue"));
-        Confirm(host, device, "PauseHandler.HomeClicked");
+        // The pause screen's advert panel comes first; then Home's own binding: H on the keyboard, Y on the pad.
+        if (host.IsShown(FrontEndGame.FakeLoading)) Confirm(host, device, FrontEndGame.ContinueButton);
+        host.PressKey(deviceName == "keyboard" ? "H" : "PadY");
         host.Until("the main menu is back", () => host.IsShown(FrontEndGame.MainMenu));
         host.Until("the focus is on PLAY again", () => Focus(host) == "MainMenuHandler.PlayButtonClicked");
     }

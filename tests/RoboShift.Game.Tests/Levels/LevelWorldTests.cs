@@ -7,8 +7,8 @@ namespace RoboShift.Game.Tests.Levels;
 
 public class LevelWorldTests
 {
-    private static readonly LevelWorldInfo ChapterOne = LevelWorlds.BuildChapter1World(new SceneObject("Chapter 1"));
-    private static readonly LevelWorldInfo ChapterTwo = LevelWorlds.BuildChapter2World(new SceneObject("Chapter 2"));
+    private static readonly LevelWorldInfo ChapterOne = LevelWorlds.BuildChapter1World(CheckScene.Root("Chapter 1"));
+    private static readonly LevelWorldInfo ChapterTwo = LevelWorlds.BuildChapter2World(CheckScene.Root("Chapter 2"));
 
     [Theory]
     [InlineData(45f, 0f, 33f, true)]       // in front of the hospital
