@@ -9,7 +9,8 @@ namespace RoboShift.Engine.Kits;
 /// throttle against the motion or <see cref="BrakeInput"/> brakes; held back from a stop it reverses up to
 /// <see cref="reverseSpeed"/>. Steering turns it like a car with a wheelbase (no turning on the spot), with less
 /// lock at speed so it stays controllable; <see cref="grip"/> kills the sideways slide. It falls with
-/// <see cref="gravityScale"/> times the world's gravity, stays upright (yaw only), and never passes through
+/// <see cref="gravityScale"/> times the world's gravity, never tips over (it leans only to lie on a slope it
+/// stands on, and rights itself in the air), and never passes through
 /// solid colliders: it slides along a wall it brushes and stops at one it meets head on.
 /// </summary>
 public sealed class VehicleController : Component
@@ -49,9 +50,11 @@ public sealed class VehicleController : Component
 
     private CharacterMover _mover = null!;
     private Vector3 _velocity;
+    private float _along, _side;
     private float _fallSpeed;
     private float _steer;
     private float _heading;
+    private Quaternion _tilt = Quaternion.Identity;
 
     public float ThrottleInput { get; set; }
     public float SteerInput { get; set; }
@@ -83,7 +86,8 @@ public sealed class VehicleController : Component
         Direction = CapsuleAxis.Z,
         Radius = 0.9f,
         Height = 4.2f,
-        Center = new Vector3(0f, 0.95f, 0f),
+        // Its lowest point at the origin, where the wheels touch the road.
+        Center = new Vector3(0f, 0.9f, 0f),
         StepOffset = 0.35f,
         SlopeLimit = 40f,
     };
@@ -105,9 +109,11 @@ public sealed class VehicleController : Component
     /// <summary>Places the car at once, at rest and upright with the yaw of <paramref name="rotation"/>.</summary>
     public void Teleport(Vector3 position, Quaternion rotation)
     {
-        _heading = MathUtil.SignedAngle(MathUtil.ToEulerDegrees(rotation).Y);
+        _heading = HeadingOf(rotation);
+        _tilt = Quaternion.Identity;
         Placement.SetPositionAndRotation(position, Upright());
         _velocity = Vector3.Zero;
+        _along = _side = 0f;
         _fallSpeed = 0f;
         _steer = 0f;
         Speed = 0f;
@@ -148,9 +154,11 @@ public sealed class VehicleController : Component
 
     protected internal override void OnEnable()
     {
-        _heading = MathUtil.SignedAngle(MathUtil.ToEulerDegrees(Placement.Rotation).Y);
+        _heading = HeadingOf(Placement.Rotation);
+        _tilt = Quaternion.Identity;
         Placement.Rotation = Upright();
         _velocity = Vector3.Zero;
+        _along = _side = 0f;
         _fallSpeed = 0f;
         Speed = 0f;
     }
@@ -167,52 +175,79 @@ public sealed class VehicleController : Component
         var throttle = Math.Clamp(ThrottleInput, -1f, 1f);
         _steer = MathUtil.MoveTowards(_steer, Math.Clamp(SteerInput, -1f, 1f), steerResponse * dt);
 
-        var forward = Placement.Forward;
-        forward = Vector3.Normalize(new Vector3(forward.X, 0f, forward.Z));
-        var right = new Vector3(forward.Z, 0f, -forward.X);
-        var along = Vector3.Dot(_velocity, forward);
-        var side = Vector3.Dot(_velocity, right);
-
-        along = Drive(along, throttle, dt);
+        var oldForward = Heading3();
+        var oldRight = new Vector3(oldForward.Z, 0f, -oldForward.X);
+        var along = Drive(_along, throttle, dt);
+        var side = _side;
 
         // Wheels turn the car in proportion to how far it rolls: no spinning on the spot.
         var lockRad = SteerDegreesAt(along) * MathUtil.Deg2Rad * _steer;
         _heading = MathUtil.SignedAngle(_heading + along * MathF.Tan(lockRad) / MathF.Max(0.5f, wheelBase) * MathUtil.Rad2Deg * dt);
-        Placement.Rotation = Upright();
 
         // The velocity keeps its old direction for a moment; grip swings it onto the new heading.
         var newForward = Heading3();
         var newRight = new Vector3(newForward.Z, 0f, -newForward.X);
-        var carried = along * forward + side * right;
+        var carried = along * oldForward + side * oldRight;
         along = Vector3.Dot(carried, newForward);
         side = Vector3.Dot(carried, newRight) * MathF.Exp(-grip * dt);
-        var planar = along * newForward + side * newRight;
 
+        // On the ground the car runs along the surface it stands on, so a ramp costs it no speed.
+        var grounded = _mover.IsGrounded;
+        var normal = grounded ? _mover.GroundNormal : Vector3.UnitY;
+        var slopeForward = AlongSurface(newForward, normal);
+        var slopeRight = AlongSurface(newRight, normal);
         var gravity = ((Runtime ?? Engine.Runtime.Current)?.Physics.Gravity.Y ?? -9.81f) * gravityScale;
-        _fallSpeed = _mover.IsGrounded ? MathF.Min(0f, gravity * dt) : _fallSpeed + gravity * dt;
+        _fallSpeed = grounded ? MathF.Min(0f, gravity * dt) : _fallSpeed + gravity * dt;
+        var fall = grounded ? normal * _fallSpeed : new Vector3(0f, _fallSpeed, 0f);
 
         var start = Placement.Position;
-        _mover.Move((planar + new Vector3(0f, _fallSpeed, 0f)) * dt);
+        _mover.Move((along * slopeForward + side * slopeRight + fall) * dt);
+        if (grounded && !_mover.IsGrounded) SnapToGround();
         if (_mover.IsGrounded) _fallSpeed = 0f;
+        LieOnGround(dt);
 
-        // What the world let the car do is its new speed: a head-on wall takes it all, a glancing one a little.
+        // Walls cost the car what they kept it from moving: a head-on wall all of it, a glancing one a little.
+        // Ground it stands on costs it nothing (the foot of a ramp, a kerb it climbs).
         var moved = (Placement.Position - start) / dt;
-        var movedPlanar = new Vector3(moved.X, 0f, moved.Z);
-        var movedSpeed = movedPlanar.Length();
-        var before = planar.Length();
+        var onSurface = moved - normal * Vector3.Dot(moved, normal);
+        var movedSpeed = onSurface.Length();
+        var before = MathF.Sqrt(along * along + side * side);
         var hitSide = (_mover.CollisionFlags & CollisionFlags.Sides) != 0;
-        var kept = Vector3.Dot(movedPlanar, newForward) * along > 0f ? MathF.CopySign(MathF.Min(movedSpeed, MathF.Abs(along)), along) : 0f;
-        var newSide = Vector3.Dot(movedPlanar, newRight);
-        if (MathF.Abs(newSide) > MathF.Abs(side)) newSide = side;
+        var kept = along;
+        var newSide = side;
         if (hitSide)
         {
+            kept = Vector3.Dot(onSurface, slopeForward) * along > 0f ? MathF.CopySign(MathF.Min(movedSpeed, MathF.Abs(along)), along) : 0f;
             newSide = 0f;
-            if (movedSpeed > 0.5f) AlignWithSlide(movedPlanar / movedSpeed * MathF.Sign(along), newForward, dt);
+            var flat = new Vector3(onSurface.X, 0f, onSurface.Z);
+            if (flat.Length() > 0.5f) AlignWithSlide(Vector3.Normalize(flat) * MathF.Sign(along), newForward, dt);
         }
-        _velocity = kept * Heading3() + newSide * newRight + new Vector3(0f, _fallSpeed, 0f);
+        _along = kept;
+        _side = newSide;
         Speed = kept;
-        var lost = before - new Vector3(_velocity.X, 0f, _velocity.Z).Length();
+        _velocity = moved;
+        var lost = before - MathF.Sqrt(kept * kept + newSide * newSide);
         if (lost > 4f && hitSide) Crashed?.Invoke(lost);
+    }
+
+    /// <summary>
+    /// Over a crest or where a slope changes, a car that stood on the ground a moment ago is set straight back onto
+    /// ground just below it instead of taking off: what keeps it on the road rather than floating.
+    /// </summary>
+    private void SnapToGround()
+    {
+        const float reach = 0.4f, above = 0.5f;
+        var origin = Placement.Position + new Vector3(0f, above, 0f);
+        if (!Cast.Ray(origin, -Vector3.UnitY, out var hit, above + reach, _mover.CollisionMask)) return;
+        if (hit.Normal.Y < MathF.Cos(_mover.SlopeLimit * MathUtil.Deg2Rad)) return;
+        _mover.Move(new Vector3(0f, -(hit.Distance - above) - 0.01f, 0f));
+    }
+
+    /// <summary>A flat direction laid onto the surface of <paramref name="normal"/>.</summary>
+    private static Vector3 AlongSurface(Vector3 flat, Vector3 normal)
+    {
+        var v = flat - normal * Vector3.Dot(flat, normal);
+        return v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : flat;
     }
 
     /// <summary>A car scraping along a wall swings round to run with it instead of grinding into it.</summary>
@@ -247,7 +282,25 @@ public sealed class VehicleController : Component
         return MathUtil.MoveTowards(along, 0f, coastDeceleration * dt);
     }
 
-    private Quaternion Upright() => Quaternion.CreateFromAxisAngle(Vector3.UnitY, _heading * MathUtil.Deg2Rad);
+    /// <summary>Eases the body onto the slope under it, or back to level when it leaves the ground.</summary>
+    private void LieOnGround(float dt)
+    {
+        var normal = _mover.IsGrounded ? _mover.GroundNormal : Vector3.UnitY;
+        var target = Quaternion.Identity;
+        var axis = Vector3.Cross(Vector3.UnitY, normal);
+        var sin = axis.Length();
+        if (sin > 1e-4f) target = Quaternion.CreateFromAxisAngle(axis / sin, MathF.Asin(Math.Clamp(sin, 0f, 1f)));
+        _tilt = Quaternion.Normalize(Quaternion.Slerp(_tilt, target, 1f - MathF.Exp(-10f * dt)));
+        Placement.Rotation = Upright();
+    }
+
+    private static float HeadingOf(Quaternion rotation)
+    {
+        var f = Vector3.Transform(Vector3.UnitZ, rotation);
+        return f.X * f.X + f.Z * f.Z > 1e-8f ? MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg : 0f;
+    }
+
+    private Quaternion Upright() => _tilt * Quaternion.CreateFromAxisAngle(Vector3.UnitY, _heading * MathUtil.Deg2Rad);
 
     private Vector3 Heading3()
     {

@@ -32,7 +32,7 @@ public class VehicleControllerTests
         world.Frames(60 * 6); // 28 m/s at 9 m/s² takes a little over 3 s
         Near(car.maxSpeed, car.Speed, 0.01f);
         Assert.True(car.IsGrounded);
-        Near(0.05f, car.Placement.Position.Y, 0.2f); // on the road, not bouncing or floating
+        Near(0f, car.Placement.Position.Y, 0.01f); // wheels on the road, not bouncing or floating
         Assert.InRange(MathF.Abs(car.Placement.Position.X), 0f, 0.01f);
 
         car.ThrottleInput = 0f;
@@ -150,9 +150,36 @@ public class VehicleControllerTests
         });
         world.Frames(60);
         Assert.True(car.IsGrounded);
-        Near(0.05f, car.Placement.Position.Y, 0.1f);
+        Near(0f, car.Placement.Position.Y, 0.01f);
         Near(Vector3.UnitY, car.Placement.Up, 1e-3f);
         Near(90f, car.Heading, 0.01f);
+    }
+
+    [Fact]
+    public void On_a_ramp_it_lies_on_the_slope_and_levels_out_again_past_it()
+    {
+        // A 15 degree ramp rising along +Z from z = 10 to about z = 21, then a deck 3 m high.
+        var slope = 15f * MathUtil.Deg2Rad;
+        var (world, car) = Yard(() =>
+        {
+            var ramp = Box("ramp", new Vector3(0, 1.5f - 0.5f / MathF.Cos(slope), 15.6f), new Vector3(8, 1, 3f / MathF.Sin(slope)));
+            ramp.Placement.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -slope);
+            Box("deck", new Vector3(0, 1.5f, 41.2f), new Vector3(8, 3, 40));
+        }, maxSpeed: 8f);
+        using var _ = world;
+        car.ThrottleInput = 1f;
+        var steepest = 0f;
+        var airborne = 0;
+        for (int i = 0; i < 60 * 5; i++)
+        {
+            world.Frames(1);
+            steepest = MathF.Max(steepest, MathUtil.Angle(Vector3.UnitY, car.Placement.Up));
+            if (!car.IsGrounded) airborne++;
+        }
+        Assert.True(airborne <= 2, $"off the ground for {airborne} frames going up and over the top");
+        Near(15f, steepest, 1.5f);
+        Assert.True(car.Placement.Position.Y > 2.9f, $"it drove up onto the deck, at {car.Placement.Position}");
+        Near(Vector3.UnitY, car.Placement.Up, 0.01f);
     }
 
     [Fact]
