@@ -23,6 +23,9 @@ public sealed class JetToRobotConversionTriger : Component
 
     public const string SensorTag = "conversion";
 
+    /// <summary>A new process starts with no zone chosen.</summary>
+    private static void ResetProcessState() => JtoC = null;
+
     protected override void OnStart()
     {
         if (!JtoC.Exists()) JtoC = this;
