@@ -291,4 +291,41 @@ public class FormSwitchTests
         Assert.True(m.groundCar.ActiveInHierarchy);
         Assert.False(m.convertedcar!.ActiveSelf);
     }
+
+    [Fact]
+    public void The_direct_swap_brings_the_other_form_to_where_the_first_stood_after_its_change_has_played_four_seconds()
+    {
+        using var game = Start(1, 0);
+        var m = game.Manager;
+        var robotToJet = new SceneObject("PlayerPositionSwitching.robotToJet", m.Owner, active: false);
+        var jetToRobot = new SceneObject("PlayerPositionSwitching.jetToRobot", m.Owner, active: false);
+        var swap = m.Owner.AddComponent(new PlayerPositionSwitching
+        {
+            robot = m.myPlayer, jet = m.jet, jetcam = m.jetcam, robotcam = m.playerCam, robotToJet = robotToJet, jetToRobot = jetToRobot,
+        });
+        m.jetParent!.SetActive(true);
+        var stood = m.myPlayer.Placement.Position;
+
+        swap.ConvertyToJet();
+        Assert.False(m.myPlayer.ActiveSelf);
+        Assert.False(m.playerCam.ActiveSelf);
+        Assert.True(robotToJet.ActiveSelf);
+        game.Host.Step(4 - Margin);
+        Assert.False(m.jet!.ActiveSelf);
+        game.Host.Step(2 * Margin);
+        Assert.True(m.jet.ActiveSelf);
+        Assert.True(m.jetcam!.ActiveSelf);
+        Assert.True(robotToJet.ActiveSelf, "the change is left on");
+        Assert.True(Vector2.Distance(Flat(stood), Flat(m.jet.Placement.Position)) < 1f);
+
+        game.Host.Step(1);
+        var flew = m.jet.Placement.Position;
+        swap.ConvertyToRobot();
+        Assert.False(m.jet.ActiveSelf);
+        Assert.True(jetToRobot.ActiveSelf);
+        game.Host.Step(4 + Margin);
+        Assert.True(m.myPlayer.ActiveSelf);
+        Assert.True(m.playerCam.ActiveSelf);
+        Assert.True(Vector2.Distance(Flat(flew), Flat(m.myPlayer.Placement.Position)) < 1f);
+    }
 }
