@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using RoboShift.Automation;
 using RoboShift.Content;
 using RoboShift.Core;
-using RoboShift.Automation;
 using RoboShift.Desktop.Audio;
 using RoboShift.Desktop.Diagnostics;
 using RoboShift.Desktop.Input;
@@ -136,10 +136,9 @@ internal sealed class DesktopHost
         _audio.Update(_runtime);
     }
 
-    private static bool AdvertCloseKeyPressed() =>
-        Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)
-        || (Raylib.IsGamepadAvailable(0) && (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)
-            || Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown) || Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleLeft)));
+    private bool AdvertCloseKeyPressed() =>
+        _input.PressedSinceLastPoll(Key.Escape) || _input.PressedSinceLastPoll(Key.Enter)
+        || _input.PressedSinceLastPoll(Key.PadB) || _input.PressedSinceLastPoll(Key.PadA) || _input.PressedSinceLastPoll(Key.PadBack);
 
     private void Draw()
     {

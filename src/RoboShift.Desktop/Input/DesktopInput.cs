@@ -16,6 +16,7 @@ internal sealed class DesktopInput
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private readonly bool[] _down = new bool[AllKeys.Length];
     private readonly bool[] _swallowed = new bool[AllKeys.Length];
+    private readonly bool[] _pressedThisPoll = new bool[AllKeys.Length];
     private bool _padBackWasDown;
     private readonly Dictionary<string, float> _lastAxis = new();
 
@@ -26,6 +27,7 @@ internal sealed class DesktopInput
     public void Poll(InputState input, bool held = false)
     {
         Array.Clear(_down);
+        Array.Clear(_pressedThisPoll);
         foreach (var (raylibKey, key) in KeyMap.Keyboard)
             if (Raylib.IsKeyDown(raylibKey)) _down[(int)key] = true;
 
@@ -54,7 +56,11 @@ internal sealed class DesktopInput
         }
         // A key pressed and let go again between two frames is up by now; the window's queue of presses still has it.
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
-            if (!held && KeyMap.ByKeyboardCode.TryGetValue(code, out var tapped) && !_down[(int)tapped]) input.TapKey(tapped);
+        {
+            if (!KeyMap.ByKeyboardCode.TryGetValue(code, out var tapped)) continue;
+            _pressedThisPoll[(int)tapped] = true;
+            if (!held && !_down[(int)tapped]) input.TapKey(tapped);
+        }
         // The pad's back button is the device back key, as Escape is on the keyboard.
         if (_swallowed[(int)Key.PadBack]) _padBackWasDown = true;
         if (_down[(int)Key.PadBack] && !_padBackWasDown) input.RequestBack();
@@ -81,6 +87,19 @@ internal sealed class DesktopInput
         var down = MathF.Max(Digital(Key.LeftControl, Key.RightControl), Digital(Key.PadLeftTrigger));
         SetAxis(input, HeroController.RunAxis, up);
         SetAxis(input, HeroController.AscendAxis, up - down);
+    }
+
+    /// <summary>
+    /// Whether the key went down since the last poll, however briefly (a quick tap is up again by now), or the pad
+    /// button went down. For what reads keys while the game is held.
+    /// </summary>
+    public bool PressedSinceLastPoll(Key key)
+    {
+        if (_pressedThisPoll[(int)key]) return true;
+        if (!Raylib.IsGamepadAvailable(0)) return false;
+        foreach (var (button, padKey) in KeyMap.Gamepad)
+            if (padKey == key && Raylib.IsGamepadButtonPressed(0, button)) return true;
+        return false;
     }
 
     /// <summary>

@@ -14,7 +14,7 @@ public sealed class TweenHandle
     private readonly Clock _clock;
     private Vector3 _fromPosition, _toPosition, _fromScale, _toScale;
     private Quaternion _fromRotation, _toRotation;
-    private double _startGameTime, _startRealTime;
+    private readonly double _startGameTime, _startRealTime;
     private Action? _onComplete;
 
     internal TweenHandle(SceneObject target, Clock clock, float seconds)

@@ -75,17 +75,17 @@ internal sealed class UniformGrid
         p.CellMinX = x0; p.CellMinY = y0; p.CellMinZ = z0;
         p.CellMaxX = x1; p.CellMaxY = y1; p.CellMaxZ = z1;
         for (int x = x0; x <= x1; x++)
-        for (int y = y0; y <= y1; y++)
-        for (int z = z0; z <= z1; z++)
-        {
-            var key = Key(x, y, z);
-            if (!_cells.TryGetValue(key, out var list))
-            {
-                list = new List<ColliderProxy>(4);
-                _cells.Add(key, list);
-            }
-            list.Add(p);
-        }
+            for (int y = y0; y <= y1; y++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    var key = Key(x, y, z);
+                    if (!_cells.TryGetValue(key, out var list))
+                    {
+                        list = new List<ColliderProxy>(4);
+                        _cells.Add(key, list);
+                    }
+                    list.Add(p);
+                }
     }
 
     public void Remove(ColliderProxy p)
@@ -98,9 +98,9 @@ internal sealed class UniformGrid
             return;
         }
         for (int x = p.CellMinX; x <= p.CellMaxX; x++)
-        for (int y = p.CellMinY; y <= p.CellMaxY; y++)
-        for (int z = p.CellMinZ; z <= p.CellMaxZ; z++)
-            if (_cells.TryGetValue(Key(x, y, z), out var list)) SwapRemove(list, p);
+            for (int y = p.CellMinY; y <= p.CellMaxY; y++)
+                for (int z = p.CellMinZ; z <= p.CellMaxZ; z++)
+                    if (_cells.TryGetValue(Key(x, y, z), out var list)) SwapRemove(list, p);
     }
 
     private static void SwapRemove(List<ColliderProxy> list, ColliderProxy p)
@@ -128,18 +128,18 @@ internal sealed class UniformGrid
         int x0 = CellOf(lo.X), y0 = CellOf(lo.Y), z0 = CellOf(lo.Z);
         int x1 = CellOf(hi.X), y1 = CellOf(hi.Y), z1 = CellOf(hi.Z);
         for (int x = x0; x <= x1; x++)
-        for (int y = y0; y <= y1; y++)
-        for (int z = z0; z <= z1; z++)
-        {
-            if (!_cells.TryGetValue(Key(x, y, z), out var list)) continue;
-            for (int i = 0; i < list.Count; i++)
-            {
-                var p = list[i];
-                if (p.QueryStamp == stamp) continue;
-                p.QueryStamp = stamp;
-                if (p.Shape.Bounds.Intersects(b)) results.Add(p);
-            }
-        }
+            for (int y = y0; y <= y1; y++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    if (!_cells.TryGetValue(Key(x, y, z), out var list)) continue;
+                    for (int i = 0; i < list.Count; i++)
+                    {
+                        var p = list[i];
+                        if (p.QueryStamp == stamp) continue;
+                        p.QueryStamp = stamp;
+                        if (p.Shape.Bounds.Intersects(b)) results.Add(p);
+                    }
+                }
     }
 
     public void Clear()

@@ -41,17 +41,17 @@ public static class MeshFactory
             AddFaceWithUvs(b, P(2, -1, -1, a), P(2, 1, -1, a), P(2, 1, 1, a), P(2, -1, 1, a), new Vector3(0, 0, a), h, paint);
         }
         foreach (var u in s)
-        foreach (var v in s)
-        {
-            // Edges along X, Y and Z.
-            b.AddFlatQuad(P(1, -1, u, v), P(1, 1, u, v), P(2, 1, u, v), P(2, -1, u, v), new Vector3(0, u, v), paint);
-            b.AddFlatQuad(P(0, u, -1, v), P(0, u, 1, v), P(2, u, 1, v), P(2, u, -1, v), new Vector3(u, 0, v), paint);
-            b.AddFlatQuad(P(0, u, v, -1), P(0, u, v, 1), P(1, u, v, 1), P(1, u, v, -1), new Vector3(u, v, 0), paint);
-        }
+            foreach (var v in s)
+            {
+                // Edges along X, Y and Z.
+                b.AddFlatQuad(P(1, -1, u, v), P(1, 1, u, v), P(2, 1, u, v), P(2, -1, u, v), new Vector3(0, u, v), paint);
+                b.AddFlatQuad(P(0, u, -1, v), P(0, u, 1, v), P(2, u, 1, v), P(2, u, -1, v), new Vector3(u, 0, v), paint);
+                b.AddFlatQuad(P(0, u, v, -1), P(0, u, v, 1), P(1, u, v, 1), P(1, u, v, -1), new Vector3(u, v, 0), paint);
+            }
         foreach (var x in s)
-        foreach (var y in s)
-        foreach (var z in s)
-            b.AddFlatTriangle(P(0, x, y, z), P(1, x, y, z), P(2, x, y, z), new Vector3(x, y, z), paint);
+            foreach (var y in s)
+                foreach (var z in s)
+                    b.AddFlatTriangle(P(0, x, y, z), P(1, x, y, z), P(2, x, y, z), new Vector3(x, y, z), paint);
         return b.Build("BevelledBox");
     }
 
@@ -199,20 +199,20 @@ public static class MeshFactory
             return Ring(MathF.Sin(polar) * radius, MathF.Cos(polar) * radius + lift, s, segments);
         }
         for (int r = 0; r < rings; r++)
-        for (int s = 0; s < segments; s++)
-        {
-            var lift = r < rings / 2 ? half : -half;
-            var a = Point(r, s, lift);
-            var c = Point(r, s + 1, lift);
-            var d = Point(r + 1, s + 1, lift);
-            var e = Point(r + 1, s, lift);
-            var outward = (a + c + d + e) * 0.25f;
-            float v0 = (float)r / rings, v1 = (float)(r + 1) / rings;
-            float u0 = (float)s / segments, u1 = (float)(s + 1) / segments;
-            if (r == 0) b.AddFlatTriangle(a, d, e, outward, paint, new(u0, v0), new(u1, v1), new(u0, v1));
-            else if (r == rings - 1) b.AddFlatTriangle(a, c, e, outward, paint, new(u0, v0), new(u1, v0), new(u0, v1));
-            else b.AddFlatQuad(a, c, d, e, outward, paint, new(u0, v0), new(u1, v0), new(u1, v1), new(u0, v1));
-        }
+            for (int s = 0; s < segments; s++)
+            {
+                var lift = r < rings / 2 ? half : -half;
+                var a = Point(r, s, lift);
+                var c = Point(r, s + 1, lift);
+                var d = Point(r + 1, s + 1, lift);
+                var e = Point(r + 1, s, lift);
+                var outward = (a + c + d + e) * 0.25f;
+                float v0 = (float)r / rings, v1 = (float)(r + 1) / rings;
+                float u0 = (float)s / segments, u1 = (float)(s + 1) / segments;
+                if (r == 0) b.AddFlatTriangle(a, d, e, outward, paint, new(u0, v0), new(u1, v1), new(u0, v1));
+                else if (r == rings - 1) b.AddFlatTriangle(a, c, e, outward, paint, new(u0, v0), new(u1, v0), new(u0, v1));
+                else b.AddFlatQuad(a, c, d, e, outward, paint, new(u0, v0), new(u1, v0), new(u1, v1), new(u0, v1));
+            }
         if (straight > 0f)
         {
             for (int s = 0; s < segments; s++)

@@ -114,6 +114,26 @@ public sealed class ScrollView : PointerWidget
 
     private Vector2 Mask(Vector2 v) => new(Horizontal ? v.X : 0f, Vertical ? v.Y : 0f);
 
+    /// <summary>Scrolls just enough that <paramref name="target"/> (window pixels, as last laid out) lies inside the view.</summary>
+    internal void Reveal(PixelRect target, float scale, float marginPixels)
+    {
+        var view = LastPixelRect;
+        var shift = Vector2.Zero;
+        if (Horizontal)
+        {
+            if (target.X < view.X + marginPixels) shift.X = target.X - view.X - marginPixels;
+            else if (target.Right > view.Right - marginPixels) shift.X = target.Right - view.Right + marginPixels;
+        }
+        if (Vertical)
+        {
+            if (target.Y < view.Y + marginPixels) shift.Y = target.Y - view.Y - marginPixels;
+            else if (target.Bottom > view.Bottom - marginPixels) shift.Y = target.Bottom - view.Bottom + marginPixels;
+        }
+        if (shift == Vector2.Zero || scale <= 0f) return;
+        _velocity = Vector2.Zero;
+        ScrollOffset = Clamp(ScrollOffset + shift / scale);
+    }
+
     private Vector2 Clamp(Vector2 v) => new(Math.Clamp(v.X, _min.X, _max.X), Math.Clamp(v.Y, _min.Y, _max.Y));
 
     protected internal override void OnCloned()

@@ -28,6 +28,7 @@ internal sealed class UiNavigation
     private readonly List<Selectable> _controls = new();
     private readonly ScreenOrder _order = new();
     private UiLayer? _lastTop;
+    private float _pixelsPerUnit = 1f;
     private (int X, int Y) _heldDirection;
     private float _repeatIn;
 
@@ -55,6 +56,7 @@ internal sealed class UiNavigation
     public void Process(InputState input, IReadOnlyList<PointerWidget> widgets, PointerWidget? newlyHovered, float realDeltaTime, float rowBand)
     {
         _order.Band = MathF.Max(1f, rowBand);
+        _pixelsPerUnit = rowBand / 40f;
         Top = _shown.Count > 0 ? _shown[^1] : null;
         if (Top is { } top && input.BackPressed)
         {
@@ -152,7 +154,27 @@ internal sealed class UiNavigation
             if (step) _repeatIn = RepeatInterval;
         }
         _heldDirection = direction;
-        if (step) Step(dx, dy);
+        if (step)
+        {
+            Step(dx, dy);
+            RevealFocus();
+        }
+    }
+
+    /// <summary>A focus moved onto a control scrolled out of its list brings it into view.</summary>
+    private void RevealFocus()
+    {
+        if (Focus is null) return;
+        for (var o = Focus.Owner.Parent; o is not null; o = o.Parent)
+        {
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is ScrollView { IsActiveAndEnabled: true } view)
+                {
+                    view.Reveal(Focus.LastPixelRect, _pixelsPerUnit, 24f * _pixelsPerUnit);
+                    return;
+                }
+        }
     }
 
     private bool BoundInLayer(Key key)

@@ -85,7 +85,7 @@ public static class DemoScene
         // The robot faces the camera's starting side (-Z).
         robot.Placement.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         AddRobotModel(robot, paint, metal, glow);
-        var cycler = robot.AddComponent(new PaintCycler { paint = paint, paints = Paints });
+        robot.AddComponent(new PaintCycler { paint = paint, paints = Paints });
 
         var ui = ScreenKit.CanvasRoot(scene, "Demo UI", active: true);
         ScreenKit.Panel(ui, "Demo.TitleCard", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 36), new Vector2(860, 170)),

@@ -32,10 +32,13 @@ public static class WorldPreviewScene
         var fog = environment.GetComponentInChildren<WorldLighting>()!.FogColor;
         if (!city)
         {
-            // The rooftop rescue's two beacons, to see how far they carry.
-            var level = LevelRoots.Build(scene.Create("Preview.LevelHandler")).ChapterOneLevels[6];
-            level.Root.SetActive(true);
-            level.FinalSpot?.SetActive(true);
+            // Two rescues' beacons and the people waiting at them: by the street, and on a roof.
+            var roots = LevelRoots.Build(scene.Create("Preview.LevelHandler"));
+            foreach (var level in new[] { roots.ChapterOneLevels[2], roots.ChapterOneLevels[6] })
+            {
+                level.Root.SetActive(true);
+                level.FinalSpot?.SetActive(true);
+            }
         }
 
         var camera = scene.Create("Preview.Camera");
@@ -59,7 +62,9 @@ public static class WorldPreviewScene
     {
         new(0f, new Vector3(-225, 3, 17), new Vector3(-150, 3, 17)),
         new(14f, new Vector3(-70, 3, 17), new Vector3(0, 4, 17)),
-        new(22f, new Vector3(-20, 70, -30), new Vector3(20, 0, 60)),
+        new(17f, new Vector3(-52, 4, 43), new Vector3(-60, 1.2f, 55)),
+        new(19f, new Vector3(-52, 4, 43), new Vector3(-60, 1.2f, 55)),
+        new(26f, new Vector3(-20, 70, -30), new Vector3(20, 0, 60)),
         new(34f, new Vector3(170, 120, -190), new Vector3(0, 0, 0)),
         new(44f, new Vector3(10, 26, -236), new Vector3(-50, 0, -150)),
         new(54f, new Vector3(-210, 120, -200), new Vector3(0, 0, 20)),

@@ -16,6 +16,15 @@ public sealed class PickUpHandler : Component
     public SceneObject? mapPoint;
     public bool once;
 
+    protected override void OnEnable() => Gameplay.HeroControllerExtension.HasPickedUpPerson += PersonAboard;
+    protected override void OnDisable() => Gameplay.HeroControllerExtension.HasPickedUpPerson -= PersonAboard;
+
+    /// <summary>Once the robot has picked the person up here, they leave their spot (the point's first child).</summary>
+    private void PersonAboard()
+    {
+        if (once && Owner.ChildCount > 0) Owner.GetChild(0).SetActive(false);
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (once || !ObjectivePoint.IsPlayer(other)) return;

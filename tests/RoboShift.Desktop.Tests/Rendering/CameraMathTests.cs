@@ -116,9 +116,9 @@ public sealed class CameraMathTests : IDisposable
 
         var exact = Bounds.Empty;
         foreach (var x in new[] { -1f, 1f })
-        foreach (var y in new[] { -2f, 2f })
-        foreach (var z in new[] { -3f, 3f })
-            exact = exact.Encapsulate(Vector3.Transform(new Vector3(x, y, z), m));
+            foreach (var y in new[] { -2f, 2f })
+                foreach (var z in new[] { -3f, 3f })
+                    exact = exact.Encapsulate(Vector3.Transform(new Vector3(x, y, z), m));
         Assert.True(Vector3.Distance(exact.Min, moved.Min) < 1e-4f && Vector3.Distance(exact.Max, moved.Max) < 1e-4f,
             $"{moved} against {exact}");
     }

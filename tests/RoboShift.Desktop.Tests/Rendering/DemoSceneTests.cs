@@ -1,5 +1,5 @@
-using RoboShift.Content;
 using System.Numerics;
+using RoboShift.Content;
 using RoboShift.Engine;
 using RoboShift.Engine.Kits;
 using RoboShift.Engine.Rendering;

@@ -45,12 +45,12 @@ public sealed class ScreenshotTests : IDisposable
         // The map is 360 units square, 30 from the top right corner: at half scale, 180 px from x 765 and y 15.
         int arrow = 0, road = 0;
         for (int y = 15; y < 195; y++)
-        for (int x = 765; x < 945; x++)
-        {
-            var (r, g, b, _) = image.Pixel(x, y);
-            if (Near(r, 51) && Near(g, 217) && Near(b, 255)) arrow++;
-            if (Math.Abs(r - g) < 12 && Math.Abs(g - b) < 16 && r is > 60 and < 110) road++;
-        }
+            for (int x = 765; x < 945; x++)
+            {
+                var (r, g, b, _) = image.Pixel(x, y);
+                if (Near(r, 51) && Near(g, 217) && Near(b, 255)) arrow++;
+                if (Math.Abs(r - g) < 12 && Math.Abs(g - b) < 16 && r is > 60 and < 110) road++;
+            }
         Assert.True(arrow > 40, $"The player's arrow shows {arrow} pixels.");
         Assert.True(road > 400, $"The road on the map shows {road} pixels.");
 
@@ -72,11 +72,11 @@ public sealed class ScreenshotTests : IDisposable
         // #2F8CFF, at 2/3 scale.
         int blue = 0;
         for (int y = 600; y < 660; y++)
-        for (int x = 1160; x < 1220; x++)
-        {
-            var (r, g, b, _) = image.Pixel(x, y);
-            if (Math.Abs(r - 47) < 30 && Math.Abs(g - 140) < 30 && b > 220) blue++;
-        }
+            for (int x = 1160; x < 1220; x++)
+            {
+                var (r, g, b, _) = image.Pixel(x, y);
+                if (Math.Abs(r - 47) < 30 && Math.Abs(g - 140) < 30 && b > 220) blue++;
+            }
         Assert.True(blue > 1500, $"The Fly button shows {blue} of 3600 pixels: the HUD is not in play.");
     }
 

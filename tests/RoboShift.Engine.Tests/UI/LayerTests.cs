@@ -210,4 +210,31 @@ public class LayerTests
         s.World.PressKey(Key.Enter);
         Assert.Equal(1, s.Play.Clicks); // its bound keys still work
     }
+
+    [Fact]
+    public void Moving_the_focus_onto_a_control_scrolled_out_of_its_list_scrolls_it_into_view()
+    {
+        var cards = new List<ButtonProbe>();
+        ScrollView view = null!;
+        using var world = new UiWorld(canvas =>
+        {
+            var screen = UiWorld.Child(canvas, "Levels", UiRect.Stretch());
+            var list = UiWorld.Child(screen, "List", UiRect.Centered(800, 200));
+            view = list.AddComponent(new ScrollView { Horizontal = true, Vertical = false });
+            for (int i = 0; i < 8; i++)
+                cards.Add(UiWorld.AddButton(list, $"card{i}", UiRect.AnchoredAt(UiAnchor.Left, new Vector2(i * 220, 0), new Vector2(200, 180))));
+            screen.AddComponent(new UiLayer()).StartingOn(cards[0].Button);
+        }, width: 1280, height: 720);
+        world.Frame();
+        var viewport = world.RectOf(view.Owner);
+        for (int i = 1; i < 8; i++)
+        {
+            world.Input.TapKey(Key.Right);
+            world.Frames(2);
+            Assert.Same(cards[i].Button, world.Ui.FocusedControl);
+            var card = world.RectOf(cards[i].Object);
+            Assert.True(card.X >= viewport.X - 0.5f && card.Right <= viewport.Right + 0.5f, $"card {i} at {card} outside {viewport}");
+        }
+        Assert.True(view.ScrollOffset.X > 0f);
+    }
 }

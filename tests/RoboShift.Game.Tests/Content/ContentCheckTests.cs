@@ -36,27 +36,27 @@ public class ContentCheckTests
         var missing = new List<string>();
         ForBothScenes(game, scene =>
         {
-        foreach (var component in scene.FindComponents<Component>(includeInactive: true))
-        {
-            var type = component.GetType();
-            if (type.Assembly != GameAssembly) continue;
-            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
+            foreach (var component in scene.FindComponents<Component>(includeInactive: true))
             {
-                var where = $"{scene.Name}: {type.FullName}.{field.Name} on '{component.Owner.Name}'";
-                if (IsSceneReference(field.FieldType))
+                var type = component.GetType();
+                if (type.Assembly != GameAssembly) continue;
+                foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
                 {
-                    if (Nullability.Create(field).WriteState == NullabilityState.Nullable) continue;
-                    if (field.GetValue(component) is null) missing.Add(where);
-                }
-                else if (ListElementType(field.FieldType) is { } element && IsSceneReference(element))
-                {
-                    // A list of references: the list itself, and every entry in it, must be set.
-                    if (field.GetValue(component) is not System.Collections.IList list) { missing.Add(where); continue; }
-                    for (int i = 0; i < list.Count; i++)
-                        if (list[i] is null) missing.Add($"{where}[{i}]");
+                    var where = $"{scene.Name}: {type.FullName}.{field.Name} on '{component.Owner.Name}'";
+                    if (IsSceneReference(field.FieldType))
+                    {
+                        if (Nullability.Create(field).WriteState == NullabilityState.Nullable) continue;
+                        if (field.GetValue(component) is null) missing.Add(where);
+                    }
+                    else if (ListElementType(field.FieldType) is { } element && IsSceneReference(element))
+                    {
+                        // A list of references: the list itself, and every entry in it, must be set.
+                        if (field.GetValue(component) is not System.Collections.IList list) { missing.Add(where); continue; }
+                        for (int i = 0; i < list.Count; i++)
+                            if (list[i] is null) missing.Add($"{where}[{i}]");
+                    }
                 }
             }
-        }
         });
         Assert.True(missing.Count == 0, "Unset references:\n" + string.Join("\n", missing));
     }

@@ -29,11 +29,11 @@ public sealed class FootMap
                 s.Max.X + LevelWorldInfo.StandingRadius, s.Max.Z + LevelWorldInfo.StandingRadius);
         }
         for (int i = 0; i < _nx; i++)
-        for (int k = 0; k < _nz; k++)
-        {
-            var (x, z) = CentreOf(i, k);
-            if (world.IsWater(x, z) && world.GroundHeightAt(x, z, 0.5f) is not 0f) _blocked[i, k] = true;
-        }
+            for (int k = 0; k < _nz; k++)
+            {
+                var (x, z) = CentreOf(i, k);
+                if (world.IsWater(x, z) && world.GroundHeightAt(x, z, 0.5f) is not 0f) _blocked[i, k] = true;
+            }
     }
 
     /// <summary>True when a robot can walk from <paramref name="from"/> to somewhere it can stand on or fly up to <paramref name="to"/>.</summary>
@@ -47,11 +47,11 @@ public sealed class FootMap
             // A roof: any free cell beside the building under it is a place to take off from.
             var roof = _world.Solids.First(s => s.CoversXz(to.X, to.Z) && MathF.Abs(s.Max.Y - to.Y) < 0.01f);
             for (int i = 0; i < _nx; i++)
-            for (int k = 0; k < _nz; k++)
-            {
-                var (x, z) = CentreOf(i, k);
-                if (!_blocked[i, k] && roof.CoversXz(x, z, 3f) && !roof.CoversXz(x, z)) goals.Add((i, k));
-            }
+                for (int k = 0; k < _nz; k++)
+                {
+                    var (x, z) = CentreOf(i, k);
+                    if (!_blocked[i, k] && roof.CoversXz(x, z, 3f) && !roof.CoversXz(x, z)) goals.Add((i, k));
+                }
         }
         if (_blocked[start.Item1, start.Item2]) return false;
         var seen = new bool[_nx, _nz];
@@ -78,11 +78,11 @@ public sealed class FootMap
         var (i0, k0) = CellOf(new Vector3(x0, 0, z0));
         var (i1, k1) = CellOf(new Vector3(x1, 0, z1));
         for (int i = i0; i <= i1; i++)
-        for (int k = k0; k <= k1; k++)
-        {
-            var (x, z) = CentreOf(i, k);
-            if (x > x0 && x < x1 && z > z0 && z < z1) _blocked[i, k] = true;
-        }
+            for (int k = k0; k <= k1; k++)
+            {
+                var (x, z) = CentreOf(i, k);
+                if (x > x0 && x < x1 && z > z0 && z < z1) _blocked[i, k] = true;
+            }
     }
 
     private (int, int) CellOf(Vector3 p) =>

@@ -135,8 +135,8 @@ public class LevelDataCheckTests
         var feet = ChapterTwoFeet.Value;
         var places = level.StartCandidates.Concat(level.EnemySpots).ToList();
         foreach (var start in level.StartCandidates)
-        foreach (var place in places)
-            Assert.True(feet.CanReach(start.Position, place.Position), $"no way on foot from {start.Position} to {place.Position}");
+            foreach (var place in places)
+                Assert.True(feet.CanReach(start.Position, place.Position), $"no way on foot from {start.Position} to {place.Position}");
     }
 
     [Fact]
@@ -175,6 +175,7 @@ public class LevelDataCheckTests
                 Assert.Equal(pick.Placement.Position, info.Model.pickingPosition.Placement.Position);
                 Assert.True(pick.ActiveSelf);
                 Assert.False(info.FinalSpot!.ActiveSelf, "the final spot waits for the pick-up");
+                Assert.NotNull(pick.GetChild(0).GetComponentInChildren<RoboShift.Engine.Rendering.MeshRenderer>(includeInactive: true));
             }
             foreach (var point in new[] { info.PickUpPoint, info.FinalSpot }.OfType<SceneObject>())
             {

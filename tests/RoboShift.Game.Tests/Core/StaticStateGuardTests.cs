@@ -62,9 +62,9 @@ public class StaticStateGuardTests
 
         var stale = new List<string>();
         foreach (var (where, handler) in StaticHandlers(typeof(GameHost).Assembly, typeof(Runtime).Assembly))
-        foreach (var component in ComponentsHeldBy(handler.Target))
-            if (component.IsDestroyed || component.Owner?.Scene != live)
-                stale.Add($"{where} holds {handler.Method.DeclaringType?.Name}.{handler.Method.Name} of {component.GetType().Name} on '{component.Owner?.Name}'");
+            foreach (var component in ComponentsHeldBy(handler.Target))
+                if (component.IsDestroyed || component.Owner?.Scene != live)
+                    stale.Add($"{where} holds {handler.Method.DeclaringType?.Name}.{handler.Method.Name} of {component.GetType().Name} on '{component.Owner?.Name}'");
         Assert.True(stale.Count == 0, "Handlers of unloaded scenes:\n" + string.Join("\n", stale));
     }
 
@@ -120,20 +120,20 @@ public class StaticStateGuardTests
     {
         var result = new Dictionary<string, string>();
         foreach (var assembly in assemblies)
-        foreach (var type in assembly.GetTypes())
-        {
-            // Lambda caches the compiler makes are filled on first use and hold no state of play.
-            if (type.IsGenericTypeDefinition || type.IsDefined(typeof(CompilerGeneratedAttribute))) continue;
-            foreach (var field in type.GetFields(Statics))
+            foreach (var type in assembly.GetTypes())
             {
-                if (field.IsLiteral || field.IsDefined(typeof(CompilerGeneratedAttribute)) && !IsEventField(type, field)) continue;
-                object? value;
-                try { value = field.GetValue(null); }
-                catch (Exception e) { value = $"(unreadable: {e.GetType().Name})"; }
-                if (field.IsInitOnly && value is not ICollection && value is not Delegate) continue;
-                result[$"{type.FullName}.{field.Name}"] = Describe(value);
+                // Lambda caches the compiler makes are filled on first use and hold no state of play.
+                if (type.IsGenericTypeDefinition || type.IsDefined(typeof(CompilerGeneratedAttribute))) continue;
+                foreach (var field in type.GetFields(Statics))
+                {
+                    if (field.IsLiteral || field.IsDefined(typeof(CompilerGeneratedAttribute)) && !IsEventField(type, field)) continue;
+                    object? value;
+                    try { value = field.GetValue(null); }
+                    catch (Exception e) { value = $"(unreadable: {e.GetType().Name})"; }
+                    if (field.IsInitOnly && value is not ICollection && value is not Delegate) continue;
+                    result[$"{type.FullName}.{field.Name}"] = Describe(value);
+                }
             }
-        }
         return result;
     }
 
@@ -154,25 +154,25 @@ public class StaticStateGuardTests
     private static IEnumerable<(string Where, Delegate Handler)> StaticHandlers(params Assembly[] assemblies)
     {
         foreach (var assembly in assemblies)
-        foreach (var type in assembly.GetTypes())
-        {
-            if (type.IsGenericTypeDefinition) continue;
-            foreach (var field in type.GetFields(Statics))
+            foreach (var type in assembly.GetTypes())
             {
-                var value = field.GetValue(null);
-                var where = $"{type.Name}.{field.Name}";
-                if (value is Delegate d)
+                if (type.IsGenericTypeDefinition) continue;
+                foreach (var field in type.GetFields(Statics))
                 {
-                    foreach (var h in d.GetInvocationList()) yield return (where, h);
-                }
-                else if (value is not null && assemblies.Contains(value.GetType().Assembly) && value is not Component && value is not SceneObject)
-                {
-                    foreach (var inner in value.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-                        if (inner.GetValue(value) is Delegate e)
-                            foreach (var h in e.GetInvocationList()) yield return ($"{where}.{inner.Name}", h);
+                    var value = field.GetValue(null);
+                    var where = $"{type.Name}.{field.Name}";
+                    if (value is Delegate d)
+                    {
+                        foreach (var h in d.GetInvocationList()) yield return (where, h);
+                    }
+                    else if (value is not null && assemblies.Contains(value.GetType().Assembly) && value is not Component && value is not SceneObject)
+                    {
+                        foreach (var inner in value.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+                            if (inner.GetValue(value) is Delegate e)
+                                foreach (var h in e.GetInvocationList()) yield return ($"{where}.{inner.Name}", h);
+                    }
                 }
             }
-        }
     }
 
     /// <summary>The handler's component, or the components a closure captured.</summary>
@@ -184,7 +184,8 @@ public class StaticStateGuardTests
         {
             switch (field.GetValue(target))
             {
-                case Component held: yield return held;
+                case Component held:
+                    yield return held;
                     break;
                 case SceneObject obj:
                     foreach (var oc in obj.Components) { yield return oc; break; }

@@ -162,8 +162,10 @@ public class HudTests
         game.Host.Frames(2);
         Assert.True(hero.IsPickingUp);
         Assert.False(game.Host.IsShown("GpUiManager.pickUpButtonPressed"));
+        Assert.True(game.Host.IsShown("PickUpPoint.person"), "the person waits during the pick-up");
         game.Until("the pick-up ends", () => !hero.IsPickingUp, 5);
         game.Host.Frames(1);
+        Assert.False(game.Host.IsShown("PickUpPoint.person"), "the person is aboard");
         Assert.True(game.Host.IsShown("GpUiManager.flyButtonPressed"));
         Assert.Contains("ShowBanner(6)", game.Host.AdRequests);
     }

@@ -73,6 +73,26 @@ public class LevelWorldTests
         }
     }
 
+    [Theory]
+    [InlineData(45f, 55f, "building")]
+    [InlineData(45f, 20f, "road")]
+    [InlineData(0f, -200f, "water")]
+    [InlineData(-25f, -15f, "green")]
+    [InlineData(160f, 50f, "green")]
+    public void The_minimap_shapes_show_what_lies_at_a_point_of_the_harbour_city(float x, float z, string kind)
+    {
+        var expected = kind switch
+        {
+            "building" => MapColors.Building,
+            "road" => MapColors.Road,
+            "water" => MapColors.Water,
+            _ => MapColors.Green,
+        };
+        // The last shape drawn over a point is the one the map shows there.
+        var top = ChapterOne.MapAreas.LastOrDefault(a => MathF.Abs(x - a.Center.X) <= a.Size.X / 2 && MathF.Abs(z - a.Center.Y) <= a.Size.Y / 2);
+        Assert.Equal(expected, top.Color);
+    }
+
     [Fact]
     public void The_city_ring_road_is_a_loop_each_way()
     {

@@ -1,8 +1,8 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using RoboShift.Automation;
 using RoboShift.Core;
 using RoboShift.Engine;
-using RoboShift.Automation;
 using RoboShift.Hud;
 
 namespace RoboShift.Game.Tests.Levels;
@@ -25,8 +25,8 @@ public class SceneLifetimeTests
                     stale.Add($"{where} holds {h.Method.Name} of {c}");
         }
         foreach (var type in typeof(GameManager).Assembly.GetTypes())
-        foreach (var field in type.GetFields(Statics))
-            if (typeof(Delegate).IsAssignableFrom(field.FieldType)) Check($"{type.Name}.{field.Name}", (Delegate?)field.GetValue(null));
+            foreach (var field in type.GetFields(Statics))
+                if (typeof(Delegate).IsAssignableFrom(field.FieldType)) Check($"{type.Name}.{field.Name}", (Delegate?)field.GetValue(null));
         var ads = host.Platform.Ads;
         foreach (var field in ads.GetType().GetFields(Instances))
         {

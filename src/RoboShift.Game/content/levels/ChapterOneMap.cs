@@ -78,13 +78,14 @@ public static class ChapterOneMap
         }
         foreach (var x in StreetsX) Segments(s, x, StreetsZ[0] - RoadWidth * 0.5f, north, StreetsZ, alongX: false);
         foreach (var x in StreetsX)
-        foreach (var z in StreetsZ)
-        {
-            s.Box(new Vector3(x - RoadWidth / 2, 0f, z - RoadWidth / 2), new Vector3(x + RoadWidth / 2, 0.065f, z + RoadWidth / 2), CityKit.Asphalt);
-            s.Crossing(new Vector2(x - RoadWidth / 2 - 2.2f, z), trafficAlongX: true, RoadWidth);
-            s.Crossing(new Vector2(x, z - RoadWidth / 2 - 2.2f), trafficAlongX: false, RoadWidth);
-            s.TrafficLights(x, z, RoadWidth);
-        }
+            foreach (var z in StreetsZ)
+            {
+                s.Box(new Vector3(x - RoadWidth / 2, 0f, z - RoadWidth / 2), new Vector3(x + RoadWidth / 2, 0.065f, z + RoadWidth / 2), CityKit.Asphalt);
+                s.MapArea(new Vector2(x - RoadWidth / 2, z - RoadWidth / 2), new Vector2(x + RoadWidth / 2, z + RoadWidth / 2), MapColors.Road);
+                s.Crossing(new Vector2(x - RoadWidth / 2 - 2.2f, z), trafficAlongX: true, RoadWidth);
+                s.Crossing(new Vector2(x, z - RoadWidth / 2 - 2.2f), trafficAlongX: false, RoadWidth);
+                s.TrafficLights(x, z, RoadWidth);
+            }
     }
 
     /// <summary>A street cut into segments between its junctions, each drawn with its lamps.</summary>
@@ -115,25 +116,25 @@ public static class ChapterOneMap
         for (int i = 0; i + 1 < StreetsZ.Length; i++) zs.Add((StreetsZ[i] + 7, StreetsZ[i + 1] - 7));
         zs.Add((StreetsZ[^1] + 7, HalfSize));
         foreach (var (x0, x1) in xs)
-        foreach (var (z0, z1) in zs)
-        {
-            var min = new Vector2(x0, z0);
-            var max = new Vector2(x1, z1);
-            var centre = (min + max) * 0.5f;
-            if (Inside(centre, ParkMin, ParkMax)) Park(s, min, max, random);
-            else if (Inside(centre, HospitalMin - new Vector2(10), HospitalMax + new Vector2(10))) Hospital(s, min, max);
-            else if (Inside(centre, BankMin - new Vector2(8, 15), BankMax + new Vector2(8, 8))) Bank(s, min, max);
-            else if (Inside(centre, PoliceMin - new Vector2(8, 15), PoliceMax + new Vector2(8, 25))) Police(s, min, max);
-            else if (Inside(centre, StationCanopyMin - new Vector2(13, 13), StationCanopyMax + new Vector2(13, 23))) FillingStation(s, min, max);
-            else if (Inside(centre, FireRoofMin - new Vector2(8), FireRoofMax + new Vector2(18, 23))) FireBlock(s, min, max, random);
-            else
+            foreach (var (z0, z1) in zs)
             {
-                // Taller towers towards the middle of the city, lower houses at its edges.
-                var d = MathF.Max(MathF.Abs(centre.X + 60f), MathF.Abs(centre.Y - 60f));
-                var heights = d < 80f ? (12f, 38f) : (7f, 24f);
-                s.OrdinaryBlock(min, max, random, heights);
+                var min = new Vector2(x0, z0);
+                var max = new Vector2(x1, z1);
+                var centre = (min + max) * 0.5f;
+                if (Inside(centre, ParkMin, ParkMax)) Park(s, min, max, random);
+                else if (Inside(centre, HospitalMin - new Vector2(10), HospitalMax + new Vector2(10))) Hospital(s, min, max);
+                else if (Inside(centre, BankMin - new Vector2(8, 15), BankMax + new Vector2(8, 8))) Bank(s, min, max);
+                else if (Inside(centre, PoliceMin - new Vector2(8, 15), PoliceMax + new Vector2(8, 25))) Police(s, min, max);
+                else if (Inside(centre, StationCanopyMin - new Vector2(13, 13), StationCanopyMax + new Vector2(13, 23))) FillingStation(s, min, max);
+                else if (Inside(centre, FireRoofMin - new Vector2(8), FireRoofMax + new Vector2(18, 23))) FireBlock(s, min, max, random);
+                else
+                {
+                    // Taller towers towards the middle of the city, lower houses at its edges.
+                    var d = MathF.Max(MathF.Abs(centre.X + 60f), MathF.Abs(centre.Y - 60f));
+                    var heights = d < 80f ? (12f, 38f) : (7f, 24f);
+                    s.OrdinaryBlock(min, max, random, heights);
+                }
             }
-        }
     }
 
     private static bool Inside(Vector2 p, Vector2 min, Vector2 max) => p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y;
@@ -141,6 +142,7 @@ public static class ChapterOneMap
     private static void Park(WorldSketch s, Vector2 min, Vector2 max, Random random)
     {
         s.Box(new Vector3(min.X, 0f, min.Y), new Vector3(max.X, 0.05f, max.Y), Color.FromHex("#8DBB6A"));
+        s.MapArea(min, max, MapColors.Green);
         var c = (min + max) * 0.5f;
         // Paths in a cross and a fountain where they meet.
         s.Box(new Vector3(min.X, 0.05f, c.Y - 2f), new Vector3(max.X, 0.09f, c.Y + 2f), Color.FromHex("#B09F7A"));
@@ -150,13 +152,13 @@ public static class ChapterOneMap
         s.Solid(new Vector3(c.X - 0.6f, 0.8f, c.Y - 0.6f), new Vector3(c.X + 0.6f, 2.6f, c.Y + 0.6f), Color.FromHex("#C3C7CE"), standable: false);
         // Trees in the four lawns, clear of the paths.
         foreach (var qx in new[] { -1f, 1f })
-        foreach (var qz in new[] { -1f, 1f })
-            for (int i = 0; i < 4; i++)
-            {
-                var x = c.X + qx * (7f + (float)random.NextDouble() * 15f);
-                var z = c.Y + qz * (7f + (float)random.NextDouble() * 15f);
-                s.Tree(x, z, 0.9f + (float)random.NextDouble() * 0.4f);
-            }
+            foreach (var qz in new[] { -1f, 1f })
+                for (int i = 0; i < 4; i++)
+                {
+                    var x = c.X + qx * (7f + (float)random.NextDouble() * 15f);
+                    var z = c.Y + qz * (7f + (float)random.NextDouble() * 15f);
+                    s.Tree(x, z, 0.9f + (float)random.NextDouble() * 0.4f);
+                }
     }
 
     private static void Hospital(WorldSketch s, Vector2 min, Vector2 max)
@@ -208,8 +210,8 @@ public static class ChapterOneMap
         s.Solid(new Vector3(a.X, 6f, a.Y), new Vector3(b.X, 6.8f, b.Y), Color.FromHex("#F5F5F5"));
         s.Glow(new Vector3(a.X, 6.1f, a.Y - 0.05f), new Vector3(b.X, 6.7f, a.Y + 0.05f), Color.FromHex("#E53935"));
         foreach (var px in new[] { a.X + 1f, b.X - 1f })
-        foreach (var pz in new[] { a.Y + 1f, b.Y - 1f })
-            s.Solid(new Vector3(px - 0.3f, 0f, pz - 0.3f), new Vector3(px + 0.3f, 6f, pz + 0.3f), Color.FromHex("#D0D4DA"), standable: false);
+            foreach (var pz in new[] { a.Y + 1f, b.Y - 1f })
+                s.Solid(new Vector3(px - 0.3f, 0f, pz - 0.3f), new Vector3(px + 0.3f, 6f, pz + 0.3f), Color.FromHex("#D0D4DA"), standable: false);
         for (float x = a.X + 7f; x < b.X - 4f; x += 8f)
         {
             s.Solid(new Vector3(x - 0.6f, 0f, (a.Y + b.Y) / 2 - 0.4f), new Vector3(x + 0.6f, 1.7f, (a.Y + b.Y) / 2 + 0.4f), Color.FromHex("#E53935"), standable: false);
@@ -232,6 +234,7 @@ public static class ChapterOneMap
     {
         float quayNorth = StreetsZ[0] - RoadWidth / 2;
         s.Box(new Vector3(-HalfSize, 0f, QuayEdgeZ), new Vector3(HalfSize, 0.08f, quayNorth), Color.FromHex("#737880"));
+        s.MapArea(new Vector2(-HalfSize, QuayEdgeZ), new Vector2(HalfSize, quayNorth), MapColors.Paved);
         // Yellow safety line along the edge, and bollards.
         s.Box(new Vector3(-HalfSize, 0.08f, QuayEdgeZ + 0.8f), new Vector3(HalfSize, 0.1f, QuayEdgeZ + 1.2f), CityKit.LaneYellow);
         for (float x = -230f; x < HalfSize; x += 18f)
@@ -244,25 +247,25 @@ public static class ChapterOneMap
         // The container yard: stacks one to three high, tops to land on.
         var paints = new[] { "#D84315", "#1E88E5", "#43A047", "#FDD835", "#8E24AA", "#00897B" };
         for (int row = 0; row < 3; row++)
-        for (int col = 0; col < 4; col++)
-        {
-            float x0 = -104f + col * 15f, z0 = -163f + row * 9f;
-            int high = 1 + random.Next(3);
-            for (int level = 0; level < high; level++)
+            for (int col = 0; col < 4; col++)
             {
-                var paint = Color.FromHex(paints[random.Next(paints.Length)]);
-                s.Solid(new Vector3(x0, level * 2.6f, z0), new Vector3(x0 + 12f, (level + 1) * 2.6f, z0 + 2.6f), paint);
-                s.Solid(new Vector3(x0, level * 2.6f, z0 + 2.8f), new Vector3(x0 + 12f, (level + 1) * 2.6f, z0 + 5.4f), paint * 0.85f);
+                float x0 = -104f + col * 15f, z0 = -163f + row * 9f;
+                int high = 1 + random.Next(3);
+                for (int level = 0; level < high; level++)
+                {
+                    var paint = Color.FromHex(paints[random.Next(paints.Length)]);
+                    s.Solid(new Vector3(x0, level * 2.6f, z0), new Vector3(x0 + 12f, (level + 1) * 2.6f, z0 + 2.6f), paint);
+                    s.Solid(new Vector3(x0, level * 2.6f, z0 + 2.8f), new Vector3(x0 + 12f, (level + 1) * 2.6f, z0 + 5.4f), paint * 0.85f);
+                }
             }
-        }
 
         // Two gantry cranes on the quay, their booms over the water.
         foreach (var cx in new[] { -20f, 30f })
         {
             var paint = Color.FromHex("#F9A825");
             foreach (var lx in new[] { cx - 6f, cx + 6f })
-            foreach (var lz in new[] { QuayEdgeZ + 4f, QuayEdgeZ + 20f })
-                s.Solid(new Vector3(lx - 0.8f, 0f, lz - 0.8f), new Vector3(lx + 0.8f, 24f, lz + 0.8f), paint, standable: false);
+                foreach (var lz in new[] { QuayEdgeZ + 4f, QuayEdgeZ + 20f })
+                    s.Solid(new Vector3(lx - 0.8f, 0f, lz - 0.8f), new Vector3(lx + 0.8f, 24f, lz + 0.8f), paint, standable: false);
             s.Solid(new Vector3(cx - 7f, 24f, QuayEdgeZ - 28f), new Vector3(cx + 7f, 26.5f, QuayEdgeZ + 24f), paint);
             s.Box(new Vector3(cx - 3f, 26.5f, QuayEdgeZ + 8f), new Vector3(cx + 3f, 30f, QuayEdgeZ + 14f), Color.FromHex("#ECEFF1"));
             s.Glow(new Vector3(cx - 0.3f, 30f, QuayEdgeZ + 10.7f), new Vector3(cx + 0.3f, 30.6f, QuayEdgeZ + 11.3f), Color.FromHex("#FF5252"));
@@ -293,6 +296,7 @@ public static class ChapterOneMap
     private static void Pier(WorldSketch s, Vector2 min, Vector2 max)
     {
         s.Solid(new Vector3(min.X, -7f, min.Y), new Vector3(max.X, 0f, max.Y), Color.FromHex("#8D6E63"));
+        s.MapArea(min, max, MapColors.Paved);
         for (float z = min.Y + 1f; z < max.Y; z += 2.2f)
             s.Box(new Vector3(min.X, 0f, z), new Vector3(max.X, 0.06f, z + 0.15f), Color.FromHex("#6D4C41"));
         for (float z = min.Y + 4f; z < max.Y; z += 12f)
@@ -322,6 +326,8 @@ public static class ChapterOneMap
     private static void Airfield(WorldSketch s)
     {
         float south = StreetsZ[0] + RoadWidth / 2;
+        s.MapArea(new Vector2(AirfieldWestX, south), new Vector2(HalfSize, HalfSize), MapColors.Green);
+        s.MapArea(new Vector2(128f, south + 10f), new Vector2(152f, 228f), MapColors.Road);
         // An old runway, hangars at its north end, sandbag walls and rocks for cover.
         s.Box(new Vector3(128f, 0f, south + 10f), new Vector3(152f, 0.05f, 228f), Color.FromHex("#6E737B"));
         for (float z = south + 20f; z < 220f; z += 16f)

@@ -51,16 +51,17 @@ public static class ChapterTwoCity
             Segments(s, line, -end, end, alongX: false);
         }
         foreach (var x in Streets)
-        foreach (var z in Streets)
-        {
-            s.Box(new Vector3(x - RoadWidth / 2, 0f, z - RoadWidth / 2), new Vector3(x + RoadWidth / 2, 0.065f, z + RoadWidth / 2), CityKit.Asphalt);
-            foreach (var side in new[] { -1f, 1f })
+            foreach (var z in Streets)
             {
-                if (Math.Abs(x + side * 40f) <= 200f) s.Crossing(new Vector2(x + side * (RoadWidth / 2 + 2.2f), z), trafficAlongX: true, RoadWidth);
-                if (Math.Abs(z + side * 40f) <= 200f) s.Crossing(new Vector2(x, z + side * (RoadWidth / 2 + 2.2f)), trafficAlongX: false, RoadWidth);
+                s.Box(new Vector3(x - RoadWidth / 2, 0f, z - RoadWidth / 2), new Vector3(x + RoadWidth / 2, 0.065f, z + RoadWidth / 2), CityKit.Asphalt);
+                s.MapArea(new Vector2(x - RoadWidth / 2, z - RoadWidth / 2), new Vector2(x + RoadWidth / 2, z + RoadWidth / 2), MapColors.Road);
+                foreach (var side in new[] { -1f, 1f })
+                {
+                    if (Math.Abs(x + side * 40f) <= 200f) s.Crossing(new Vector2(x + side * (RoadWidth / 2 + 2.2f), z), trafficAlongX: true, RoadWidth);
+                    if (Math.Abs(z + side * 40f) <= 200f) s.Crossing(new Vector2(x, z + side * (RoadWidth / 2 + 2.2f)), trafficAlongX: false, RoadWidth);
+                }
+                s.TrafficLights(x, z, RoadWidth);
             }
-            s.TrafficLights(x, z, RoadWidth);
-        }
     }
 
     private static void Segments(WorldSketch s, float line, float from, float to, bool alongX)
@@ -83,24 +84,25 @@ public static class ChapterTwoCity
     private static void Blocks(WorldSketch s, Random random)
     {
         for (int i = 0; i + 1 < Streets.Length; i++)
-        for (int j = 0; j + 1 < Streets.Length; j++)
-        {
-            var min = new Vector2(Streets[i] + RoadWidth / 2, Streets[j] + RoadWidth / 2);
-            var max = new Vector2(Streets[i + 1] - RoadWidth / 2, Streets[j + 1] - RoadWidth / 2);
-            if (min == SquareMin) Square(s, min, max);
-            else if (min == ParkMin) Park(s, min, max, random);
-            else if (min == CarParkMin) CarPark(s, min, max, random);
-            else
+            for (int j = 0; j + 1 < Streets.Length; j++)
             {
-                bool downtown = MathF.Abs(min.X + max.X) < 100f && MathF.Abs(min.Y + max.Y) < 100f;
-                s.OrdinaryBlock(min, max, random, downtown ? (22f, 52f) : (10f, 30f));
+                var min = new Vector2(Streets[i] + RoadWidth / 2, Streets[j] + RoadWidth / 2);
+                var max = new Vector2(Streets[i + 1] - RoadWidth / 2, Streets[j + 1] - RoadWidth / 2);
+                if (min == SquareMin) Square(s, min, max);
+                else if (min == ParkMin) Park(s, min, max, random);
+                else if (min == CarParkMin) CarPark(s, min, max, random);
+                else
+                {
+                    bool downtown = MathF.Abs(min.X + max.X) < 100f && MathF.Abs(min.Y + max.Y) < 100f;
+                    s.OrdinaryBlock(min, max, random, downtown ? (22f, 52f) : (10f, 30f));
+                }
             }
-        }
     }
 
     private static void Square(WorldSketch s, Vector2 min, Vector2 max)
     {
         s.Pavement(min, max);
+        s.MapArea(min, max, MapColors.Paved);
         var c = (min + max) * 0.5f;
         s.Box(new Vector3(min.X + 6, 0.12f, min.Y + 6), new Vector3(max.X - 6, 0.16f, max.Y - 6), Color.FromHex("#9C8E86"));
         // A statue of a robot on a plinth in the middle.
@@ -117,23 +119,25 @@ public static class ChapterTwoCity
     private static void Park(WorldSketch s, Vector2 min, Vector2 max, Random random)
     {
         s.Box(new Vector3(min.X, 0f, min.Y), new Vector3(max.X, 0.05f, max.Y), Color.FromHex("#8DBB6A"));
+        s.MapArea(min, max, MapColors.Green);
         var c = (min + max) * 0.5f;
         s.Box(new Vector3(min.X, 0.05f, c.Y - 2f), new Vector3(max.X, 0.09f, c.Y + 2f), Color.FromHex("#B09F7A"));
         s.Box(new Vector3(c.X - 2f, 0.05f, min.Y), new Vector3(c.X + 2f, 0.09f, max.Y), Color.FromHex("#B09F7A"));
         s.Box(new Vector3(c.X + 8f, 0.05f, c.Y + 8f), new Vector3(c.X + 22f, 0.1f, c.Y + 22f), Color.FromHex("#5FB3E0"));
         foreach (var qx in new[] { -1f, 1f })
-        foreach (var qz in new[] { -1f, 1f })
-        {
-            if (qx > 0 && qz > 0) continue; // the pond
-            for (int i = 0; i < 5; i++)
-                s.Tree(c.X + qx * (7f + (float)random.NextDouble() * 18f), c.Y + qz * (7f + (float)random.NextDouble() * 18f),
-                    0.9f + (float)random.NextDouble() * 0.5f);
-        }
+            foreach (var qz in new[] { -1f, 1f })
+            {
+                if (qx > 0 && qz > 0) continue; // the pond
+                for (int i = 0; i < 5; i++)
+                    s.Tree(c.X + qx * (7f + (float)random.NextDouble() * 18f), c.Y + qz * (7f + (float)random.NextDouble() * 18f),
+                        0.9f + (float)random.NextDouble() * 0.5f);
+            }
     }
 
     private static void CarPark(WorldSketch s, Vector2 min, Vector2 max, Random random)
     {
         s.Box(new Vector3(min.X, 0f, min.Y), new Vector3(max.X, 0.08f, max.Y), Color.FromHex("#55595F"));
+        s.MapArea(min, max, MapColors.Paved);
         var paints = new[] { "#E53935", "#1E88E5", "#FDD835", "#43A047", "#ECEFF1", "#212121" };
         for (float z = min.Y + 14f; z < max.Y - 8f; z += 14f)
         {
@@ -185,8 +189,8 @@ public static class ChapterTwoCity
         lanes.Add(new TrafficLane("Ring clockwise", RingWaypoints(ring - LaneOffset, anticlockwise: false), Loop: true));
         var junctions = new List<Vector3>();
         foreach (var x in Streets)
-        foreach (var z in Streets)
-            junctions.Add(new Vector3(x, 0, z));
+            foreach (var z in Streets)
+                junctions.Add(new Vector3(x, 0, z));
         return new RoadNetwork(lanes, junctions, RoadWidth, LaneOffset);
     }
 

@@ -41,6 +41,8 @@ public static class CityKit
         var min = Vector2.Min(from, to);
         var max = Vector2.Max(from, to);
         float half = width * 0.5f;
+        s.MapArea(alongX ? new Vector2(min.X, min.Y - half) : new Vector2(min.X - half, min.Y),
+            alongX ? new Vector2(max.X, min.Y + half) : new Vector2(min.X + half, max.Y), MapColors.Road);
         if (alongX)
         {
             s.Box(new Vector3(min.X, 0f, min.Y - half), new Vector3(max.X, 0.06f, min.Y + half), Asphalt);
@@ -88,6 +90,7 @@ public static class CityKit
     public static void Building(this WorldSketch s, Vector2 min, Vector2 max, float height, Color facade)
     {
         s.Solid(new Vector3(min.X, 0f, min.Y), new Vector3(max.X, height, max.Y), facade);
+        s.MapArea(min, max, MapColors.Building);
         var roof = (facade * 0.72f).WithAlpha(1f);
         s.Box(new Vector3(min.X, height, min.Y), new Vector3(max.X, height + 0.04f, max.Y), Color.FromHex("#70747B"));
         s.Box(new Vector3(min.X - 0.3f, height, min.Y - 0.3f), new Vector3(max.X + 0.3f, height + 0.5f, min.Y + 0.3f), roof);
@@ -155,16 +158,16 @@ public static class CityKit
         int cols = size.X >= 34f ? 2 : 1, rows = size.Y >= 34f ? 2 : 1;
         float lotW = (size.X - gap * (cols - 1)) / cols, lotD = (size.Y - gap * (rows - 1)) / rows;
         for (int c = 0; c < cols; c++)
-        for (int r = 0; r < rows; r++)
-        {
-            var lotMin = inner.Item1 + new Vector2(c * (lotW + gap), r * (lotD + gap));
-            var w = lotW * (0.75f + 0.25f * (float)random.NextDouble());
-            var d = lotD * (0.75f + 0.25f * (float)random.NextDouble());
-            // Buildings keep to the street side of their lot, leaving the yard behind open.
-            var bMin = new Vector2(c == 0 ? lotMin.X : lotMin.X + lotW - w, r == 0 ? lotMin.Y : lotMin.Y + lotD - d);
-            var height = heights.Low + (float)random.NextDouble() * (heights.High - heights.Low);
-            s.Building(bMin, bMin + new Vector2(w, d), MathF.Round(height), Facades[random.Next(Facades.Length)]);
-        }
+            for (int r = 0; r < rows; r++)
+            {
+                var lotMin = inner.Item1 + new Vector2(c * (lotW + gap), r * (lotD + gap));
+                var w = lotW * (0.75f + 0.25f * (float)random.NextDouble());
+                var d = lotD * (0.75f + 0.25f * (float)random.NextDouble());
+                // Buildings keep to the street side of their lot, leaving the yard behind open.
+                var bMin = new Vector2(c == 0 ? lotMin.X : lotMin.X + lotW - w, r == 0 ? lotMin.Y : lotMin.Y + lotD - d);
+                var height = heights.Low + (float)random.NextDouble() * (heights.High - heights.Low);
+                s.Building(bMin, bMin + new Vector2(w, d), MathF.Round(height), Facades[random.Next(Facades.Length)]);
+            }
     }
 
     /// <summary>Lamps along both pavements of a road segment, every <paramref name="spacing"/> metres.</summary>

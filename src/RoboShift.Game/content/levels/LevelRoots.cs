@@ -65,7 +65,7 @@ public static class LevelRoots
         if (data.HasPickUp && data.PickUp is { } pickSpot)
         {
             model.pickingPosition = Marker(root, "LevelModel.pickingPosition", pickSpot);
-            pickUp = ObjectivePoints.Build(root, "PickUpPoint", "PickUpHandler.mapPoint", pickSpot, ObjectivePoints.PickUpColor, active: true);
+            pickUp = ObjectivePoints.Build(root, "PickUpPoint", "PickUpHandler.mapPoint", pickSpot, ObjectivePoints.PickUpColor, active: true, waiting: true);
         }
         if (data.FinalSpot is { } finalSpot)
             final = ObjectivePoints.Build(root, "PickUpHandler.finalSpot", "FinalSpot.mapPoint", finalSpot, ObjectivePoints.FinalSpotColor, active: pickUp is null);

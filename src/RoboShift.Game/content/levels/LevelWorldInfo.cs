@@ -1,5 +1,6 @@
 using System.Numerics;
 using RoboShift.Engine;
+using RoboShift.Engine.Kits;
 using RoboShift.Engine.Rendering;
 
 namespace RoboShift.Content;
@@ -37,6 +38,9 @@ public sealed class LevelWorldInfo
 
     /// <summary>The road network traffic drives on; null for a world without traffic.</summary>
     public RoadNetwork? Roads => _geometry.Roads;
+
+    /// <summary>The world seen from above for the minimap: roads, water, parks and buildings (add them to a <see cref="Minimap"/>).</summary>
+    public IReadOnlyList<MinimapArea> MapAreas => _geometry.MapAreas;
 
     public bool Contains(Vector3 p) =>
         p.X >= Bounds.Min.X && p.X <= Bounds.Max.X && p.Z >= Bounds.Min.Z && p.Z <= Bounds.Max.Z;

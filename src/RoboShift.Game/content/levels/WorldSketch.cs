@@ -1,5 +1,6 @@
 using System.Numerics;
 using RoboShift.Engine;
+using RoboShift.Engine.Kits;
 using RoboShift.Engine.Rendering;
 
 namespace RoboShift.Content;
@@ -19,6 +20,7 @@ public sealed class WorldSketch
     private readonly MeshBuilder _water = new();
     private readonly List<WorldSolid> _solids = new();
     private readonly List<WaterArea> _waters = new();
+    private readonly List<MinimapArea> _mapAreas = new();
 
     public WorldSketch(string name, Bounds bounds, float chunkSize = 120f)
     {
@@ -67,10 +69,15 @@ public sealed class WorldSketch
     public void Glow(Vector3 min, Vector3 max, Color color) =>
         Chunk(_glow, (min + max) * 0.5f).Add(UnitBox, Matrix4x4.CreateScale(max - min) * Matrix4x4.CreateTranslation((min + max) * 0.5f), color);
 
+    /// <summary>A shape for the minimap, seen from above (drawn in the order given: ground first, buildings last).</summary>
+    public void MapArea(Vector2 min, Vector2 max, Color color) =>
+        _mapAreas.Add(new MinimapArea((min + max) * 0.5f, max - min, 0f, color));
+
     /// <summary>Water over an area: a bed to sink to, a translucent surface a little below the land.</summary>
     public void Water(Vector2 min, Vector2 max, float bedDepth, Color surface, Color bed)
     {
         _waters.Add(new WaterArea(min, max, bedDepth));
+        MapArea(min, max, MapColors.Water);
         var centre = new Vector3((min.X + max.X) * 0.5f, 0f, (min.Y + max.Y) * 0.5f);
         var size = new Vector3(max.X - min.X, 0f, max.Y - min.Y);
         _solids.Add(new WorldSolid(new Vector3(min.X, -bedDepth - 2f, min.Y), new Vector3(max.X, -bedDepth, max.Y), Standable: false));
@@ -87,7 +94,9 @@ public sealed class WorldSketch
         foreach (var ((x, z), builder) in _glow.OrderBy(p => p.Key))
             parts.Add(new WorldMeshPart($"{Name}.Lights.{x}_{z}", builder.Build($"{Name} lights {x},{z}"), WorldMaterial.Glow));
         if (_water.VertexCount > 0) parts.Add(new WorldMeshPart($"{Name}.Water", _water.Build($"{Name} water"), WorldMaterial.Water));
-        return new WorldGeometry(Name, Bounds, parts, _solids.ToArray(), _waters.ToArray(), roads);
+        // Roads and open ground under the buildings, whatever order they were sketched in.
+        var areas = _mapAreas.OrderBy(a => a.Color == MapColors.Building ? 1 : 0).ToArray();
+        return new WorldGeometry(Name, Bounds, parts, _solids.ToArray(), _waters.ToArray(), roads, areas);
     }
 
     private MeshBuilder Chunk(Dictionary<(int, int), MeshBuilder> chunks, Vector3 at)
@@ -105,4 +114,14 @@ public sealed record WorldMeshPart(string Name, Mesh Mesh, WorldMaterial Materia
 
 /// <summary>A world as built once per process: its meshes, solids, water and roads.</summary>
 public sealed record WorldGeometry(string Name, Bounds Bounds, IReadOnlyList<WorldMeshPart> Parts, IReadOnlyList<WorldSolid> Solids,
-    IReadOnlyList<WaterArea> Waters, RoadNetwork? Roads);
+    IReadOnlyList<WaterArea> Waters, RoadNetwork? Roads, IReadOnlyList<MinimapArea> MapAreas);
+
+/// <summary>The minimap's palette for the shapes of a world.</summary>
+public static class MapColors
+{
+    public static readonly Color Road = new(0.32f, 0.34f, 0.38f, 0.95f);
+    public static readonly Color Building = new(0.62f, 0.66f, 0.73f, 0.95f);
+    public static readonly Color Water = new(0.2f, 0.45f, 0.68f, 0.95f);
+    public static readonly Color Green = new(0.38f, 0.56f, 0.32f, 0.95f);
+    public static readonly Color Paved = new(0.5f, 0.5f, 0.52f, 0.95f);
+}

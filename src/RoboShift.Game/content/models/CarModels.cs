@@ -79,11 +79,11 @@ public static class CarModels
 
         var axle = len / 2f - wheel - 0.35f;
         foreach (var side in new[] { -1f, 1f })
-        foreach (var end in new[] { -1f, 1f })
-        {
-            var at = new Vector3(side * (wid / 2f - 0.12f), wheel, end * axle);
-            b.Wheel(at, wheel, 0.42f, Tyre, Hub);
-        }
+            foreach (var end in new[] { -1f, 1f })
+            {
+                var at = new Vector3(side * (wid / 2f - 0.12f), wheel, end * axle);
+                b.Wheel(at, wheel, 0.42f, Tyre, Hub);
+            }
         // Mirrors and door handles.
         foreach (var side in new[] { -1f, 1f })
         {

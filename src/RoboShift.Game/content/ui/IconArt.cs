@@ -86,8 +86,8 @@ public static class IconArt
     private static readonly Lazy<Texture> _grid = new(() => Icon("Grid", p =>
     {
         foreach (var x in new[] { 38f, 90f })
-        foreach (var y in new[] { 38f, 90f })
-            p.RoundBox(new(x, y), new(20, 20), 7);
+            foreach (var y in new[] { 38f, 90f })
+                p.RoundBox(new(x, y), new(20, 20), 7);
     }));
     private static readonly Lazy<Texture> _target = new(() => Icon("Target", p =>
     {
