@@ -42,8 +42,14 @@ public static class VehiclePreview
         var boost = new SceneObject("VehiclePreview.boostParticles", jet, active: false);
         var flame = ParticlePresets.Fire() with
         {
-            EmissionRate = 90f, StartSize = new FloatRange(0.18f, 0.4f), Lifetime = new FloatRange(0.12f, 0.28f),
-            StartSpeed = new FloatRange(6f, 12f), ConeAngle = 8f, GravityScale = 0f, MaxParticles = 60, Space = SimulationSpace.Local,
+            EmissionRate = 90f,
+            StartSize = new FloatRange(0.18f, 0.4f),
+            Lifetime = new FloatRange(0.12f, 0.28f),
+            StartSpeed = new FloatRange(6f, 12f),
+            ConeAngle = 8f,
+            GravityScale = 0f,
+            MaxParticles = 60,
+            Space = SimulationSpace.Local,
         };
         foreach (var side in new[] { -1f, 1f })
         {
@@ -98,15 +104,15 @@ public static class VehiclePreview
         var random = new Random(21);
         int n = 0;
         foreach (var side in new[] { -1f, 1f })
-        for (var z = 60f; z <= 260f; z += 22f)
-        {
-            if (MathF.Abs(z - 110f) < 12f || MathF.Abs(z - 210f) < 12f) continue;
-            var width = 10f + (float)random.NextDouble() * 8f;
-            var depth = 14f + (float)random.NextDouble() * 4f;
-            var height = 9f + (float)random.NextDouble() * 26f;
-            var colour = Color.FromHex(colours[random.Next(colours.Length)]);
-            Building(town, $"Building {n++}", new Vector3(side * (9f + width / 2f), 0, z), new Vector3(width, height, depth), colour);
-        }
+            for (var z = 60f; z <= 260f; z += 22f)
+            {
+                if (MathF.Abs(z - 110f) < 12f || MathF.Abs(z - 210f) < 12f) continue;
+                var width = 10f + (float)random.NextDouble() * 8f;
+                var depth = 14f + (float)random.NextDouble() * 4f;
+                var height = 9f + (float)random.NextDouble() * 26f;
+                var colour = Color.FromHex(colours[random.Next(colours.Length)]);
+                Building(town, $"Building {n++}", new Vector3(side * (9f + width / 2f), 0, z), new Vector3(width, height, depth), colour);
+            }
         // A tower across the road's end, to drive and fly into.
         Building(town, "Tower", new Vector3(0, 0, 300f), new Vector3(40f, 60f, 12f), Color.FromHex("#8E9AAF"));
     }

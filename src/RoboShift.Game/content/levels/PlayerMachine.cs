@@ -79,8 +79,14 @@ public static class PlayerMachine
         var boost = new SceneObject("GamePlayManager.boostParticles", jet, active: false);
         var flame = ParticlePresets.Fire() with
         {
-            EmissionRate = 90f, StartSize = new FloatRange(0.18f, 0.4f), Lifetime = new FloatRange(0.12f, 0.28f),
-            StartSpeed = new FloatRange(6f, 12f), ConeAngle = 8f, GravityScale = 0f, MaxParticles = 60, Space = SimulationSpace.Local,
+            EmissionRate = 90f,
+            StartSize = new FloatRange(0.18f, 0.4f),
+            Lifetime = new FloatRange(0.12f, 0.28f),
+            StartSpeed = new FloatRange(6f, 12f),
+            ConeAngle = 8f,
+            GravityScale = 0f,
+            MaxParticles = 60,
+            Space = SimulationSpace.Local,
         };
         foreach (var side in new[] { -1f, 1f })
         {
