@@ -14,6 +14,7 @@ using RoboShift.Desktop.Ui;
 using RoboShift.Engine;
 using RoboShift.Engine.Sdk;
 using RoboShift.Engine.UI;
+using RoboShift.Services;
 
 namespace RoboShift.Desktop;
 
@@ -30,7 +31,12 @@ internal sealed class DesktopHost
     private readonly DesktopInput _input = new();
     private readonly List<UiDrawCommand> _uiCommands = new();
     private readonly StatsOverlay _overlay = new();
-    private readonly FrameTimes _frameTimes = new();
+    private readonly Stopwatch _benchClock = new();
+    private readonly GraphicsApplier _graphics = new();
+    private BenchRun? _bench;
+    private readonly LoadWatch _load = new();
+    private SceneRenderer.BareFrame? _bareFrame;
+    private double _simulationMs, _rendererMs;
     private readonly AudioDevice _audio = new();
     private GameSession _session = null!;
     private Autopilot? _autopilot;
@@ -58,10 +64,11 @@ internal sealed class DesktopHost
             while (!_done && !_session.QuitRequested && !Raylib.WindowShouldClose())
             {
                 var frameStart = clock.Elapsed.TotalMilliseconds;
+                var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 Update();
                 Draw();
                 _lastFrameMs = clock.Elapsed.TotalMilliseconds - frameStart;
-                AfterFrame();
+                AfterFrame(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             }
         }
         finally
@@ -74,8 +81,15 @@ internal sealed class DesktopHost
     private void Initialise()
     {
         RaylibLog.Install();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (!_options.FixedStep) flags |= ConfigFlags.VSyncHint;
+        _audio.Initialise();
+        // The session first: the saved graphics choices decide how the window opens.
+        _session = GameSession.Start(new GameSessionOptions(_options.ResolvedDataDir, _options.Seed, Headless: false)
+        {
+            AdsTest = _options.AdsTest,
+        });
+        var flags = ConfigFlags.ResizableWindow;
+        if (!GraphicsOptions.HasPreset || GraphicsOptions.AntiAliasing(GraphicsOptions.Preset)) flags |= ConfigFlags.Msaa4xHint;
+        if (!_options.FixedStep && GraphicsOptions.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
@@ -85,12 +99,10 @@ internal sealed class DesktopHost
         // Screenshots and benchmarks run flat out on a fixed step; play runs at the display's pace.
         Raylib.SetTargetFPS(_options.FixedStep ? 0 : 60);
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        var rendererName = GraphicsApplier.RendererName();
+        Log.Info($"OpenGL renderer: {(rendererName.Length > 0 ? rendererName : "unknown")}.");
+        GraphicsApplier.PickFirstPreset(rendererName);
 
-        _audio.Initialise();
-        _session = GameSession.Start(new GameSessionOptions(_options.ResolvedDataDir, _options.Seed, Headless: false)
-        {
-            AdsTest = _options.AdsTest,
-        });
         _runtime = _session.Runtime;
         _adverts = new HouseAdvertPresenter(_session.Platform.Ads, _runtime);
         _textures = new GpuTextureCache();
@@ -99,6 +111,7 @@ internal sealed class DesktopHost
         _painter = new UiCommandPainter(_font, _textures);
         _runtime.Ui.TextMeasurer = _font;
         _overlay.Visible = _options.Bench;
+        _graphics.Apply(_renderer, _overlay, _options.FixedStep);
         Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, font {_font.Description}, data in {_options.ResolvedDataDir}.");
 
         UpdateScreenSize();
@@ -118,12 +131,14 @@ internal sealed class DesktopHost
         }
         // A benchmark of a level measures it in play, so the autopilot confirms the objective and moves.
         if (_options.Autoplay || (_options.Bench && _options.Level is not null)) _autopilot = new Autopilot(_runtime);
+        if (_options.Bench) StartBench();
     }
 
     private void Update()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) GraphicsOptions.ShowFps = !_overlay.Visible;
+        _graphics.Apply(_renderer, _overlay, _options.FixedStep);
         UpdateScreenSize();
         _input.Poll(_runtime.Input, held: _runtime.IsHeld);
         _autopilot?.Update();
@@ -131,7 +146,11 @@ internal sealed class DesktopHost
         // B, A or Back on the pad press it once the advert may be closed.
         if (_runtime.IsHeld && (_options.CloseAdverts || AdvertCloseKeyPressed())) _adverts.Back();
         var step = _options.FixedStep ? FixedFrameSeconds : Raylib.GetFrameTime();
+        // The bare replay measures drawing alone: the world stands still meanwhile.
+        if (_bench is { InBarePhase: true }) return;
+        _benchClock.Restart();
         _session.Frame(step);
+        _simulationMs = _benchClock.Elapsed.TotalMilliseconds;
         _playedSeconds += step;
         _audio.Update(_runtime);
     }
@@ -144,7 +163,20 @@ internal sealed class DesktopHost
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
+        if (_bench is { InBarePhase: true })
+        {
+            if (_bench.StartsBarePhase) _bareFrame = _renderer.CaptureBareFrame(width, height);
+            _benchClock.Restart();
+            if (_bareFrame is not null) _renderer.DrawBare(_bareFrame);
+            _rendererMs = _benchClock.Elapsed.TotalMilliseconds;
+            // The same interface as the frame replayed, as last built.
+            _painter.Paint(_uiCommands, width, height);
+            Raylib.EndDrawing();
+            return;
+        }
+        _benchClock.Restart();
         _renderer.Draw(width, height);
+        _rendererMs = _benchClock.Elapsed.TotalMilliseconds;
 
         _runtime.Ui.BuildDrawList(_uiCommands);
         _overlay.Add(_uiCommands, _lastFrameMs, _renderer.Stats);
@@ -161,30 +193,38 @@ internal sealed class DesktopHost
         Raylib.EndDrawing();
     }
 
-    private void AfterFrame()
+    private void AfterFrame(long allocatedBytes)
     {
         _frames++;
-        if (!_options.Bench) return;
-        // The first frames upload meshes and compile shaders; they say nothing about steady play.
-        if (_frames > 10) _frameTimes.Add(_lastFrameMs);
-        if (_frames >= _options.BenchFrames + 10)
-        {
-            PrintBench();
-            _done = true;
-        }
+        if (_bench is null) return;
+        _load.Add(_runtime, _lastFrameMs);
+        _bench.Add(new FrameSample(_lastFrameMs, _bench.InBarePhase ? 0 : _simulationMs, _rendererMs, allocatedBytes), _renderer.Stats);
+        if (!_bench.IsDone) return;
+        foreach (var line in _bench.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) Console.WriteLine(line);
+        if (_options.BenchScenario == BenchScenario.Menu) Console.WriteLine(_load.Report());
+        _done = true;
     }
 
-    private void PrintBench()
+    /// <summary>Opens what the benchmark plays; a new scenario adds a case here and says whether to pair it with the bare loop.</summary>
+    private void StartBench()
     {
-        var s = _renderer.Stats;
-        var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c,
-            $"bench: {_frameTimes.Count} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: " +
-            $"average {_frameTimes.Average:0.00} ms ({1000.0 / Math.Max(0.001, _frameTimes.Average):0} fps), " +
-            $"99th percentile {_frameTimes.Percentile(99):0.00} ms, worst {_frameTimes.Max:0.00} ms"));
-        Console.WriteLine(string.Create(c,
-            $"bench: last frame {s.DrawCalls} draw calls ({s.InstancedDraws} instanced with {s.Instances} copies), " +
-            $"{s.Triangles} triangles, {s.StaticBatches} merged static batches, {s.CulledRenderers} culled"));
+        switch (_options.BenchScenario)
+        {
+            case BenchScenario.Stress:
+                StressScene.Register(_runtime.Scenes);
+                _runtime.StartWith(StressScene.Name);
+                _bench = new BenchRun($"stress scene, {GraphicsOptions.Preset} preset", _options.BenchFrames, paired: true);
+                break;
+            case BenchScenario.Menu when _options.Level is { } level:
+                // A level in play, against the bare loop drawing the same frame; measured once the objective is confirmed.
+                _bench = new BenchRun($"chapter {level.Chapter + 1}, level {level.Level + 1} in play, {GraphicsOptions.Preset} preset",
+                    _options.BenchFrames, paired: true, ready: () => Hud.GpUiManager.instance is { isGamePaused: false });
+                break;
+            default:
+                // Steady figures of the main menu; the load before it is reported on its own.
+                _bench = new BenchRun($"main menu, {GraphicsOptions.Preset} preset", _options.BenchFrames, paired: false, ready: () => _load.IsDone);
+                break;
+        }
     }
 
     private void UpdateScreenSize()

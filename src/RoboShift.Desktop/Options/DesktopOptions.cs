@@ -37,6 +37,9 @@ public sealed record DesktopOptions
     public bool Autoplay { get; init; }
 
     public bool Bench { get; init; }
+
+    /// <summary>What <see cref="Bench"/> measures: the game from its start (the menu) unless a scenario was named.</summary>
+    public BenchScenario BenchScenario { get; init; } = BenchScenario.Menu;
     public int BenchFrames { get; init; } = DefaultBenchFrames;
     public bool ShowHelp { get; init; }
 

@@ -32,6 +32,7 @@ public static class OptionsParser
           --autoplay              let the autopilot play the levels
           --demo [WORLD]          open the renderer preview instead of the game: the robot's yard, or a
                                   level world flown over by the camera (chapter1 or chapter2)
+          --stress                with --bench: the stress scene, measured against a bare raylib loop
           --ads-test              show the developer panel of advert test buttons at start-up
           --close-adverts         close each full-screen advert as soon as it may be closed (for screenshots)
           --help                  show this text
@@ -73,6 +74,9 @@ public static class OptionsParser
                     break;
                 case "--bench":
                     o = o with { Bench = true };
+                    break;
+                case "--stress":
+                    o = o with { BenchScenario = BenchScenario.Stress };
                     break;
                 case "--demo":
                 {
@@ -166,6 +170,7 @@ public static class OptionsParser
         }
         if (afterGiven && o.ScreenshotPath is null) return Fail("--after goes with --screenshot FILE.");
         if (framesGiven && !o.Bench) return Fail("--frames goes with --bench.");
+        if (o.BenchScenario != BenchScenario.Menu && !o.Bench) return Fail("--stress goes with --bench.");
         if (o.Bench && o.ScreenshotPath is not null) return Fail("--bench and --screenshot cannot be used together.");
         return new ParseResult(o, null);
     }

@@ -30,6 +30,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     public int Count => _meshes.Count;
     public int Uploads { get; private set; }
 
+    public bool Contains(EngineMesh mesh) => _meshes.ContainsKey(mesh.Id);
+
     public GpuMesh Get(EngineMesh mesh)
     {
         if (_meshes.TryGetValue(mesh.Id, out var entry)) return entry.Gpu;

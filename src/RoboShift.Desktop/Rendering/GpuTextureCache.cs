@@ -9,6 +9,8 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     private readonly Dictionary<int, (WeakReference<EngineTexture> Source, Texture2D Gpu)> _textures = new();
     private readonly List<int> _dead = new();
 
+    public bool Contains(EngineTexture texture) => _textures.ContainsKey(texture.Id);
+
     public Texture2D Get(EngineTexture texture)
     {
         if (_textures.TryGetValue(texture.Id, out var entry)) return entry.Gpu;

@@ -9,9 +9,12 @@ public sealed class RenderStats
     public int Triangles { get; internal set; }
     public int CulledRenderers { get; internal set; }
     public int StaticBatches { get; internal set; }
+    public int ShadowBlobs { get; internal set; }
+    public int Particles { get; internal set; }
+    public int CulledParticles { get; internal set; }
 
     internal void Reset()
     {
-        DrawCalls = InstancedDraws = Instances = Triangles = CulledRenderers = StaticBatches = 0;
+        DrawCalls = InstancedDraws = Instances = Triangles = CulledRenderers = StaticBatches = ShadowBlobs = Particles = CulledParticles = 0;
     }
 }

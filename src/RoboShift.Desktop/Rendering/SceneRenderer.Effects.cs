@@ -7,114 +7,76 @@ using EngineCamera = RoboShift.Engine.Rendering.Camera;
 
 namespace RoboShift.Desktop.Rendering;
 
-/// <summary>Blob shadows and particles: camera-independent quads drawn in one batch each.</summary>
+/// <summary>Blob shadows and particles: camera-facing or ground quads streamed into one batched draw per texture and blend.</summary>
 internal sealed unsafe partial class SceneRenderer
 {
-    /// <summary>Height above the ground at which a shadow has faded out completely.</summary>
-    private const float ShadowFadeHeight = 10f;
     /// <summary>Shadows float this far above the ground so road surfaces and markings do not cover them.</summary>
     private const float ShadowLift = 0.08f;
 
     private readonly List<Bounds> _shadowCasters = new();
     private readonly List<Blob> _blobs = new();
+    private readonly BlobShadowBuilder _blobBuilder = new();
+    private readonly QuadBatch _shadowQuads = new();
+    private readonly QuadBatch _emitterQuads = new();
     private readonly List<ParticleQuad> _particles = new();
+    private readonly List<(ParticleEmitter Emitter, float Depth)> _emitterOrder = new();
+    private readonly EmitterDepthOrder _emittersBackToFront = new();
+    private readonly Dictionary<(uint Texture, bool Additive), QuadBatch> _sourceQuads = new();
+    private readonly List<(uint Texture, bool Additive)> _sourceKeys = new();
 
+    /// <summary>Shadow discs of the casters that survived culling, all in one draw.</summary>
     private void DrawBlobShadows(WorldLighting lighting)
     {
-        BuildBlobs(_shadowCasters, lighting.ShadowGroundHeight, _blobs);
+        _blobBuilder.Build(_shadowCasters, lighting.ShadowGroundHeight, _blobs);
         if (_blobs.Count == 0) return;
         var strength = Math.Clamp(lighting.ShadowStrength, 0f, 1f);
         var y = lighting.ShadowGroundHeight + ShadowLift;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        Rlgl.SetTexture(_softDisc.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        _shadowQuads.Begin();
         foreach (var blob in _blobs)
         {
             var alpha = (byte)Math.Clamp(strength * blob.Opacity * 255f, 0f, 255f);
-            Rlgl.Color4ub(0, 0, 0, alpha);
             var r = blob.Radius;
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(blob.Center.X - r, y, blob.Center.Y - r);
-            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(blob.Center.X - r, y, blob.Center.Y + r);
-            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(blob.Center.X + r, y, blob.Center.Y + r);
-            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(blob.Center.X + r, y, blob.Center.Y - r);
+            _shadowQuads.Add(new Vector3(blob.Center.X, y, blob.Center.Y), new Vector3(r, 0, 0), new Vector3(0, 0, r), new Engine.Color(0, 0, 0, alpha / 255f));
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Stats.DrawCalls += _shadowQuads.Draw(_softDisc);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        Stats.DrawCalls++;
-    }
-
-    /// <summary>A soft shadow disc on the ground: centre (x, z), radius and opacity 0..1.</summary>
-    internal readonly record struct Blob(Vector2 Center, float Radius, float Opacity);
-
-    /// <summary>
-    /// One disc per caster, fading with height; a disc whose centre lies inside another merges into it, so the
-    /// several meshes of one robot cast one shadow instead of a dark stack.
-    /// </summary>
-    internal static void BuildBlobs(List<Bounds> casters, float groundHeight, List<Blob> into)
-    {
-        into.Clear();
-        foreach (var b in casters)
-        {
-            if (b.IsEmpty) continue;
-            var height = b.Min.Y - groundHeight;
-            if (height < -0.5f || height > ShadowFadeHeight) continue;
-            var opacity = 1f - Math.Clamp(height / ShadowFadeHeight, 0f, 1f);
-            var radius = MathF.Max(b.Extents.X, b.Extents.Z) * (1.15f + 0.05f * MathF.Max(0f, height));
-            if (radius < 0.05f) continue;
-            var center = new Vector2(b.Center.X, b.Center.Z);
-            bool merged = false;
-            for (int i = 0; i < into.Count; i++)
-            {
-                var other = into[i];
-                var distance = Vector2.Distance(other.Center, center);
-                var big = MathF.Max(other.Radius, radius);
-                if (distance > big) continue;
-                // Grow the larger disc to cover both, centred between them by size.
-                var weight = radius / (radius + other.Radius);
-                var newCenter = Vector2.Lerp(other.Center, center, weight);
-                var newRadius = MathF.Max(Vector2.Distance(newCenter, other.Center) + other.Radius, Vector2.Distance(newCenter, center) + radius);
-                into[i] = new Blob(newCenter, MathF.Min(newRadius, big * 1.5f), MathF.Max(other.Opacity, opacity));
-                merged = true;
-                break;
-            }
-            if (!merged) into.Add(new Blob(center, radius, opacity));
-        }
+        Stats.ShadowBlobs = _blobs.Count;
     }
 
     /// <summary>
-    /// The engine's particle emitters (soft discs, alpha blended), then any other particle sources. Each emitter
-    /// is one batch; depth is tested but not written, so particles hide behind walls without hiding each other.
+    /// The engine's particle emitters (soft discs, alpha blended) in one batch, emitters far to near; then any other
+    /// particle sources, one batch per texture and blend. Particles outside the view are skipped; depth is tested
+    /// but not written, so particles hide behind walls without hiding each other.
     /// </summary>
-    private void DrawParticles(RenderRegistry registry, IReadOnlyList<ParticleEmitter> emitters, EngineCamera camera)
+    private void DrawParticles(RenderRegistry registry, IReadOnlyList<ParticleEmitter> emitters, EngineCamera camera, Frustum frustum)
     {
         var sources = registry.ParticleSources;
         if (sources.Count == 0 && emitters.Count == 0) return;
         var right = camera.Placement.Right;
         var up = camera.Placement.Up;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        var eye = camera.Placement.Position;
+
+        _emitterOrder.Clear();
         for (int e = 0; e < emitters.Count; e++)
+            if (!emitters[e].Particles.IsEmpty)
+                _emitterOrder.Add((emitters[e], Vector3.DistanceSquared(emitters[e].Placement.Position, eye)));
+        _emitterOrder.Sort(_emittersBackToFront);
+        _emitterQuads.Begin();
+        foreach (var (emitter, _) in _emitterOrder)
         {
-            var particles = emitters[e].Particles;
-            if (particles.IsEmpty) continue;
-            Rlgl.SetTexture(_softDisc.Id);
-            Rlgl.Begin(DrawMode.Quads);
-            foreach (ref readonly var p in particles)
+            foreach (ref readonly var p in emitter.Particles)
             {
                 var half = p.Size * 0.5f;
-                Quad(p.Position, right * half, up * half, p.Color);
+                if (!frustum.IntersectsSphere(p.Position, half * 1.42f)) { Stats.CulledParticles++; continue; }
+                _emitterQuads.Add(p.Position, right * half, up * half, p.Color);
             }
-            Rlgl.End();
-            Rlgl.DrawRenderBatchActive();
-            Stats.DrawCalls++;
         }
+
+        _sourceKeys.Clear();
         for (int s = 0; s < sources.Count; s++)
         {
             var source = sources[s];
@@ -127,42 +89,60 @@ internal sealed unsafe partial class SceneRenderer
             }
             if (_particles.Count == 0) continue;
             var texture = source.Sprite is { } sprite ? _textures.Get(sprite) : _softDisc;
-            Rlgl.SetBlendMode(source.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.SetTexture(texture.Id);
-            Rlgl.Begin(DrawMode.Quads);
+            var batch = SourceBatch((texture.Id, source.Additive));
             foreach (var p in _particles)
             {
                 var half = p.Size * 0.5f;
+                if (!frustum.IntersectsSphere(p.Position, half * 1.42f)) { Stats.CulledParticles++; continue; }
                 Vector3 r = right * half, u = up * half;
                 if (p.RotationDegrees != 0f)
                 {
                     var (sin, cos) = MathF.SinCos(p.RotationDegrees * MathUtil.Deg2Rad);
                     (r, u) = (r * cos + u * sin, u * cos - r * sin);
                 }
-                Quad(p.Position, r, u, p.Color);
+                batch.Add(p.Position, r, u, p.Color);
             }
-            Rlgl.End();
-            Rlgl.DrawRenderBatchActive();
-            Stats.DrawCalls++;
         }
-        Rlgl.SetTexture(0);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Stats.Particles += _emitterQuads.Count;
+        Stats.DrawCalls += _emitterQuads.Draw(_softDisc);
+        foreach (var key in _sourceKeys)
+        {
+            var batch = _sourceQuads[key];
+            Rlgl.SetBlendMode(key.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            Stats.Particles += batch.Count;
+            Stats.DrawCalls += batch.Draw(new Texture2D { Id = key.Texture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void Quad(Vector3 center, Vector3 right, Vector3 up, Engine.Color color)
+    private QuadBatch SourceBatch((uint Texture, bool Additive) key)
     {
-        Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
-        Vertex(center - right - up, 0, 1);
-        Vertex(center + right - up, 1, 1);
-        Vertex(center + right + up, 1, 0);
-        Vertex(center - right + up, 0, 0);
+        if (!_sourceQuads.TryGetValue(key, out var batch)) _sourceQuads[key] = batch = new QuadBatch();
+        if (!_sourceKeys.Contains(key))
+        {
+            batch.Begin();
+            _sourceKeys.Add(key);
+        }
+        return batch;
     }
 
-    private static void Vertex(Vector3 p, float u, float v)
+    private void DisposeEffects()
     {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        _shadowQuads.Dispose();
+        _emitterQuads.Dispose();
+        foreach (var batch in _sourceQuads.Values) batch.Dispose();
+        _sourceQuads.Clear();
+    }
+
+    private sealed class EmitterDepthOrder : IComparer<(ParticleEmitter Emitter, float Depth)>
+    {
+        public int Compare((ParticleEmitter Emitter, float Depth) a, (ParticleEmitter Emitter, float Depth) b) => b.Depth.CompareTo(a.Depth);
     }
 }

@@ -16,7 +16,7 @@ namespace RoboShift.Desktop.Rendering;
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     /// <summary>Copies of one mesh and material from which one instanced draw beats separate draws.</summary>
-    private const int InstanceThreshold = 3;
+    private const int InstanceThreshold = 2;
 
     private static readonly WorldLighting DefaultLighting = new();
 
@@ -56,6 +56,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     public RenderStats Stats { get; } = new();
+
+    /// <summary>The world is drawn at this fraction of the window and stretched over it (the interface is not).</summary>
+    public float RenderScale { get; set; } = 1f;
+
+    /// <summary>Multiplies every renderer's distance for its plainer mesh: lower draws fewer triangles.</summary>
+    public float DetailDistanceScale { get; set; } = 1f;
+
+    /// <summary>Objects further than this from the camera cast no ground shadow.</summary>
+    public float ShadowDistance { get; set; } = float.PositiveInfinity;
     public int UploadedMeshes => _meshes.Count;
 
     /// <summary>Merges the new scene's scenery at once, so the first frame does not stall, and frees what the old one left.</summary>
@@ -69,6 +78,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void Draw(int width, int height)
     {
         Stats.Reset();
+        PreloadBackgroundScene();
         // A minimised window has no pixels to draw into.
         if (width <= 0 || height <= 0) return;
         var registry = _runtime.Rendering;
@@ -81,8 +91,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         UpdateStaticBatches();
 
         bool post = camera.ChromaticAberration && camera.ChromaticAberrationIntensity > 0f && Raylib.IsShaderValid(_chromatic);
-        if (post)
+        var scale = Math.Clamp(RenderScale, 0.25f, 1f);
+        bool offscreen = post || scale < 0.999f;
+        int screenWidth = width, screenHeight = height;
+        if (offscreen)
         {
+            width = Math.Max(1, (int)MathF.Round(width * scale));
+            height = Math.Max(1, (int)MathF.Round(height * scale));
             EnsurePostTarget(width, height);
             Raylib.BeginTextureMode(_postTarget);
         }
@@ -103,22 +118,26 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _litInstanced.SetFrame(lighting, eye);
 
         DrawStatic(frustum, eye);
-        CollectDynamic(registry, frustum, eye);
+        CollectDynamic(registry, frustum, eye, lighting.ShadowGroundHeight);
         DrawOpaque();
         DrawBlobShadows(lighting);
-        DrawParticles(registry, _runtime.Particles, camera);
+        DrawParticles(registry, _runtime.Particles, camera, frustum);
         DrawTransparent();
 
         Raylib.EndMode3D();
 
-        if (post)
+        if (offscreen)
         {
             Raylib.EndTextureMode();
-            Raylib.SetShaderValue(_chromatic, _chromaticIntensityLoc, Math.Clamp(camera.ChromaticAberrationIntensity, 0f, 1f), ShaderUniformDataType.Float);
-            Raylib.BeginShaderMode(_chromatic);
+            if (post)
+            {
+                Raylib.SetShaderValue(_chromatic, _chromaticIntensityLoc, Math.Clamp(camera.ChromaticAberrationIntensity, 0f, 1f), ShaderUniformDataType.Float);
+                Raylib.BeginShaderMode(_chromatic);
+            }
             // Render textures are stored bottom-up: a negative height flips them back.
-            Raylib.DrawTextureRec(_postTarget.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
-            Raylib.EndShaderMode();
+            Raylib.DrawTexturePro(_postTarget.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, screenWidth, screenHeight),
+                Vector2.Zero, 0f, Raylib_cs.Color.White);
+            if (post) Raylib.EndShaderMode();
             Stats.DrawCalls++;
         }
     }
@@ -174,7 +193,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    private void CollectDynamic(RenderRegistry registry, Frustum frustum, Vector3 eye)
+    /// <summary>Visible renderers by kind, and the casters whose shadow can be on screen (culled before any shadow work).</summary>
+    private void CollectDynamic(RenderRegistry registry, Frustum frustum, Vector3 eye, float groundHeight)
     {
         _opaque.Clear();
         _shadowCasters.Clear();
@@ -185,11 +205,19 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (r.Mesh is not { } mesh || r.Material is not { } material) continue;
             var world = r.Placement.WorldMatrix;
             var bounds = mesh.Bounds.Transform(world);
-            if (r.CastShadow) _shadowCasters.Add(bounds);
+            if (r.CastShadow && bounds.Min.Y - groundHeight <= BlobShadowBuilder.FadeHeight
+                && Vector2.DistanceSquared(new Vector2(bounds.Center.X, bounds.Center.Z), new Vector2(eye.X, eye.Z)) <= ShadowDistance * ShadowDistance
+                && frustum.Intersects(BlobShadowBuilder.ShadowBounds(bounds, groundHeight)))
+                _shadowCasters.Add(bounds);
             if (!frustum.Intersects(bounds))
             {
                 Stats.CulledRenderers++;
                 continue;
+            }
+            if (r.LodMesh is { } plain)
+            {
+                var reach = r.LodDistance * DetailDistanceScale;
+                if (Vector3.DistanceSquared(bounds.Center, eye) > reach * reach) mesh = plain;
             }
             if (material.IsTransparent)
                 _transparent.Add(new DrawItem(mesh, material, world, Vector3.DistanceSquared(bounds.Center, eye), 0));
@@ -198,7 +226,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Sorted by material and mesh, so equal neighbours become one instanced draw and state changes are few.</summary>
+    /// <summary>
+    /// Sorted by material and mesh, so every repeated pair becomes one instanced draw whatever order the objects
+    /// came in, and state changes are few.
+    /// </summary>
     private void DrawOpaque()
     {
         _opaque.Sort(_byMaterialAndMesh);
@@ -209,7 +240,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             while (end < _opaque.Count && _opaque[end].SortKey == _opaque[i].SortKey) end++;
             int count = end - i;
             var first = _opaque[i];
-            if (count >= InstanceThreshold && !first.Material.DoubleSided) DrawInstanced(i, count);
+            if (count >= InstanceThreshold) DrawInstanced(i, count);
             else for (int k = i; k < end; k++) DrawSingle(_opaque[k].Mesh, _opaque[k].Material, _opaque[k].World);
             i = end;
         }
@@ -247,11 +278,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         for (int k = 0; k < count; k++) _instanceBuffer[k] = _opaque[start + k].World.ToRaylib();
         var gpu = _meshes.Get(first.Mesh);
         var m = _litInstanced.Prepare(first.Material, TextureFor(first.Material));
+        if (first.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
         foreach (var part in gpu.Parts)
         {
             Raylib.DrawMeshInstanced(part, m, _instanceBuffer, count);
             Stats.DrawCalls++;
         }
+        if (first.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
         Stats.InstancedDraws++;
         Stats.Instances += count;
         Stats.Triangles += gpu.Triangles * count;
@@ -274,6 +307,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         _runtime.SceneActivated -= OnSceneActivated;
         _batcher.Clear();
+        DisposeEffects();
         _meshes.Dispose();
         _lit.Dispose();
         _litInstanced.Dispose();

@@ -18,8 +18,7 @@ public static class TextPlacement
         into.Clear();
         scratch.Clear();
         if (string.IsNullOrEmpty(text) || fontSize <= 0f) return;
-        if (wrap && rect.Width > 0f) TextLayout.WrapLines(text, fontSize, rect.Width, measurer, scratch);
-        else scratch.AddRange(text.Replace("\r\n", "\n").Split('\n'));
+        TextLayout.CachedLines(text, fontSize, wrap && rect.Width > 0f ? rect.Width : float.PositiveInfinity, measurer, scratch);
         if (scratch.Count == 0) return;
 
         var lineHeight = TextLayout.LineHeight(fontSize);

@@ -3,8 +3,8 @@ namespace RoboShift.Engine.Animation;
 /// <summary>The switched-on animators and players, evaluated once a frame by the runtime.</summary>
 internal sealed class AnimationRunner
 {
-    private readonly List<AnimationPlayer> _players = new();
-    private readonly List<Animator> _animators = new();
+    private readonly SwapList<AnimationPlayer> _players = new();
+    private readonly SwapList<Animator> _animators = new();
     // Reused each frame: a hook may switch players on or off while we walk.
     private readonly List<AnimationPlayer> _playerPass = new();
     private readonly List<Animator> _animatorPass = new();
@@ -21,7 +21,7 @@ internal sealed class AnimationRunner
     {
         if (_animators.Count > 0)
         {
-            _animatorPass.AddRange(_animators);
+            foreach (var a in _animators) _animatorPass.Add(a);
             for (int i = 0; i < _animatorPass.Count; i++)
             {
                 var animator = _animatorPass[i];
@@ -33,7 +33,7 @@ internal sealed class AnimationRunner
         }
         if (_players.Count > 0)
         {
-            _playerPass.AddRange(_players);
+            foreach (var p in _players) _playerPass.Add(p);
             for (int i = 0; i < _playerPass.Count; i++)
             {
                 var player = _playerPass[i];

@@ -65,6 +65,9 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => Owner = owner;
 
+    /// <summary>A field-for-field copy, for the copier.</summary>
+    internal Component CopyShallow() => (Component)MemberwiseClone();
+
     internal void ResetForCopy()
     {
         Owner = null!;

@@ -8,6 +8,8 @@ internal sealed class Lifecycle
     private readonly List<Component> _toStart = new();
     private readonly List<(SceneObject Obj, double Due)> _destroyQueue = new();
     private readonly List<SceneObject> _due = new();
+    private readonly HashSet<Placement> _parentsToSweep = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Scene> _scenesToSweep = new(ReferenceEqualityComparer.Instance);
     private int _holes;
 
     public Lifecycle(Runtime runtime) => _runtime = runtime;
@@ -21,18 +23,26 @@ internal sealed class Lifecycle
         obj.WasActiveInHierarchy = true;
         _runtime.Tags.Add(obj);
         _runtime.RaiseObjectSwitchedOn(obj);
-        // Copy: a hook may add components or children while we walk.
-        var components = obj.Components.ToArray();
-        foreach (var c in components)
+        // Copies: a hook may add components or children while we walk. Lent buffers, as pools switch on all the time.
+        var components = RentComponents(obj);
+        var children = RentChildren(obj);
+        try
         {
-            if (!obj.WasActiveInHierarchy) return; // a hook switched it off again
-            if (!c.IsDestroyed) Wake(c);
+            foreach (var c in components)
+            {
+                if (!obj.WasActiveInHierarchy) return; // a hook switched it off again
+                if (!c.IsDestroyed) Wake(c);
+            }
+            foreach (var child in children)
+            {
+                if (!obj.WasActiveInHierarchy) return;
+                if (child.Parent == obj && child.ActiveSelf) ObjectActivated(child);
+            }
         }
-        var children = obj.Children.ToArray();
-        foreach (var child in children)
+        finally
         {
-            if (!obj.WasActiveInHierarchy) return;
-            if (child.Parent == obj && child.ActiveSelf) ObjectActivated(child);
+            Return(components);
+            Return(children);
         }
     }
 
@@ -42,8 +52,47 @@ internal sealed class Lifecycle
         if (!obj.WasActiveInHierarchy) return;
         obj.WasActiveInHierarchy = false;
         _runtime.Tags.Remove(obj);
-        foreach (var c in obj.Components.ToArray()) Sleep(c);
-        foreach (var child in obj.Children.ToArray()) ObjectDeactivated(child);
+        var components = RentComponents(obj);
+        var children = RentChildren(obj);
+        try
+        {
+            foreach (var c in components) Sleep(c);
+            foreach (var child in children) ObjectDeactivated(child);
+        }
+        finally
+        {
+            Return(components);
+            Return(children);
+        }
+    }
+
+    private readonly Stack<List<Component>> _spareComponentLists = new();
+    private readonly Stack<List<SceneObject>> _spareChildLists = new();
+
+    private List<Component> RentComponents(SceneObject obj)
+    {
+        var list = _spareComponentLists.Count > 0 ? _spareComponentLists.Pop() : new List<Component>();
+        for (int i = 0; i < obj.Components.Count; i++) list.Add(obj.Components[i]);
+        return list;
+    }
+
+    private List<SceneObject> RentChildren(SceneObject obj)
+    {
+        var list = _spareChildLists.Count > 0 ? _spareChildLists.Pop() : new List<SceneObject>();
+        for (int i = 0; i < obj.ChildCount; i++) list.Add(obj.GetChild(i));
+        return list;
+    }
+
+    private void Return(List<Component> list)
+    {
+        list.Clear();
+        _spareComponentLists.Push(list);
+    }
+
+    private void Return(List<SceneObject> list)
+    {
+        list.Clear();
+        _spareChildLists.Push(list);
     }
 
     public void ComponentAdded(Component c) => Wake(c);
@@ -111,11 +160,12 @@ internal sealed class Lifecycle
         _destroyQueue.RemoveRange(keep, _destroyQueue.Count - keep);
         try
         {
-            for (int i = 0; i < _due.Count; i++) DestroyNow(_due[i]);
+            for (int i = 0; i < _due.Count; i++) DestroyKeepingPlace(_due[i]);
         }
         finally
         {
             _due.Clear();
+            DetachDestroyed();
         }
     }
 
@@ -123,10 +173,29 @@ internal sealed class Lifecycle
     public void DestroyNow(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
+        DestroyKeepingPlace(obj);
+        DetachDestroyed();
+    }
+
+    private void DestroyKeepingPlace(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
         ObjectDeactivated(obj);
         RunDestroyHooks(obj);
-        if (obj.Parent is { } parent) parent.Placement.RemoveChild(obj.Placement);
-        else obj.Scene?.RemoveRoot(obj);
+        if (obj.Parent is { } parent) _parentsToSweep.Add(parent.Placement);
+        else if (obj.Scene is { } scene) _scenesToSweep.Add(scene);
+    }
+
+    /// <summary>
+    /// Takes the frame's destroyed objects out of their parents' and scenes' lists, one pass per list, so removing
+    /// thousands at once costs no more per object than removing one.
+    /// </summary>
+    private void DetachDestroyed()
+    {
+        foreach (var parent in _parentsToSweep) parent.RemoveDestroyedChildren();
+        foreach (var scene in _scenesToSweep) scene.RemoveDestroyedRoots();
+        _parentsToSweep.Clear();
+        _scenesToSweep.Clear();
     }
 
     private void RunDestroyHooks(SceneObject obj)

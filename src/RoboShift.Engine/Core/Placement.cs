@@ -184,6 +184,9 @@ public sealed class Placement
 
     internal void RemoveChild(Placement child) => _children.Remove(child);
 
+    /// <summary>Drops every destroyed child in one pass (a frame's removals, however many).</summary>
+    internal void RemoveDestroyedChildren() => _children.RemoveAll(static c => c.Owner.IsDestroyed);
+
     private void MarkDirty()
     {
         Version++;

@@ -114,6 +114,12 @@ public sealed class Runtime : IDisposable
         return op;
     }
 
+    /// <summary>The scene being built in the background, or null.</summary>
+    public Scene? SceneInBackground => _backgroundLoads.Count > 0 ? _backgroundLoads[0].Scene : null;
+
+    /// <summary>A scene built in the background and held back from switching on, or null: a renderer may upload its meshes meanwhile.</summary>
+    public Scene? SceneWaitingToSwitch => _backgroundLoads.Count > 0 && _backgroundLoads[0].IsBuilt ? _backgroundLoads[0].Scene : null;
+
     /// <summary>Starts a scene at once, for a host's first frame.</summary>
     public void StartWith(string name)
     {

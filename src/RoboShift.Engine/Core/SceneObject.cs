@@ -46,6 +46,10 @@ public sealed class SceneObject
     internal bool PendingDestroy { get; set; }
     internal bool WasActiveInHierarchy { get; set; }
 
+    // Bookkeeping that keeps joining and leaving the scene's lists constant time.
+    internal int TagSlot { get; set; } = -1;
+    internal bool IsListedRoot { get; set; }
+
     public string Tag
     {
         get => _tag;

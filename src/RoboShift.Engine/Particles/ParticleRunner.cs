@@ -3,7 +3,7 @@ namespace RoboShift.Engine.Particles;
 /// <summary>The switched-on emitters, stepped once a frame by the runtime and read by the renderer.</summary>
 internal sealed class ParticleRunner
 {
-    private readonly List<ParticleEmitter> _emitters = new();
+    private readonly SwapList<ParticleEmitter> _emitters = new();
     private readonly List<ParticleEmitter> _pass = new();
 
     public IReadOnlyList<ParticleEmitter> Emitters => _emitters;
@@ -14,7 +14,7 @@ internal sealed class ParticleRunner
     public void Step(Clock clock)
     {
         if (_emitters.Count == 0) return;
-        _pass.AddRange(_emitters);
+        foreach (var e in _emitters) _pass.Add(e);
         for (int i = 0; i < _pass.Count; i++)
         {
             var emitter = _pass[i];

@@ -20,6 +20,28 @@ public readonly struct Frustum
         _top = c4 - c2;
         _near = c4 + c3;
         _far = c4 - c3;
+        // Unit normals make the plane values distances, which the sphere test needs.
+        _left = Normalise(_left);
+        _right = Normalise(_right);
+        _bottom = Normalise(_bottom);
+        _top = Normalise(_top);
+        _near = Normalise(_near);
+        _far = Normalise(_far);
+    }
+
+    /// <summary>False only when the sphere lies wholly outside one plane.</summary>
+    public bool IntersectsSphere(Vector3 center, float radius)
+    {
+        var p = new Vector4(center, 1f);
+        return Vector4.Dot(_left, p) >= -radius && Vector4.Dot(_right, p) >= -radius
+            && Vector4.Dot(_bottom, p) >= -radius && Vector4.Dot(_top, p) >= -radius
+            && Vector4.Dot(_near, p) >= -radius && Vector4.Dot(_far, p) >= -radius;
+    }
+
+    private static Vector4 Normalise(Vector4 plane)
+    {
+        var length = new Vector3(plane.X, plane.Y, plane.Z).Length();
+        return length > 1e-12f ? plane / length : plane;
     }
 
     /// <summary>False only when the box lies wholly outside one plane (so a box may pass and still be unseen).</summary>

@@ -22,6 +22,12 @@ public sealed class MeshRenderer : Component
     public Mesh? Mesh { get; set; }
     public Material? Material { get; set; }
 
+    /// <summary>A plainer mesh drawn instead of <see cref="Mesh"/> beyond <see cref="LodDistance"/> (scaled by the detail setting).</summary>
+    public Mesh? LodMesh { get; set; }
+
+    /// <summary>Metres from the camera beyond which <see cref="LodMesh"/> is drawn.</summary>
+    public float LodDistance { get; set; } = 30f;
+
     /// <summary>Puts a soft shadow on the ground beneath the object.</summary>
     public bool CastShadow { get; set; } = true;
 

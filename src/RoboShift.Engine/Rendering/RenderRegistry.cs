@@ -6,15 +6,16 @@ namespace RoboShift.Engine.Rendering;
 /// </summary>
 public sealed class RenderRegistry
 {
-    private readonly List<MeshRenderer> _dynamic = new();
-    private readonly List<MeshRenderer> _static = new();
+    // Thousands of renderers come and go in a battle: both sets add and remove in constant time.
+    private readonly SwapList<MeshRenderer> _dynamic = new();
+    private readonly SwapList<MeshRenderer> _static = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<WorldLighting> _lights = new();
     private readonly List<IParticleSource> _particles = new();
 
     internal RenderRegistry() { }
 
-    /// <summary>Renderers that may move; drawn from their placement every frame.</summary>
+    /// <summary>Renderers that may move; drawn from their placement every frame, in no particular order.</summary>
     public IReadOnlyList<MeshRenderer> DynamicRenderers => _dynamic;
 
     /// <summary>Renderers marked static; a renderer may merge them and must re-merge when <see cref="StaticVersion"/> changes.</summary>

@@ -1,6 +1,9 @@
 namespace RoboShift.Engine;
 
-/// <summary>Calls of named methods after a game-time delay, optionally repeating.</summary>
+/// <summary>
+/// Calls of named methods after a game-time delay, optionally repeating. Calls are also listed by owner, so
+/// cancelling a component's calls (as switching it off does) never looks at anyone else's.
+/// </summary>
 internal sealed class DelayedCalls
 {
     private sealed class Entry
@@ -16,27 +19,37 @@ internal sealed class DelayedCalls
 
     private readonly Clock _clock;
     private readonly List<Entry> _entries = new();
+    private readonly Dictionary<Component, List<Entry>> _byOwner = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<List<Entry>> _spareLists = new();
 
     public DelayedCalls(Clock clock) => _clock = clock;
 
-    public void Schedule(Component owner, string name, Action action, float delay, float interval) =>
-        _entries.Add(new Entry
+    public void Schedule(Component owner, string name, Action action, float delay, float interval)
+    {
+        var entry = new Entry
         {
             Owner = owner, Name = name, Action = action, Due = _clock.Time + Math.Max(0f, delay),
             Interval = interval, ScheduledFrame = _clock.FrameCount,
-        });
+        };
+        _entries.Add(entry);
+        if (!_byOwner.TryGetValue(owner, out var owned))
+            _byOwner[owner] = owned = _spareLists.Count > 0 ? _spareLists.Pop() : new List<Entry>(2);
+        owned.Add(entry);
+    }
 
     public bool IsPending(Component owner, string? name)
     {
-        foreach (var e in _entries)
-            if (!e.Cancelled && e.Owner == owner && (name is null || e.Name == name)) return true;
+        if (!_byOwner.TryGetValue(owner, out var owned)) return false;
+        foreach (var e in owned)
+            if (!e.Cancelled && (name is null || e.Name == name)) return true;
         return false;
     }
 
     public void Cancel(Component owner, string? name)
     {
-        foreach (var e in _entries)
-            if (e.Owner == owner && (name is null || e.Name == name)) e.Cancelled = true;
+        if (!_byOwner.TryGetValue(owner, out var owned)) return;
+        foreach (var e in owned)
+            if (name is null || e.Name == name) e.Cancelled = true;
     }
 
     public void RunDue()
@@ -58,8 +71,28 @@ internal sealed class DelayedCalls
                 Log.Error($"Delayed call {e.Name} on '{e.Owner.Owner?.Name}' failed: {ex.InnerException ?? ex}");
             }
         }
-        _entries.RemoveAll(static e => e.Cancelled);
+        int keep = 0;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (e.Cancelled) Forget(e);
+            else _entries[keep++] = e;
+        }
+        _entries.RemoveRange(keep, _entries.Count - keep);
     }
 
-    public void Clear() => _entries.Clear();
+    public void Clear()
+    {
+        _entries.Clear();
+        _byOwner.Clear();
+    }
+
+    private void Forget(Entry e)
+    {
+        if (!_byOwner.TryGetValue(e.Owner, out var owned)) return;
+        owned.Remove(e);
+        if (owned.Count > 0) return;
+        _byOwner.Remove(e.Owner);
+        _spareLists.Push(owned);
+    }
 }

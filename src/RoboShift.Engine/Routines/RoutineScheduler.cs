@@ -2,12 +2,17 @@ using System.Collections;
 
 namespace RoboShift.Engine;
 
-/// <summary>Steps every live routine once per frame, after the per-frame update.</summary>
+/// <summary>
+/// Steps every live routine once per frame, after the per-frame update. Routines are also listed by owner, so
+/// switching a component off stops its own routines without looking at anyone else's.
+/// </summary>
 internal sealed class RoutineScheduler
 {
     private readonly Clock _clock;
     private readonly List<Routine> _routines = new();
     private readonly List<Routine> _started = new();
+    private readonly Dictionary<Component, List<Routine>> _byOwner = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<List<Routine>> _spareLists = new();
 
     public RoutineScheduler(Clock clock) => _clock = clock;
 
@@ -18,7 +23,11 @@ internal sealed class RoutineScheduler
         var routine = new Routine(owner, name);
         routine.Push(steps);
         // A routine runs to its first wait straight away; it first resumes on a later frame.
-        if (routine.Advance(_clock, firstRun: true)) _started.Add(routine);
+        if (routine.Advance(_clock, firstRun: true))
+        {
+            _started.Add(routine);
+            OwnedBy(owner).Add(routine);
+        }
         return routine;
     }
 
@@ -35,19 +44,26 @@ internal sealed class RoutineScheduler
             var r = _routines[i];
             if (!r.IsDone) r.Advance(_clock, firstRun: false);
         }
-        _routines.RemoveAll(static r => r.IsDone);
+        int keep = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsDone) Forget(r);
+            else _routines[keep++] = r;
+        }
+        _routines.RemoveRange(keep, _routines.Count - keep);
     }
 
     public void StopByName(Component owner, string name)
     {
-        foreach (var r in _routines) if (r.Owner == owner && r.Name == name) r.Stop();
-        foreach (var r in _started) if (r.Owner == owner && r.Name == name) r.Stop();
+        if (!_byOwner.TryGetValue(owner, out var owned)) return;
+        foreach (var r in owned) if (r.Name == name) r.Stop();
     }
 
     public void StopAll(Component owner)
     {
-        foreach (var r in _routines) if (r.Owner == owner) r.Stop();
-        foreach (var r in _started) if (r.Owner == owner) r.Stop();
+        if (!_byOwner.TryGetValue(owner, out var owned)) return;
+        foreach (var r in owned) r.Stop();
     }
 
     public void Clear()
@@ -56,5 +72,23 @@ internal sealed class RoutineScheduler
         foreach (var r in _started) r.Stop();
         _routines.Clear();
         _started.Clear();
+        _byOwner.Clear();
+    }
+
+    private List<Routine> OwnedBy(Component owner)
+    {
+        if (!_byOwner.TryGetValue(owner, out var list))
+            _byOwner[owner] = list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<Routine>(2);
+        return list;
+    }
+
+    /// <summary>Drops a finished routine from its owner's list (a component runs only a few at once).</summary>
+    private void Forget(Routine r)
+    {
+        if (r.Owner is not { } owner || !_byOwner.TryGetValue(owner, out var list)) return;
+        list.Remove(r);
+        if (list.Count > 0) return;
+        _byOwner.Remove(owner);
+        _spareLists.Push(list);
     }
 }

@@ -101,9 +101,33 @@ public sealed class Scene
     }
 
     internal int IndexOfRoot(SceneObject obj) => _roots.IndexOf(obj);
-    internal void AddRoot(SceneObject obj) { if (!_roots.Contains(obj)) _roots.Add(obj); }
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
-    internal void ClearRoots() => _roots.Clear();
+    internal void AddRoot(SceneObject obj)
+    {
+        if (obj.IsListedRoot) return;
+        obj.IsListedRoot = true;
+        _roots.Add(obj);
+    }
+
+    internal void RemoveRoot(SceneObject obj)
+    {
+        if (!obj.IsListedRoot) return;
+        obj.IsListedRoot = false;
+        _roots.Remove(obj);
+    }
+
+    /// <summary>Drops every destroyed root in one pass (a frame's removals, however many).</summary>
+    internal void RemoveDestroyedRoots()
+    {
+        foreach (var root in _roots)
+            if (root.IsDestroyed) root.IsListedRoot = false;
+        _roots.RemoveAll(static r => r.IsDestroyed);
+    }
+
+    internal void ClearRoots()
+    {
+        foreach (var root in _roots) root.IsListedRoot = false;
+        _roots.Clear();
+    }
 
     public override string ToString() => Name;
 }

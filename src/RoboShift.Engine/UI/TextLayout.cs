@@ -13,6 +13,32 @@ public static class TextLayout
 
     public static float LineHeight(float fontSize) => fontSize * LineHeightFactor;
 
+    /// <summary>Most texts are laid out again every frame unchanged: their lines are kept, so a frame allocates nothing.</summary>
+    private const int MaxRemembered = 512;
+    private static readonly Dictionary<(string Text, float FontSize, float MaxWidth, ITextMeasurer Measurer), string[]> Wrapped = new();
+
+    /// <summary>
+    /// <see cref="WrapLines(string, float, float, ITextMeasurer, List{string})"/>, remembered per text, size,
+    /// width and measurer (main thread only); a non-positive or infinite width breaks at line breaks only.
+    /// </summary>
+    public static void CachedLines(string text, float fontSize, float maxWidth, ITextMeasurer measurer, List<string> into)
+    {
+        into.Clear();
+        if (string.IsNullOrEmpty(text)) return;
+        var key = (text, fontSize, maxWidth, measurer);
+        if (!Wrapped.TryGetValue(key, out var lines))
+        {
+            if (maxWidth > 0f && float.IsFinite(maxWidth)) WrapLines(text, fontSize, maxWidth, measurer, into);
+            else into.AddRange(text.Replace("\r\n", "\n").Split('\n'));
+            lines = into.ToArray();
+            // Texts that change all the time (counters, timers) would fill it: start again rather than grow.
+            if (Wrapped.Count >= MaxRemembered) Wrapped.Clear();
+            Wrapped[key] = lines;
+            return;
+        }
+        into.AddRange(lines);
+    }
+
     /// <summary>
     /// Breaks <paramref name="text"/> into lines no wider than <paramref name="maxWidth"/>: at explicit line breaks,
     /// then between words; a word wider than a line is cut between characters.
@@ -49,12 +75,7 @@ public static class TextLayout
     public static Vector2 MeasureBlock(string text, float fontSize, float maxWidth, bool wrap, ITextMeasurer measurer, List<string> scratch)
     {
         if (string.IsNullOrEmpty(text)) return Vector2.Zero;
-        if (wrap) WrapLines(text, fontSize, maxWidth, measurer, scratch);
-        else
-        {
-            scratch.Clear();
-            scratch.AddRange(text.Split('\n'));
-        }
+        CachedLines(text, fontSize, wrap ? maxWidth : float.PositiveInfinity, measurer, scratch);
         float width = 0f;
         foreach (var line in scratch) width = MathF.Max(width, measurer.Measure(line, fontSize).X);
         var lines = Math.Max(1, scratch.Count);

@@ -25,6 +25,7 @@ public sealed class Autopilot
     private Scene? _scene;
     private readonly List<PickUpHandler> _pickUps = new();
     private readonly List<FinalSpotHandler> _finals = new();
+    private readonly Dictionary<string, List<Button>> _buttons = new();
     private LevelWorldInfo? _world;
     private SceneObject? _target;
     private float _cruise;
@@ -105,12 +106,19 @@ public sealed class Autopilot
         _scene = scene;
         _pickUps.Clear();
         _finals.Clear();
+        _buttons.Clear();
         _target = null;
         _world = null;
         if (scene is null) return;
         _pickUps.AddRange(scene.FindComponents<PickUpHandler>(includeInactive: true));
         _finals.AddRange(scene.FindComponents<FinalSpotHandler>(includeInactive: true));
         _world = scene.FindComponents<LevelWorld>(includeInactive: true).FirstOrDefault()?.info;
+        // Looked up once per scene: a frame of play then walks no object lists.
+        foreach (var button in scene.FindComponents<Button>(includeInactive: true))
+        {
+            if (!_buttons.TryGetValue(button.Owner.Name, out var list)) _buttons[button.Owner.Name] = list = new List<Button>();
+            list.Add(button);
+        }
     }
 
     private SceneObject? NextTarget()
@@ -240,10 +248,10 @@ public sealed class Autopilot
     /// <summary>Presses the shown, usable button of that name (a click, or a tap of its pad button); false when there is none.</summary>
     private bool Press(string name)
     {
-        if (_scene is null || _pressCooldown > 0) return false;
-        foreach (var obj in _scene.AllObjects())
+        if (_scene is null || _pressCooldown > 0 || !_buttons.TryGetValue(name, out var buttons)) return false;
+        foreach (var button in buttons)
         {
-            if (obj.Name != name || !obj.ActiveInHierarchy || obj.GetComponent<Button>() is not { CanAct: true } button) continue;
+            if (!button.CanAct) continue;
             if (!UsePad) return button.Click();
             foreach (var key in button.Keys)
             {

@@ -19,6 +19,8 @@ public static class GamePlayScene
 
     public static IEnumerator BuildInSlices(Scene scene)
     {
+        // The sounds are synthesised on other threads; waiting here costs frames of the loading screen, not a stall.
+        while (SoundBank.ShouldWaitForClips) yield return null;
         SoundContent.Build(scene);
         scene.Create("OTAdsManager").AddComponent(new OTAdsManager());
 
@@ -28,8 +30,8 @@ public static class GamePlayScene
         var router = routerObject.AddComponent(new GameManager());
         yield return null;
 
-        FrontEndContent.Build(scene, router);
-        yield return null;
+        var frontEnd = FrontEndContent.BuildInSlices(scene, router);
+        while (frontEnd.MoveNext()) yield return null;
 
         LevelWorldContent.Build(scene, router);
         yield return null;

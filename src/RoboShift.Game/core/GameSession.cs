@@ -51,6 +51,8 @@ public sealed class GameSession
         ProcessState.Reset();
         // The synthesised sounds take a moment to build; start now so the game scene finds them ready.
         _ = SoundBank.Prewarm();
+        _ = ContentPrewarm.Start();
+        SoundBank.WaitInFrames = !Options.Headless;
         if (Options.Headless) Log.AddSink(_memoryLog);
         _fileLog = new FileLogSink(Options.DataFolder);
         Log.AddSink(_fileLog);

@@ -66,6 +66,8 @@ public sealed class CommandLineTests
         Assert.True(o.Bench);
         Assert.Equal(120, o.BenchFrames);
         Assert.True(o.FixedStep);
+        Assert.Equal(BenchScenario.Menu, o.BenchScenario);
+        Assert.Equal(BenchScenario.Stress, OptionsParser.Parse(new[] { "--bench", "--stress" }).Options!.BenchScenario);
     }
 
     [Theory]
@@ -97,6 +99,7 @@ public sealed class CommandLineTests
     [InlineData("--screenshot x.png --after NaN", "--after")]
     [InlineData("--bench --frames 0", "--frames")]
     [InlineData("--frames 10", "--bench")]
+    [InlineData("--stress", "--bench")]
     [InlineData("--data-dir", "--data-dir")]
     [InlineData("--warp-drive", "--warp-drive")]
     [InlineData("--demo chapter3", "chapter1 or chapter2")]

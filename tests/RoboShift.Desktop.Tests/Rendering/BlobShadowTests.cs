@@ -9,10 +9,10 @@ public sealed class BlobShadowTests
     private static Bounds Box(float x, float y, float z, float halfWidth, float halfHeight) =>
         new(new Vector3(x - halfWidth, y - halfHeight, z - halfWidth), new Vector3(x + halfWidth, y + halfHeight, z + halfWidth));
 
-    private static List<SceneRenderer.Blob> Blobs(params Bounds[] casters)
+    private static List<Blob> Blobs(params Bounds[] casters)
     {
-        var into = new List<SceneRenderer.Blob>();
-        SceneRenderer.BuildBlobs(casters.ToList(), 0f, into);
+        var into = new List<Blob>();
+        new BlobShadowBuilder().Build(casters.ToList(), 0f, into);
         return into;
     }
 
@@ -37,5 +37,55 @@ public sealed class BlobShadowTests
         Assert.InRange(hovering.Opacity, 0.01f, 0.9f);
         Assert.Empty(Blobs(Box(0, 40, 0, 1, 1)));
         Assert.Empty(Blobs(Box(0, -5, 0, 1, 1)));
+    }
+
+    [Fact]
+    public void The_cell_search_merges_exactly_as_comparing_every_pair_would()
+    {
+        // A crowd of robot parts and loose props, dense enough that many discs merge and some chains grow.
+        var random = new Random(7);
+        var casters = new List<Bounds>();
+        for (int i = 0; i < 600; i++)
+        {
+            float x = random.NextSingle() * 60f, z = random.NextSingle() * 60f;
+            casters.Add(Box(x, 0.5f + random.NextSingle() * 6f, z, 0.1f + random.NextSingle() * 1.5f, 0.5f));
+        }
+        var fast = new List<Blob>();
+        var builder = new BlobShadowBuilder();
+        builder.Build(new List<Bounds> { Box(500, 1, 500, 3, 1) }, 0f, fast); // leftovers of an earlier frame must not leak
+        builder.Build(casters, 0f, fast);
+
+        var slow = EveryPair(casters);
+        Assert.Equal(slow.Count, fast.Count);
+        for (int i = 0; i < slow.Count; i++)
+        {
+            Assert.Equal(slow[i].Center.X, fast[i].Center.X, 1e-4f);
+            Assert.Equal(slow[i].Center.Y, fast[i].Center.Y, 1e-4f);
+            Assert.Equal(slow[i].Radius, fast[i].Radius, 1e-4f);
+            Assert.Equal(slow[i].Opacity, fast[i].Opacity, 1e-4f);
+        }
+        Assert.InRange(fast.Count, 50, casters.Count - 50);
+    }
+
+    /// <summary>The plain rule: each caster merges into the first earlier disc where one centre lies inside the larger disc.</summary>
+    private static List<Blob> EveryPair(List<Bounds> casters)
+    {
+        var into = new List<Blob>();
+        foreach (var b in casters)
+        {
+            var height = b.Min.Y;
+            if (height < -0.5f || height > 10f) continue;
+            var opacity = 1f - Math.Clamp(height / 10f, 0f, 1f);
+            var radius = MathF.Max(b.Extents.X, b.Extents.Z) * (1.15f + 0.05f * MathF.Max(0f, height));
+            var center = new Vector2(b.Center.X, b.Center.Z);
+            int target = into.FindIndex(o => Vector2.Distance(o.Center, center) <= MathF.Max(o.Radius, radius));
+            if (target < 0) { into.Add(new Blob(center, radius, opacity)); continue; }
+            var other = into[target];
+            var big = MathF.Max(other.Radius, radius);
+            var newCenter = Vector2.Lerp(other.Center, center, radius / (radius + other.Radius));
+            var newRadius = MathF.Max(Vector2.Distance(newCenter, other.Center) + other.Radius, Vector2.Distance(newCenter, center) + radius);
+            into[target] = new Blob(newCenter, MathF.Min(newRadius, big * 1.5f), MathF.Max(other.Opacity, opacity));
+        }
+        return into;
     }
 }

@@ -27,7 +27,11 @@ public class StaticStateGuardTests
     {
         ["RoboShift.Content.ModelKit.Meshes"] = "meshes built from code, the same in every process",
         ["RoboShift.Content.CarParts.PartMeshes"] = "the machine's part meshes, built from code, the same in every process",
+        ["RoboShift.Content.SoundBank.Built"] = "sounds synthesised from code on the thread pool, the same in every process",
         ["RoboShift.Engine.MethodCache.Methods"] = "method lookups per component type and name",
+        ["RoboShift.Engine.Cloner.RemapperByType"] = "copying code compiled once per component type",
+        ["RoboShift.Engine.Cloner.SpareMaps"] = "empty look-up maps lent to one copy after another",
+        ["RoboShift.Engine.UI.TextLayout.Wrapped"] = "line breaks of texts already laid out",
         ["RoboShift.Engine.Rendering.Mesh._nextId"] = "mesh ids keep the renderer's uploaded copies apart",
         ["RoboShift.Engine.Rendering.Material._nextId"] = "material ids, likewise",
         ["RoboShift.Engine.Rendering.Texture._nextId"] = "texture ids, likewise",

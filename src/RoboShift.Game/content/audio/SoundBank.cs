@@ -83,12 +83,25 @@ public static class SoundBank
     {
         // One name at a time per worker (no chunking), so the three long music builds run side by side.
         var names = System.Collections.Concurrent.Partitioner.Create(Names, EnumerablePartitionerOptions.NoBuffering);
-        Parallel.ForEach(names, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) }, n => Get(n));
+        // A few workers, not one per core: each holds several seconds of sample buffers while it builds, and the
+        // start no longer waits on them.
+        Parallel.ForEach(names, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 3) }, n => Get(n));
         return Names.Select(Get).ToArray();
     }
 
+    private static Task? _prewarm;
+
     /// <summary>Starts building every clip on the thread pool, so the first scene that asks finds them ready.</summary>
-    public static Task Prewarm() => Task.Run(BuildAll);
+    public static Task Prewarm() => _prewarm = Task.Run(BuildAll);
+
+    /// <summary>
+    /// Set by a windowed host: a scene built in slices then waits frames for <see cref="Prewarm"/> rather than block
+    /// on it. Headless runs block, so that a given number of frames always reaches the same point.
+    /// </summary>
+    public static bool WaitInFrames { get; set; }
+
+    /// <summary>True while a sliced build should wait a frame for the clips.</summary>
+    public static bool ShouldWaitForClips => WaitInFrames && _prewarm is { IsCompleted: false };
 
     /// <summary>Writes every clip as a WAV file into <paramref name="folder"/>, for listening and measuring.</summary>
     public static IReadOnlyList<string> ExportWav(string folder)

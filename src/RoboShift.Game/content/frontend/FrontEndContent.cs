@@ -1,3 +1,4 @@
+using System.Collections;
 using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Frontend;
@@ -17,13 +18,24 @@ public static class FrontEndContent
 
     public static void Build(Scene scene, GameManager router)
     {
+        var slices = BuildInSlices(scene, router);
+        while (slices.MoveNext()) { }
+    }
+
+    /// <summary>The same, one screen a slice, so a background load keeps each frame short.</summary>
+    public static IEnumerator BuildInSlices(Scene scene, GameManager router)
+    {
         // Built from the last screen backwards, so each screen can be handed the next one (and the way back after).
         var garage = GarageScreen.Build(scene);
+        yield return null;
         var robotSelection = RobotSelectionScreen.Build(scene, garage.Owner);
+        yield return null;
         var levelSelection = LevelSelectionScreen.Build(scene, robotSelection.Owner);
         robotSelection.levelSelection = levelSelection.Owner;
         garage.robotSelectionScreen = robotSelection.Owner;
+        yield return null;
         var chapters = ChapterSelectionScreen.Build(scene, levelSelection.Owner);
+        yield return null;
         MainMenuScreen.Build(scene, router, chapters.Owner);
         router.ssDetails = new List<SceneObject> { levelSelection.Owner };
 

@@ -87,8 +87,10 @@ public static class MainMenuScreen
         settings.soundSlider = SliderRow(card, "settings.soundSlider", "Sound", IconArt.Speaker, 280f, accent);
         ScreenKit.Layer(root, close, settings.musicSlider);
 
-        ScreenParts.BigButton(card, "settings.RateUsClicked", "Rate us", DialogueParts.ButtonSlot(0, 2, 360f), Theme.Warning, IconArt.Star, 38f);
-        ScreenParts.BigButton(card, "settings.BackButtonClicked", "Done", DialogueParts.ButtonSlot(1, 2, 360f), accent, IconArt.Check, 38f);
+        GraphicsPanelScreen.Build(canvas, accent);
+        ScreenParts.BigButton(card, "settings.RateUsClicked", "Rate us", DialogueParts.ButtonSlot(0, 3, 290f), Theme.Warning, IconArt.Star, 38f);
+        ScreenParts.BigButton(card, "GraphicsPanel.Open", "Graphics", DialogueParts.ButtonSlot(1, 3, 290f), Theme.CardLight, IconArt.Gear, 38f);
+        ScreenParts.BigButton(card, "settings.BackButtonClicked", "Done", DialogueParts.ButtonSlot(2, 3, 290f), accent, IconArt.Check, 38f);
         _ = menu;
         return root;
     }

@@ -20,10 +20,21 @@ public static class CarModels
     public static SceneObject Car(SceneObject parent, string name, Color paint, Color stripe, CarStyle style)
     {
         var root = new SceneObject(name, parent);
-        var key = $"Car {style} {paint} {stripe}";
-        ModelKit.Part(root, name + ".Body", ModelKit.Cached(key, () => BuildBody(paint, stripe, style)), ModelKit.Painted);
-        ModelKit.Part(root, name + ".Lights", ModelKit.Cached("Car lights " + style, () => BuildLights(style)), ModelKit.Glow, castShadow: false);
+        var (body, plain, lights) = Meshes(paint, stripe, style);
+        ModelKit.Part(root, name + ".Body", body, plain, ModelKit.Painted);
+        ModelKit.Part(root, name + ".Lights", lights, ModelKit.Glow, castShadow: false);
         return root;
+    }
+
+    /// <summary>Builds a car's meshes without making objects (safe on any thread).</summary>
+    public static void Prewarm(Color paint, Color stripe, CarStyle style) => Meshes(paint, stripe, style);
+
+    private static (Mesh Body, Mesh Plain, Mesh Lights) Meshes(Color paint, Color stripe, CarStyle style)
+    {
+        var key = $"Car {style} {paint} {stripe}";
+        return (ModelKit.Cached(key, () => BuildBody(paint, stripe, style)),
+            ModelKit.Cached(key + " plain", () => ModelKit.Plain(() => BuildBody(paint, stripe, style))),
+            ModelKit.Cached("Car lights " + style, () => BuildLights(style)));
     }
 
     private static (float Length, float Width, float Height, float CabinLength, float CabinHeight, float CabinOffset, float Wheel) Proportions(CarStyle style) => style switch

@@ -19,6 +19,34 @@ public static class ModelKit
     public static readonly Quaternion Sideways = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
     public static readonly Quaternion Forward = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
 
+    [ThreadStatic] private static bool _plain;
+
+    /// <summary>
+    /// True while <see cref="Plain"/> builds a model's distant version: boxes lose their bevels and round
+    /// parts their finer segments, for a fraction of the triangles.
+    /// </summary>
+    public static bool BuildingPlain => _plain;
+
+    /// <summary>Builds with <see cref="BuildingPlain"/> set.</summary>
+    public static Mesh Plain(Func<Mesh> build)
+    {
+        var was = _plain;
+        _plain = true;
+        try { return build(); }
+        finally { _plain = was; }
+    }
+
+    /// <summary>Segments for a round part: the asked number, or a plain few while <see cref="BuildingPlain"/>.</summary>
+    public static int Segments(int segments) => _plain ? Math.Min(segments, 5) : segments;
+
+    /// <summary>A part as <see cref="Part(SceneObject, string, Mesh, Material, bool, bool)"/> with a plainer mesh for the distance.</summary>
+    public static SceneObject Part(SceneObject parent, string name, Mesh mesh, Mesh plain, Material material, bool castShadow = true)
+    {
+        var obj = Part(parent, name, mesh, material, castShadow);
+        obj.GetComponent<MeshRenderer>()!.LodMesh = plain;
+        return obj;
+    }
+
     /// <summary>A mesh built once per key and shared by every object that shows it.</summary>
     public static Mesh Cached(string key, Func<Mesh> build) => Meshes.GetOrAdd(key, _ => build());
 
@@ -31,16 +59,16 @@ public static class ModelKit
     }
 
     public static void Box(this MeshBuilder b, Vector3 size, Vector3 at, Color color, float bevel = 0f) =>
-        b.Add(bevel > 0 ? MeshFactory.BevelledBox(size, bevel) : MeshFactory.Box(size), at, color);
+        b.Add(bevel > 0 && !_plain ? MeshFactory.BevelledBox(size, bevel) : MeshFactory.Box(size), at, color);
 
     public static void Box(this MeshBuilder b, Vector3 size, Vector3 at, Quaternion rotation, Color color, float bevel = 0f) =>
-        b.Add(bevel > 0 ? MeshFactory.BevelledBox(size, bevel) : MeshFactory.Box(size), at, rotation, Vector3.One, color);
+        b.Add(bevel > 0 && !_plain ? MeshFactory.BevelledBox(size, bevel) : MeshFactory.Box(size), at, rotation, Vector3.One, color);
 
     /// <summary>A wheel: a short cylinder on its side (axis X) with a lighter hub.</summary>
     public static void Wheel(this MeshBuilder b, Vector3 at, float radius, float width, Color tyre, Color hub)
     {
-        b.Add(MeshFactory.Cylinder(radius, width, 14), at, Sideways, Vector3.One, tyre);
-        b.Add(MeshFactory.Cylinder(radius * 0.55f, width + 0.04f, 10), at, Sideways, Vector3.One, hub);
+        b.Add(MeshFactory.Cylinder(radius, width, Segments(14)), at, Sideways, Vector3.One, tyre);
+        if (!_plain) b.Add(MeshFactory.Cylinder(radius * 0.55f, width + 0.04f, 10), at, Sideways, Vector3.One, hub);
     }
 
     /// <summary>A flat two-sided triangle (wings, fins), thickened a little so it reads from every side.</summary>

@@ -34,12 +34,30 @@ public static class RobotModels
     public static SceneObject Robot(SceneObject parent, string name, int robot)
     {
         var root = new SceneObject(name, parent);
-        ModelKit.Part(root, name + ".Body", ModelKit.Cached("Robot body " + robot, () => BuildBody(robot)), BodyMaterials[robot].Value);
-        ModelKit.Part(root, name + ".Hat", ModelKit.Cached("Robot hat " + robot, () => BuildHat(robot)), HatMaterials[robot].Value, castShadow: false);
-        ModelKit.Part(root, name + ".Metal", ModelKit.Cached("Robot metal " + robot, () => BuildMetal(robot)), MetalMaterial, castShadow: false);
-        ModelKit.Part(root, name + ".Eyes", ModelKit.Cached("Robot eyes " + robot, () => BuildEyes(robot)), ModelKit.Glow, castShadow: false);
+        ModelKit.Part(root, name + ".Body", Mesh("Robot body ", robot, BuildBody), Plain("Robot body ", robot, BuildBody), BodyMaterials[robot].Value);
+        ModelKit.Part(root, name + ".Hat", Mesh("Robot hat ", robot, BuildHat), Plain("Robot hat ", robot, BuildHat), HatMaterials[robot].Value, castShadow: false);
+        ModelKit.Part(root, name + ".Metal", Mesh("Robot metal ", robot, BuildMetal), Plain("Robot metal ", robot, BuildMetal), MetalMaterial, castShadow: false);
+        ModelKit.Part(root, name + ".Eyes", Mesh("Robot eyes ", robot, BuildEyes), Plain("Robot eyes ", robot, BuildEyes), ModelKit.Glow, castShadow: false);
         return root;
     }
+
+    /// <summary>Builds robot <paramref name="robot"/>'s meshes, textures and materials without making objects (safe on any thread).</summary>
+    public static void Prewarm(int robot)
+    {
+        _ = BodyMaterials[robot].Value;
+        _ = HatMaterials[robot].Value;
+        foreach (var (key, build) in new (string, Func<int, Mesh>)[] { ("Robot body ", BuildBody), ("Robot hat ", BuildHat), ("Robot metal ", BuildMetal), ("Robot eyes ", BuildEyes) })
+        {
+            Mesh(key, robot, build);
+            Plain(key, robot, build);
+        }
+    }
+
+    private static Mesh Mesh(string key, int robot, Func<int, Mesh> build) => ModelKit.Cached(key + robot, () => build(robot));
+
+    /// <summary>The distant version: the same shapes without bevels or fine segments.</summary>
+    private static Mesh Plain(string key, int robot, Func<int, Mesh> build) =>
+        ModelKit.Cached(key + robot + " plain", () => ModelKit.Plain(() => build(robot)));
 
     internal readonly record struct Build(float Shoulder, float ChestWidth, float ChestDepth, float Leg, float Arm);
 
@@ -92,7 +110,7 @@ public static class RobotModels
                 b.Box(new Vector3(0.2f, 0.16f, 0.5f), new Vector3(0, 3.7f, 0.0f), white, 0.05f);
                 break;
             case 2:
-                b.Add(MeshFactory.Cone(0.42f, 0.55f, 8), new Vector3(0, 3.9f, 0), Quaternion.Identity, new Vector3(1f, 1f, 1.1f), white);
+                b.Add(MeshFactory.Cone(0.42f, 0.55f, ModelKit.Segments(8)), new Vector3(0, 3.9f, 0), Quaternion.Identity, new Vector3(1f, 1f, 1.1f), white);
                 foreach (var side in new[] { -1f, 1f })
                 {
                     // Wing fins on the back for long flights.
@@ -109,7 +127,7 @@ public static class RobotModels
                 {
                     var x = -0.3f + i * 0.15f;
                     var height = i == 2 ? 0.55f : 0.38f;
-                    b.Add(MeshFactory.Cone(0.09f, height, 6), new Vector3(x, 3.65f + height / 2f, 0.25f), white);
+                    b.Add(MeshFactory.Cone(0.09f, height, ModelKit.Segments(6)), new Vector3(x, 3.65f + height / 2f, 0.25f), white);
                 }
                 foreach (var side in new[] { -1f, 1f })
                     b.Box(new Vector3(0.62f, 0.28f, 0.8f), new Vector3(side * (s.Shoulder + 0.05f), 2.74f, 0), white, 0.1f);
@@ -122,29 +140,30 @@ public static class RobotModels
     {
         var s = Shape(robot);
         var b = new MeshBuilder();
-        b.Add(MeshFactory.Cylinder(0.18f, 0.3f, 10), new Vector3(0, 2.95f, 0), Metal);
+        b.Add(MeshFactory.Cylinder(0.18f, 0.3f, ModelKit.Segments(10)), new Vector3(0, 2.95f, 0), Metal);
         // A visor band across the face for the eyes to glow in.
         b.Box(new Vector3(0.62f, 0.2f, 0.08f), new Vector3(0, 3.25f, 0.33f), Metal, 0.02f);
         b.Box(new Vector3(s.ChestWidth * 0.5f, 0.5f, 0.08f), new Vector3(0, 2.3f, s.ChestDepth / 2f + 0.02f), MetalLight, 0.04f);
         foreach (var side in new[] { -1f, 1f })
         {
-            b.Add(MeshFactory.Cylinder(0.24f, 0.3f, 10), new Vector3(side * (s.Shoulder - 0.18f), 2.6f, 0), ModelKit.Sideways, Vector3.One, Metal);
-            b.Add(MeshFactory.Cylinder(0.2f, 0.5f, 10), new Vector3(side * 0.34f, 1.28f, 0), ModelKit.Sideways, Vector3.One, Metal);
+            b.Add(MeshFactory.Cylinder(0.24f, 0.3f, ModelKit.Segments(10)), new Vector3(side * (s.Shoulder - 0.18f), 2.6f, 0), ModelKit.Sideways, Vector3.One, Metal);
+            b.Add(MeshFactory.Cylinder(0.2f, 0.5f, ModelKit.Segments(10)), new Vector3(side * 0.34f, 1.28f, 0), ModelKit.Sideways, Vector3.One, Metal);
             b.Box(new Vector3(s.Arm * 0.95f, 0.32f, s.Arm + 0.04f), new Vector3(side * (s.Shoulder + 0.02f), 0.72f, 0.1f), MetalLight, 0.06f);
             b.Box(new Vector3(s.Leg + 0.08f, 0.2f, 0.78f), new Vector3(side * 0.34f, 0.1f, 0.08f), Metal, 0.05f);
             // Shoulder minigun: a housing and six barrels round its axis.
             var gun = new Vector3(side * (s.Shoulder - 0.05f), 3.05f, 0.35f);
             b.Box(new Vector3(0.42f, 0.36f, 0.6f), gun - new Vector3(0, 0, 0.2f), Metal, 0.05f);
-            for (int i = 0; i < 6; i++)
+            // Far away the six barrels read as one.
+            for (int i = 0; i < (ModelKit.BuildingPlain ? 1 : 6); i++)
             {
                 var a = i * MathF.Tau / 6;
                 var offset = new Vector3(MathF.Cos(a) * 0.1f, MathF.Sin(a) * 0.1f, 0.45f);
-                b.Add(MeshFactory.Cylinder(0.04f, 0.75f, 6), gun + offset, ModelKit.Forward, Vector3.One, MetalLight);
+                b.Add(MeshFactory.Cylinder(0.04f, 0.75f, ModelKit.Segments(6)), gun + offset, ModelKit.Forward, Vector3.One, MetalLight);
             }
         }
         if (robot == 4)
             foreach (var side in new[] { -1f, 1f })
-                b.Add(MeshFactory.Cylinder(0.12f, 0.9f, 8), new Vector3(side * 0.35f, 2.6f, -s.ChestDepth / 2f - 0.1f), Metal);
+                b.Add(MeshFactory.Cylinder(0.12f, 0.9f, ModelKit.Segments(8)), new Vector3(side * 0.35f, 2.6f, -s.ChestDepth / 2f - 0.1f), Metal);
         return b.Build("Robot metal " + robot);
     }
 
@@ -155,7 +174,7 @@ public static class RobotModels
         var eye = EyeColors[robot];
         foreach (var side in new[] { -1f, 1f })
             b.Box(new Vector3(0.16f, 0.09f, 0.04f), new Vector3(side * 0.15f, 3.26f, 0.38f), eye);
-        b.Add(MeshFactory.Cylinder(0.13f, 0.06f, 12), new Vector3(0, 2.35f, s.ChestDepth / 2f + 0.07f), ModelKit.Forward, Vector3.One, eye);
+        b.Add(MeshFactory.Cylinder(0.13f, 0.06f, ModelKit.Segments(12)), new Vector3(0, 2.35f, s.ChestDepth / 2f + 0.07f), ModelKit.Forward, Vector3.One, eye);
         return b.Build("Robot eyes " + robot);
     }
 

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Raylib_cs;
+using RoboShift.Engine.Rendering;
+using EngineMaterial = RoboShift.Engine.Rendering.Material;
+
+namespace RoboShift.Desktop.Rendering;
+
+/// <summary>
+/// The benchmark's yardstick: the last frame replayed as a plain raylib loop would draw it, with no engine in
+/// between. The same meshes go through the same shader (repeated ones instanced, matrices worked out once), the
+/// same shadow and particle quads are streamed again, and nothing is collected, culled or sorted.
+/// </summary>
+internal sealed unsafe partial class SceneRenderer
+{
+    internal sealed class BareFrame
+    {
+        public readonly List<(Engine.Rendering.Mesh Mesh, EngineMaterial Material, Matrix4x4[] Worlds)> Groups = new();
+        public Matrix4x4 View, Projection;
+        public Vector3 Eye;
+        public float FieldOfView;
+        public WorldLighting Lighting = DefaultLighting;
+        public Raylib_cs.Color Sky;
+    }
+
+    /// <summary>Captures what the last <see cref="Draw"/> put on screen; null when no camera drew.</summary>
+    internal BareFrame? CaptureBareFrame(int width, int height)
+    {
+        var camera = _runtime.Rendering.RenderCamera;
+        if (camera is null) return null;
+        var frame = new BareFrame
+        {
+            View = camera.ViewMatrix,
+            Projection = camera.ProjectionMatrix(width / (float)Math.Max(1, height)),
+            Eye = camera.Placement.Position,
+            FieldOfView = camera.FieldOfView,
+            Lighting = _runtime.Rendering.Lighting ?? DefaultLighting,
+            Sky = camera.SkyHorizonColor.ToRaylib(),
+        };
+        foreach (var batch in _batcher.Batches)
+            if (!batch.Material.IsTransparent) frame.Groups.Add((batch.Mesh, batch.Material, new[] { Matrix4x4.Transpose(Matrix4x4.Identity) }));
+        int i = 0;
+        while (i < _opaque.Count)
+        {
+            int end = i + 1;
+            while (end < _opaque.Count && _opaque[end].SortKey == _opaque[i].SortKey) end++;
+            var worlds = new Matrix4x4[end - i];
+            for (int k = i; k < end; k++) worlds[k - i] = _opaque[k].World.ToRaylib();
+            frame.Groups.Add((_opaque[i].Mesh, _opaque[i].Material, worlds));
+            i = end;
+        }
+        return frame;
+    }
+
+    internal void DrawBare(BareFrame frame)
+    {
+        Stats.Reset();
+        Raylib.ClearBackground(frame.Sky);
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, frame.FieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(frame.Projection.ToRaylib());
+        Rlgl.SetMatrixModelView(frame.View.ToRaylib());
+        _lit.SetFrame(frame.Lighting, frame.Eye);
+        _litInstanced.SetFrame(frame.Lighting, frame.Eye);
+        foreach (var (mesh, material, worlds) in frame.Groups)
+        {
+            var gpu = _meshes.Get(mesh);
+            if (material.DoubleSided) Rlgl.DisableBackfaceCulling();
+            if (worlds.Length == 1)
+            {
+                var m = _lit.Prepare(material, TextureFor(material));
+                foreach (var part in gpu.Parts) Raylib.DrawMesh(part, m, worlds[0]);
+            }
+            else
+            {
+                var m = _litInstanced.Prepare(material, TextureFor(material));
+                foreach (var part in gpu.Parts) Raylib.DrawMeshInstanced(part, m, worlds, worlds.Length);
+            }
+            if (material.DoubleSided) Rlgl.EnableBackfaceCulling();
+            Stats.DrawCalls += gpu.Parts.Length;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Stats.DrawCalls += _shadowQuads.Draw(_softDisc);
+        Stats.DrawCalls += _emitterQuads.Draw(_softDisc);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+    }
+}

@@ -1,0 +1,195 @@
+using System.Collections;
+using System.Numerics;
+using RoboShift.Engine;
+
+namespace RoboShift.Engine.Tests.Core;
+
+/// <summary>The indexes that keep spawning and removing cheap must keep every list exactly as before.</summary>
+public class SpawnBookkeepingTests
+{
+    private sealed class Ticking : Component
+    {
+        public int Steps;
+        public int Pings;
+
+        public IEnumerator Loop()
+        {
+            while (true)
+            {
+                Steps++;
+                yield return null;
+            }
+        }
+
+        public void Ping() => Pings++;
+    }
+
+    private sealed class Linked : Component
+    {
+        public SceneObject? Partner;
+        public readonly List<SceneObject> Parts = new();
+        public Component[] Friends = Array.Empty<Component>();
+        public SceneObject? Outside;
+        public int Enables;
+        public int Disables;
+        protected override void OnEnable() => Enables++;
+        protected override void OnDisable() => Disables++;
+    }
+
+    [Fact]
+    public void Switching_one_component_off_stops_its_routines_and_calls_and_leaves_the_others_running()
+    {
+        using var world = TestWorld.Start();
+        var crowd = Enumerable.Range(0, 50).Select(i => world.Create($"Robot{i}").AddComponent(new Ticking())).ToList();
+        foreach (var t in crowd)
+        {
+            t.StartRoutine(nameof(Ticking.Loop));
+            t.CallRepeating(nameof(Ticking.Ping), 0f, 1f / 60f);
+        }
+        world.Frames(2);
+
+        crowd[10].Enabled = false;
+        crowd[11].Owner.SetActive(false);
+        int steps10 = crowd[10].Steps, pings10 = crowd[10].Pings, steps11 = crowd[11].Steps;
+        int steps12 = crowd[12].Steps, pings12 = crowd[12].Pings;
+        world.Frames(3);
+
+        Assert.Equal(steps10, crowd[10].Steps);
+        Assert.Equal(pings10, crowd[10].Pings);
+        Assert.Equal(steps11, crowd[11].Steps);
+        Assert.False(crowd[10].IsCallPending());
+        Assert.Equal(steps12 + 3, crowd[12].Steps);
+        Assert.Equal(pings12 + 3, crowd[12].Pings);
+        Assert.True(crowd[12].IsCallPending(nameof(Ticking.Ping)));
+        Assert.Equal(48, world.Runtime.RoutineCount);
+
+        // Switched back on, it may start again; stopping by name still finds only its own.
+        crowd[10].Enabled = true;
+        crowd[10].StartRoutine(nameof(Ticking.Loop));
+        crowd[12].StopRoutine(nameof(Ticking.Loop));
+        int steps13 = crowd[13].Steps;
+        world.Frames(1);
+        Assert.Equal(steps13 + 1, crowd[13].Steps);
+        // The new routine ran to its first wait at once and again this frame; the stopped one is gone.
+        Assert.Equal(steps10 + 2, crowd[10].Steps);
+        Assert.Equal(48, world.Runtime.RoutineCount);
+    }
+
+    [Fact]
+    public void A_frame_that_destroys_thousands_leaves_roots_children_and_tags_in_their_order()
+    {
+        using var world = TestWorld.Start();
+        var holder = world.Create("Shells");
+        var roots = new List<SceneObject>();
+        var children = new List<SceneObject>();
+        for (int i = 0; i < 3000; i++)
+        {
+            var root = world.Create($"Root{i}");
+            root.Tag = "Enemy";
+            roots.Add(root);
+            children.Add(new SceneObject($"Shell{i}", holder) { Tag = "Shell" });
+        }
+        for (int i = 0; i < 3000; i++)
+        {
+            if (i % 3 != 0) SceneObject.Destroy(roots[i]);
+            if (i % 2 != 0) SceneObject.Destroy(children[i]);
+        }
+        world.Frames(1);
+
+        var keptRoots = roots.Where((_, i) => i % 3 == 0).ToList();
+        Assert.Equal(new[] { holder }.Concat(keptRoots), world.Scene.Roots);
+        Assert.Equal(children.Where((_, i) => i % 2 == 0), holder.Children);
+        Assert.Equal(keptRoots, SceneObject.FindAllWithTag("Enemy"));
+        Assert.Same(children[0], SceneObject.FindWithTag("Shell"));
+        Assert.Equal(1500, SceneObject.FindAllWithTag("Shell").Count);
+
+        // The survivors still leave and return correctly after the gaps were closed.
+        keptRoots[0].SetActive(false);
+        Assert.Same(keptRoots[1], SceneObject.FindWithTag("Enemy"));
+        keptRoots[0].SetActive(true);
+        Assert.Equal(keptRoots.Skip(1).Append(keptRoots[0]), SceneObject.FindAllWithTag("Enemy"));
+        keptRoots[5].Tag = "Wreck";
+        Assert.Equal(keptRoots.Count - 1, SceneObject.FindAllWithTag("Enemy").Count);
+        Assert.Same(keptRoots[5], SceneObject.FindWithTag("Wreck"));
+    }
+
+    [Fact]
+    public void Tag_lists_are_snapshots_that_change_only_when_the_tag_does()
+    {
+        using var world = TestWorld.Start();
+        var a = world.Create("A");
+        a.Tag = "Car";
+        var first = SceneObject.FindAllWithTag("Car");
+        Assert.Same(first, SceneObject.FindAllWithTag("Car"));
+
+        var b = world.Create("B");
+        b.Tag = "Car";
+        var second = SceneObject.FindAllWithTag("Car");
+
+        Assert.Equal(new[] { a }, first);
+        Assert.Equal(new[] { a, b }, second);
+    }
+
+    [Fact]
+    public void A_copy_points_at_its_own_parts_through_fields_lists_and_arrays_and_shares_the_outside()
+    {
+        using var world = TestWorld.Start();
+        var outside = world.Create("Outside");
+        var template = world.Create("Robot");
+        var arm = new SceneObject("Arm", template);
+        var gun = new SceneObject("Gun", arm).AddComponent(new Ticking());
+        var brain = template.AddComponent(new Linked { Partner = arm, Outside = outside });
+        brain.Parts.Add(arm);
+        brain.Parts.Add(outside);
+        brain.Friends = new Component[] { gun };
+
+        var copy = SceneObject.Instantiate(template);
+        var copyBrain = copy.GetComponent<Linked>()!;
+        var copyArm = copy.FindChild("Arm")!;
+
+        Assert.Same(copyArm, copyBrain.Partner);
+        Assert.Equal(new[] { copyArm, outside }, copyBrain.Parts);
+        Assert.NotSame(brain.Parts, copyBrain.Parts);
+        Assert.Same(copyArm.FindChild("Gun")!.GetComponent<Ticking>(), Assert.Single(copyBrain.Friends));
+        Assert.Same(gun, Assert.Single(brain.Friends));
+        Assert.Same(outside, copyBrain.Outside);
+        Assert.Same(arm, brain.Partner);
+    }
+
+    [Fact]
+    public void A_pool_hands_out_switched_on_copies_and_takes_them_back_without_new_ones()
+    {
+        using var world = TestWorld.Start();
+        var template = world.Create("Shell", active: false);
+        template.AddComponent(new Linked());
+        var pool = new SceneObjectPool(template, prewarm: 3);
+        Assert.Equal(3, pool.IdleCount);
+        Assert.Equal(0, template.GetComponent<Linked>()!.Enables);
+
+        var shells = Enumerable.Range(0, 3).Select(i => pool.Get(new Vector3(i, 0, 0))).ToList();
+        Assert.All(shells, s => Assert.True(s.ActiveInHierarchy));
+        Assert.Equal(new Vector3(2, 0, 0), shells[2].Placement.Position);
+        Assert.All(shells, s => Assert.Equal(1, s.GetComponent<Linked>()!.Enables));
+
+        Assert.True(pool.Release(shells[1]));
+        Assert.False(pool.Release(shells[1]));
+        Assert.False(pool.Release(template));
+        Assert.False(shells[1].ActiveInHierarchy);
+        Assert.Equal(1, shells[1].GetComponent<Linked>()!.Disables);
+
+        var again = pool.Get(Vector3.One, Quaternion.Identity);
+        Assert.Same(shells[1], again);
+        Assert.Equal(2, again.GetComponent<Linked>()!.Enables);
+        Assert.Equal(3, pool.CopiesMade);
+
+        // A copy destroyed behind the pool's back is dropped, not handed out again.
+        pool.Release(shells[0]);
+        SceneObject.Destroy(shells[0]);
+        world.Frames(1);
+        var fresh = pool.Get(Vector3.Zero);
+        Assert.NotSame(shells[0], fresh);
+        Assert.False(fresh.IsDestroyed);
+        Assert.Equal(4, pool.CopiesMade);
+        Assert.Equal(3, pool.ActiveCount);
+    }
+}
