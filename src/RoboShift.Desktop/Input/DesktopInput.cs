@@ -84,6 +84,9 @@ internal sealed class DesktopInput
 
         var drag = _down[(int)Key.MouseRight] ? Raylib.GetMouseDelta() / DragPixelsForFullAxis : Vector2.Zero;
         SetAxis(input, AxisNames.CameraHorizontal, Combine(bindings.DigitalAxis(AxisNames.CameraHorizontal, _isDown) + drag.X, rightStick.X));
+        // The robot's camera rig turns on the touch axis, where a drag to the right swings the view left; the camera
+        // keys, the right stick and a right-button drag feed it turned round, so E still looks right.
+        SetAxis(input, AxisNames.HorizontalTouch, -Combine(bindings.DigitalAxis(AxisNames.CameraHorizontal, _isDown) + drag.X, rightStick.X));
         SetAxis(input, AxisNames.CameraVertical, Combine(-drag.Y, -rightStick.Y));
 
         // The run key (Shift, the pad's left shoulder by default) runs on foot and climbs in flight; the sink key sinks.

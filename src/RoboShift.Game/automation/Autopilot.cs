@@ -34,7 +34,13 @@ public sealed class Autopilot
 
     private int _pressCooldown;
 
-    public Autopilot(Runtime runtime) => _runtime = runtime;
+    private readonly MachinePilot _machine;
+
+    public Autopilot(Runtime runtime)
+    {
+        _runtime = runtime;
+        _machine = new MachinePilot(runtime, Press);
+    }
 
     /// <summary>
     /// How the autopilot presses the HUD's buttons: false clicks them as the pointer does, true taps the gamepad
@@ -75,7 +81,8 @@ public sealed class Autopilot
             Press("ObjectiveDialogueHandler.OkButtonClicked");
             return;
         }
-        if (hud.isGamePaused || !hero.IsActiveAndEnabled)
+        var inMachine = manager.ShownForm != manager.myPlayer;
+        if (hud.isGamePaused || (!inMachine && !hero.IsActiveAndEnabled))
         {
             Idle("held by the level");
             return;
@@ -94,6 +101,12 @@ public sealed class Autopilot
         if (target is null)
         {
             Idle("no objective point to reach");
+            return;
+        }
+        if (inMachine)
+        {
+            _machine.Drive(manager, target, _world);
+            Phase = _machine.Phase;
             return;
         }
         if (target != _target) Aim(hero, target);
@@ -144,7 +157,7 @@ public sealed class Autopilot
         _lastPosition = from;
     }
 
-    private static bool NearSegment(WorldSolid solid, Vector3 from, Vector3 to, float margin)
+    internal static bool NearSegment(WorldSolid solid, Vector3 from, Vector3 to, float margin)
     {
         var a = new Vector2(from.X, from.Z);
         var b = new Vector2(to.X, to.Z);

@@ -96,6 +96,7 @@ public static class DemoScene
             new Vector2(0, 142), new Vector2(800, 50)), 30f, Theme.TextMuted);
         ScreenKit.Button(ui, "PaintCycler.NextPaint", "New paint", UiRect.AnchoredAt(UiAnchor.Bottom, new Vector2(0, -60), new Vector2(420, 120)), Theme.Accent, Theme.ButtonTextSize, true, Key.P);
         DemoHero.Add(scene, robot, yard, camera, ui);
+
         VehiclePreview.Build(scene);
     }
 

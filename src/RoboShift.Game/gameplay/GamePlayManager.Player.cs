@@ -11,8 +11,9 @@ public sealed partial class GamePlayManager
     protected override void OnUpdate()
     {
         // While a dialogue holds the level (objective, pause, level end, revive) the robot takes no input.
-        if (playerController is not { } hero) return;
         var hold = gpUiManager.isGamePaused;
+        HoldMachine(hold);
+        if (playerController is not { } hero) return;
         if (hold && !hero.InputLocked)
         {
             hero.HorizontalInput = 0f;
@@ -37,7 +38,7 @@ public sealed partial class GamePlayManager
         ShowShootingControls();
     }
     public void ConsumePlayerHealth(float damage) => playerControllerExtension?.ApplyDamage(damage);
-    public void OnPickUpPressed() => playerController?.PickUp();
+    public void OnPickUpPressed() => PickUpWithShownForm();
     public void StopRobotFlying() => playerController?.StopFlying();
 
     public void DisableJoyStick()
@@ -76,12 +77,7 @@ public sealed partial class GamePlayManager
     public void OnDropingPosition() { }
     public void TutuorialEnd() { }
 
-    private void PlacePlayer(SceneObject point)
-    {
-        var p = point.Placement;
-        if (playerController is not null) playerController.Teleport(p.Position, p.Rotation);
-        else myPlayer.Placement.SetPositionAndRotation(p.Position, p.Rotation);
-    }
+    private void PlacePlayer(SceneObject point) => PlaceShownForm(point);
 
     // ---- Flight and stance ----
 
@@ -179,7 +175,7 @@ public sealed partial class GamePlayManager
         dustParticles?.SetActive(false);
     }
 
-    // ---- Weapons and forms: answered once the weapons and the vehicles exist ----
+    // ---- Weapons: answered once the weapons exist ----
 
     public void OnFirePressed(bool pressed) { }
     public void OnFireDown() => Log.Info("OnFireDown");
@@ -188,10 +184,4 @@ public sealed partial class GamePlayManager
     public void GunBulletsFired(SceneObject enemy) { }
     public void RocketFired(SceneObject enemy, SceneObject missile) { }
     public void JethealthBar() { }
-    public void ConverToRobot() { }
-    public void ConvertToGroundcar() { }
-    public void FlyingCarActive() { }
-    public void GroundCarActive() { }
-    public void BoostActive() { }
-    public void BoostDeActive() { }
 }

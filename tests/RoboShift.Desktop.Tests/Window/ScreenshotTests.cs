@@ -62,13 +62,14 @@ public sealed class ScreenshotTests : IDisposable
     {
         using var display = VirtualDisplay.Start();
         var png = Path.Combine(_folder, "level.png");
-        var run = GameProcess.Run(new[] { "--level", "0,0", "--autoplay", "--screenshot", png, "--after", "4", "--data-dir", Path.Combine(_folder, "data") },
+        var run = GameProcess.Run(new[] { "--level", "0,1", "--autoplay", "--screenshot", png, "--after", "4", "--data-dir", Path.Combine(_folder, "data") },
             Generous, display.Name);
         Assert.True(run.ExitCode == 0 && File.Exists(png), $"Exit code {run.ExitCode}.\n{run.Output}\n{run.Errors}");
         var image = PngImage.Read(png);
         Assert.True(image.DistinctColours() > 200, $"Only {image.DistinctColours()} colours: the frame looks blank.");
 
-        // The Fly button (190 units across, 40 from the bottom right) is the accent blue, #2F8CFF, at 2/3 scale.
+        // Level 2 starts as the robot: its Fly button (190 units across, 40 from the bottom right) is the accent blue,
+        // #2F8CFF, at 2/3 scale.
         int blue = 0;
         for (int y = 600; y < 660; y++)
             for (int x = 1160; x < 1220; x++)

@@ -26,6 +26,7 @@ public class StaticStateGuardTests
     private static readonly Dictionary<string, string> SharedOnPurpose = new()
     {
         ["RoboShift.Content.ModelKit.Meshes"] = "meshes built from code, the same in every process",
+        ["RoboShift.Content.CarParts.PartMeshes"] = "the machine's part meshes, built from code, the same in every process",
         ["RoboShift.Content.SoundBank.Built"] = "sounds synthesised from code on the thread pool, the same in every process",
         ["RoboShift.Engine.MethodCache.Methods"] = "method lookups per component type and name",
         ["RoboShift.Engine.Cloner.RemapperByType"] = "copying code compiled once per component type",

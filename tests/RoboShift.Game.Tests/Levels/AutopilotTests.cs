@@ -6,7 +6,7 @@ namespace RoboShift.Game.Tests.Levels;
 
 public class AutopilotTests
 {
-    /// <summary>Every chapter-1 level that ends at a final spot: the rescues, and the dual levels' carry.</summary>
+    /// <summary>Every rescue level: each starts in the ground car, so the autopilot drives, takes off, flies and lands.</summary>
     [Theory]
     [InlineData(0)]
     [InlineData(2)]
@@ -14,7 +14,7 @@ public class AutopilotTests
     [InlineData(6)]
     [InlineData(8)]
     [InlineData(11)]
-    public void The_autopilot_completes_a_rescue_level_within_its_countdown(int level) => Complete(level, usePad: false);
+    public void The_autopilot_completes_a_rescue_level_within_its_countdown_in_the_car_and_the_flying_car(int level) => Complete(level, usePad: false);
 
     [Theory]
     [InlineData(0)]
@@ -28,17 +28,25 @@ public class AutopilotTests
         var countdown = LevelCatalogue.ChapterOne[level].CountdownSeconds;
         var frames = (int)(countdown * 60) + 600;
         var used = 0;
+        bool drove = false, flew = false, walked = false;
         for (; used < frames && !GameConstants.levelComplete && !GameConstants.levelFailed; used++)
         {
             pilot.Update();
             game.Host.Frames(1);
+            var form = game.Manager.ShownForm;
+            drove |= form == game.Manager.groundCar && game.Manager.groundCar!.GetComponent<RoboShift.Engine.Kits.VehicleController>()!.Speed > 3f;
+            flew |= form == game.Manager.jet;
+            walked |= form == game.Manager.myPlayer;
         }
         Assert.True(GameConstants.levelComplete,
-            $"level {level} was not completed: {pilot.Phase}, timer {game.Hud.timerFiller.FillAmount:0.00}, failed {GameConstants.levelFailed}, at {game.Manager.myPlayer.Placement.Position}");
+            $"level {level} was not completed: {pilot.Phase}, timer {game.Hud.timerFiller.FillAmount:0.00}, failed {GameConstants.levelFailed}, at {game.Manager.ShownForm?.Placement.Position}");
         Assert.True(game.Hud.timerFiller.FillAmount > 0f, "completed before the time ran out");
         var final = LevelCatalogue.ChapterOne[level].FinalSpot!.Value.Position;
-        var at = game.Manager.myPlayer.Placement.Position;
-        Assert.True(System.Numerics.Vector2.Distance(new(at.X, at.Z), new(final.X, final.Z)) < 6f, $"the robot stands at the final spot, not at {at}");
+        var at = game.Manager.groundCar!.Placement.Position;
+        Assert.True(System.Numerics.Vector2.Distance(new(at.X, at.Z), new(final.X, final.Z)) < 8f, $"the car stands at the final spot, not at {at}");
+        Assert.True(drove, "the car was driven");
+        Assert.True(flew, "the flying car was flown");
+        Assert.False(walked, "a car level never shows the robot");
         Assert.Contains(RoboShift.Services.AnalyticsNames.FinalSpotReached(0, GameConstants.currentLevel), game.Host.AnalyticsEvents);
         Console.WriteLine($"level {level}: completed after {used / 60.0:0.0} s with {game.Hud.timerFiller.FillAmount:0.00} of the timer left");
         Assert.True(game.Host.IsShown("GpUiManager.levelCompleteDialogue"));

@@ -60,7 +60,7 @@ public class HudTests
     [Fact]
     public void Stamina_snaps_to_full_from_0_995_and_running_dry_in_flight_stops_it_once()
     {
-        using var game = new LevelGame(0, 0);
+        using var game = new LevelGame(0, 1);
         game.StartPlaying();
         using var counter = new Counter();
         game.Hud.staminaFiller.FillAmount = 0.995f;
@@ -111,7 +111,7 @@ public class HudTests
     [Fact]
     public void Keys_call_the_HUD_handlers_only_while_their_button_is_shown_and_usable()
     {
-        using var game = new LevelGame(0, 0);
+        using var game = new LevelGame(0, 1);
         game.ObjectiveShows();
         game.Host.PressKey("Space");
         game.Host.Frames(2);
@@ -144,7 +144,7 @@ public class HudTests
     [Fact]
     public void Reaching_the_pick_up_point_carries_the_robot_to_the_person_and_the_pick_up_key_brings_back_the_controls()
     {
-        using var game = new LevelGame(0, 0);
+        using var game = new LevelGame(0, 5);
         game.StartPlaying();
         var hero = game.Manager.playerController!;
         var point = game.Manager.pickingUpPosition!;

@@ -150,7 +150,9 @@ public class LevelTimelineTests
         Assert.DoesNotContain("weapons", seen.Names);
         Assert.False(game.Host.IsShown("HeroControllerExtension.miniGun"));
         Assert.False(game.Host.IsShown("GpUiManager.fireButtonPressed"));
-        Assert.True(game.Host.IsShown("GpUiManager.flyButtonPressed"));
+        // Rescues are driven: the car's controls show, the robot's do not.
+        Assert.True(game.Host.IsShown("GpUiManager.groundCarCanvas"));
+        Assert.False(game.Host.IsShown("GpUiManager.flyButtonPressed"));
     }
 
     [Fact]

@@ -23,7 +23,9 @@ public static class HudContent
     private static readonly Color ControlColor = new(0.06f, 0.09f, 0.14f, 0.72f);
     private static readonly Color TopBarColor = new(0.04f, 0.06f, 0.1f, 0.7f);
 
-    public static GpUiManager Build(SceneObject hudRoot, GameManager router)
+    public static GpUiManager Build(SceneObject hudRoot, GameManager router) => Build(hudRoot, router, out _);
+
+    public static GpUiManager Build(SceneObject hudRoot, GameManager router, out ConversionButtons conversions)
     {
         var hud = hudRoot.AddComponent(new GpUiManager
         {
@@ -39,11 +41,14 @@ public static class HudContent
 
         var controls = Node(canvas, "GpUiManager.controls", UiRect.Stretch(), active: false);
         hud.controlsGroup = controls.AddComponent(new UiGroup());
+        // Under every control: dragging across the free screen turns the robot's camera.
+        Node(controls, "GpUiManager.touchArea", UiRect.Stretch()).AddComponent(new TouchPad { Axis = AxisNames.HorizontalTouch });
         hud.robotCanvas = Node(controls, "GpUiManager.robotCanvas", UiRect.Stretch());
         hud.jetCanvas = Node(controls, "GpUiManager.jetCanvas", UiRect.Stretch(), active: false);
         hud.groundCarCanvas = Node(controls, "GpUiManager.groundCarCanvas", UiRect.Stretch(), active: false);
         BuildRobotControls(hud, router);
         BuildVehicleControls(hud);
+        conversions = BuildConversionButtons(controls, router);
         var pause = RoundControl(controls, "GpUiManager.ShowPauseDialogue", "II", UiRect.AnchoredAt(UiAnchor.TopLeft, new Vector2(30, 24), new Vector2(110, 110)), Key.PadStart);
         pause.KeyHint = "Esc";
         // The HUD is a layer of its own whose keys are its buttons' bindings; the back key pauses.
@@ -102,16 +107,13 @@ public static class HudContent
         var set = hud.robotCanvas;
         var fly = ActionButton(set, "GpUiManager.flyButtonPressed", "Fly", new Vector2(-40, -40), 190, Theme.Accent, Key.Space, Key.PadA);
         var equip = ActionButton(set, "GpUiManager.equipWeaponButtonPressed", "Arms", new Vector2(-250, -40), 150, Theme.Neutral, Key.F, Key.PadY);
-        var pickUp = ActionButton(set, "GpUiManager.pickUpButtonPressed", "Pick up", new Vector2(-40, -250), 190, Theme.Positive, Key.G, Key.PadX);
+        // The pick-up is offered at the person whichever form arrives there.
+        var pickUp = ActionButton(set.Parent!, "GpUiManager.pickUpButtonPressed", "Pick up", new Vector2(-40, -250), 190, Theme.Positive, Key.G, Key.PadLeftShoulder);
         pickUp.Owner.SetActive(false);
 
         var fire = ActionButton(set, "GpUiManager.fireButtonPressed", "Fire", new Vector2(-420, -40), 170, Theme.Danger, Key.MouseLeft, Key.J, Key.PadRightTrigger);
         fire.KeyHint = "LMB";
         hud.rocketLauncherButton = RocketButton(set, hud);
-
-        var car = ActionButton(set, "GpUiManager.SwitchJetModePressed", "Car", new Vector2(-250, -200), 150, Theme.Warning, Key.C, Key.PadX);
-        car.Owner.SetActive(false);
-        router.convertToJetButton = car.Owner;
 
         // Kept left of the banner strip, which takes the bottom centre (960 units wide).
         var help = Label(set, "GpUiManager.robotCanvas.Help", "WASD move · Shift run / climb · Ctrl sink · Q/E or right-drag: camera",
@@ -125,15 +127,41 @@ public static class HudContent
 
     }
 
-    /// <summary>The ground car's and the jet's controls: built now, shown once the robot can change form.</summary>
+    /// <summary>What the ground car and the flying car are steered with; their form changes are the conversion buttons.</summary>
     private static void BuildVehicleControls(GpUiManager hud)
     {
-        ActionButton(hud.groundCarCanvas, "GpUiManager.SwitchRobotModePressed", "Robot", new Vector2(-40, -40), 190, Theme.Accent, Key.T, Key.PadX);
-        ActionButton(hud.groundCarCanvas, "GpUiManager.FlyingCarPressed", "Take off", new Vector2(-250, -40), 190, Theme.Positive, Key.V, Key.PadY);
-        ActionButton(hud.jetCanvas, "GpUiManager.GroundCarActivePressed", "Land", new Vector2(-40, -40), 190, Theme.Accent, Key.V, Key.PadY);
+        Help(hud.groundCarCanvas, "GpUiManager.groundCarCanvas.Help", "W/S drive and reverse · A/D steer");
+        Help(hud.jetCanvas, "GpUiManager.jetCanvas.Help", "W/S climb and dive · A/D turn · hold Shift: boost");
         // Boost is held: the HUD turns the press and the release into its two handlers.
         hud.boostButton = ActionButton(hud.jetCanvas, "GpUiManager.boostButton", "Boost", new Vector2(-250, -40), 190, Theme.Warning, Key.LeftShift, Key.PadRightShoulder);
     }
+
+    /// <summary>
+    /// The form changes, in two groups the gameplay manager switches: robot and car (car on, robot off at first),
+    /// and car and flying car (take-off on, landing off at first). Each button shows only while its change is offered.
+    /// </summary>
+    private static ConversionButtons BuildConversionButtons(SceneObject controls, GameManager router)
+    {
+        var robocar = Node(controls, "GamePlayManager.robocarConversionButtons", UiRect.Stretch(), active: false);
+        var car = ActionButton(robocar, "GpUiManager.SwitchJetModePressed", "Car", new Vector2(-250, -230), 150, Theme.Warning, Key.C, Key.PadX);
+        var robot = ActionButton(robocar, "GpUiManager.SwitchRobotModePressed", "Robot", new Vector2(-250, -230), 150, Theme.Accent, Key.T, Key.PadX);
+        robot.Owner.SetActive(false);
+        router.convertToJetButton = car.Owner;
+
+        var flying = Node(controls, "GamePlayManager.flyingConversionButtons", UiRect.Stretch(), active: false);
+        var takeOff = ActionButton(flying, "GpUiManager.FlyingCarPressed", "Take off", new Vector2(-40, -40), 190, Theme.Positive, Key.V, Key.PadY);
+        var land = ActionButton(flying, "GpUiManager.GroundCarActivePressed", "Land", new Vector2(-40, -40), 190, Theme.Accent, Key.V, Key.PadY);
+        land.Owner.SetActive(false);
+        return new ConversionButtons(robocar, car.Owner, robot.Owner, flying, takeOff.Owner, land.Owner);
+    }
+
+    /// <summary>The form-change buttons, for the gameplay manager's fields.</summary>
+    public sealed record ConversionButtons(SceneObject RobocarGroup, SceneObject Car, SceneObject Robot,
+        SceneObject FlyingGroup, SceneObject TakeOff, SceneObject Land);
+
+    private static void Help(SceneObject set, string name, string text) =>
+        Label(set, name, text, UiRect.AnchoredAt(UiAnchor.BottomLeft, new Vector2(30, -20), new Vector2(420, 80)), 24f,
+            new Color(1, 1, 1, 0.85f), TextAlign.BottomLeft, wrap: true).Shadow = true;
 
     private static Button RocketButton(SceneObject set, GpUiManager hud)
     {

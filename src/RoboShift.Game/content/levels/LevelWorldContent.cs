@@ -27,7 +27,8 @@ public static class LevelWorldContent
 
         router.levelHandler = scene.Create("GameManager.levelHandler", active: false);
         var levelHandler = router.levelHandler.AddComponent(new LevelHandler());
-        foreach (var level in LevelRoots.Build(router.levelHandler).All) AttachObjectivePoints(level);
+        var levelRoots = LevelRoots.Build(router.levelHandler);
+        foreach (var level in levelRoots.All) AttachObjectivePoints(level);
 
         router.mainCam = scene.Create("GameManager.mainCam", active: false);
         var orbit = router.mainCam.AddComponent(new OrbitFollowCamera { distance = 11f, height = 3.2f, pitchDegrees = 16f, YawInputDegreesPerSecond = 150f });
@@ -39,7 +40,7 @@ public static class LevelWorldContent
         router.npcManager = scene.Create("GameManager.npcManager", active: false);
 
         router.gpUiManager = scene.Create("GameManager.gpUiManager", active: false);
-        var hud = HudContent.Build(router.gpUiManager, router);
+        var hud = HudContent.Build(router.gpUiManager, router, out var conversions);
         hud.timeDecreaseAmount = DataFor(chapter, GameConstants.currentLevel)?.TimeDecreaseAmount ?? hud.timeDecreaseAmount;
 
         router.character = scene.Create("GameManager.character");
@@ -49,10 +50,25 @@ public static class LevelWorldContent
         var player = PlayerCharacter.Build(router.character.GetChild(variantIndex), GameConstants.currentRobot);
         player.Hero.cameraRig = router.mainCam;
         orbit.target = player.Robot;
+        // The rig turns with the touch pad (and Q/E or the right stick); the orbit camera follows its heading.
+        var turner = new SceneObject("OrbitFollowCamera.yawSource", player.Robot.Parent!);
+        turner.AddComponent(new screenRotation { player = player.Robot, horizontalAimingSpeed = TouchTurnDegreesPerSecond });
+        orbit.yawSource = turner;
+        orbit.YawInputDegreesPerSecond = 0f;
+        var startsInCar = GamePlayManager.StartsInGroundCar(chapter, GamePlayManager.PlayedLevel(GameConstants.currentLevel));
+        var machine = PlayerMachine.Build(player.Robot.Parent!, GameConstants.currentRobot, startsInCar, TimeToTransform);
+        if (startsInCar)
+        {
+            player.Robot.SetActive(false);
+            hud.robotCanvas.SetActive(false);
+        }
+        // Showing one form's controls takes the previous form's away.
+        hud.robotCanvas.AddComponent(new ControllerSwitcher { GroundCarControls = hud.groundCarCanvas });
+        hud.groundCarCanvas.AddComponent(new ControllerSwitcherGC { FlyingCarControls = hud.jetCanvas });
 
         router.gpManager = scene.Create("GameManager.gpManager", active: false);
         var minimap = hud.jetmap.GetComponent<Minimap>()!;
-        minimap.target = player.Robot;
+        minimap.target = startsInCar ? machine.GroundCar : player.Robot;
         router.gpManager.AddComponent(new GamePlayManager
         {
             myPlayer = player.Robot,
@@ -65,12 +81,39 @@ public static class LevelWorldContent
             robotHatTexture = Enumerable.Range(0, 5).Select(RobotModels.HatTexture).ToArray(),
             robotBody = player.Body,
             robotHat = player.Hat,
-            carMaterial = new Material("Player car paint"),
-            wigsMaterial = new Material("Player car trim"),
+            carMaterial = machine.Paint.Car,
+            wigsMaterial = machine.Paint.Wings,
             healthBarFiller = hud.healthBarFiller,
             robotHealthBar = hud.healthBarFiller,
+            groundCar = machine.GroundCar,
+            groundcarParent = machine.GroundCarParent,
+            groundCarCamera = machine.GroundCarCamera,
+            jet = machine.Jet,
+            jetParent = machine.JetParent,
+            jetcam = machine.JetCam,
+            transferRobo = machine.TransferRobo,
+            convertedcar = machine.ConvertedCar,
+            boostParticles = machine.BoostParticles,
+            robotConversionSound = machine.ConversionSound,
+            boostSound = machine.BoostSound,
+            timeToTransform = TimeToTransform,
+            carButton = conversions.Car,
+            robotButton = conversions.Robot,
+            robocarConversionButtons = conversions.RobocarGroup,
+            flyingcarActiveButton = conversions.TakeOff,
+            flyingcarDeActiveButton = conversions.Land,
+            flyingConversionButtons = conversions.FlyingGroup,
         });
+        foreach (var level in levelRoots.ChapterOneLevels) CityZones.Build(level, machine.Flight, conversions.Land);
+        // The level's start: the controls of the form it starts in, a second after the objective is confirmed.
+        router.gpManager.AddComponent(new ControlsActivationScript { activateOnLevelStart = true });
     }
+
+    /// <summary>Seconds every change of form takes; the transformation clips are built to last exactly this.</summary>
+    public const float TimeToTransform = TransformationModels.DefaultTimeToTransform;
+
+    /// <summary>Degrees per second the robot's camera turns at a full drag, Q/E or right stick.</summary>
+    public const float TouchTurnDegreesPerSecond = 120f;
 
     private static LevelData? DataFor(int chapter, int level) => chapter switch
     {
