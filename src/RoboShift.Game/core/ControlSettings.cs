@@ -112,7 +112,6 @@ public static class ControlSettings
     {
         if (_input is null) return;
         _input.SetAxisScale(AxisNames.CameraHorizontal, _sensitivity);
-        _input.SetAxisScale(AxisNames.HorizontalTouch, _sensitivity);
         _input.SetAxisScale(AxisNames.CameraVertical, _invertVertical ? -_sensitivity : _sensitivity);
     }
 

@@ -7,7 +7,7 @@ using RoboShift.Services;
 
 namespace RoboShift.Levels;
 
-/// <summary>The final spot: reaching it stops the player and, 2 s later, completes the level.</summary>
+/// <summary>The final spot: reaching it stops the player's form and, 2 s later, completes the level.</summary>
 public sealed class FinalSpotHandler : Component
 {
     public static event Action? LevelCompleteHandler;
@@ -18,7 +18,10 @@ public sealed class FinalSpotHandler : Component
     {
         if (once || !ObjectivePoint.IsPlayer(other)) return;
         once = true;
+        // Whatever form reached it stops taking input: the robot, the car or the flying car.
         if (other.Owner.GetComponent<HeroController>() is { } hero) hero.Enabled = false;
+        if (other.Owner.GetComponent<VehicleController>() is { } car) car.Enabled = false;
+        if (other.Owner.GetComponent<FlightController>() is { } flight) flight.Enabled = false;
         CustomAnalytics.logDesignEvent(AnalyticsNames.FinalSpotReached(GameConstants.modeSelection_Index, GameConstants.currentLevel));
         StartRoutine(Complete());
     }

@@ -79,11 +79,16 @@ public class ControlsInLevelTests
         var camera = game.Host.Find<Engine.Kits.OrbitFollowCamera>()!;
         camera.pitchDegrees = 20f;
         var yaw = camera.yawDegrees;
+        // As the desktop feeds them: the camera keys push the touch axis turned round, since a drag to the right
+        // swings the robot's rig the other way.
         game.Host.SetAxis(AxisNames.CameraHorizontal, 1f);
+        game.Host.SetAxis(AxisNames.HorizontalTouch, -1f);
         game.Host.SetAxis(AxisNames.CameraVertical, 1f);
         game.Host.Step(0.2); // short enough to stay inside the tilt limits at double speed
         game.Host.SetAxis(AxisNames.CameraHorizontal, 0f);
+        game.Host.SetAxis(AxisNames.HorizontalTouch, 0f);
         game.Host.SetAxis(AxisNames.CameraVertical, 0f);
+        game.Host.Frames(1); // the camera takes up the rig's last turn on its next frame
         return (MathUtil.SignedAngle(camera.yawDegrees - yaw), camera.pitchDegrees - 20f);
     }
 

@@ -25,12 +25,15 @@ public class ObjectivePointTests
         stranger.Placement.Position = final.Placement.Position + new Vector3(0, 1, 0);
         game.Host.Frames(5);
         Assert.False(spot.once);
+        SceneObject.Destroy(stranger); // gone, so the car does not settle out of it
+        game.Host.Frames(1);
 
-        var hero = game.Manager.playerController!;
-        hero.Teleport(final.Placement.Position, Quaternion.Identity);
+        // This rescue starts in the car: the car drives onto the spot.
+        var car = game.Manager.ShownForm!.GetComponent<VehicleController>()!;
+        car.Teleport(final.Placement.Position, Quaternion.Identity);
         game.Host.Frames(3);
         Assert.True(spot.once);
-        Assert.False(hero.Enabled, "the player stops taking input");
+        Assert.False(car.Enabled, "the car stops taking input");
         var reached = $"Chapter_1_Level_Completed_No_{GameConstants.currentLevel}";
         Assert.Single(game.Host.AnalyticsEvents, e => e == reached);
         Assert.True(final.GetChild(1).GetComponent<RoboShift.Engine.Rendering.MeshRenderer>()!.Enabled, "the beacon stays until the level completes");

@@ -53,6 +53,7 @@ public static class LevelWorldContent
         // The rig turns with the touch pad (and Q/E or the right stick); the orbit camera follows its heading.
         var turner = new SceneObject("OrbitFollowCamera.yawSource", player.Robot.Parent!);
         turner.AddComponent(new screenRotation { player = player.Robot, horizontalAimingSpeed = TouchTurnDegreesPerSecond });
+        turner.AddComponent(new TouchTurnSpeed { baseDegreesPerSecond = TouchTurnDegreesPerSecond });
         orbit.yawSource = turner;
         orbit.YawInputDegreesPerSecond = 0f;
         var startsInCar = GamePlayManager.StartsInGroundCar(chapter, GamePlayManager.PlayedLevel(GameConstants.currentLevel));
