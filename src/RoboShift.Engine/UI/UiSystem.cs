@@ -66,6 +66,10 @@ public sealed class UiSystem
     /// <summary>The control under the pointer this frame, if any.</summary>
     public PointerWidget? Hovered { get; private set; }
 
+    private PointerWidget? _hoverAwaitingFocus;
+    private Vector2? _previousPassPointer;
+    private bool _hadPass;
+
     /// <summary>The control holding the current pointer press, if any.</summary>
     public PointerWidget? Pressed => _pressed;
 
@@ -134,6 +138,7 @@ public sealed class UiSystem
     {
         if (_pressed == widget) _pressed = null;
         if (Hovered == widget) { Hovered = null; widget.IsHovered = false; }
+        if (_hoverAwaitingFocus == widget) _hoverAwaitingFocus = null;
         if (Focused == widget) Focused = null;
         _navigation.Forget(widget);
         widget.CancelAll();
@@ -184,7 +189,18 @@ public sealed class UiSystem
         }
         var target = _hit is null ? null : HandlerOf(_hit);
         IsPointerOverUi = _hit is not null;
-        var newlyHovered = target != Hovered ? target : null;
+        // A control that comes under a still pointer (a screen opened beneath it) is hovered but takes the focus
+        // only once the pointer moves, so a keyboard player's focus stays on the screen's main action.
+        var pointerMoved = _hadPass && pointer != _previousPassPointer;
+        _hadPass = true;
+        _previousPassPointer = pointer;
+        if (target != Hovered) _hoverAwaitingFocus = target;
+        PointerWidget? newlyHovered = null;
+        if (pointerMoved && _hoverAwaitingFocus is not null)
+        {
+            newlyHovered = _hoverAwaitingFocus;
+            _hoverAwaitingFocus = null;
+        }
         SetHovered(target);
 
         if (input.PointerPressed && pointer is { } down)

@@ -172,6 +172,23 @@ public class LayerTests
     }
 
     [Fact]
+    public void A_dialogue_opening_under_a_still_pointer_keeps_its_main_action_until_the_pointer_moves()
+    {
+        using var s = new Screens();
+        var overNo = s.World.CenterOf(s.No.Object);
+        s.World.PointerAt(overNo, down: false); // over nothing on the screen below
+        s.Dialogue.SetActive(true);
+        s.World.Frames(2);
+        Assert.True(s.No.Button.IsHovered, "the control under the pointer shows its hover");
+        Assert.Same(s.Yes.Button, s.World.Ui.FocusedControl);
+        s.Tap(Key.Enter);
+        Assert.Equal((1, 0), (s.Yes.Clicks, s.No.Clicks));
+
+        s.World.PointerAt(overNo + new Vector2(3, 0), down: false);
+        Assert.Same(s.No.Button, s.World.Ui.FocusedControl);
+    }
+
+    [Fact]
     public void A_focused_slider_takes_left_and_right_and_up_and_down_still_move()
     {
         Slider slider = null!;
