@@ -1,4 +1,5 @@
 using System.Numerics;
+using RoboShift.Content;
 using RoboShift.Engine;
 using RoboShift.Engine.Kits;
 using RoboShift.Engine.Rendering;
@@ -195,6 +196,37 @@ public class FormSwitchTests
         Assert.Equal(20f, flight.forwardSpeed);
         Assert.False(lens.ChromaticAberration);
         Assert.False(m.boostParticles.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_long_boosted_climb_stops_under_the_edge_walls_and_the_landing_comes_down_on_the_town_and_is_heard()
+    {
+        using var game = Start(0, CarLevel);
+        var flight = TakeOff(game);
+        var m = game.Manager;
+        game.Host.SetAxis(AxisNames.Vertical, 1f);
+        game.Host.Runtime.Input.SetKey(Key.LeftShift, true);
+        var highest = float.MinValue;
+        for (int i = 0; i < 60 * 6; i++)
+        {
+            game.Host.Frames(1);
+            highest = MathF.Max(highest, m.jet!.Placement.Position.Y);
+        }
+        game.Host.Runtime.Input.SetKey(Key.LeftShift, false);
+        game.Host.SetAxis(AxisNames.Vertical, 0f);
+        Assert.True(highest <= PlayerMachine.FlightCeiling + 0.01f, $"the climb went up to {highest} m");
+        Assert.True(highest > PlayerMachine.FlightCeiling - 1f, $"the climb reached its ceiling, {highest} m");
+        Assert.True(flight.Pitch <= 0.01f, "held at the ceiling, the nose is level");
+
+        game.Host.PressKey("V");
+        game.Host.Frames(1);
+        Assert.True(m.robotConversionSound!.IsPlaying, "the landing plays the conversion sound");
+        Assert.DoesNotContain(game.Host.LogLines, l => l.Contains("Play ignored"));
+        game.Host.Step(2.1);
+        var car = m.groundCar!.GetComponent<VehicleController>()!;
+        Assert.True(m.groundCar.ActiveInHierarchy);
+        game.Until("the car stands on the town", () => car.IsGrounded, 0.5);
+        Assert.True(m.groundCar.Placement.Position.Y < 60f, $"the car came down from the ceiling, at {m.groundCar.Placement.Position}");
     }
 
     [Fact]
