@@ -26,6 +26,26 @@ public class FormSwitchTests
         return game;
     }
 
+    [Theory]
+    [InlineData(CarLevel)]
+    [InlineData(RobotLevel)]
+    [InlineData(3)]
+    public void While_the_objective_is_read_the_view_is_already_the_one_play_starts_with(int level)
+    {
+        using var game = new LevelGame(0, level);
+        game.ObjectiveShows();
+        game.Host.Step(0.5);
+        var form = game.Manager.ShownForm!;
+        var waiting = Camera.Main!.Placement.Position;
+        var stood = form.Placement.Position;
+        game.ConfirmObjective();
+        Assert.True(Vector3.Distance(waiting, Camera.Main!.Placement.Position) < 0.5f,
+            $"the camera jumped from {waiting} to {Camera.Main.Placement.Position} when play began");
+        Assert.True(Vector3.Distance(stood, form.Placement.Position) < 0.1f, $"the {form.Name} jumped from {stood} to {form.Placement.Position}");
+        if (game.Manager.groundCarCamera!.GetComponent<ChaseCamera>() is { Enabled: true } chase && form == game.Manager.groundCar)
+            Assert.False(chase.IsBlocked, "nothing stands between the car and its camera");
+    }
+
     [Fact]
     public void Robot_to_car_shows_the_car_and_its_controls_at_the_transform_time_and_the_return_button_five_seconds_later()
     {
