@@ -116,7 +116,7 @@ public static class HudContent
         hud.rocketLauncherButton = RocketButton(set, hud);
 
         // Kept left of the banner strip, which takes the bottom centre (960 units wide).
-        var help = Label(set, "GpUiManager.robotCanvas.Help", "WASD move · Shift run / climb · Ctrl sink · Q/E or right-drag: camera",
+        var help = Label(set, "GpUiManager.robotCanvas.Help", "WASD move · Shift run / climb\nCtrl sink · Q/E or right-drag: camera",
             UiRect.AnchoredAt(UiAnchor.BottomLeft, new Vector2(30, -20), new Vector2(420, 80)), 24f, new Color(1, 1, 1, 0.85f), TextAlign.BottomLeft, wrap: true);
         help.Shadow = true;
         hud.commonControls = new[] { fly.Owner, equip.Owner, help.Owner };
@@ -131,7 +131,7 @@ public static class HudContent
     private static void BuildVehicleControls(GpUiManager hud)
     {
         Help(hud.groundCarCanvas, "GpUiManager.groundCarCanvas.Help", "W/S drive and reverse · A/D steer");
-        Help(hud.jetCanvas, "GpUiManager.jetCanvas.Help", "W/S climb and dive · A/D turn · hold Shift: boost");
+        Help(hud.jetCanvas, "GpUiManager.jetCanvas.Help", "W/S climb and dive · A/D turn\nhold Shift: boost");
         // Boost is held: the HUD turns the press and the release into its two handlers.
         hud.boostButton = ActionButton(hud.jetCanvas, "GpUiManager.boostButton", "Boost", new Vector2(-250, -40), 190, Theme.Warning, Key.LeftShift, Key.PadRightShoulder);
     }
