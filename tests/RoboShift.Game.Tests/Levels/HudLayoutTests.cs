@@ -31,14 +31,31 @@ public class HudLayoutTests
                     yield return $"{form}: {shown[i].Owner.Name} overlaps {shown[j].Owner.Name}";
     }
 
+    private static readonly string[] TopBar =
+        { "GpUiManager.ShowPauseDialogue", "GpUiManager.gauges.Left", "GpUiManager.gauges.Centre", "GpUiManager.killCounter", "GpUiManager.map" };
+
+    /// <summary>The panels along the top, the timer and the kill counter among them, side by side and not on top of each other.</summary>
+    private static IEnumerable<string> TopBarFaults(LevelGame game)
+    {
+        var scene = game.Host.Runtime.ActiveScene!;
+        var rects = TopBar.Select(n => (Name: n, Rect: scene.FindActive(n)?.GetComponent<UiRect>()?.LastPixelRect)).ToList();
+        foreach (var (name, rect) in rects)
+            if (rect is not { Width: > 40 }) yield return $"{name} is not shown at a readable width ({rect})";
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+                if (rects[i].Rect is { } a && rects[j].Rect is { } b && Overlap(a, b))
+                    yield return $"{rects[i].Name} overlaps {rects[j].Name}";
+    }
+
     [Theory]
     [InlineData(800, 600)]
     [InlineData(1024, 768)]
     [InlineData(1280, 720)]
     [InlineData(1280, 1024)]
+    [InlineData(1680, 1050)]
     [InlineData(1920, 1080)]
     [InlineData(3440, 1440)]
-    public void The_controls_of_every_form_keep_clear_of_the_banner_and_of_each_other(int width, int height)
+    public void The_controls_of_every_form_and_the_top_bar_keep_clear_of_the_banner_and_of_each_other(int width, int height)
     {
         using var game = new LevelGame(1, 0);
         game.Host.Runtime.ScreenWidth = width;
@@ -49,6 +66,7 @@ public class HudLayoutTests
         var faults = new List<string>();
         Assert.True(game.Host.IsShown("GpUiManager.fireButtonPressed"), "a shooting level shows its fire button");
         faults.AddRange(Faults(game, "robot", strip));
+        faults.AddRange(TopBarFaults(game));
 
         game.Host.PressKey("C");
         game.Host.Step(7.1);

@@ -38,6 +38,12 @@ public static class HudContent
         hud.GlowImage = BuildGlow(canvas);
         var topBar = BuildGauges(canvas, hud);
         BuildMap(canvas, hud);
+        topBar.AddComponent(new TopBarFit
+        {
+            gauges = topBar.FindChild("GpUiManager.gauges.Left")!.GetComponent<UiRect>()!,
+            map = hud.map.GetComponent<UiRect>()!,
+            centred = new[] { "GpUiManager.gauges.Centre", "GpUiManager.killCounter" }.Select(n => topBar.FindChild(n)!.GetComponent<UiRect>()!).ToArray(),
+        });
 
         var controls = Node(canvas, "GpUiManager.controls", UiRect.Stretch(), active: false);
         hud.controlsGroup = controls.AddComponent(new UiGroup());
