@@ -261,6 +261,10 @@ public class FormSwitchTests
         game.Host.Frames(3);
         Assert.True(zone.isCity);
         Assert.Equal(5f, flight.forwardSpeed);
+        // Right up at the ceiling the town still slows it.
+        flight.Teleport(zone.Placement.Position with { Y = PlayerMachine.FlightCeiling - 2f }, Quaternion.Identity);
+        game.Host.Frames(3);
+        Assert.True(zone.isCity, "the zone reaches the flying car's ceiling");
         Assert.True(game.Host.IsShown(LandButton), "the zone offers the ground car");
 
         Assert.True(game.Host.Hold(Boost, true));
