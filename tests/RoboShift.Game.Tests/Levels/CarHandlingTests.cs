@@ -1,3 +1,5 @@
+using System.Numerics;
+using RoboShift.Content;
 using RoboShift.Engine;
 using RoboShift.Engine.Kits;
 
@@ -35,5 +37,26 @@ public class CarHandlingTests
         var car = game.Manager.groundCar!.GetComponent<VehicleController>()!;
         Assert.True(car.TurnRadiusAt(5f) < 6f, $"turning circle {car.TurnRadiusAt(5f)} m at 5 m/s");
         Assert.True(car.TurnRadiusAt(car.maxSpeed) > 12f, $"turning circle {car.TurnRadiusAt(car.maxSpeed)} m at top speed");
+    }
+
+    [Theory]
+    // Between the bollards, south of the warehouses and the container yard.
+    [InlineData(-150f)]
+    [InlineData(-60f)]
+    [InlineData(64f)]
+    [InlineData(157f)]
+    public void Driven_at_the_harbour_the_car_stops_at_the_quay_edge_instead_of_dropping_into_the_water(float x)
+    {
+        using var game = new LevelGame(0, 0);
+        game.StartPlaying();
+        var car = game.Manager.groundCar!.GetComponent<VehicleController>()!;
+        car.Teleport(new Vector3(x, 0.1f, ChapterOneMap.QuayEdgeZ + 5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+        game.Host.SetAxis(AxisNames.Vertical, 1f);
+        game.Host.Step(3);
+        game.Host.SetAxis(AxisNames.Vertical, 0f);
+        game.Host.Step(1);
+        var at = car.Placement.Position;
+        Assert.True(at.Y > -0.5f && at.Z > ChapterOneMap.QuayEdgeZ, $"the car went over the edge to {at}");
+        Assert.True(car.IsGrounded);
     }
 }

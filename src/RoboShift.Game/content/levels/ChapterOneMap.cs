@@ -239,6 +239,9 @@ public static class ChapterOneMap
         s.Box(new Vector3(-HalfSize, 0.08f, QuayEdgeZ + 0.8f), new Vector3(HalfSize, 0.1f, QuayEdgeZ + 1.2f), CityKit.LaneYellow);
         for (float x = -230f; x < HalfSize; x += 18f)
             s.Solid(new Vector3(x - 0.3f, 0f, QuayEdgeZ + 1.8f), new Vector3(x + 0.3f, 0.9f, QuayEdgeZ + 2.4f), Color.FromHex("#3A3F47"), standable: false);
+        // An unseen rail on the quay wall, between the bollards: the car and a walking robot stop at the water's
+        // edge instead of dropping onto the harbour bed, where the wall below is too high to drive back up.
+        s.Invisible(new Vector3(-HalfSize, 0f, QuayEdgeZ - 0.6f), new Vector3(HalfSize, 1.6f, QuayEdgeZ));
 
         // Warehouses at the west end.
         s.Building(new Vector2(-226, -165), new Vector2(-186, -140), 11f, Color.FromHex("#B0705A"));
