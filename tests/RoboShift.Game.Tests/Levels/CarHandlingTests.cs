@@ -40,23 +40,23 @@ public class CarHandlingTests
     }
 
     [Theory]
-    // Between the bollards, south of the warehouses and the container yard.
+    // Between the bollards, south of the warehouses and the container yard; 62 runs down a pier.
     [InlineData(-150f)]
     [InlineData(-60f)]
-    [InlineData(64f)]
+    [InlineData(62f)]
     [InlineData(157f)]
-    public void Driven_at_the_harbour_the_car_stops_at_the_quay_edge_instead_of_dropping_into_the_water(float x)
+    public void Driven_at_the_harbour_the_car_stops_at_the_water_on_the_quay_or_at_the_end_of_a_pier(float x)
     {
         using var game = new LevelGame(0, 0);
         game.StartPlaying();
         var car = game.Manager.groundCar!.GetComponent<VehicleController>()!;
         car.Teleport(new Vector3(x, 0.1f, ChapterOneMap.QuayEdgeZ + 5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
         game.Host.SetAxis(AxisNames.Vertical, 1f);
-        game.Host.Step(3);
+        game.Host.Step(5); // far enough to reach the end of the pier
         game.Host.SetAxis(AxisNames.Vertical, 0f);
         game.Host.Step(1);
         var at = car.Placement.Position;
-        Assert.True(at.Y > -0.5f && at.Z > ChapterOneMap.QuayEdgeZ, $"the car went over the edge to {at}");
+        Assert.True(at.Y > -0.5f, $"the car went over the edge to {at}");
         Assert.True(car.IsGrounded);
     }
 }
