@@ -249,6 +249,28 @@ public class FormSwitchTests
         Assert.True(m.groundCar.Placement.Position.Y < 60f, $"the car came down from the ceiling, at {m.groundCar.Placement.Position}");
     }
 
+    [Theory]
+    [InlineData(-150f, -185f)]
+    [InlineData(0f, -200f)]
+    [InlineData(67f, -225f)] // off the end of the lighthouse pier
+    public void Landing_over_the_harbour_comes_down_on_the_nearest_quay_or_pier_not_on_the_harbour_bed(float x, float z)
+    {
+        using var game = Start(0, CarLevel);
+        var flight = TakeOff(game);
+        var m = game.Manager;
+        var over = new Vector3(x, 20f, z);
+        flight.Teleport(over, Quaternion.Identity);
+        game.Host.Frames(1);
+        game.Host.PressKey("V");
+        game.Host.Step(2.1);
+        var car = m.groundCar!.GetComponent<VehicleController>()!;
+        game.Until("the car stands on the shore", () => car.IsGrounded, 0.5);
+        game.Host.Step(1);
+        var at = m.groundCar.Placement.Position;
+        Assert.True(at.Y > -0.5f, $"the car came down in the water, at {at}");
+        Assert.True(Vector2.Distance(Flat(over), Flat(at)) < 60f, $"the car came down far from where it flew, {over} -> {at}");
+    }
+
     [Fact]
     public void A_city_zone_slows_the_flying_car_and_offers_the_landing_and_boost_released_there_still_returns_to_cruising()
     {
