@@ -9,8 +9,9 @@ namespace RoboShift.Engine.Kits;
 /// It always flies forwards at <see cref="forwardSpeed"/>, which may change at any moment and holds from the next
 /// frame. Pitch input raises or lowers the nose, yaw input turns and banks the craft into the turn (it levels out
 /// again on its own), roll input rolls it further. It never sinks below <see cref="minAltitude"/> (below it, it
-/// climbs at <see cref="climbRate"/>), and never passes through solid colliders at any speed: it bounces off what
-/// it meets head on and slides along what it brushes.
+/// climbs at <see cref="climbRate"/>), never rises above <see cref="maxAltitude"/> (there its nose comes level),
+/// and never passes through solid colliders at any speed: it bounces off what it meets head on and slides along
+/// what it brushes.
 /// </summary>
 public sealed class FlightController : Component
 {
@@ -22,6 +23,9 @@ public sealed class FlightController : Component
 
     /// <summary>Lowest height above y = 0 the craft flies at, metres.</summary>
     public float minAltitude = 6f;
+
+    /// <summary>Highest height above y = 0 the craft flies at, metres (keep it under a world's edge walls).</summary>
+    public float maxAltitude = float.PositiveInfinity;
 
     /// <summary>Rise per second while below <see cref="minAltitude"/>.</summary>
     public float climbRate = 8f;
@@ -139,6 +143,8 @@ public sealed class FlightController : Component
         var atFloor = position.Y <= minAltitude + 0.01f;
         // Held at the floor, a dive flattens out instead of pressing on.
         if (atFloor && _pitch < 0f && pitchIn <= 0f) _pitch = MathUtil.MoveTowards(_pitch, 0f, pitchRate * 2f * dt);
+        // At the ceiling the nose comes level whatever the input, so the craft cruises along it instead of nosing into it.
+        if (position.Y >= maxAltitude - 0.01f && _pitch > 0f) _pitch = MathUtil.MoveTowards(_pitch, 0f, pitchRate * 2f * dt);
         Placement.Rotation = Attitude();
 
         var delta = Placement.Forward * (MathF.Max(0f, forwardSpeed) * dt);
@@ -155,12 +161,17 @@ public sealed class FlightController : Component
         _velocity = (Placement.Position - position) / dt;
     }
 
-    /// <summary>The vertical part of this frame's move, so the craft levels off at the floor or climbs back to it.</summary>
+    /// <summary>
+    /// The vertical part of this frame's move, so the craft levels off at the floor and the ceiling, or climbs or
+    /// sinks back between them.
+    /// </summary>
     private float KeepAboveFloor(float y, float dy, float dt)
     {
         var next = y + dy;
         if (y >= minAltitude) next = MathF.Max(next, minAltitude);
         else next = MathF.Max(next, MathF.Min(minAltitude, y + climbRate * dt));
+        if (y <= maxAltitude) next = MathF.Min(next, MathF.Max(maxAltitude, minAltitude));
+        else next = MathF.Min(next, MathF.Max(maxAltitude, y - climbRate * dt));
         return next - y;
     }
 

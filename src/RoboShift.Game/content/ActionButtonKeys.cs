@@ -7,16 +7,27 @@ namespace RoboShift.Content;
 
 /// <summary>
 /// Hands every button that an action presses (by its name, from <see cref="GameActions"/>) to the player's bindings:
-/// its keys and its badge follow them from then on; so does the HUD's line of movement help.
+/// its keys and its badge follow them from then on; so do the HUD's lines of movement help of each form.
 /// </summary>
 public static class ActionButtonKeys
 {
     public const string HelpLabel = "GpUiManager.robotCanvas.Help";
+    public const string CarHelpLabel = "GpUiManager.groundCarCanvas.Help";
+    public const string JetHelpLabel = "GpUiManager.jetCanvas.Help";
 
     public static void Attach(Scene scene)
     {
         foreach (var label in scene.FindComponents<Label>(includeInactive: true))
-            if (label.Owner.Name == HelpLabel) label.Owner.AddComponent(new ControlsHelpText { label = label });
+        {
+            HelpForm? form = label.Owner.Name switch
+            {
+                HelpLabel => HelpForm.Robot,
+                CarHelpLabel => HelpForm.GroundCar,
+                JetHelpLabel => HelpForm.Jet,
+                _ => null,
+            };
+            if (form is { } f) label.Owner.AddComponent(new ControlsHelpText { label = label, form = f });
+        }
 
         var byName = new Dictionary<string, GameAction>(StringComparer.Ordinal);
         foreach (var entry in GameActions.All)

@@ -5,10 +5,17 @@ using RoboShift.Frontend;
 
 namespace RoboShift.Hud;
 
-/// <summary>The HUD's line of movement help, written from the player's bindings and rewritten when they change.</summary>
+/// <summary>Which form's controls a help line describes.</summary>
+public enum HelpForm { Robot, GroundCar, Jet }
+
+/// <summary>
+/// A HUD line of movement help, written from the player's bindings and rewritten when they change. Each line breaks
+/// where its meaning does, not where the box happens to end.
+/// </summary>
 public sealed class ControlsHelpText : Component
 {
     public Label label = null!;
+    public HelpForm form;
 
     private InputBindings? _table;
 
@@ -28,8 +35,13 @@ public sealed class ControlsHelpText : Component
     private void Write()
     {
         string K(GameAction a) => ControlsPage.KeyText(ControlSettings.Bindings.Get(a.ToString(), BindingSlot.Keyboard));
-        label.Text = $"{K(GameAction.MoveForward)}{K(GameAction.MoveLeft)}{K(GameAction.MoveBack)}{K(GameAction.MoveRight)} move"
-            + $" · {K(GameAction.Boost)} run / climb · {K(GameAction.Sink)} sink"
-            + $" · {K(GameAction.CameraLeft)}/{K(GameAction.CameraRight)} or right-drag: camera";
+        string ahead = K(GameAction.MoveForward), back = K(GameAction.MoveBack), left = K(GameAction.MoveLeft), right = K(GameAction.MoveRight);
+        label.Text = form switch
+        {
+            HelpForm.GroundCar => $"{ahead}/{back} drive and reverse · {left}/{right} steer",
+            HelpForm.Jet => $"{ahead}/{back} climb and dive · {left}/{right} turn\nhold {K(GameAction.Boost)}: boost",
+            _ => $"{ahead}{left}{back}{right} move · {K(GameAction.Boost)} run / climb\n{K(GameAction.Sink)} sink"
+                + $" · {K(GameAction.CameraLeft)}/{K(GameAction.CameraRight)} or right-drag: camera",
+        };
     }
 }

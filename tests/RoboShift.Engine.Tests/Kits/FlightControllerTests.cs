@@ -106,6 +106,39 @@ public class FlightControllerTests
     [Theory]
     [InlineData(20f)]
     [InlineData(Boost)]
+    public void A_climb_levels_off_at_the_ceiling_and_from_above_it_sinks_back(float speed)
+    {
+        var (world, craft) = Sky(speed: speed);
+        using var _ = world;
+        craft.maxAltitude = 60f;
+        craft.PitchInput = 1f;
+        var highest = float.MinValue;
+        for (int i = 0; i < 60 * 6; i++)
+        {
+            world.Frames(1);
+            highest = MathF.Max(highest, craft.Placement.Position.Y);
+        }
+        Near(60f, highest, 1e-3f);
+        Near(0f, craft.Pitch, 1e-3f);
+        Assert.True(craft.Placement.Forward.Y < 1e-3f, "held at the ceiling the nose is level, not pointing at the sky");
+
+        // Nosing down leaves the ceiling at once.
+        craft.PitchInput = -1f;
+        world.Frames(30);
+        Assert.True(craft.Placement.Position.Y < 59f, $"the dive leaves the ceiling, at {craft.Placement.Position.Y}");
+
+        var (world2, high) = Sky(at: new Vector3(0, 90, 0));
+        using var __ = world2;
+        high.maxAltitude = 60f;
+        world2.Frames(60);
+        Near(90f - high.climbRate * (61f / 60f), high.Placement.Position.Y, 0.2f);
+        world2.Frames(240);
+        Near(60f, high.Placement.Position.Y, 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(Boost)]
     [InlineData(3 * Boost)]
     public void A_building_ahead_turns_it_back_without_letting_it_through(float speed)
     {

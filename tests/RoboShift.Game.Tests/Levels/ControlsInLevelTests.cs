@@ -41,7 +41,7 @@ public class ControlsInLevelTests
         game.Host.Frames(1);
 
         Assert.Equal("L", ButtonNamed(game, FlyButton).KeyHint);
-        Assert.StartsWith("WASD move · Shift run / climb · Ctrl sink · Q/E", game.Host.TextOf(RoboShift.Content.ActionButtonKeys.HelpLabel));
+        Assert.StartsWith("WASD move · Shift run / climb\nCtrl sink · Q/E", game.Host.TextOf(RoboShift.Content.ActionButtonKeys.HelpLabel));
         Tap(game, "Space");
         Assert.False(game.Hud.isFlying, "Space no longer flies");
         Tap(game, "L");
@@ -68,9 +68,25 @@ public class ControlsInLevelTests
         Assert.Equal("K", equip.KeyHint);
         ControlSettings.Bindings.Bind(nameof(GameAction.MoveForward), BindingSlot.Keyboard, Key.I);
         ControlSettings.Bindings.Bind(nameof(GameAction.Sink), BindingSlot.Keyboard, Key.Z);
-        Assert.StartsWith("IASD move · Shift run / climb · Z sink", game.Host.TextOf(RoboShift.Content.ActionButtonKeys.HelpLabel));
+        Assert.StartsWith("IASD move · Shift run / climb\nZ sink", game.Host.TextOf(RoboShift.Content.ActionButtonKeys.HelpLabel));
         Tap(game, "PadY");
         Assert.True(game.Hud.isFlying, "the pad's Y flies now");
+    }
+
+    [Fact]
+    public void The_car_and_flying_car_help_lines_name_the_keys_the_player_chose()
+    {
+        using var game = new LevelGame(0, 0);
+        game.StartPlaying();
+        Assert.Equal("W/S drive and reverse · A/D steer", game.Host.TextOf(RoboShift.Content.ActionButtonKeys.CarHelpLabel));
+
+        ControlSettings.Bindings.Bind(nameof(GameAction.MoveForward), BindingSlot.Keyboard, Key.I);
+        ControlSettings.Bindings.Bind(nameof(GameAction.MoveRight), BindingSlot.Keyboard, Key.L);
+        ControlSettings.Bindings.Bind(nameof(GameAction.Boost), BindingSlot.Keyboard, Key.B);
+        Assert.Equal("I/S drive and reverse · A/L steer", game.Host.TextOf(RoboShift.Content.ActionButtonKeys.CarHelpLabel));
+        Assert.True(game.Host.Click("GpUiManager.FlyingCarPressed"));
+        game.Host.Step(4.1);
+        Assert.Equal("I/S climb and dive · A/L turn\nhold B: boost", game.Host.TextOf(RoboShift.Content.ActionButtonKeys.JetHelpLabel));
     }
 
     /// <summary>Degrees the robot's camera turns and tilts in a fifth of a second with both camera axes pushed fully.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RoboShift.Content;
 using RoboShift.Engine;
 using RoboShift.Engine.Kits;
 using RoboShift.Engine.Rendering;
@@ -23,6 +24,26 @@ public class FormSwitchTests
         game.StartPlaying();
         Assert.Equal(2f, game.Manager.timeToTransform);
         return game;
+    }
+
+    [Theory]
+    [InlineData(CarLevel)]
+    [InlineData(RobotLevel)]
+    [InlineData(3)]
+    public void While_the_objective_is_read_the_view_is_already_the_one_play_starts_with(int level)
+    {
+        using var game = new LevelGame(0, level);
+        game.ObjectiveShows();
+        game.Host.Step(0.5);
+        var form = game.Manager.ShownForm!;
+        var waiting = Camera.Main!.Placement.Position;
+        var stood = form.Placement.Position;
+        game.ConfirmObjective();
+        Assert.True(Vector3.Distance(waiting, Camera.Main!.Placement.Position) < 0.5f,
+            $"the camera jumped from {waiting} to {Camera.Main.Placement.Position} when play began");
+        Assert.True(Vector3.Distance(stood, form.Placement.Position) < 0.1f, $"the {form.Name} jumped from {stood} to {form.Placement.Position}");
+        if (game.Manager.groundCarCamera!.GetComponent<ChaseCamera>() is { Enabled: true } chase && form == game.Manager.groundCar)
+            Assert.False(chase.IsBlocked, "nothing stands between the car and its camera");
     }
 
     [Fact]
@@ -198,6 +219,59 @@ public class FormSwitchTests
     }
 
     [Fact]
+    public void A_long_boosted_climb_stops_under_the_edge_walls_and_the_landing_comes_down_on_the_town_and_is_heard()
+    {
+        using var game = Start(0, CarLevel);
+        var flight = TakeOff(game);
+        var m = game.Manager;
+        game.Host.SetAxis(AxisNames.Vertical, 1f);
+        game.Host.Runtime.Input.SetKey(Key.LeftShift, true);
+        var highest = float.MinValue;
+        for (int i = 0; i < 60 * 6; i++)
+        {
+            game.Host.Frames(1);
+            highest = MathF.Max(highest, m.jet!.Placement.Position.Y);
+        }
+        game.Host.Runtime.Input.SetKey(Key.LeftShift, false);
+        game.Host.SetAxis(AxisNames.Vertical, 0f);
+        Assert.True(highest <= PlayerMachine.FlightCeiling + 0.01f, $"the climb went up to {highest} m");
+        Assert.True(highest > PlayerMachine.FlightCeiling - 1f, $"the climb reached its ceiling, {highest} m");
+        Assert.True(flight.Pitch <= 0.01f, "held at the ceiling, the nose is level");
+
+        game.Host.PressKey("V");
+        game.Host.Frames(1);
+        Assert.True(m.robotConversionSound!.IsPlaying, "the landing plays the conversion sound");
+        Assert.DoesNotContain(game.Host.LogLines, l => l.Contains("Play ignored"));
+        game.Host.Step(2.1);
+        var car = m.groundCar!.GetComponent<VehicleController>()!;
+        Assert.True(m.groundCar.ActiveInHierarchy);
+        game.Until("the car stands on the town", () => car.IsGrounded, 0.5);
+        Assert.True(m.groundCar.Placement.Position.Y < 60f, $"the car came down from the ceiling, at {m.groundCar.Placement.Position}");
+    }
+
+    [Theory]
+    [InlineData(-150f, -185f)]
+    [InlineData(0f, -200f)]
+    [InlineData(67f, -225f)] // off the end of the lighthouse pier
+    public void Landing_over_the_harbour_comes_down_on_the_nearest_quay_or_pier_not_on_the_harbour_bed(float x, float z)
+    {
+        using var game = Start(0, CarLevel);
+        var flight = TakeOff(game);
+        var m = game.Manager;
+        var over = new Vector3(x, 20f, z);
+        flight.Teleport(over, Quaternion.Identity);
+        game.Host.Frames(1);
+        game.Host.PressKey("V");
+        game.Host.Step(2.1);
+        var car = m.groundCar!.GetComponent<VehicleController>()!;
+        game.Until("the car stands on the shore", () => car.IsGrounded, 0.5);
+        game.Host.Step(1);
+        var at = m.groundCar.Placement.Position;
+        Assert.True(at.Y > -0.5f, $"the car came down in the water, at {at}");
+        Assert.True(Vector2.Distance(Flat(over), Flat(at)) < 60f, $"the car came down far from where it flew, {over} -> {at}");
+    }
+
+    [Fact]
     public void A_city_zone_slows_the_flying_car_and_offers_the_landing_and_boost_released_there_still_returns_to_cruising()
     {
         using var game = Start(0, ZoneLevel);
@@ -209,6 +283,10 @@ public class FormSwitchTests
         game.Host.Frames(3);
         Assert.True(zone.isCity);
         Assert.Equal(5f, flight.forwardSpeed);
+        // Right up at the ceiling the town still slows it.
+        flight.Teleport(zone.Placement.Position with { Y = PlayerMachine.FlightCeiling - 2f }, Quaternion.Identity);
+        game.Host.Frames(3);
+        Assert.True(zone.isCity, "the zone reaches the flying car's ceiling");
         Assert.True(game.Host.IsShown(LandButton), "the zone offers the ground car");
 
         Assert.True(game.Host.Hold(Boost, true));

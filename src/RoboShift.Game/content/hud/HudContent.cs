@@ -10,7 +10,7 @@ namespace RoboShift.Content;
 
 /// <summary>
 /// The HUD of a level on the 1920x1080 reference: gauges along the top, the minimap at the top right, the
-/// robot's actions at the bottom right with their keys shown, the bottom centre left free for the banner strip.
+/// robot's actions at the bottom right with their keys shown, all clear of the banner strip along the bottom.
 /// </summary>
 public static class HudContent
 {
@@ -38,6 +38,12 @@ public static class HudContent
         hud.GlowImage = BuildGlow(canvas);
         var topBar = BuildGauges(canvas, hud);
         BuildMap(canvas, hud);
+        topBar.AddComponent(new TopBarFit
+        {
+            gauges = topBar.FindChild("GpUiManager.gauges.Left")!.GetComponent<UiRect>()!,
+            map = hud.map.GetComponent<UiRect>()!,
+            centred = new[] { "GpUiManager.gauges.Centre", "GpUiManager.killCounter" }.Select(n => topBar.FindChild(n)!.GetComponent<UiRect>()!).ToArray(),
+        });
 
         var controls = Node(canvas, "GpUiManager.controls", UiRect.Stretch(), active: false);
         hud.controlsGroup = controls.AddComponent(new UiGroup());
@@ -105,19 +111,20 @@ public static class HudContent
     private static void BuildRobotControls(GpUiManager hud, GameManager router)
     {
         var set = hud.robotCanvas;
-        var fly = ActionButton(set, "GpUiManager.flyButtonPressed", "Fly", new Vector2(-40, -40), 190, Theme.Accent, Key.Space, Key.PadA);
-        var equip = ActionButton(set, "GpUiManager.equipWeaponButtonPressed", "Arms", new Vector2(-250, -40), 150, Theme.Neutral, Key.F, Key.PadY);
+        var fly = ActionButton(set, "GpUiManager.flyButtonPressed", "Fly", new Vector2(-40, -130), 190, Theme.Accent, Key.Space, Key.PadA);
+        var equip = ActionButton(set, "GpUiManager.equipWeaponButtonPressed", "Arms", new Vector2(-250, -130), 150, Theme.Neutral, Key.F, Key.PadY);
         // The pick-up is offered at the person whichever form arrives there.
-        var pickUp = ActionButton(set.Parent!, "GpUiManager.pickUpButtonPressed", "Pick up", new Vector2(-40, -250), 190, Theme.Positive, Key.G, Key.PadLeftShoulder);
+        var pickUp = ActionButton(set.Parent!, "GpUiManager.pickUpButtonPressed", "Pick up", new Vector2(-40, -340), 190, Theme.Positive, Key.G, Key.PadLeftShoulder);
         pickUp.Owner.SetActive(false);
 
-        var fire = ActionButton(set, "GpUiManager.fireButtonPressed", "Fire", new Vector2(-420, -40), 170, Theme.Danger, Key.MouseLeft, Key.J, Key.PadRightTrigger);
+        var fire = ActionButton(set, "GpUiManager.fireButtonPressed", "Fire", new Vector2(-420, -130), 170, Theme.Danger, Key.MouseLeft, Key.J, Key.PadRightTrigger);
         fire.KeyHint = "LMB";
         hud.rocketLauncherButton = RocketButton(set, hud);
 
-        // Kept left of the banner strip, which takes the bottom centre (960 units wide).
-        var help = Label(set, "GpUiManager.robotCanvas.Help", "WASD move · Shift run / climb · Ctrl sink · Q/E or right-drag: camera",
-            UiRect.AnchoredAt(UiAnchor.BottomLeft, new Vector2(30, -20), new Vector2(420, 80)), 24f, new Color(1, 1, 1, 0.85f), TextAlign.BottomLeft, wrap: true);
+        // Everything at the bottom stands above the banner strip's band, which on a narrow window reaches under
+        // the corners too.
+        var help = Label(set, "GpUiManager.robotCanvas.Help", "WASD move · Shift run / climb\nCtrl sink · Q/E or right-drag: camera",
+            UiRect.AnchoredAt(UiAnchor.BottomLeft, new Vector2(30, -130), new Vector2(420, 80)), 24f, new Color(1, 1, 1, 0.85f), TextAlign.BottomLeft, wrap: true);
         help.Shadow = true;
         hud.commonControls = new[] { fly.Owner, equip.Owner, help.Owner };
         hud.rescueControls = new[] { pickUp.Owner };
@@ -131,9 +138,9 @@ public static class HudContent
     private static void BuildVehicleControls(GpUiManager hud)
     {
         Help(hud.groundCarCanvas, "GpUiManager.groundCarCanvas.Help", "W/S drive and reverse · A/D steer");
-        Help(hud.jetCanvas, "GpUiManager.jetCanvas.Help", "W/S climb and dive · A/D turn · hold Shift: boost");
+        Help(hud.jetCanvas, "GpUiManager.jetCanvas.Help", "W/S climb and dive · A/D turn\nhold Shift: boost");
         // Boost is held: the HUD turns the press and the release into its two handlers.
-        hud.boostButton = ActionButton(hud.jetCanvas, "GpUiManager.boostButton", "Boost", new Vector2(-250, -40), 190, Theme.Warning, Key.LeftShift, Key.PadRightShoulder);
+        hud.boostButton = ActionButton(hud.jetCanvas, "GpUiManager.boostButton", "Boost", new Vector2(-250, -130), 190, Theme.Warning, Key.LeftShift, Key.PadRightShoulder);
     }
 
     /// <summary>
@@ -143,14 +150,14 @@ public static class HudContent
     private static ConversionButtons BuildConversionButtons(SceneObject controls, GameManager router)
     {
         var robocar = Node(controls, "GamePlayManager.robocarConversionButtons", UiRect.Stretch(), active: false);
-        var car = ActionButton(robocar, "GpUiManager.SwitchJetModePressed", "Car", new Vector2(-250, -230), 150, Theme.Warning, Key.C, Key.PadX);
-        var robot = ActionButton(robocar, "GpUiManager.SwitchRobotModePressed", "Robot", new Vector2(-250, -230), 150, Theme.Accent, Key.T, Key.PadX);
+        var car = ActionButton(robocar, "GpUiManager.SwitchJetModePressed", "Car", new Vector2(-250, -320), 150, Theme.Warning, Key.C, Key.PadX);
+        var robot = ActionButton(robocar, "GpUiManager.SwitchRobotModePressed", "Robot", new Vector2(-250, -320), 150, Theme.Accent, Key.T, Key.PadX);
         robot.Owner.SetActive(false);
         router.convertToJetButton = car.Owner;
 
         var flying = Node(controls, "GamePlayManager.flyingConversionButtons", UiRect.Stretch(), active: false);
-        var takeOff = ActionButton(flying, "GpUiManager.FlyingCarPressed", "Take off", new Vector2(-40, -40), 190, Theme.Positive, Key.V, Key.PadY);
-        var land = ActionButton(flying, "GpUiManager.GroundCarActivePressed", "Land", new Vector2(-40, -40), 190, Theme.Accent, Key.V, Key.PadY);
+        var takeOff = ActionButton(flying, "GpUiManager.FlyingCarPressed", "Take off", new Vector2(-40, -130), 190, Theme.Positive, Key.V, Key.PadY);
+        var land = ActionButton(flying, "GpUiManager.GroundCarActivePressed", "Land", new Vector2(-40, -130), 190, Theme.Accent, Key.V, Key.PadY);
         land.Owner.SetActive(false);
         return new ConversionButtons(robocar, car.Owner, robot.Owner, flying, takeOff.Owner, land.Owner);
     }
@@ -160,13 +167,13 @@ public static class HudContent
         SceneObject FlyingGroup, SceneObject TakeOff, SceneObject Land);
 
     private static void Help(SceneObject set, string name, string text) =>
-        Label(set, name, text, UiRect.AnchoredAt(UiAnchor.BottomLeft, new Vector2(30, -20), new Vector2(420, 80)), 24f,
+        Label(set, name, text, UiRect.AnchoredAt(UiAnchor.BottomLeft, new Vector2(30, -130), new Vector2(420, 80)), 24f,
             new Color(1, 1, 1, 0.85f), TextAlign.BottomLeft, wrap: true).Shadow = true;
 
     private static Button RocketButton(SceneObject set, GpUiManager hud)
     {
         // The cooldown overlay must be the button's first child.
-        var obj = Node(set, "GpUiManager.rocketFireButtonPressed", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-420, -230), new Vector2(150, 150)));
+        var obj = Node(set, "GpUiManager.rocketFireButtonPressed", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-420, -320), new Vector2(150, 150)));
         var overlay = Node(obj, "GpUiManager.rocketLauncherButton.Cooldown", UiRect.Stretch(), active: false);
         overlay.AddComponent(new Panel { Color = new Color(0, 0, 0, 0.6f), Shape = PanelShape.Ellipse, RaycastTarget = false }.AsGauge(FillMethod.Radial, 0f));
         var face = obj.AddComponent(new Panel { Color = Theme.Warning, Shape = PanelShape.Ellipse, OutlineColor = new Color(1, 1, 1, 0.5f), OutlineWidth = 4 });

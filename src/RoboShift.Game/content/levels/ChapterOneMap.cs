@@ -239,6 +239,15 @@ public static class ChapterOneMap
         s.Box(new Vector3(-HalfSize, 0.08f, QuayEdgeZ + 0.8f), new Vector3(HalfSize, 0.1f, QuayEdgeZ + 1.2f), CityKit.LaneYellow);
         for (float x = -230f; x < HalfSize; x += 18f)
             s.Solid(new Vector3(x - 0.3f, 0f, QuayEdgeZ + 1.8f), new Vector3(x + 0.3f, 0.9f, QuayEdgeZ + 2.4f), Color.FromHex("#3A3F47"), standable: false);
+        // An unseen rail on the quay wall, between the bollards and open at the piers: the car and a walking robot
+        // stop at the water's edge instead of dropping onto the harbour bed, where the wall is too high to drive back up.
+        float railFrom = -HalfSize;
+        foreach (var (min, max) in Piers)
+        {
+            s.Invisible(new Vector3(railFrom, 0f, QuayEdgeZ - 0.6f), new Vector3(min.X, RailHeight, QuayEdgeZ));
+            railFrom = max.X;
+        }
+        s.Invisible(new Vector3(railFrom, 0f, QuayEdgeZ - 0.6f), new Vector3(HalfSize, RailHeight, QuayEdgeZ));
 
         // Warehouses at the west end.
         s.Building(new Vector2(-226, -165), new Vector2(-186, -140), 11f, Color.FromHex("#B0705A"));
@@ -272,8 +281,7 @@ public static class ChapterOneMap
         }
 
         // Piers, a ship along the first, a lighthouse at the end of the second.
-        Pier(s, new Vector2(-120, -226), new Vector2(-106, QuayEdgeZ));
-        Pier(s, new Vector2(60, -216), new Vector2(74, QuayEdgeZ));
+        foreach (var (min, max) in Piers) Pier(s, min, max);
         s.Solid(new Vector3(-100f, -3f, -222f), new Vector3(-84f, 3f, -180f), Color.FromHex("#C62828"));
         s.Box(new Vector3(-100.2f, -3f, -222.2f), new Vector3(-83.8f, -0.6f, -179.8f), Color.FromHex("#37474F"));
         s.Solid(new Vector3(-97f, 3f, -216f), new Vector3(-87f, 9f, -206f), Color.FromHex("#ECEFF1"));
@@ -293,9 +301,23 @@ public static class ChapterOneMap
         }
     }
 
+    /// <summary>The two piers, west to east, from their far end to the quay.</summary>
+    private static readonly (Vector2 Min, Vector2 Max)[] Piers =
+    {
+        (new Vector2(-120, -226), new Vector2(-106, QuayEdgeZ)),
+        (new Vector2(60, -216), new Vector2(74, QuayEdgeZ)),
+    };
+
+    /// <summary>Height of the unseen rails along the water: over the car's bonnet and the robot's step.</summary>
+    private const float RailHeight = 1.6f;
+
     private static void Pier(WorldSketch s, Vector2 min, Vector2 max)
     {
         s.Solid(new Vector3(min.X, -7f, min.Y), new Vector3(max.X, 0f, max.Y), Color.FromHex("#8D6E63"));
+        // Rails along its sides and its end, as along the quay.
+        s.Invisible(new Vector3(min.X, 0f, min.Y), new Vector3(min.X + 0.4f, RailHeight, max.Y));
+        s.Invisible(new Vector3(max.X - 0.4f, 0f, min.Y), new Vector3(max.X, RailHeight, max.Y));
+        s.Invisible(new Vector3(min.X, 0f, min.Y), new Vector3(max.X, RailHeight, min.Y + 0.4f));
         s.MapArea(min, max, MapColors.Paved);
         for (float z = min.Y + 1f; z < max.Y; z += 2.2f)
             s.Box(new Vector3(min.X, 0f, z), new Vector3(max.X, 0.06f, z + 0.15f), Color.FromHex("#6D4C41"));

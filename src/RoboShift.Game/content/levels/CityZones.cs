@@ -13,11 +13,11 @@ namespace RoboShift.Content;
 /// </summary>
 public static class CityZones
 {
-    /// <summary>Centre and size of each zone, metres; tall enough to catch the flying car at any cruising height.</summary>
+    /// <summary>Centre and size of each zone, metres; from the street up past the flying car's ceiling, so it catches the craft at any height.</summary>
     public static readonly (Vector3 Centre, Vector3 Size)[] Zones =
     {
-        (new Vector3(45f, 40f, 58f), new Vector3(80f, 80f, 70f)),
-        (new Vector3(-25f, 40f, 128f), new Vector3(70f, 80f, 60f)),
+        (new Vector3(45f, 60f, 58f), new Vector3(80f, 120f, 70f)),
+        (new Vector3(-25f, 60f, 128f), new Vector3(70f, 120f, 60f)),
     };
 
     public static void Build(LevelRootInfo level, FlightController flight, SceneObject groundCarButton)

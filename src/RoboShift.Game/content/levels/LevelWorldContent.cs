@@ -63,6 +63,16 @@ public static class LevelWorldContent
             player.Robot.SetActive(false);
             hud.robotCanvas.SetActive(false);
         }
+        // While the objective is read the machine already waits at the level's start, so the first view is the
+        // one play begins from (at the map's origin the car's camera is pulled in against the park's trees).
+        if (chapter == 0 && GameConstants.currentLevel >= 0 && GameConstants.currentLevel < levelRoots.ChapterOneLevels.Count
+            && levelRoots.ChapterOneLevels[GameConstants.currentLevel].Model.startPosition is { } start)
+        {
+            var form = startsInCar ? machine.GroundCar : player.Robot;
+            form.Placement.SetPositionAndRotation(start.Placement.Position, start.Placement.Rotation);
+            var ahead = start.Placement.Forward;
+            if (ahead.X * ahead.X + ahead.Z * ahead.Z > 1e-6f) orbit.yawDegrees = MathF.Atan2(ahead.X, ahead.Z) * MathUtil.Rad2Deg;
+        }
         // Showing one form's controls takes the previous form's away.
         hud.robotCanvas.AddComponent(new ControllerSwitcher { GroundCarControls = hud.groundCarCanvas });
         hud.groundCarCanvas.AddComponent(new ControllerSwitcherGC { FlyingCarControls = hud.jetCanvas });

@@ -20,6 +20,12 @@ public static class PlayerMachine
     /// <summary>The flying car's cruising speed, m/s; boost and the city zones change it.</summary>
     public const float CruiseSpeed = 20f;
 
+    /// <summary>
+    /// The flying car's ceiling, m: well over the tallest towers and under the worlds' 160 m edge walls, so a long
+    /// boosted climb can neither leave the map nor lose the town in the fog.
+    /// </summary>
+    public const float FlightCeiling = 110f;
+
     public sealed record Parts(
         SceneObject GroundCarParent, SceneObject GroundCar, VehicleController Vehicle, SceneObject GroundCarCamera,
         SceneObject JetParent, SceneObject Jet, FlightController Flight, SceneObject JetCam, Camera JetLens,
@@ -36,7 +42,7 @@ public static class PlayerMachine
         var car = GroundCarModel.Build(groundcarParent, "GamePlayManager.groundCar", robot, paint);
         car.Tag = "Player";
         car.AddComponent(VehicleController.DefaultBody());
-        var vehicle = car.AddComponent(new VehicleController());
+        var vehicle = car.AddComponent(new VehicleController { steerResponse = 4f, highSpeedSteerFactor = 0.25f });
         car.AddComponent(new CarWheels());
         car.AddComponent(new MinimapIcon { kind = MinimapIconKind.Player, size = 30f });
 
@@ -47,7 +53,7 @@ public static class PlayerMachine
         var body = FlightController.DefaultBody();
         body.Center = FlyingCarModel.BodyCentre;
         jet.AddComponent(body);
-        var flight = jet.AddComponent(new FlightController { forwardSpeed = CruiseSpeed, minAltitude = 8f });
+        var flight = jet.AddComponent(new FlightController { forwardSpeed = CruiseSpeed, minAltitude = 8f, maxAltitude = FlightCeiling });
         jet.AddComponent(new MinimapIcon { kind = MinimapIconKind.Player, size = 30f });
         var boost = BoostFlames(jet);
         // The city zones react to this sensor, not to the craft's own body.
@@ -67,10 +73,12 @@ public static class PlayerMachine
         var jetcam = ChaseCameraObject(variant, "GamePlayManager.jetcam", jet, 13f, 4.5f, FlyingCarModel.BodyCentre.Y, followPitch: true, out var jetLens);
         jetcam.SetActive(false);
 
-        // On the variant, which stays on: the boost sound also plays while the flying car is being built.
+        // On the variant, which stays on: the boost sound also plays while the flying car is being built, and the
+        // conversion sound when the flying car lands, while the robot-to-car model is switched off.
         var boostSound = SoundBank.AddSource(variant, SoundNames.Boost);
+        var conversionSound = SoundBank.AddSource(variant, SoundNames.RobotConversion);
         return new Parts(groundcarParent, car, vehicle, carCamera, jetParent, jet, flight, jetcam, jetLens, boost, transferRobo,
-            convertedcar, transferRobo.GetComponent<AudioSource>()!, boostSound, paint);
+            convertedcar, conversionSound, boostSound, paint);
     }
 
     /// <summary>A flame out of each engine nozzle, backwards, switched on while boosting.</summary>
