@@ -67,10 +67,12 @@ public static class PlayerMachine
         var jetcam = ChaseCameraObject(variant, "GamePlayManager.jetcam", jet, 13f, 4.5f, FlyingCarModel.BodyCentre.Y, followPitch: true, out var jetLens);
         jetcam.SetActive(false);
 
-        // On the variant, which stays on: the boost sound also plays while the flying car is being built.
+        // On the variant, which stays on: the boost sound also plays while the flying car is being built, and the
+        // conversion sound also when the flying car lands, while the changing robot is switched off.
         var boostSound = SoundBank.AddSource(variant, SoundNames.Boost);
+        var conversionSound = SoundBank.AddSource(variant, SoundNames.RobotConversion);
         return new Parts(groundcarParent, car, vehicle, carCamera, jetParent, jet, flight, jetcam, jetLens, boost, transferRobo,
-            convertedcar, transferRobo.GetComponent<AudioSource>()!, boostSound, paint);
+            convertedcar, conversionSound, boostSound, paint);
     }
 
     /// <summary>A flame out of each engine nozzle, backwards, switched on while boosting.</summary>
