@@ -72,27 +72,40 @@ public static class HudContent
         return glow;
     }
 
-    /// <summary>Health and stamina at the top left beside the pause button, the timer and kill counter at the top centre.</summary>
+    /// <summary>
+    /// Health and stamina at the top left beside the pause button, the timer and kill counter at the top centre,
+    /// a little right of it: on a 4:3 window (1440 units wide) they then still fit between the left gauges and the map.
+    /// </summary>
     private static SceneObject BuildGauges(SceneObject canvas, GpUiManager hud)
     {
         var top = Node(canvas, "GpUiManager.gauges", UiRect.Stretch(), active: false);
-        var left = Panel(top, "GpUiManager.gauges.Left", UiRect.AnchoredAt(UiAnchor.TopLeft, new Vector2(160, 24), new Vector2(470, 170)), TopBarColor, blocksPointer: false).Owner;
-        hud.healthBarFiller = ScreenParts.Bar(left, "GpUiManager.healthBarFiller", "Health", UiRect.AnchoredAt(UiAnchor.TopLeft, new Vector2(20, 12), new Vector2(430, 66)), Theme.Positive);
+        var left = Panel(top, "GpUiManager.gauges.Left", UiRect.AnchoredAt(UiAnchor.TopLeft, new Vector2(160, 24), new Vector2(430, 170)), TopBarColor, blocksPointer: false).Owner;
+        hud.healthBarFiller = ScreenParts.Bar(left, "GpUiManager.healthBarFiller", "Health", UiRect.AnchoredAt(UiAnchor.TopLeft, new Vector2(20, 12), new Vector2(390, 66)), Theme.Positive);
         hud.healthBarFiller.FillAmount = 1f;
-        hud.staminaFiller = ScreenParts.Bar(left, "GpUiManager.staminaFiller", "Flight power", UiRect.AnchoredAt(UiAnchor.TopLeft, new Vector2(20, 90), new Vector2(430, 66)), Theme.Accent);
+        hud.staminaFiller = ScreenParts.Bar(left, "GpUiManager.staminaFiller", "Flight power", UiRect.AnchoredAt(UiAnchor.TopLeft, new Vector2(20, 90), new Vector2(390, 66)), Theme.Accent);
         hud.staminaFiller.FillAmount = 1f;
 
-        var centre = Panel(top, "GpUiManager.gauges.Centre", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 24), new Vector2(560, 96)), TopBarColor, blocksPointer: false).Owner;
+        var centre = Panel(top, "GpUiManager.gauges.Centre", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(CentreGaugesShift, 24), new Vector2(440, 96)), TopBarColor, blocksPointer: false).Owner;
         hud.timerFiller = ScreenParts.Bar(centre, "GpUiManager.timerFiller", "Time left", UiRect.Stretch(24, 12, 24, 16), Theme.Warning);
         hud.timerFiller.FillAmount = 1f;
 
-        var kills = Panel(top, "GpUiManager.killCounter", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 132), new Vector2(260, 72)), TopBarColor, blocksPointer: false).Owner;
+        var kills = Panel(top, "GpUiManager.killCounter", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(CentreGaugesShift, 132), new Vector2(260, 72)), TopBarColor, blocksPointer: false).Owner;
         kills.SetActive(false);
         ScreenParts.Icon(kills, "GpUiManager.killCounter.Icon", IconArt.Target, UiRect.AnchoredAt(UiAnchor.Left, new Vector2(18, 0), new Vector2(48, 48)), Theme.Danger);
         hud.criminalCount = Label(kills, "GpUiManager.criminalCount", "0/0", UiRect.Stretch(80, 6, 20, 6), 44f, Theme.Text, TextAlign.Left);
         hud.shootingControls = new[] { kills };
         return top;
     }
+
+    // The banner strip takes the bottom centre, 960 units wide and 110 high: on a 4:3 window it reaches the
+    // action buttons, so only the outermost (fly, take off, land) stays in the bottom row; the rest stand above it.
+    private const float LowRow = 130f, HighRow = 320f;
+
+    /// <summary>The timer and kill counter, moved right of the centre (see <see cref="BuildGauges"/>).</summary>
+    private const float CentreGaugesShift = 100f;
+
+    /// <summary>The controls' help line at the bottom left, above the banner strip's height.</summary>
+    private static UiRect HelpPlace => UiRect.AnchoredAt(UiAnchor.BottomLeft, new Vector2(30, -120), new Vector2(420, 80));
 
     private static void BuildMap(SceneObject canvas, GpUiManager hud)
     {
@@ -106,18 +119,17 @@ public static class HudContent
     {
         var set = hud.robotCanvas;
         var fly = ActionButton(set, "GpUiManager.flyButtonPressed", "Fly", new Vector2(-40, -40), 190, Theme.Accent, Key.Space, Key.PadA);
-        var equip = ActionButton(set, "GpUiManager.equipWeaponButtonPressed", "Arms", new Vector2(-250, -40), 150, Theme.Neutral, Key.F, Key.PadY);
+        var equip = ActionButton(set, "GpUiManager.equipWeaponButtonPressed", "Arms", new Vector2(-250, -LowRow), 150, Theme.Neutral, Key.F, Key.PadY);
         // The pick-up is offered at the person whichever form arrives there.
         var pickUp = ActionButton(set.Parent!, "GpUiManager.pickUpButtonPressed", "Pick up", new Vector2(-40, -250), 190, Theme.Positive, Key.G, Key.PadLeftShoulder);
         pickUp.Owner.SetActive(false);
 
-        var fire = ActionButton(set, "GpUiManager.fireButtonPressed", "Fire", new Vector2(-420, -40), 170, Theme.Danger, Key.MouseLeft, Key.J, Key.PadRightTrigger);
+        var fire = ActionButton(set, "GpUiManager.fireButtonPressed", "Fire", new Vector2(-420, -LowRow), 170, Theme.Danger, Key.MouseLeft, Key.J, Key.PadRightTrigger);
         fire.KeyHint = "LMB";
         hud.rocketLauncherButton = RocketButton(set, hud);
 
-        // Kept left of the banner strip, which takes the bottom centre (960 units wide).
         var help = Label(set, "GpUiManager.robotCanvas.Help", "WASD move · Shift run / climb · Ctrl sink · Q/E or right-drag: camera",
-            UiRect.AnchoredAt(UiAnchor.BottomLeft, new Vector2(30, -20), new Vector2(420, 80)), 24f, new Color(1, 1, 1, 0.85f), TextAlign.BottomLeft, wrap: true);
+            HelpPlace, 24f, new Color(1, 1, 1, 0.85f), TextAlign.BottomLeft, wrap: true);
         help.Shadow = true;
         hud.commonControls = new[] { fly.Owner, equip.Owner, help.Owner };
         hud.rescueControls = new[] { pickUp.Owner };
@@ -133,7 +145,7 @@ public static class HudContent
         Help(hud.groundCarCanvas, "GpUiManager.groundCarCanvas.Help", "W/S drive and reverse · A/D steer");
         Help(hud.jetCanvas, "GpUiManager.jetCanvas.Help", "W/S climb and dive · A/D turn · hold Shift: boost");
         // Boost is held: the HUD turns the press and the release into its two handlers.
-        hud.boostButton = ActionButton(hud.jetCanvas, "GpUiManager.boostButton", "Boost", new Vector2(-250, -40), 190, Theme.Warning, Key.LeftShift, Key.PadRightShoulder);
+        hud.boostButton = ActionButton(hud.jetCanvas, "GpUiManager.boostButton", "Boost", new Vector2(-250, -LowRow), 190, Theme.Warning, Key.LeftShift, Key.PadRightShoulder);
     }
 
     /// <summary>
@@ -143,8 +155,8 @@ public static class HudContent
     private static ConversionButtons BuildConversionButtons(SceneObject controls, GameManager router)
     {
         var robocar = Node(controls, "GamePlayManager.robocarConversionButtons", UiRect.Stretch(), active: false);
-        var car = ActionButton(robocar, "GpUiManager.SwitchJetModePressed", "Car", new Vector2(-250, -230), 150, Theme.Warning, Key.C, Key.PadX);
-        var robot = ActionButton(robocar, "GpUiManager.SwitchRobotModePressed", "Robot", new Vector2(-250, -230), 150, Theme.Accent, Key.T, Key.PadX);
+        var car = ActionButton(robocar, "GpUiManager.SwitchJetModePressed", "Car", new Vector2(-250, -HighRow), 150, Theme.Warning, Key.C, Key.PadX);
+        var robot = ActionButton(robocar, "GpUiManager.SwitchRobotModePressed", "Robot", new Vector2(-250, -HighRow), 150, Theme.Accent, Key.T, Key.PadX);
         robot.Owner.SetActive(false);
         router.convertToJetButton = car.Owner;
 
@@ -160,13 +172,13 @@ public static class HudContent
         SceneObject FlyingGroup, SceneObject TakeOff, SceneObject Land);
 
     private static void Help(SceneObject set, string name, string text) =>
-        Label(set, name, text, UiRect.AnchoredAt(UiAnchor.BottomLeft, new Vector2(30, -20), new Vector2(420, 80)), 24f,
+        Label(set, name, text, HelpPlace, 24f,
             new Color(1, 1, 1, 0.85f), TextAlign.BottomLeft, wrap: true).Shadow = true;
 
     private static Button RocketButton(SceneObject set, GpUiManager hud)
     {
         // The cooldown overlay must be the button's first child.
-        var obj = Node(set, "GpUiManager.rocketFireButtonPressed", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-420, -230), new Vector2(150, 150)));
+        var obj = Node(set, "GpUiManager.rocketFireButtonPressed", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-420, -HighRow), new Vector2(150, 150)));
         var overlay = Node(obj, "GpUiManager.rocketLauncherButton.Cooldown", UiRect.Stretch(), active: false);
         overlay.AddComponent(new Panel { Color = new Color(0, 0, 0, 0.6f), Shape = PanelShape.Ellipse, RaycastTarget = false }.AsGauge(FillMethod.Radial, 0f));
         var face = obj.AddComponent(new Panel { Color = Theme.Warning, Shape = PanelShape.Ellipse, OutlineColor = new Color(1, 1, 1, 0.5f), OutlineWidth = 4 });
