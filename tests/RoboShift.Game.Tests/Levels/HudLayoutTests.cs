@@ -41,6 +41,19 @@ public class HudLayoutTests
         AssertApart(game, FlyingCar, width, height, expectShown: FlyingCar.Length);
     }
 
+    [Theory]
+    [InlineData(0, 1, true)]
+    [InlineData(1, 0, true)]
+    [InlineData(0, 14, false)]
+    [InlineData(1, 12, false)]
+    public void The_time_left_gauge_shows_in_missions_and_not_in_robot_battles_which_have_no_countdown(int chapter, int level, bool shown)
+    {
+        using var game = new LevelGame(chapter, level);
+        game.StartPlaying();
+        Assert.True(game.Host.IsShown("GpUiManager.gauges.Left"));
+        Assert.Equal(shown, game.Host.IsShown("GpUiManager.timerFiller"));
+    }
+
     private static LevelGame Open(int level, int width, int height)
     {
         var game = new LevelGame(0, level);
