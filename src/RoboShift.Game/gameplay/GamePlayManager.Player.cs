@@ -59,7 +59,11 @@ public sealed partial class GamePlayManager
     /// <summary>The player reached the pick-up point: carried to the person, with the pick-up control shown.</summary>
     public void OnPickingPosition()
     {
-        if (pickingUpPosition is not null) PlacePlayer(pickingUpPosition);
+        if (pickingUpPosition is not null)
+        {
+            PlacePlayer(pickingUpPosition);
+            SnapCameraBehindShownForm();
+        }
         if (playerController is not null) gpUiManager.isFlying = playerController.IsFlying;
         gpUiManager.inPickingPosition = true;
         // At the person the pick-up is the one thing to do; the HUD brings the rest back once they are aboard.
@@ -78,6 +82,18 @@ public sealed partial class GamePlayManager
     public void TutuorialEnd() { }
 
     private void PlacePlayer(SceneObject point) => PlaceShownForm(point);
+
+    /// <summary>
+    /// After the player was set down somewhere else and turned, the camera starts behind them again instead of
+    /// swinging round from where it was.
+    /// </summary>
+    private void SnapCameraBehindShownForm()
+    {
+        var form = ShownForm ?? myPlayer;
+        if (form == groundCar) groundCarCamera?.GetComponent<Engine.Kits.ChaseCamera>()?.Snap();
+        else if (form == jet) jetcam?.GetComponent<Engine.Kits.ChaseCamera>()?.Snap();
+        else playerCamera?.SnapBehindTarget();
+    }
 
     // ---- Flight and stance ----
 

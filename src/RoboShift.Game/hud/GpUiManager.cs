@@ -98,6 +98,8 @@ public sealed partial class GpUiManager : Component
     protected override void OnEnable()
     {
         levelNumber = GameConstants.currentLevel;
+        // A robot battle has no countdown: its gauge would stand full all along, so it is not shown.
+        timerFiller.Owner.Parent?.SetActive(levelNumber <= GameConstants.TotalLevels);
         GameConstants.levelFailed = false;
         GameConstants.levelComplete = false;
         CustomAnalytics.logDesignEvent(AnalyticsNames.LevelStarted(GameConstants.modeSelection_Index, levelNumber));

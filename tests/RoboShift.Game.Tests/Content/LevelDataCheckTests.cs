@@ -223,6 +223,26 @@ public class LevelDataCheckTests
         Assert.True(withScenery > 0, "no mission has solid scenery to check");
     }
 
+    [Fact]
+    public void The_one_to_rescue_waits_on_open_ground_beside_where_the_player_is_set_down()
+    {
+        var roots = LevelRoots.Build(Levels.CheckScene.Root("Level handler"));
+        var rescues = 0;
+        foreach (var info in roots.ChapterOneLevels)
+        {
+            if (info.PickUpPoint is not { } pick) continue;
+            rescues++;
+            var person = pick.FindDescendant("PickUpPoint.person")!;
+            var at = person.Placement.Position;
+            var setDown = info.Model.pickingPosition!.Placement;
+            // The car set down on the point is about 2 m wide and 4.5 m long: the person stands outside it.
+            var local = Vector3.Transform(at - setDown.Position, Quaternion.Inverse(setDown.Rotation));
+            Assert.True(MathF.Abs(local.X) > 1.3f || MathF.Abs(local.Z) > 2.6f, $"level {info.Level}: the person at {at} stands inside the car set down at {setDown.Position}");
+            Assert.True(ChapterOneWorld.IsWalkable(at), $"level {info.Level}: the person at {at} has no ground to stand on");
+        }
+        Assert.True(rescues > 0);
+    }
+
     private static void AssertStandable(LevelWorldInfo world, string what, Spot spot) =>
         Assert.True(world.IsWalkable(spot.Position), $"{world.Name}: the {what} at {spot.Position} is not a place to stand");
 }

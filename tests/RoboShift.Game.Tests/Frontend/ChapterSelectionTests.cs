@@ -61,6 +61,23 @@ public class ChapterSelectionTests
     }
 
     [Fact]
+    public void The_unlock_pop_up_starts_on_its_video_so_Enter_unlocks_the_chapter()
+    {
+        // Consent answered, so that its dialogue does not take the keys.
+        using var game = OnChapterSelection(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["ConsentValue"] = 2 });
+        var host = game.Host;
+        host.Step(1.1); // a video is ready
+        game.Click("ModeSelection.OpenWatchVideoDialogue(1)");
+        host.Frames(2);
+        Assert.Equal("ModeSelection.UnlockLevel_By_WatchVideo", host.Runtime.Ui.FocusedControl?.Owner.Name);
+
+        host.PressKey("Enter");
+        host.Frames(2);
+        Assert.False(host.IsShown("ModeSelection.watchVideo_PopUp"));
+        Assert.False(host.IsShown("ModeSelection.lockedImages[1]"), "Enter watched the video and opened the chapter");
+    }
+
+    [Fact]
     public void The_unlock_waits_for_a_video_then_opens_the_chapter_for_good()
     {
         using var game = OnChapterSelection();

@@ -60,7 +60,9 @@ public static class ChapterSelectionScreen
         var (popup, popupCard, _, popupBack) = DialogueParts.Message(root, "ModeSelection.watchVideo_PopUp", "Unlock " + LevelCardCatalogue.Chapters[1].Title,
             "Watch a short video to open this chapter for good.", Theme.Positive, IconArt.Video, 960f, 560f);
         popupBack.Back = ScreenKit.CloseButton(popup, popupCard);
-        ScreenParts.BigButton(popupCard, "ModeSelection.UnlockLevel_By_WatchVideo", "Watch video", DialogueParts.ButtonSlot(0, 1, 420f), Theme.Positive, IconArt.Video, 40f, true, Key.Enter);
+        var watchVideo = ScreenParts.BigButton(popupCard, "ModeSelection.UnlockLevel_By_WatchVideo", "Watch video", DialogueParts.ButtonSlot(0, 1, 420f), Theme.Positive, IconArt.Video, 40f, true, Key.Enter);
+        // The close button comes first in screen order; the focus starts on the video, as Enter's hint says.
+        popupBack.StartingOn(watchVideo);
         mode.watchVideo_PopUp = popup;
 
         // Added last: its creation hook applies stored unlocks to the objects above.

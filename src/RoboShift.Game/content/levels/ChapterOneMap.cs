@@ -21,6 +21,9 @@ public static class ChapterOneMap
     /// <summary>The quay's edge: water lies south of it.</summary>
     public const float QuayEdgeZ = -172f;
 
+    /// <summary>How deep the sea bed lies below the quay.</summary>
+    private const float SeaBedDepth = 6f;
+
     /// <summary>East of this the airfield's open ground begins.</summary>
     public const float AirfieldWestX = 87f;
 
@@ -57,11 +60,12 @@ public static class ChapterOneMap
 
     private static void Ground(WorldSketch s)
     {
-        // Land north of the quay; the sea to the south.
+        // Land north of the quay; the sea to the south. The land reaches below the sea bed, so the quay is a wall
+        // to whatever drives or walks on the bed, not a roof it can slip under and fall out of the world.
         float landDepth = HalfSize - QuayEdgeZ;
-        s.Invisible(new Vector3(-HalfSize, -3f, QuayEdgeZ), new Vector3(HalfSize, 0f, HalfSize), standable: true);
+        s.Invisible(new Vector3(-HalfSize, -SeaBedDepth - 3f, QuayEdgeZ), new Vector3(HalfSize, 0f, HalfSize), standable: true);
         s.Mesh(MeshFactory.Plane(2 * HalfSize + 200f, landDepth + 100f), new Vector3(0, -0.01f, QuayEdgeZ + landDepth * 0.5f + 50f), CityKit.Grass);
-        s.Water(new Vector2(-HalfSize - 100f, -HalfSize - 100f), new Vector2(HalfSize + 100f, QuayEdgeZ), 6f,
+        s.Water(new Vector2(-HalfSize - 100f, -HalfSize - 100f), new Vector2(HalfSize + 100f, QuayEdgeZ), SeaBedDepth,
             Color.FromHex("#2F7FB5").WithAlpha(0.82f), Color.FromHex("#1D4A63"));
         // The quay wall, seen from the water.
         s.Box(new Vector3(-HalfSize, -6f, QuayEdgeZ - 0.6f), new Vector3(HalfSize, 0.2f, QuayEdgeZ), Color.FromHex("#8E939B"));

@@ -21,6 +21,9 @@ public static class ObjectivePoints
 
     private const float ColumnBase = 2.6f;
 
+    /// <summary>How far to the side of the point's centre the person waits: clear of a car set down there.</summary>
+    public const float WaitingSideOffset = 2.3f;
+
     /// <summary>The trigger: wide enough to reach by landing near it, tall enough to fly into.</summary>
     public static readonly Vector3 TriggerSize = new(6f, 8f, 6f);
 
@@ -35,7 +38,10 @@ public static class ObjectivePoints
         var point = new SceneObject(name, parent, active);
         point.Placement.SetPositionAndRotation(spot.Position, spot.Rotation);
         point.AddComponent(new BoxCollider { IsTrigger = true, Size = TriggerSize, Center = new Vector3(0, TriggerSize.Y / 2, 0) });
+        // The one to rescue waits at the ring's edge: the player is set down on the point itself, and would stand
+        // in them.
         var place = new SceneObject(name + ".spot", point);
+        place.Placement.LocalPosition = new Vector3(WaitingSideOffset, 0f, 0f);
         if (waiting) ModelKit.Part(place, name + ".person", Person.Value, ModelKit.Painted);
         var marker = new SceneObject(name + ".marker", point);
         marker.AddComponent(new MeshRenderer(BeaconMesh(color), BeaconLight) { CastShadow = false });
