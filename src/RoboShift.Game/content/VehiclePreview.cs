@@ -39,26 +39,7 @@ public static class VehiclePreview
         jetBody.Center = FlyingCarModel.BodyCentre;
         jet.AddComponent(jetBody);
         var flight = jet.AddComponent(new FlightController { forwardSpeed = 20f, minAltitude = 8f });
-        var boost = new SceneObject("VehiclePreview.boostParticles", jet, active: false);
-        var flame = ParticlePresets.Fire() with
-        {
-            EmissionRate = 90f,
-            StartSize = new FloatRange(0.18f, 0.4f),
-            Lifetime = new FloatRange(0.12f, 0.28f),
-            StartSpeed = new FloatRange(6f, 12f),
-            ConeAngle = 8f,
-            GravityScale = 0f,
-            MaxParticles = 60,
-            Space = SimulationSpace.Local,
-        };
-        foreach (var side in new[] { -1f, 1f })
-        {
-            // Out of each engine's nozzle, backwards.
-            var nozzle = new SceneObject("Nozzle", boost);
-            nozzle.Placement.LocalPosition = new Vector3(side * 1.25f, CarParts.FlightLift + 0.5f, -2.25f);
-            nozzle.Placement.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-            nozzle.AddComponent(new ParticleEmitter(flame) { Seed = side < 0 ? 5 : 6 });
-        }
+        var boost = FlyingCarModel.BoostFlames(jet, "VehiclePreview.boostParticles");
         jet.SetActive(false);
 
         var transferRobo = TransformationModels.BuildRobotToCar(root, "VehiclePreview.transferRobo", Robot);

@@ -55,7 +55,7 @@ public static class PlayerMachine
         jet.AddComponent(body);
         var flight = jet.AddComponent(new FlightController { forwardSpeed = CruiseSpeed, minAltitude = 8f, maxAltitude = FlightCeiling });
         jet.AddComponent(new MinimapIcon { kind = MinimapIconKind.Player, size = 30f });
-        var boost = BoostFlames(jet);
+        var boost = FlyingCarModel.BoostFlames(jet, "GamePlayManager.boostParticles");
         // The city zones react to this sensor, not to the craft's own body.
         var sensor = new SceneObject("GamePlayManager.jet.ConversionSensor", jet) { Tag = "conversion" };
         sensor.Placement.LocalPosition = FlyingCarModel.BodyCentre;
@@ -79,31 +79,6 @@ public static class PlayerMachine
         var conversionSound = SoundBank.AddSource(variant, SoundNames.RobotConversion);
         return new Parts(groundcarParent, car, vehicle, carCamera, jetParent, jet, flight, jetcam, jetLens, boost, transferRobo,
             convertedcar, conversionSound, boostSound, paint);
-    }
-
-    /// <summary>A flame out of each engine nozzle, backwards, switched on while boosting.</summary>
-    private static SceneObject BoostFlames(SceneObject jet)
-    {
-        var boost = new SceneObject("GamePlayManager.boostParticles", jet, active: false);
-        var flame = ParticlePresets.Fire() with
-        {
-            EmissionRate = 90f,
-            StartSize = new FloatRange(0.18f, 0.4f),
-            Lifetime = new FloatRange(0.12f, 0.28f),
-            StartSpeed = new FloatRange(6f, 12f),
-            ConeAngle = 8f,
-            GravityScale = 0f,
-            MaxParticles = 60,
-            Space = SimulationSpace.Local,
-        };
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var nozzle = new SceneObject("Nozzle", boost);
-            nozzle.Placement.LocalPosition = new Vector3(side * 1.25f, CarParts.FlightLift + 0.5f, -2.25f);
-            nozzle.Placement.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-            nozzle.AddComponent(new ParticleEmitter(flame) { Seed = side < 0 ? 5 : 6 });
-        }
-        return boost;
     }
 
     /// <summary>A camera inside a transformation model that shows it from three-quarters behind while it plays.</summary>
