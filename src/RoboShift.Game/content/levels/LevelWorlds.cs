@@ -15,6 +15,12 @@ public static class LevelWorlds
     /// <summary>Sea water: translucent, over the vertex colours of the surface.</summary>
     public static readonly Material Water = new("Water", Color.White.WithAlpha(0.82f));
 
+    /// <summary>
+    /// Shadow discs lie on one plane a little above the ground; it sits over the pavements, kerbs and quay tops,
+    /// which stand up to 0.2 m high, so a disc is never half buried in them (a striped, stepped shadow).
+    /// </summary>
+    public const float ShadowPlaneHeight = 0.14f;
+
     public static LevelWorldInfo BuildChapter1World(SceneObject parent)
     {
         var info = Build(parent, ChapterOneMap.Geometry);
@@ -25,6 +31,7 @@ public static class LevelWorlds
             FogStart = 90f,
             FogEnd = 520f,
             AmbientSkyColor = Color.FromHex("#A4B8D4"),
+            ShadowGroundHeight = ShadowPlaneHeight,
         });
         return info;
     }
@@ -39,6 +46,7 @@ public static class LevelWorlds
             FogStart = 80f,
             FogEnd = 480f,
             AmbientSkyColor = Color.FromHex("#9DB0D0"),
+            ShadowGroundHeight = ShadowPlaneHeight,
         });
         // The city is chapter 2's alone: when a chapter-1 level is played it switches itself off.
         info.Root.AddComponent(new CheckModeSelection { objectsToSwitchOff = { info.Root } });
