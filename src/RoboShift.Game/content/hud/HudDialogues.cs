@@ -37,13 +37,14 @@ public static class HudDialogues
 
     private static void BuildObjective(SceneObject canvas, GpUiManager hud, SceneObject gauges, SceneObject controls)
     {
-        var (root, card) = Card(canvas, "GpUiManager.objectiveDialogue", "Your mission", 1100, 600, Theme.Warning);
+        var (root, card) = Card(canvas, "GpUiManager.objectiveDialogue", "Your mission", 1100, 640, Theme.Warning);
         var handler = root.AddComponent(new ObjectiveDialogueHandler());
         ScreenParts.Icon(card, "ObjectiveDialogueHandler.Icon", IconArt.Target, UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 140), new Vector2(90, 90)), Theme.Warning);
         handler.objectiveTextField = ScreenParts.Body(card, "ObjectiveDialogueHandler.objectiveTextField", "", new UiRect
         {
             AnchorMin = UiAnchor.TopLeft, AnchorMax = UiAnchor.TopRight, Pivot = UiAnchor.Top,
-            AnchoredPosition = new Vector2(0, 250), SizeDelta = new Vector2(-140, 180),
+            // Room for four lines, the longest objectives, clear of the button below.
+            AnchoredPosition = new Vector2(0, 240), SizeDelta = new Vector2(-140, 220),
         }, 42f, Theme.Text);
         var ok = DialogueButton(card, "ObjectiveDialogueHandler.OkButtonClicked", "Let's go!", 0, 1, Theme.Positive, Key.Enter, Key.PadA);
         Layer(root, ok, ok);
