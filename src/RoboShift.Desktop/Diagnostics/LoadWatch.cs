@@ -20,8 +20,8 @@ internal struct FramePhases
     public void Begin()
     {
         this = default;
-        _jitAtStart = System.Runtime.JitInfo.GetCompilationTime();
-        _jitMethodsAtStart = System.Runtime.JitInfo.GetCompiledMethodCount();
+        _jitAtStart = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        _jitMethodsAtStart = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         _pauseAtStart = GC.GetTotalPauseDuration();
         (_gen0AtStart, _gen1AtStart, _gen2AtStart) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
     }
@@ -29,8 +29,8 @@ internal struct FramePhases
     /// <summary>Takes the counters' growth over the frame.</summary>
     public void End(long allocatedBytes)
     {
-        JitMs = (System.Runtime.JitInfo.GetCompilationTime() - _jitAtStart).TotalMilliseconds;
-        JitMethods = System.Runtime.JitInfo.GetCompiledMethodCount() - _jitMethodsAtStart;
+        JitMs = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - _jitAtStart).TotalMilliseconds;
+        JitMethods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - _jitMethodsAtStart;
         GcPauseMs = (GC.GetTotalPauseDuration() - _pauseAtStart).TotalMilliseconds;
         Gen0 = GC.CollectionCount(0) - _gen0AtStart;
         Gen1 = GC.CollectionCount(1) - _gen1AtStart;
@@ -40,7 +40,7 @@ internal struct FramePhases
 
     public readonly string Describe(CultureInfo c) => string.Create(c,
         $"update {UpdateMs:0.0}, world {WorldMs:0.0}, interface {InterfaceMs:0.0}, present {PresentMs:0.0} ms; " +
-        $"compiling {JitMs:0.0} ms ({JitMethods} methods, all threads), GC pauses {GcPauseMs:0.0} ms ({Gen0}/{Gen1}/{Gen2}), {AllocatedBytes / 1024.0:0} KB allocated");
+        $"compiling {JitMs:0.0} ms ({JitMethods} methods on this thread), GC pauses {GcPauseMs:0.0} ms ({Gen0}/{Gen1}/{Gen2}), {AllocatedBytes / 1024.0:0} KB allocated");
 }
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
+using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Engine.Rendering;
 
@@ -17,8 +18,9 @@ public static class ContentPrewarm
     {
         try
         {
-            foreach (var icon in typeof(IconArt).GetProperties(BindingFlags.Public | BindingFlags.Static))
-                if (icon.PropertyType == typeof(Texture)) icon.GetValue(null);
+            // The world the menu stands in is the largest piece, and the load asks for it first.
+            _ = GameConstants.modeSelection_Index == 1 ? ChapterTwoCity.Geometry : ChapterOneMap.Geometry;
+            PrewarmSharedPieces(typeof(ContentPrewarm).Assembly);
             for (int robot = 0; robot < RobotCatalogue.Robots.Count; robot++) RobotModels.Prewarm(robot);
             foreach (var car in GarageCatalogue.Entries) CarModels.Prewarm(car.Paint, car.Stripe, car.Style);
             WarmJson();
@@ -31,6 +33,24 @@ public static class ContentPrewarm
             Log.Warning($"Building the front end's models ahead failed: {e.Message}");
         }
     });
+
+    /// <summary>
+    /// Builds every mesh and texture that content keeps in a static <see cref="Lazy{T}"/> (the menu's city, the
+    /// showroom, icons, markers): the scene's slices then only place them.
+    /// </summary>
+    private static void PrewarmSharedPieces(Assembly assembly)
+    {
+        const BindingFlags statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var type in assembly.GetTypes())
+        {
+            if (type.ContainsGenericParameters) continue;
+            foreach (var field in type.GetFields(statics))
+            {
+                if (field.FieldType == typeof(Lazy<Mesh>)) _ = ((Lazy<Mesh>?)field.GetValue(null))?.Value;
+                else if (field.FieldType == typeof(Lazy<Texture>)) _ = ((Lazy<Texture>?)field.GetValue(null))?.Value;
+            }
+        }
+    }
 
     private sealed record WarmEntry(string Name, int Count, double Seconds, List<int> Values);
 

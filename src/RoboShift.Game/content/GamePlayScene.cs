@@ -32,6 +32,8 @@ public static class GamePlayScene
 
         var frontEnd = FrontEndContent.BuildInSlices(scene, router);
         while (frontEnd.MoveNext()) yield return null;
+        // The front end's last screen gets a frame of its own.
+        yield return null;
 
         LevelWorldContent.Build(scene, router);
         yield return null;
