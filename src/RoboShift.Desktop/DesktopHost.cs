@@ -122,6 +122,10 @@ internal sealed class DesktopHost
         _runtime.Ui.TextMeasurer = _font;
         _overlay.Visible = _options.Bench;
         _graphics.Apply(_renderer, _overlay, _options.FixedStep);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        _renderer.WarmShaders(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.EndDrawing();
         Log.Info($"{WindowSize.Describe(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))}, font {_font.Description}, data in {_options.ResolvedDataDir}.");
         if (_options.ScriptPath is { } scriptPath)
         {
