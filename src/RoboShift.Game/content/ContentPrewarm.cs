@@ -1,9 +1,9 @@
 using System.Reflection;
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Engine.Rendering;
+using RoboShift.Engine.Sdk;
 
 namespace RoboShift.Content;
 
@@ -24,6 +24,7 @@ public static class ContentPrewarm
             for (int robot = 0; robot < RobotCatalogue.Robots.Count; robot++) RobotModels.Prewarm(robot);
             foreach (var car in GarageCatalogue.Entries) CarModels.Prewarm(car.Paint, car.Stripe, car.Style);
             WarmJson();
+            LocalNotifications.Prewarm();
             CompileAhead(typeof(ContentPrewarm).Assembly);
             CompileAhead(typeof(Runtime).Assembly);
         }
@@ -63,26 +64,9 @@ public static class ContentPrewarm
     }
 
     /// <summary>
-    /// Compiles the game's and engine's methods now, so the frame that switches "GamePlay" on does not also pay
-    /// for compiling every hook it runs for the first time.
+    /// Compiles the game's and engine's methods now, with the library generics they use over their own value
+    /// types, so the frame that switches "GamePlay" on does not also pay for compiling every hook it runs for the
+    /// first time.
     /// </summary>
-    public static void CompileAhead(Assembly assembly)
-    {
-        const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        foreach (var type in assembly.GetTypes())
-        {
-            if (type.ContainsGenericParameters) continue;
-            foreach (var method in type.GetMethods(all))
-            {
-                if (method.IsAbstract || method.ContainsGenericParameters) continue;
-                try { RuntimeHelpers.PrepareMethod(method.MethodHandle); }
-                catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or BadImageFormatException) { }
-            }
-            foreach (var constructor in type.GetConstructors(all))
-            {
-                try { RuntimeHelpers.PrepareMethod(constructor.MethodHandle); }
-                catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or BadImageFormatException) { }
-            }
-        }
-    }
+    public static void CompileAhead(Assembly assembly) => _ = AheadCompiler.Compile(assembly);
 }

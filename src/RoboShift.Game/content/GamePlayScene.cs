@@ -35,7 +35,8 @@ public static class GamePlayScene
         // The front end's last screen gets a frame of its own.
         yield return null;
 
-        LevelWorldContent.Build(scene, router);
+        var level = LevelWorldContent.BuildInSlices(scene, router);
+        while (level.MoveNext()) yield return null;
         yield return null;
 
         ControlsPageScreen.Build(scene);
