@@ -113,7 +113,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         {
             VertexCount = n,
             TriangleCount = indices.Count / 3,
-            // Filled here, copied to the GPU by raylib, then freed.
+            // Filled here and copied to the GPU by raylib; all but the indices are then freed.
             Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
             Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
             TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float))),
@@ -143,15 +143,14 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
         for (int i = 0; i < indices.Count; i++) m.Indices[i] = (ushort)indices[i];
         Raylib.UploadMesh(ref m, false);
-        // Drawing reads the GPU buffers only: the CPU copies would just be a third copy of every mesh.
+        // Drawing reads the vertex data from the GPU buffers only, so the CPU copies would just be a third copy of
+        // every mesh. The indices stay: raylib draws indexed only while a mesh has them.
         Raylib.MemFree(m.Vertices);
         Raylib.MemFree(m.Normals);
         Raylib.MemFree(m.TexCoords);
         Raylib.MemFree(m.Colors);
-        Raylib.MemFree(m.Indices);
         m.Vertices = m.Normals = m.TexCoords = null;
         m.Colors = null;
-        m.Indices = null;
         return m;
     }
 }
