@@ -103,11 +103,31 @@ internal sealed partial class SceneRenderer
         Raylib.DrawMesh(speck.Parts[0], _lit.Prepare(WarmPlain, _white), at);
         Raylib.DrawMesh(speck.Parts[0], _lit.Prepare(WarmPlain, _softDisc), at);
         Raylib.DrawMeshInstanced(speck.Parts[0], _litInstanced.Prepare(WarmPlain, _white), [at, at], 2);
+        // Ground shadows and particles: quads without depth writes, blended, and added for the glowing ones.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        foreach (var blend in (ReadOnlySpan<BlendMode>)[BlendMode.Alpha, BlendMode.Additive])
+        {
+            Rlgl.SetBlendMode(blend);
+            _shadowQuads.Begin();
+            _shadowQuads.Add(new Vector3(0, 0, 2f), new Vector3(0.001f, 0, 0), new Vector3(0, 0.001f, 0), new Engine.Color(0, 0, 0, 0.5f));
+            _shadowQuads.Draw(_softDisc);
+        }
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+        // The interface's pictures: mipmapped, repeating and filtered like every uploaded texture.
+        _warmPicture ??= GpuTextureCache.Upload(2, 2, new byte[16]);
+        Raylib.DrawTexturePro(_warmPicture.Value, new Rectangle(0, 0, 2, 2), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, Raylib_cs.Color.White);
         if (!offscreen) return;
         Raylib.EndTextureMode();
         Raylib.DrawTexturePro(_postTarget.Texture, new Rectangle(0, 0, 1, -1), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(_warmPicture.Value, new Rectangle(0, 0, 2, 2), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
+
+    private Texture2D? _warmPicture;
 
     /// <summary>True when the object and all above it are switched on, as they will be once its scene is.</summary>
     private static bool WillBeSwitchedOn(SceneObject obj)

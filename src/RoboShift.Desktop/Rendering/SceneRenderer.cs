@@ -314,6 +314,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _litInstanced.Dispose();
         Raylib.UnloadShader(_chromatic);
         Raylib.UnloadTexture(_softDisc);
+        if (_warmPicture is { } picture) Raylib.UnloadTexture(picture);
         if (_hasPostTarget) Raylib.UnloadRenderTexture(_postTarget);
     }
 
