@@ -14,7 +14,16 @@ namespace RoboShift.Content;
 /// </summary>
 public static class ContentPrewarm
 {
-    public static Task Start() => Task.Run(() =>
+    /// <summary>Starts the models on one worker and the compiling on two others, side by side.</summary>
+    public static Task Start() => Task.WhenAll(Task.Run(BuildModels), Task.Run(() => Compile(typeof(ContentPrewarm).Assembly)), Task.Run(() => Compile(typeof(Runtime).Assembly)));
+
+    private static void Compile(Assembly assembly)
+    {
+        try { CompileAhead(assembly); }
+        catch (Exception e) { Log.Warning($"Compiling {assembly.GetName().Name} ahead failed: {e.Message}"); }
+    }
+
+    private static void BuildModels()
     {
         try
         {
@@ -25,15 +34,13 @@ public static class ContentPrewarm
             foreach (var car in GarageCatalogue.Entries) CarModels.Prewarm(car.Paint, car.Stripe, car.Style);
             WarmJson();
             LocalNotifications.Prewarm();
-            CompileAhead(typeof(ContentPrewarm).Assembly);
-            CompileAhead(typeof(Runtime).Assembly);
         }
         catch (Exception e)
         {
             // Nothing is lost: the scene builds whatever is missing itself.
             Log.Warning($"Building the front end's models ahead failed: {e.Message}");
         }
-    });
+    }
 
     /// <summary>
     /// Builds every mesh and texture that content keeps in a static <see cref="Lazy{T}"/> (the menu's city, the
