@@ -34,6 +34,7 @@ public static class ContentPrewarm
             foreach (var car in GarageCatalogue.Entries) CarModels.Prewarm(car.Paint, car.Stripe, car.Style);
             WarmJson();
             LocalNotifications.Prewarm();
+            WarmChoreography();
         }
         catch (Exception e)
         {
@@ -58,6 +59,19 @@ public static class ContentPrewarm
                 else if (field.FieldType == typeof(Lazy<Texture>)) _ = ((Lazy<Texture>?)field.GetValue(null))?.Value;
             }
         }
+    }
+
+    /// <summary>
+    /// The transformations' clips are made from keyed poses through the library's sorting and lists over the
+    /// poses' value types, which only running them compiles: a two-key clip is made here, both ways.
+    /// </summary>
+    private static void WarmChoreography()
+    {
+        var moves = new Choreography().Key("part", 0f, PartPose.At(0, 0, 0)).Key("part", 1f, PartPose.At(0, 1, 0));
+        _ = moves.First("part");
+        _ = moves.Last("part");
+        _ = moves.ToClip("Warm-up", 1f, reversed: false);
+        _ = moves.ToClip("Warm-up", 1f, reversed: true);
     }
 
     private sealed record WarmEntry(string Name, int Count, double Seconds, List<int> Values);
