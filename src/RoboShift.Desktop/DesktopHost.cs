@@ -38,6 +38,7 @@ internal sealed class DesktopHost
     private readonly LoadWatch _load = new();
     private SceneRenderer.BareFrame? _bareFrame;
     private double _simulationMs, _rendererMs;
+    private FramePhases _phases;
     private readonly AudioDevice _audio = new();
     private GameSession _session = null!;
     private Autopilot? _autopilot;
@@ -67,10 +68,14 @@ internal sealed class DesktopHost
             {
                 var frameStart = clock.Elapsed.TotalMilliseconds;
                 var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                if (_bench is not null) _phases.Begin();
                 Update();
+                _phases.UpdateMs = clock.Elapsed.TotalMilliseconds - frameStart;
                 Draw();
                 _lastFrameMs = clock.Elapsed.TotalMilliseconds - frameStart;
-                AfterFrame(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                if (_bench is not null) _phases.End(allocated);
+                AfterFrame(allocated);
             }
         }
         finally
@@ -117,6 +122,10 @@ internal sealed class DesktopHost
         _runtime.Ui.TextMeasurer = _font;
         _overlay.Visible = _options.Bench;
         _graphics.Apply(_renderer, _overlay, _options.FixedStep);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        _renderer.WarmShaders(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.EndDrawing();
         Log.Info($"{WindowSize.Describe(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))}, font {_font.Description}, data in {_options.ResolvedDataDir}.");
         if (_options.ScriptPath is { } scriptPath)
         {
@@ -198,11 +207,13 @@ internal sealed class DesktopHost
         _benchClock.Restart();
         _renderer.Draw(width, height);
         _rendererMs = _benchClock.Elapsed.TotalMilliseconds;
+        _phases.WorldMs = _rendererMs;
 
         _runtime.Ui.BuildDrawList(_uiCommands);
         _overlay.Add(_uiCommands, _lastFrameMs, _renderer.Stats);
         _painter.Paint(_uiCommands, width, height);
         _painter.Paint(_adverts.Draw(), width, height);
+        _phases.InterfaceMs = _benchClock.Elapsed.TotalMilliseconds - _rendererMs;
 
         if (_options.ScreenshotPath is { } path && _playedSeconds + 1e-9 >= _options.ScreenshotAfterSeconds)
         {
@@ -218,18 +229,22 @@ internal sealed class DesktopHost
             _script.ShotTaken();
         }
         if (_script is { Finished: true }) _done = true;
+        var presentStart = _benchClock.Elapsed.TotalMilliseconds;
         Raylib.EndDrawing();
+        _phases.PresentMs = _benchClock.Elapsed.TotalMilliseconds - presentStart;
     }
 
     private void AfterFrame(long allocatedBytes)
     {
         _frames++;
         if (_bench is null) return;
-        _load.Add(_runtime, _lastFrameMs);
+        _load.Add(_runtime, _lastFrameMs, _phases);
         _bench.Add(new FrameSample(_lastFrameMs, _bench.InBarePhase ? 0 : _simulationMs, _rendererMs, allocatedBytes), _renderer.Stats);
         if (!_bench.IsDone) return;
         foreach (var line in _bench.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) Console.WriteLine(line);
-        if (_options.BenchScenario == BenchScenario.Menu) Console.WriteLine(_load.Report());
+        if (_options.BenchScenario == BenchScenario.Menu && _options.Level is null)
+            foreach (var line in _load.Report()) Console.WriteLine(line);
+        Console.WriteLine(MemoryReport.Describe());
         _done = true;
     }
 

@@ -113,7 +113,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         {
             VertexCount = n,
             TriangleCount = indices.Count / 3,
-            // raylib owns these buffers from here on and frees them with the mesh.
+            // Filled here and copied to the GPU by raylib; all but the indices are then freed.
             Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
             Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
             TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float))),
@@ -143,6 +143,14 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
         for (int i = 0; i < indices.Count; i++) m.Indices[i] = (ushort)indices[i];
         Raylib.UploadMesh(ref m, false);
+        // Drawing reads the vertex data from the GPU buffers only, so the CPU copies would just be a third copy of
+        // every mesh. The indices stay: raylib draws indexed only while a mesh has them.
+        Raylib.MemFree(m.Vertices);
+        Raylib.MemFree(m.Normals);
+        Raylib.MemFree(m.TexCoords);
+        Raylib.MemFree(m.Colors);
+        m.Vertices = m.Normals = m.TexCoords = null;
+        m.Colors = null;
         return m;
     }
 }

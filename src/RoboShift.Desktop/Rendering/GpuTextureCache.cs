@@ -37,23 +37,23 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         _textures.Clear();
     }
 
-    /// <summary>Makes a GPU texture from RGBA8 pixels, mipmapped and trilinear-filtered.</summary>
+    /// <summary>Makes a GPU texture from RGBA8 pixels, mipmapped (levels made on the CPU) and trilinear-filtered.</summary>
     public static Texture2D Upload(int width, int height, ReadOnlySpan<byte> rgba)
     {
         Texture2D gpu;
-        fixed (byte* pixels = rgba)
+        var chain = MipChain.Build(width, height, rgba, out var levels);
+        fixed (byte* pixels = chain)
         {
             var image = new Image
             {
                 Data = pixels,
                 Width = width,
                 Height = height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             gpu = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.GenTextureMipmaps(ref gpu);
         Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
         return gpu;

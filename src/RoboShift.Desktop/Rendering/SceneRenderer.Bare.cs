@@ -37,7 +37,7 @@ internal sealed unsafe partial class SceneRenderer
             Sky = camera.SkyHorizonColor.ToRaylib(),
         };
         foreach (var batch in _batcher.Batches)
-            if (!batch.Material.IsTransparent) frame.Groups.Add((batch.Mesh, batch.Material, new[] { Matrix4x4.Transpose(Matrix4x4.Identity) }));
+            if (!batch.Material.IsTransparent) frame.Groups.Add((batch.Mesh, batch.Material, new[] { batch.World.ToRaylib() }));
         int i = 0;
         while (i < _opaque.Count)
         {

@@ -169,7 +169,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private void UpdateStaticBatches()
     {
         _retired.Clear();
-        if (!_batcher.Update(_runtime.Rendering, _retired)) return;
+        _batcher.MoveUnclaimedTo(_retired);
+        _batcher.Update(_runtime.Rendering, _retired);
         foreach (var mesh in _retired) _meshes.Release(mesh);
         _retired.Clear();
     }
@@ -186,10 +187,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             }
             if (batch.Material.IsTransparent)
             {
-                _transparent.Add(new DrawItem(batch.Mesh, batch.Material, Matrix4x4.Identity, Vector3.DistanceSquared(batch.Bounds.Center, eye), 0));
+                _transparent.Add(new DrawItem(batch.Mesh, batch.Material, batch.World, Vector3.DistanceSquared(batch.Bounds.Center, eye), 0));
                 continue;
             }
-            DrawSingle(batch.Mesh, batch.Material, Matrix4x4.Identity);
+            DrawSingle(batch.Mesh, batch.Material, batch.World);
         }
     }
 
@@ -313,6 +314,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _litInstanced.Dispose();
         Raylib.UnloadShader(_chromatic);
         Raylib.UnloadTexture(_softDisc);
+        if (_warmPicture is { } picture) Raylib.UnloadTexture(picture);
         if (_hasPostTarget) Raylib.UnloadRenderTexture(_postTarget);
     }
 

@@ -14,7 +14,7 @@ public sealed class AppServices : IAppServices, IDisposable
         _options = options;
         _mainThread = mainThread;
         _fetcher = fetcher;
-        _probe = options.ReachabilityProbe ?? NetworkReachability.Probe;
+        _probe = options.ReachabilityProbe ?? NetworkReachability.Cached(TimeSpan.FromSeconds(2));
         UrlOpener = options.UrlOpener ?? new RecordingUrlOpener();
         if (UrlOpener is ProcessUrlOpener process)
             process.FailedAfterStart += address => _mainThread.Post(() => CouldNotOpen(address));

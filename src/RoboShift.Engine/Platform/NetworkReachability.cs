@@ -5,6 +5,34 @@ namespace RoboShift.Engine;
 /// <summary>Whether any network beyond this machine looks usable.</summary>
 public static class NetworkReachability
 {
+    /// <summary>
+    /// <see cref="Probe"/> as of at most <paramref name="maxAge"/> ago. Reading the interfaces takes milliseconds
+    /// (a screen's first frame asked on the main thread), so the answer is kept and refreshed on the thread pool;
+    /// the first probe starts at once, and only a question before it has finished waits for it.
+    /// </summary>
+    public static Func<bool> Cached(TimeSpan maxAge, Func<bool>? probe = null)
+    {
+        probe ??= Probe;
+        var gate = new object();
+        Task<bool> current = Task.Run(probe);
+        long probedAt = Environment.TickCount64;
+        return () =>
+        {
+            lock (gate)
+            {
+                if (!current.IsCompleted) return current.GetAwaiter().GetResult();
+                if (Environment.TickCount64 - probedAt > maxAge.TotalMilliseconds)
+                {
+                    var last = current.Result;
+                    current = Task.Run(probe);
+                    probedAt = Environment.TickCount64;
+                    return last;
+                }
+                return current.Result;
+            }
+        };
+    }
+
     /// <summary>True when some interface other than loopback or a tunnel is up.</summary>
     public static bool Probe()
     {

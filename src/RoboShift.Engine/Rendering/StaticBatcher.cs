@@ -2,27 +2,41 @@ using System.Numerics;
 
 namespace RoboShift.Engine.Rendering;
 
-/// <summary>Static scenery of one material in one area, merged into a single mesh in world space.</summary>
+/// <summary>
+/// Static scenery of one material in one area, merged into a single mesh in world space; or one piece on its own
+/// (alone in its area, or large enough to be a draw of its own), drawn as itself at its placement.
+/// </summary>
 public sealed class StaticBatch
 {
-    internal StaticBatch(BatchKey key, Material material, Mesh mesh, MeshRenderer[] members)
+    internal StaticBatch(BatchKey key, Material material, Mesh mesh, MeshRenderer[] members, bool merged, Matrix4x4 world)
     {
         Key = key;
         Material = material;
         Mesh = mesh;
         Members = members;
+        IsMerged = merged;
+        World = world;
+        Bounds = merged ? mesh.Bounds : mesh.Bounds.Transform(world);
     }
 
     internal BatchKey Key { get; }
     public Material Material { get; }
 
-    /// <summary>The merged triangles, already in world space.</summary>
+    /// <summary>The triangles to draw: merged ones are already in world space; a piece on its own is the piece's own mesh.</summary>
     public Mesh Mesh { get; }
-    public Bounds Bounds => Mesh.Bounds;
+
+    /// <summary>Where to draw <see cref="Mesh"/>: the identity for merged scenery, the piece's placement otherwise.</summary>
+    public Matrix4x4 World { get; }
+
+    /// <summary>True when <see cref="Mesh"/> was made by merging, so it belongs to the batch (and is freed with it).</summary>
+    public bool IsMerged { get; }
+
+    public Bounds Bounds { get; }
     public IReadOnlyList<MeshRenderer> Members { get; }
 }
 
-internal readonly record struct BatchKey(SceneObject Root, int MaterialId, int CellX, int CellZ);
+/// <param name="Alone">Set for a piece large enough to stay a draw of its own.</param>
+internal readonly record struct BatchKey(SceneObject Root, int MaterialId, int CellX, int CellZ, MeshRenderer? Alone = null);
 
 /// <summary>
 /// Keeps static renderers merged by top-level object, material and a square cell of the ground (so merged scenery
@@ -38,10 +52,18 @@ public sealed class StaticBatcher
 {
     private readonly Dictionary<BatchKey, StaticBatch> _batches = new();
     private readonly List<StaticBatch> _ordered = new();
+    private readonly Dictionary<BatchKey, (StaticBatch Batch, Matrix4x4[] Placements)> _prepared = new();
+    private readonly Queue<(BatchKey Key, List<MeshRenderer> Members)> _toPrepare = new();
     private int _version = int.MinValue;
 
     /// <summary>Side of the ground cells that merged scenery is split into, in metres.</summary>
     public float CellSize { get; init; } = 64f;
+
+    /// <summary>
+    /// Pieces of at least this many vertices are drawn as themselves: content has merged them already, and a copy
+    /// would only double their memory for a draw call or two saved.
+    /// </summary>
+    public int KeepWholeFromVertices { get; init; } = 2048;
 
     public IReadOnlyList<StaticBatch> Batches => _ordered;
 
@@ -65,7 +87,7 @@ public sealed class StaticBatcher
             list.Add(r);
         }
 
-        bool changed = false;
+        bool changed = false, tookPrepared = false;
         var next = new Dictionary<BatchKey, StaticBatch>();
         foreach (var key in order)
         {
@@ -75,14 +97,23 @@ public sealed class StaticBatcher
                 next[key] = old;
                 continue;
             }
-            if (old is not null) retired?.Add(old.Mesh);
-            next[key] = Merge(key, members);
+            if (old is { IsMerged: true }) retired?.Add(old.Mesh);
+            tookPrepared |= _prepared.ContainsKey(key);
+            var prepared = TakePrepared(key, members);
+            next[key] = prepared ?? Batch(key, members);
             changed = true;
+        }
+        if (tookPrepared)
+        {
+            // The scene they were made for has switched on (a group of it is here): what it did not use is not needed.
+            foreach (var (_, unused) in _prepared) if (unused.Batch.IsMerged) retired?.Add(unused.Batch.Mesh);
+            _prepared.Clear();
+            _toPrepare.Clear();
         }
         foreach (var (key, old) in _batches)
         {
             if (next.ContainsKey(key)) continue;
-            retired?.Add(old.Mesh);
+            if (old.IsMerged) retired?.Add(old.Mesh);
             changed = true;
         }
         _batches.Clear();
@@ -98,10 +129,84 @@ public sealed class StaticBatcher
     /// <summary>Forgets every batch (their meshes go to <paramref name="retired"/>).</summary>
     public void Clear(List<Mesh>? retired = null)
     {
-        if (retired is not null) foreach (var b in _ordered) retired.Add(b.Mesh);
+        if (retired is not null)
+        {
+            foreach (var b in _ordered) if (b.IsMerged) retired.Add(b.Mesh);
+            foreach (var (_, p) in _prepared) if (p.Batch.IsMerged) retired.Add(p.Batch.Mesh);
+        }
         _batches.Clear();
         _ordered.Clear();
+        _prepared.Clear();
+        _toPrepare.Clear();
         _version = int.MinValue;
+    }
+
+    /// <summary>
+    /// Groups the static renderers of a scene that is built but not yet switched on (those that will be on when it
+    /// is), so that <see cref="PrepareNext"/> can merge them a group at a time in the frames before. The next
+    /// <see cref="Update"/> takes each merge whose group switched on as it was prepared, with its members where
+    /// they were, and drops the rest.
+    /// </summary>
+    public void BeginPrepare(IEnumerable<MeshRenderer> renderers)
+    {
+        foreach (var (_, p) in _prepared) if (p.Batch.IsMerged) _unclaimed.Add(p.Batch.Mesh);
+        _prepared.Clear();
+        _toPrepare.Clear();
+        var groups = new Dictionary<BatchKey, List<MeshRenderer>>();
+        foreach (var r in renderers)
+        {
+            if (r.Mesh is null || r.Material is null || r.IsDestroyed || !r.IsStatic) continue;
+            var key = KeyOf(r);
+            if (!groups.TryGetValue(key, out var list))
+            {
+                groups[key] = list = new List<MeshRenderer>();
+                _toPrepare.Enqueue((key, list));
+            }
+            list.Add(r);
+        }
+    }
+
+    /// <summary>Merges the next group given to <see cref="BeginPrepare"/>; returns its mesh, or null once all are merged.</summary>
+    public Mesh? PrepareNext()
+    {
+        if (!_toPrepare.TryDequeue(out var group)) return null;
+        var batch = Batch(group.Key, group.Members);
+        _prepared[group.Key] = (batch, group.Members.Select(m => m.Placement.WorldMatrix).ToArray());
+        return batch.Mesh;
+    }
+
+    /// <summary>True while groups given to <see cref="BeginPrepare"/> wait to be merged.</summary>
+    public bool IsPreparing => _toPrepare.Count > 0;
+
+    /// <summary>Meshes of merges made ahead that were replaced before they were used; the renderer frees them.</summary>
+    public void MoveUnclaimedTo(List<Mesh> into)
+    {
+        if (_unclaimed.Count == 0) return;
+        into.AddRange(_unclaimed);
+        _unclaimed.Clear();
+    }
+
+    private readonly List<Mesh> _unclaimed = new();
+
+    /// <summary>The merge made ahead for this group, if its members are the same ones, unmoved.</summary>
+    private StaticBatch? TakePrepared(BatchKey key, List<MeshRenderer> members)
+    {
+        if (!_prepared.Remove(key, out var prepared)) return null;
+        var batch = prepared.Batch;
+        bool same = batch.Members.Count == members.Count;
+        if (same)
+        {
+            var set = new HashSet<MeshRenderer>(batch.Members);
+            for (int i = 0; i < members.Count && same; i++) same = set.Contains(members[i]);
+            for (int i = 0; i < batch.Members.Count && same; i++) same = batch.Members[i].Placement.WorldMatrix == prepared.Placements[i];
+        }
+        if (!same)
+        {
+            _prepared[key] = prepared; // dropped, and handed back, with the other unused ones
+            return null;
+        }
+        // Kept in the order the scene registered them, so later updates recognise the group as unchanged.
+        return new StaticBatch(key, batch.Material, batch.Mesh, members.ToArray(), batch.IsMerged, batch.World);
     }
 
     private BatchKey KeyOf(MeshRenderer r)
@@ -109,7 +214,8 @@ public sealed class StaticBatcher
         var root = r.Owner;
         while (root.Parent is { } parent) root = parent;
         var center = r.WorldBounds.Center;
-        return new BatchKey(root, r.Material!.Id, (int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize));
+        var alone = r.Mesh!.VertexCount >= KeepWholeFromVertices ? r : null;
+        return new BatchKey(root, r.Material!.Id, (int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize), alone);
     }
 
     private static bool SameMembers(StaticBatch batch, List<MeshRenderer> members)
@@ -120,11 +226,14 @@ public sealed class StaticBatcher
         return true;
     }
 
-    private static StaticBatch Merge(BatchKey key, List<MeshRenderer> members)
+    /// <summary>A piece alone in its group is drawn as itself; several are merged.</summary>
+    private static StaticBatch Batch(BatchKey key, List<MeshRenderer> members)
     {
+        var material = members[0].Material!;
+        if (members.Count == 1)
+            return new StaticBatch(key, material, members[0].Mesh!, members.ToArray(), merged: false, members[0].Placement.WorldMatrix);
         var builder = new MeshBuilder();
         foreach (var r in members) builder.Add(r.Mesh!, r.Placement.WorldMatrix);
-        var material = members[0].Material!;
-        return new StaticBatch(key, material, builder.Build($"Static {material.Name} ({members.Count})"), members.ToArray());
+        return new StaticBatch(key, material, builder.Build($"Static {material.Name} ({members.Count})"), members.ToArray(), merged: true, Matrix4x4.Identity);
     }
 }

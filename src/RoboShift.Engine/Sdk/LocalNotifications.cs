@@ -95,6 +95,18 @@ public sealed class LocalNotifications : ILocalNotifications
         }
     }
 
+    /// <summary>
+    /// Writes and reads a sample file in memory, so the serializer builds its accessors for the file's shape now
+    /// (call on a background thread at start-up) rather than in the first menu frame that schedules a reminder.
+    /// </summary>
+    public static void Prewarm()
+    {
+        var now = DateTimeOffset.UnixEpoch;
+        var sample = new ScheduledNotification(new NotificationRequest { Id = 1, Title = "warm-up" }, now, now);
+        var text = JsonSerializer.Serialize(new NotificationFile { Notifications = [StoredNotification.From(sample)] }, Json);
+        _ = JsonSerializer.Deserialize<NotificationFile>(text, Json)?.Notifications?[0]?.ToScheduled();
+    }
+
     private static InvalidOperationException Broken() => new("The notification service is unavailable.");
 
     // ---- The file's shape ----

@@ -1,8 +1,9 @@
 using System.Reflection;
-using System.Runtime.CompilerServices;
 using System.Text.Json;
+using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Engine.Rendering;
+using RoboShift.Engine.Sdk;
 
 namespace RoboShift.Content;
 
@@ -13,24 +14,65 @@ namespace RoboShift.Content;
 /// </summary>
 public static class ContentPrewarm
 {
-    public static Task Start() => Task.Run(() =>
+    /// <summary>Starts the models on one worker and the compiling on two others, side by side.</summary>
+    public static Task Start() => Task.WhenAll(Task.Run(BuildModels), Task.Run(() => Compile(typeof(ContentPrewarm).Assembly)), Task.Run(() => Compile(typeof(Runtime).Assembly)));
+
+    private static void Compile(Assembly assembly)
+    {
+        try { CompileAhead(assembly); }
+        catch (Exception e) { Log.Warning($"Compiling {assembly.GetName().Name} ahead failed: {e.Message}"); }
+    }
+
+    private static void BuildModels()
     {
         try
         {
-            foreach (var icon in typeof(IconArt).GetProperties(BindingFlags.Public | BindingFlags.Static))
-                if (icon.PropertyType == typeof(Texture)) icon.GetValue(null);
+            // The world the menu stands in is the largest piece, and the load asks for it first.
+            _ = GameConstants.modeSelection_Index == 1 ? ChapterTwoCity.Geometry : ChapterOneMap.Geometry;
+            PrewarmSharedPieces(typeof(ContentPrewarm).Assembly);
             for (int robot = 0; robot < RobotCatalogue.Robots.Count; robot++) RobotModels.Prewarm(robot);
             foreach (var car in GarageCatalogue.Entries) CarModels.Prewarm(car.Paint, car.Stripe, car.Style);
             WarmJson();
-            CompileAhead(typeof(ContentPrewarm).Assembly);
-            CompileAhead(typeof(Runtime).Assembly);
+            LocalNotifications.Prewarm();
+            WarmChoreography();
         }
         catch (Exception e)
         {
             // Nothing is lost: the scene builds whatever is missing itself.
             Log.Warning($"Building the front end's models ahead failed: {e.Message}");
         }
-    });
+    }
+
+    /// <summary>
+    /// Builds every mesh and texture that content keeps in a static <see cref="Lazy{T}"/> (the menu's city, the
+    /// showroom, icons, markers): the scene's slices then only place them.
+    /// </summary>
+    private static void PrewarmSharedPieces(Assembly assembly)
+    {
+        const BindingFlags statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var type in assembly.GetTypes())
+        {
+            if (type.ContainsGenericParameters) continue;
+            foreach (var field in type.GetFields(statics))
+            {
+                if (field.FieldType == typeof(Lazy<Mesh>)) _ = ((Lazy<Mesh>?)field.GetValue(null))?.Value;
+                else if (field.FieldType == typeof(Lazy<Texture>)) _ = ((Lazy<Texture>?)field.GetValue(null))?.Value;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The transformations' clips are made from keyed poses through the library's sorting and lists over the
+    /// poses' value types, which only running them compiles: a two-key clip is made here, both ways.
+    /// </summary>
+    private static void WarmChoreography()
+    {
+        var moves = new Choreography().Key("part", 0f, PartPose.At(0, 0, 0)).Key("part", 1f, PartPose.At(0, 1, 0));
+        _ = moves.First("part");
+        _ = moves.Last("part");
+        _ = moves.ToClip("Warm-up", 1f, reversed: false);
+        _ = moves.ToClip("Warm-up", 1f, reversed: true);
+    }
 
     private sealed record WarmEntry(string Name, int Count, double Seconds, List<int> Values);
 
@@ -43,26 +85,9 @@ public static class ContentPrewarm
     }
 
     /// <summary>
-    /// Compiles the game's and engine's methods now, so the frame that switches "GamePlay" on does not also pay
-    /// for compiling every hook it runs for the first time.
+    /// Compiles the game's and engine's methods now, with the library generics they use over their own value
+    /// types, so the frame that switches "GamePlay" on does not also pay for compiling every hook it runs for the
+    /// first time.
     /// </summary>
-    public static void CompileAhead(Assembly assembly)
-    {
-        const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        foreach (var type in assembly.GetTypes())
-        {
-            if (type.ContainsGenericParameters) continue;
-            foreach (var method in type.GetMethods(all))
-            {
-                if (method.IsAbstract || method.ContainsGenericParameters) continue;
-                try { RuntimeHelpers.PrepareMethod(method.MethodHandle); }
-                catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or BadImageFormatException) { }
-            }
-            foreach (var constructor in type.GetConstructors(all))
-            {
-                try { RuntimeHelpers.PrepareMethod(constructor.MethodHandle); }
-                catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or BadImageFormatException) { }
-            }
-        }
-    }
+    public static void CompileAhead(Assembly assembly) => _ = AheadCompiler.Compile(assembly);
 }

@@ -32,8 +32,11 @@ public static class GamePlayScene
 
         var frontEnd = FrontEndContent.BuildInSlices(scene, router);
         while (frontEnd.MoveNext()) yield return null;
+        // The front end's last screen gets a frame of its own.
+        yield return null;
 
-        LevelWorldContent.Build(scene, router);
+        var level = LevelWorldContent.BuildInSlices(scene, router);
+        while (level.MoveNext()) yield return null;
         yield return null;
 
         ControlsPageScreen.Build(scene);

@@ -105,6 +105,7 @@ public sealed class RenderRegistryTests : IDisposable
         {
             var world = scene.Create("World");
             Prop(world, "wall", _stone, Vector3.Zero);
+            Prop(world, "gate", _stone, new Vector3(2, 0, 0));
             Prop(world, "ball", _wood, Vector3.One, isStatic: false);
             world.AddComponent(new Camera());
             world.AddComponent(new WorldLighting());
@@ -164,6 +165,110 @@ public sealed class RenderRegistryTests : IDisposable
         player.SetActive(false);
         Assert.Null(Registry.RenderCamera);
         Assert.Null(Camera.Main);
+    }
+
+    [Fact]
+    public void A_piece_alone_in_its_area_or_large_is_drawn_as_itself_and_never_handed_back()
+    {
+        var big = MeshFactory.Box(new Vector3(1), null);
+        var builder = new MeshBuilder();
+        for (int i = 0; i < 100; i++) builder.Add(big, Matrix4x4.CreateTranslation(i, 0, 0));
+        var large = builder.Build("large");
+        SceneObject lone = null!;
+        Start(scene =>
+        {
+            var town = scene.Create("Town");
+            lone = Prop(town, "lone", _wood, new Vector3(5, 1, 0));
+            Prop(town, "a", _stone, Vector3.Zero);
+            Prop(town, "b", _stone, new Vector3(2, 0, 0));
+            var hall = new SceneObject("hall", town);
+            hall.Placement.LocalPosition = new Vector3(1, 0, 1);
+            hall.AddComponent(new MeshRenderer(large, _stone, isStatic: true));
+        });
+        var batcher = new StaticBatcher { KeepWholeFromVertices = 1000 };
+        batcher.Update(Registry);
+
+        Assert.Equal(3, batcher.Batches.Count);
+        var wood = batcher.Batches.Single(b => b.Material == _wood);
+        Assert.Same(_cube, wood.Mesh);
+        Assert.False(wood.IsMerged);
+        Assert.Equal(lone.Placement.WorldMatrix, wood.World);
+        Assert.Equal(new Vector3(4.5f, 0.5f, -0.5f), wood.Bounds.Min);
+        var hallBatch = batcher.Batches.Single(b => ReferenceEquals(b.Mesh, large));
+        Assert.Equal(Matrix4x4.CreateTranslation(1, 0, 1), hallBatch.World);
+        var stone = batcher.Batches.Single(b => b.Material == _stone && b.IsMerged);
+        Assert.Equal(2 * _cube.VertexCount, stone.Mesh.VertexCount);
+
+        // The shared mesh of a piece drawn as itself is not the batcher's to free.
+        lone.SetActive(false);
+        var retired = new List<Mesh>();
+        batcher.Update(Registry, retired);
+        Assert.Empty(retired);
+        Assert.Equal(2, batcher.Batches.Count);
+    }
+
+    /// <summary>A scene built in the background with its static scenery, held back from switching on.</summary>
+    private (SceneLoadOperation Load, List<MeshRenderer> Scenery) BuildHeldBack(Vector3 second)
+    {
+        var scenery = new List<MeshRenderer>();
+        _runtime.Scenes.Register("next", scene =>
+        {
+            var town = scene.Create("Town");
+            scenery.Add(Prop(town, "a", _stone, Vector3.Zero).GetComponent<MeshRenderer>()!);
+            scenery.Add(Prop(town, "b", _stone, second).GetComponent<MeshRenderer>()!);
+        });
+        var load = _runtime.LoadSceneInBackground("next");
+        load.AllowActivation = false;
+        for (int i = 0; i < 5 && !load.IsBuilt; i++) _runtime.Tick(1 / 60.0);
+        Assert.True(load.IsBuilt);
+        return (load, scenery);
+    }
+
+    [Fact]
+    public void Scenery_merged_while_its_scene_waits_is_used_when_the_scene_switches_on()
+    {
+        Start(_ => { });
+        var batcher = new StaticBatcher();
+        batcher.Update(Registry);
+        var (load, scenery) = BuildHeldBack(new Vector3(2, 0, 0));
+
+        batcher.BeginPrepare(scenery);
+        Assert.True(batcher.IsPreparing);
+        var prepared = batcher.PrepareNext();
+        Assert.NotNull(prepared);
+        Assert.Null(batcher.PrepareNext());
+
+        load.AllowActivation = true;
+        _runtime.Tick(1 / 60.0);
+        var retired = new List<Mesh>();
+        Assert.True(batcher.Update(Registry, retired));
+
+        var batch = Assert.Single(batcher.Batches);
+        Assert.Same(prepared, batch.Mesh);
+        Assert.Equal(Registry.StaticRenderers, batch.Members);
+        Assert.Empty(retired);
+        Assert.False(batcher.Update(Registry), "The adopted batch is the scene's own from now on.");
+    }
+
+    [Fact]
+    public void A_merge_made_ahead_is_dropped_when_a_piece_moved_before_the_switch()
+    {
+        Start(_ => { });
+        var batcher = new StaticBatcher();
+        var (load, scenery) = BuildHeldBack(new Vector3(2, 0, 0));
+        batcher.BeginPrepare(scenery);
+        var prepared = batcher.PrepareNext()!;
+
+        scenery[1].Placement.LocalPosition = new Vector3(3, 0, 0);
+        load.AllowActivation = true;
+        _runtime.Tick(1 / 60.0);
+        var retired = new List<Mesh>();
+        batcher.Update(Registry, retired);
+
+        var batch = Assert.Single(batcher.Batches);
+        Assert.NotSame(prepared, batch.Mesh);
+        Assert.Equal(new Vector3(3.5f, 0.5f, 0.5f), batch.Bounds.Max);
+        Assert.Equal(new[] { prepared }, retired);
     }
 
     public void Dispose() => _runtime.Dispose();

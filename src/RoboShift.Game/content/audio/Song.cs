@@ -51,12 +51,12 @@ internal sealed class Song
 
     public AudioClip Finish(string name, double echoBeats, float echoFeedback, float echoLevel, float roomLevel, double peakDb = -3)
     {
-        var echoes = Space.Echo(_echo, echoBeats * BeatSeconds, echoFeedback);
-        var roomInput = new float[_room.Length];
-        for (int i = 0; i < roomInput.Length; i++) roomInput[i] = _room[i] + echoes[i] * 0.3f;
-        var room = Space.Reverb(roomInput);
-        var mix = new float[_dry.Length];
-        for (int i = 0; i < mix.Length; i++) mix[i] = _dry[i] + echoes[i] * echoLevel + room[i] * roomLevel;
+        // Each bus is seconds long: the steps work in place, so a song holds its three buses and the loop only.
+        var echoes = Space.EchoInPlace(_echo, echoBeats * BeatSeconds, echoFeedback);
+        for (int i = 0; i < _room.Length; i++) _room[i] += echoes[i] * 0.3f;
+        var room = Space.ReverbInPlace(_room);
+        var mix = _dry;
+        for (int i = 0; i < mix.Length; i++) mix[i] = mix[i] + echoes[i] * echoLevel + room[i] * roomLevel;
         Dsp.DcBlock(mix);
         var loop = Dsp.FoldLoop(mix, LoopLength);
         Dsp.Normalise(loop, peakDb);

@@ -81,11 +81,21 @@ public static class SoundBank
     /// <summary>Builds every clip not built yet, in parallel; returns when all exist.</summary>
     public static IReadOnlyList<AudioClip> BuildAll()
     {
-        // One name at a time per worker (no chunking), so the three long music builds run side by side.
-        var names = System.Collections.Concurrent.Partitioner.Create(Names, EnumerablePartitionerOptions.NoBuffering);
-        // A few workers, not one per core: each holds several seconds of sample buffers while it builds, and the
-        // start no longer waits on them.
-        Parallel.ForEach(names, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 3) }, n => Get(n));
+        // The songs one after another on one worker: each holds tens of megabytes of buses while it builds, and
+        // side by side they made the process's peak. The short effects share the other workers meanwhile.
+        var effects = System.Collections.Concurrent.Partitioner.Create(Names.Except(MusicNames).ToArray(), EnumerablePartitionerOptions.NoBuffering);
+        Parallel.Invoke(
+            () =>
+            {
+                foreach (var song in MusicNames)
+                {
+                    Get(song);
+                    // What a song leaves behind sits in the large-object heap, which only a full collection sweeps:
+                    // one in the background now keeps the next song from growing the heap.
+                    GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+                }
+            },
+            () => Parallel.ForEach(effects, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2 - 1, 1, 2) }, n => Get(n)));
         return Names.Select(Get).ToArray();
     }
 

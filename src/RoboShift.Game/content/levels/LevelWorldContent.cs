@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using RoboShift.Core;
 using RoboShift.Engine;
@@ -19,6 +20,13 @@ public static class LevelWorldContent
 
     public static void Build(Scene scene, GameManager router)
     {
+        var slices = BuildInSlices(scene, router);
+        while (slices.MoveNext()) { }
+    }
+
+    /// <summary>The same, a few pieces a slice, so a background load keeps each frame short.</summary>
+    public static IEnumerator BuildInSlices(Scene scene, GameManager router)
+    {
         var chapter = GameConstants.modeSelection_Index;
         router.Environment = scene.Create("GameManager.Environment", active: false);
         // Only the chapter being played is built: the two maps share the ground at the origin.
@@ -29,6 +37,7 @@ public static class LevelWorldContent
         var levelHandler = router.levelHandler.AddComponent(new LevelHandler());
         var levelRoots = LevelRoots.Build(router.levelHandler);
         foreach (var level in levelRoots.All) AttachObjectivePoints(level);
+        yield return null;
 
         router.mainCam = scene.Create("GameManager.mainCam", active: false);
         var orbit = router.mainCam.AddComponent(new OrbitFollowCamera { distance = 11f, height = 3.2f, pitchDegrees = 16f, YawInputDegreesPerSecond = 150f });
@@ -42,6 +51,7 @@ public static class LevelWorldContent
         router.gpUiManager = scene.Create("GameManager.gpUiManager", active: false);
         var hud = HudContent.Build(router.gpUiManager, router, out var conversions);
         hud.timeDecreaseAmount = DataFor(chapter, GameConstants.currentLevel)?.TimeDecreaseAmount ?? hud.timeDecreaseAmount;
+        yield return null;
 
         router.character = scene.Create("GameManager.character");
         foreach (var variant in CharacterVariants) new SceneObject(variant, router.character, active: false);
@@ -57,6 +67,7 @@ public static class LevelWorldContent
         orbit.yawSource = turner;
         orbit.YawInputDegreesPerSecond = 0f;
         var startsInCar = GamePlayManager.StartsInGroundCar(chapter, GamePlayManager.PlayedLevel(GameConstants.currentLevel));
+        yield return null;
         var machine = PlayerMachine.Build(player.Robot.Parent!, GameConstants.currentRobot, startsInCar, TimeToTransform);
         if (startsInCar)
         {
