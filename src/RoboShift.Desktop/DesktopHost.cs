@@ -151,7 +151,7 @@ internal sealed class DesktopHost
         }
         else if (_options.Level is { } level)
         {
-            LevelEntry.Open(_runtime, level.Chapter, level.Level);
+            LevelEntry.OpenFromCommandLine(_runtime, level.Chapter, level.Level);
         }
         // A benchmark of a level measures it in play, so the autopilot confirms the objective and moves.
         if (_options.Autoplay || (_options.Bench && _options.Level is not null)) _autopilot = new Autopilot(_runtime);

@@ -1,5 +1,6 @@
 using RoboShift.Content;
 using RoboShift.Engine;
+using RoboShift.Services;
 
 namespace RoboShift.Core;
 
@@ -16,5 +17,16 @@ public static class LevelEntry
         GameConstants.currentCar = 0;
         GameConstants.PlayLevel = true;
         runtime.LoadScene(SceneNames.GamePlay);
+    }
+
+    /// <summary>
+    /// Opens a level straight from the command line. That skips the start-up scene, which starts the adverts and
+    /// the remote values once the privacy pop-up is accepted; they are started here as it would, or else the
+    /// revive's video could never load.
+    /// </summary>
+    public static void OpenFromCommandLine(Runtime runtime, int chapter, int level)
+    {
+        if (!Platform.Ads.IsInitialized) GDPR_InitializeOnGameStart.StartServices();
+        Open(runtime, chapter, level);
     }
 }
