@@ -91,6 +91,8 @@ public static class LevelWorldContent
         router.gpManager = scene.Create("GameManager.gpManager", active: false);
         var minimap = hud.jetmap.GetComponent<Minimap>()!;
         minimap.target = startsInCar ? machine.GroundCar : player.Robot;
+        // The map shows the played world from above: its ground, water, roads and buildings.
+        foreach (var area in world.MapAreas) minimap.AddArea(area);
         router.gpManager.AddComponent(new GamePlayManager
         {
             myPlayer = player.Robot,
