@@ -111,14 +111,13 @@ public static class HudContent
     private static void BuildRobotControls(GpUiManager hud, GameManager router)
     {
         var set = hud.robotCanvas;
-        var fly = ActionButton(set, "GpUiManager.flyButtonPressed", "Fly", new Vector2(-40, -130), 190, Theme.Accent, Key.Space, Key.PadA);
-        var equip = ActionButton(set, "GpUiManager.equipWeaponButtonPressed", "Arms", new Vector2(-250, -130), 150, Theme.Neutral, Key.F, Key.PadY);
+        var fly = ActionButton(set, "GpUiManager.flyButtonPressed", "Fly", new Vector2(-40, -130), 190, Theme.Accent);
+        var equip = ActionButton(set, "GpUiManager.equipWeaponButtonPressed", "Arms", new Vector2(-250, -130), 150, Theme.Neutral);
         // The pick-up is offered at the person whichever form arrives there.
-        var pickUp = ActionButton(set.Parent!, "GpUiManager.pickUpButtonPressed", "Pick up", new Vector2(-40, -340), 190, Theme.Positive, Key.G, Key.PadLeftShoulder);
+        var pickUp = ActionButton(set.Parent!, "GpUiManager.pickUpButtonPressed", "Pick up", new Vector2(-40, -340), 190, Theme.Positive);
         pickUp.Owner.SetActive(false);
 
-        var fire = ActionButton(set, "GpUiManager.fireButtonPressed", "Fire", new Vector2(-420, -130), 170, Theme.Danger, Key.MouseLeft, Key.J, Key.PadRightTrigger);
-        fire.KeyHint = "LMB";
+        var fire = ActionButton(set, "GpUiManager.fireButtonPressed", "Fire", new Vector2(-420, -130), 170, Theme.Danger);
         hud.rocketLauncherButton = RocketButton(set, hud);
 
         // Everything at the bottom stands above the banner strip's band, which on a narrow window reaches under
@@ -140,7 +139,7 @@ public static class HudContent
         Help(hud.groundCarCanvas, "GpUiManager.groundCarCanvas.Help", "W/S drive and reverse · A/D steer");
         Help(hud.jetCanvas, "GpUiManager.jetCanvas.Help", "W/S climb and dive · A/D turn\nhold Shift: boost");
         // Boost is held: the HUD turns the press and the release into its two handlers.
-        hud.boostButton = ActionButton(hud.jetCanvas, "GpUiManager.boostButton", "Boost", new Vector2(-250, -130), 190, Theme.Warning, Key.LeftShift, Key.PadRightShoulder);
+        hud.boostButton = ActionButton(hud.jetCanvas, "GpUiManager.boostButton", "Boost", new Vector2(-250, -130), 190, Theme.Warning);
     }
 
     /// <summary>
@@ -150,14 +149,14 @@ public static class HudContent
     private static ConversionButtons BuildConversionButtons(SceneObject controls, GameManager router)
     {
         var robocar = Node(controls, "GamePlayManager.robocarConversionButtons", UiRect.Stretch(), active: false);
-        var car = ActionButton(robocar, "GpUiManager.SwitchJetModePressed", "Car", new Vector2(-250, -320), 150, Theme.Warning, Key.C, Key.PadX);
-        var robot = ActionButton(robocar, "GpUiManager.SwitchRobotModePressed", "Robot", new Vector2(-250, -320), 150, Theme.Accent, Key.T, Key.PadX);
+        var car = ActionButton(robocar, "GpUiManager.SwitchJetModePressed", "Car", new Vector2(-250, -320), 150, Theme.Warning);
+        var robot = ActionButton(robocar, "GpUiManager.SwitchRobotModePressed", "Robot", new Vector2(-250, -320), 150, Theme.Accent);
         robot.Owner.SetActive(false);
         router.convertToJetButton = car.Owner;
 
         var flying = Node(controls, "GamePlayManager.flyingConversionButtons", UiRect.Stretch(), active: false);
-        var takeOff = ActionButton(flying, "GpUiManager.FlyingCarPressed", "Take off", new Vector2(-40, -130), 190, Theme.Positive, Key.V, Key.PadY);
-        var land = ActionButton(flying, "GpUiManager.GroundCarActivePressed", "Land", new Vector2(-40, -130), 190, Theme.Accent, Key.V, Key.PadY);
+        var takeOff = ActionButton(flying, "GpUiManager.FlyingCarPressed", "Take off", new Vector2(-40, -130), 190, Theme.Positive);
+        var land = ActionButton(flying, "GpUiManager.GroundCarActivePressed", "Land", new Vector2(-40, -130), 190, Theme.Accent);
         land.Owner.SetActive(false);
         return new ConversionButtons(robocar, car.Owner, robot.Owner, flying, takeOff.Owner, land.Owner);
     }
@@ -177,19 +176,21 @@ public static class HudContent
         var overlay = Node(obj, "GpUiManager.rocketLauncherButton.Cooldown", UiRect.Stretch(), active: false);
         overlay.AddComponent(new Panel { Color = new Color(0, 0, 0, 0.6f), Shape = PanelShape.Ellipse, RaycastTarget = false }.AsGauge(FillMethod.Radial, 0f));
         var face = obj.AddComponent(new Panel { Color = Theme.Warning, Shape = PanelShape.Ellipse, OutlineColor = new Color(1, 1, 1, 0.5f), OutlineWidth = 4 });
+        // Its keys and badge come from the bindings, as the other action buttons' do.
         var button = obj.AddComponent(new Button { Target = face });
-        button.BindKeys(Key.R, Key.PadRightShoulder);
         Label(obj, "GpUiManager.rocketFireButtonPressed.Label", "Rocket", UiRect.Stretch(10), 34f).Shadow = true;
         return button;
     }
 
-    private static Button ActionButton(SceneObject parent, string name, string text, Vector2 bottomRightOffset, float size, Color color, params Key[] keys)
+    /// <summary>
+    /// A round button that an action presses: its keys and badge come from the player's bindings, by the button's
+    /// name (see <see cref="ActionButtonKeys"/>), so the defaults live in one table.
+    /// </summary>
+    private static Button ActionButton(SceneObject parent, string name, string text, Vector2 bottomRightOffset, float size, Color color)
     {
         var obj = Node(parent, name, UiRect.AnchoredAt(UiAnchor.BottomRight, bottomRightOffset, new Vector2(size, size)));
         var face = obj.AddComponent(new Panel { Color = color, Shape = PanelShape.Ellipse, OutlineColor = new Color(1, 1, 1, 0.5f), OutlineWidth = 4 });
         var button = obj.AddComponent(new Button { Target = face });
-        button.BindKeys(keys);
-        button.KeyHint = KeyName(keys[0]);
         Label(obj, name + ".Label", text, UiRect.Stretch(12), size > 160 ? 40f : 34f).Shadow = true;
         return button;
     }
