@@ -84,7 +84,8 @@ internal sealed class BenchRun
         return string.Create(c,
             $"bench: {name}: {Median(fps):0} fps (rounds {fps[0]:0} to {fps[^1]:0}), frame {Median(phases.Select(p => p.AverageMs)):0.00} ms, " +
             $"99th percentile {Median(phases.Select(p => p.Times.Percentile(99))):0.00} ms, worst {phases.Max(p => p.Times.Max):0.00} ms; " +
-            $"simulation {Median(phases.Select(p => p.SimulationMs)):0.000} ms, renderer CPU {Median(phases.Select(p => p.RendererMs)):0.000} ms, " +
+            $"simulation {Median(phases.Select(p => p.SimulationMs)):0.000} ms, renderer CPU {Median(phases.Select(p => p.RendererMs)):0.000} ms " +
+            $"(the engine's own {Median(phases.Select(p => p.RendererMs - p.DriverMs)):0.000} ms, in draw submissions {Median(phases.Select(p => p.DriverMs)):0.000} ms), " +
             $"{Median(phases.Select(p => p.BytesPerFrame)):0} B allocated a frame");
     }
 
@@ -97,7 +98,7 @@ internal sealed class BenchRun
 
     private sealed class Phase(bool bare, int frames)
     {
-        private double _simulation, _renderer;
+        private double _simulation, _renderer, _driver;
         private long _bytes;
 
         public bool Bare { get; } = bare;
@@ -108,6 +109,7 @@ internal sealed class BenchRun
         public double AverageMs => Times.Average;
         public double SimulationMs => Times.Count == 0 ? 0 : _simulation / Times.Count;
         public double RendererMs => Times.Count == 0 ? 0 : _renderer / Times.Count;
+        public double DriverMs => Times.Count == 0 ? 0 : _driver / Times.Count;
         public double BytesPerFrame => Times.Count == 0 ? 0 : (double)_bytes / Times.Count;
 
         public void Add(FrameSample s, RenderStats stats)
@@ -115,6 +117,7 @@ internal sealed class BenchRun
             Times.Add(s.FrameMs);
             _simulation += s.SimulationMs;
             _renderer += s.RendererMs;
+            _driver += stats.DriverMs;
             _bytes += s.AllocatedBytes;
             (DrawCalls, InstancedDraws, Instances, Triangles) = (stats.DrawCalls, stats.InstancedDraws, stats.Instances, stats.Triangles);
             (Particles, ShadowBlobs, StaticBatches, Culled) = (stats.Particles, stats.ShadowBlobs, stats.StaticBatches, stats.CulledRenderers);

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace RoboShift.Desktop.Rendering;
 
 /// <summary>What the last frame cost the GPU side: draw calls are what the software renderer pays for.</summary>
@@ -13,8 +15,20 @@ public sealed class RenderStats
     public int Particles { get; internal set; }
     public int CulledParticles { get; internal set; }
 
+    /// <summary>
+    /// Time spent inside the draw submissions (under a software renderer they shade vertices on this thread);
+    /// the rest of the renderer's time is the engine's own work: culling, sorting, batching, filling buffers.
+    /// </summary>
+    public double DriverMs => _driverTicks * 1000.0 / Stopwatch.Frequency;
+
+    private long _driverTicks;
+
+    /// <summary>Counts the time since <paramref name="startTimestamp"/> as the driver's.</summary>
+    internal void AddDriverTime(long startTimestamp) => _driverTicks += Stopwatch.GetTimestamp() - startTimestamp;
+
     internal void Reset()
     {
         DrawCalls = InstancedDraws = Instances = Triangles = CulledRenderers = StaticBatches = ShadowBlobs = Particles = CulledParticles = 0;
+        _driverTicks = 0;
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RoboShift.Engine.Rendering;
@@ -54,6 +55,14 @@ internal sealed unsafe partial class SceneRenderer
     internal void DrawBare(BareFrame frame, int width, int height)
     {
         Stats.Reset();
+        // A plain loop does nothing but submit: all of its time is the driver's.
+        var submitted = Stopwatch.GetTimestamp();
+        try { DrawBareFrame(frame, width, height); }
+        finally { Stats.AddDriverTime(submitted); }
+    }
+
+    private void DrawBareFrame(BareFrame frame, int width, int height)
+    {
         // At the same render scale as the engine's frame, so both fill the same pixels.
         var scale = Math.Clamp(RenderScale, 0.25f, 1f);
         bool offscreen = scale < 0.999f;
@@ -92,7 +101,7 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Stats.DrawCalls += _shadowQuads.Draw(_softDisc);
-        Stats.DrawCalls += _emitterQuads.Draw(_softDisc);
+        Stats.DrawCalls += _emitterFill.Quads.Draw(_softDisc);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();

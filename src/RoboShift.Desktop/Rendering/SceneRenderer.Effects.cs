@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RoboShift.Engine;
@@ -17,10 +18,8 @@ internal sealed unsafe partial class SceneRenderer
     private readonly List<Blob> _blobs = new();
     private readonly BlobShadowBuilder _blobBuilder = new();
     private readonly QuadBatch _shadowQuads = new();
-    private readonly QuadBatch _emitterQuads = new();
+    private readonly EmitterQuadFill _emitterFill = new();
     private readonly List<ParticleQuad> _particles = new();
-    private readonly List<(ParticleEmitter Emitter, float Depth)> _emitterOrder = new();
-    private readonly EmitterDepthOrder _emittersBackToFront = new();
     private readonly Dictionary<(uint Texture, bool Additive), QuadBatch> _sourceQuads = new();
     private readonly List<(uint Texture, bool Additive)> _sourceKeys = new();
 
@@ -38,43 +37,36 @@ internal sealed unsafe partial class SceneRenderer
             var r = blob.Radius;
             _shadowQuads.Add(new Vector3(blob.Center.X, y, blob.Center.Y), new Vector3(r, 0, 0), new Vector3(0, 0, r), new Engine.Color(0, 0, 0, alpha / 255f));
         }
+        var submitted = Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Stats.DrawCalls += _shadowQuads.Draw(_softDisc);
+        Stats.AddDriverTime(submitted);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Stats.ShadowBlobs = _blobs.Count;
     }
 
+    /// <summary>Starts filling the engine emitters' quads beside the opaque draws; <see cref="DrawParticles"/> draws them.</summary>
+    private void StartEmitterFill(IReadOnlyList<ParticleEmitter> emitters, EngineCamera camera, Frustum frustum) =>
+        _emitterFill.Start(emitters, frustum, camera.Placement.Position, camera.Placement.Right, camera.Placement.Up);
+
     /// <summary>
-    /// The engine's particle emitters (soft discs, alpha blended) in one batch, emitters far to near; then any other
-    /// particle sources, one batch per texture and blend. Particles outside the view are skipped; depth is tested
-    /// but not written, so particles hide behind walls without hiding each other.
+    /// The engine's particle emitters (soft discs, alpha blended) in one batch, emitters far to near, filled since
+    /// <see cref="StartEmitterFill"/>; then any other particle sources, one batch per texture and blend. Particles
+    /// outside the view are skipped; depth is tested but not written, so particles hide behind walls without
+    /// hiding each other.
     /// </summary>
-    private void DrawParticles(RenderRegistry registry, IReadOnlyList<ParticleEmitter> emitters, EngineCamera camera, Frustum frustum)
+    private void DrawParticles(RenderRegistry registry, EngineCamera camera, Frustum frustum)
     {
+        _emitterFill.Finish();
+        Stats.CulledParticles += _emitterFill.Culled;
+        var emitterQuads = _emitterFill.Quads;
         var sources = registry.ParticleSources;
-        if (sources.Count == 0 && emitters.Count == 0) return;
+        if (sources.Count == 0 && emitterQuads.Count == 0) return;
         var right = camera.Placement.Right;
         var up = camera.Placement.Up;
-        var eye = camera.Placement.Position;
-
-        _emitterOrder.Clear();
-        for (int e = 0; e < emitters.Count; e++)
-            if (!emitters[e].Particles.IsEmpty)
-                _emitterOrder.Add((emitters[e], Vector3.DistanceSquared(emitters[e].Placement.Position, eye)));
-        _emitterOrder.Sort(_emittersBackToFront);
-        _emitterQuads.Begin();
-        foreach (var (emitter, _) in _emitterOrder)
-        {
-            foreach (ref readonly var p in emitter.Particles)
-            {
-                var half = p.Size * 0.5f;
-                if (!frustum.IntersectsSphere(p.Position, half * 1.42f)) { Stats.CulledParticles++; continue; }
-                _emitterQuads.Add(p.Position, right * half, up * half, p.Color);
-            }
-        }
 
         _sourceKeys.Clear();
         for (int s = 0; s < sources.Count; s++)
@@ -104,12 +96,13 @@ internal sealed unsafe partial class SceneRenderer
             }
         }
 
+        var submitted = Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        Stats.Particles += _emitterQuads.Count;
-        Stats.DrawCalls += _emitterQuads.Draw(_softDisc);
+        Stats.Particles += emitterQuads.Count;
+        Stats.DrawCalls += emitterQuads.Draw(_softDisc);
         foreach (var key in _sourceKeys)
         {
             var batch = _sourceQuads[key];
@@ -120,6 +113,7 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        Stats.AddDriverTime(submitted);
     }
 
     private QuadBatch SourceBatch((uint Texture, bool Additive) key)
@@ -136,13 +130,8 @@ internal sealed unsafe partial class SceneRenderer
     private void DisposeEffects()
     {
         _shadowQuads.Dispose();
-        _emitterQuads.Dispose();
+        _emitterFill.Dispose();
         foreach (var batch in _sourceQuads.Values) batch.Dispose();
         _sourceQuads.Clear();
-    }
-
-    private sealed class EmitterDepthOrder : IComparer<(ParticleEmitter Emitter, float Depth)>
-    {
-        public int Compare((ParticleEmitter Emitter, float Depth) a, (ParticleEmitter Emitter, float Depth) b) => b.Depth.CompareTo(a.Depth);
     }
 }

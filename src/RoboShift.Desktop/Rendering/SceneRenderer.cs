@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RoboShift.Engine;
 using RoboShift.Engine.Rendering;
@@ -25,9 +27,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly GpuTextureCache _textures;
     private readonly StaticBatcher _batcher = new();
     private readonly List<Engine.Rendering.Mesh> _retired = new();
-    private readonly List<DrawItem> _opaque = new();
+    private List<DrawItem> _opaque = new();
+    private List<DrawItem> _sortedOpaque = new();
+    private long[] _sortKeys = new long[64];
+    private int[] _sortOrder = new int[64];
     private readonly List<DrawItem> _transparent = new();
-    private readonly DrawItemOrder _byMaterialAndMesh = new();
     private readonly DrawItemDepthOrder _backToFront = new();
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[64];
 
@@ -117,13 +121,23 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _lit.SetFrame(lighting, eye);
         _litInstanced.SetFrame(lighting, eye);
 
-        DrawStatic(frustum, eye);
-        CollectDynamic(registry, frustum, eye, lighting.ShadowGroundHeight);
-        DrawOpaque();
-        DrawBlobShadows(lighting);
-        DrawParticles(registry, _runtime.Particles, camera, frustum);
+        StartEmitterFill(_runtime.Particles, camera, frustum);
+        try
+        {
+            DrawStatic(frustum, eye);
+            CollectDynamic(registry, frustum, eye, lighting.ShadowGroundHeight);
+            DrawOpaque();
+            DrawBlobShadows(lighting);
+        }
+        finally
+        {
+            // The world must not step while the fill still reads it.
+            _emitterFill.Finish();
+        }
+        DrawParticles(registry, camera, frustum);
         DrawTransparent();
 
+        var finished = Stopwatch.GetTimestamp();
         Raylib.EndMode3D();
 
         if (offscreen)
@@ -140,11 +154,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (post) Raylib.EndShaderMode();
             Stats.DrawCalls++;
         }
+        Stats.AddDriverTime(finished);
     }
 
     /// <summary>The sky fades from its top colour down to the horizon colour at the horizon line, and stays there below it.</summary>
     private void DrawSky(EngineCamera camera, int width, int height)
     {
+        var submitted = Stopwatch.GetTimestamp();
         Raylib.ClearBackground(camera.SkyHorizonColor.ToRaylib());
         var horizon = HorizonY(camera, width, height);
         if (horizon > 0f)
@@ -152,6 +168,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Raylib.DrawRectangleGradientV(0, 0, width, (int)MathF.Ceiling(horizon), camera.SkyTopColor.ToRaylib(), camera.SkyHorizonColor.ToRaylib());
             Stats.DrawCalls++;
         }
+        Stats.AddDriverTime(submitted);
     }
 
     /// <summary>Screen height of the horizon: where a level line of sight from the camera meets the far distance.</summary>
@@ -233,7 +250,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// </summary>
     private void DrawOpaque()
     {
-        _opaque.Sort(_byMaterialAndMesh);
+        SortOpaque();
         int i = 0;
         while (i < _opaque.Count)
         {
@@ -245,6 +262,27 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             else for (int k = i; k < end; k++) DrawSingle(_opaque[k].Mesh, _opaque[k].Material, _opaque[k].World);
             i = end;
         }
+    }
+
+    /// <summary>Sorts eight-byte keys with indices, then reorders once, rather than moving whole draw items while sorting.</summary>
+    private void SortOpaque()
+    {
+        int count = _opaque.Count;
+        if (_sortKeys.Length < count)
+        {
+            _sortKeys = new long[count * 2];
+            _sortOrder = new int[count * 2];
+        }
+        var items = CollectionsMarshal.AsSpan(_opaque);
+        for (int i = 0; i < count; i++)
+        {
+            _sortKeys[i] = items[i].SortKey;
+            _sortOrder[i] = i;
+        }
+        Array.Sort(_sortKeys, _sortOrder, 0, count);
+        _sortedOpaque.Clear();
+        for (int i = 0; i < count; i++) _sortedOpaque.Add(items[_sortOrder[i]]);
+        (_opaque, _sortedOpaque) = (_sortedOpaque, _opaque);
     }
 
     private void DrawTransparent()
@@ -263,11 +301,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var m = _lit.Prepare(material, TextureFor(material));
         var transform = world.ToRaylib();
         if (material.DoubleSided) Rlgl.DisableBackfaceCulling();
+        var submitted = Stopwatch.GetTimestamp();
         foreach (var part in gpu.Parts)
         {
             Raylib.DrawMesh(part, m, transform);
             Stats.DrawCalls++;
         }
+        Stats.AddDriverTime(submitted);
         if (material.DoubleSided) Rlgl.EnableBackfaceCulling();
         Stats.Triangles += gpu.Triangles;
     }
@@ -280,11 +320,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var gpu = _meshes.Get(first.Mesh);
         var m = _litInstanced.Prepare(first.Material, TextureFor(first.Material));
         if (first.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
+        var submitted = Stopwatch.GetTimestamp();
         foreach (var part in gpu.Parts)
         {
             Raylib.DrawMeshInstanced(part, m, _instanceBuffer, count);
             Stats.DrawCalls++;
         }
+        Stats.AddDriverTime(submitted);
         if (first.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
         Stats.InstancedDraws++;
         Stats.Instances += count;
@@ -319,11 +361,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     private readonly record struct DrawItem(Engine.Rendering.Mesh Mesh, EngineMaterial Material, Matrix4x4 World, float Depth, long SortKey);
-
-    private sealed class DrawItemOrder : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => a.SortKey.CompareTo(b.SortKey);
-    }
 
     private sealed class DrawItemDepthOrder : IComparer<DrawItem>
     {

@@ -29,6 +29,26 @@ public class PlacementRotationTests
         Near(child.Placement.TransformPoint(Vector3.UnitX) - child.Placement.Position, child.Placement.Right);
     }
 
+    [Theory]
+    [InlineData(1f, 1f, 1f, 0f, 0f, 0f)]
+    [InlineData(2f, 0.5f, 3f, 30f, -45f, 10f)]
+    [InlineData(-1f, 1f, 0.25f, 170f, 80f, -120f)]
+    public void The_local_matrix_is_scale_then_rotation_then_translation(float sx, float sy, float sz, float ex, float ey, float ez)
+    {
+        SceneObject thing = null!;
+        using var world = new TestWorld(scene =>
+        {
+            thing = scene.Create("thing");
+            thing.Placement.LocalScale = new Vector3(sx, sy, sz);
+            thing.Placement.LocalEulerAngles = new Vector3(ex, ey, ez);
+            thing.Placement.LocalPosition = new Vector3(4f, -2f, 7f);
+        });
+
+        var p = thing.Placement;
+        var expected = Matrix4x4.CreateScale(p.LocalScale) * Matrix4x4.CreateFromQuaternion(p.LocalRotation) * Matrix4x4.CreateTranslation(p.LocalPosition);
+        Assert.Equal(expected, p.LocalMatrix);
+    }
+
     [Fact]
     public void Setting_a_child_world_rotation_reads_back_and_keeps_the_parent()
     {
