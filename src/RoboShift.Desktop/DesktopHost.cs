@@ -108,7 +108,19 @@ internal sealed class DesktopHost
         WindowSize.Apply(_options.Width, _options.Height);
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         // The renderer's and painter's code compiles on the thread pool while the start-up screen shows.
-        _ = Task.Run(() => ContentPrewarm.CompileAhead(typeof(DesktopHost).Assembly));
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                ContentPrewarm.CompileAhead(typeof(DesktopHost).Assembly);
+                RendererWarmUp.Run();
+            }
+            catch (Exception e)
+            {
+                // Nothing is lost: what is not ready compiles when first used.
+                Log.Warning($"Preparing the renderer's code ahead failed: {e.Message}");
+            }
+        });
         var rendererName = GraphicsApplier.RendererName();
         Log.Info($"OpenGL renderer: {(rendererName.Length > 0 ? rendererName : "unknown")}.");
         GraphicsApplier.PickFirstPreset(rendererName);

@@ -54,6 +54,7 @@ internal sealed class LoadWatch
     private readonly List<(int Index, FramePhases Phases)> _slow = new();
     private Scene? _loading;
     private bool _switched;
+    private FramePhases _beforeLast, _last;
 
     public bool IsDone { get; private set; }
 
@@ -67,6 +68,7 @@ internal sealed class LoadWatch
             if (_loading is null) return;
         }
         if (frameMs > Budget) _slow.Add((_frames.Count, phases));
+        (_beforeLast, _last) = (_last, phases);
         _frames.Add(frameMs);
         // The first frame that ran in the new scene closes the watch.
         if (_switched) IsDone = true;
@@ -88,5 +90,11 @@ internal sealed class LoadWatch
             $"the last two {_frames[^2]:0.0} and {_frames[^1]:0.0} ms, over {Budget:0} ms: {(slow.Count == 0 ? "none" : string.Join(", ", slow))}");
         foreach (var (index, phases) in _slow)
             yield return string.Create(c, $"bench:   #{index}: {phases.Describe(c)}");
+        // The switch-on frame and the new scene's first frame, whatever their time: the load's usual worst.
+        if (_frames.Count >= 2)
+        {
+            yield return string.Create(c, $"bench:   switch-on #{_frames.Count - 2}: {_beforeLast.Describe(c)}");
+            yield return string.Create(c, $"bench:   first frame #{_frames.Count - 1}: {_last.Describe(c)}");
+        }
     }
 }

@@ -29,8 +29,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly List<Engine.Rendering.Mesh> _retired = new();
     private List<DrawItem> _opaque = new();
     private List<DrawItem> _sortedOpaque = new();
-    private long[] _sortKeys = new long[64];
-    private int[] _sortOrder = new int[64];
+    private readonly KeySorter _sorter = new();
     private readonly List<DrawItem> _transparent = new();
     private readonly DrawItemDepthOrder _backToFront = new();
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[64];
@@ -264,25 +263,50 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Sorts eight-byte keys with indices, then reorders once, rather than moving whole draw items while sorting.</summary>
     private void SortOpaque()
     {
-        int count = _opaque.Count;
-        if (_sortKeys.Length < count)
-        {
-            _sortKeys = new long[count * 2];
-            _sortOrder = new int[count * 2];
-        }
-        var items = CollectionsMarshal.AsSpan(_opaque);
-        for (int i = 0; i < count; i++)
-        {
-            _sortKeys[i] = items[i].SortKey;
-            _sortOrder[i] = i;
-        }
-        Array.Sort(_sortKeys, _sortOrder, 0, count);
-        _sortedOpaque.Clear();
-        for (int i = 0; i < count; i++) _sortedOpaque.Add(items[_sortOrder[i]]);
+        _sorter.Sort(_opaque, _sortedOpaque);
         (_opaque, _sortedOpaque) = (_sortedOpaque, _opaque);
+    }
+
+    /// <summary>Runs the draw list's code once over made-up items (see <see cref="RendererWarmUp"/>).</summary>
+    internal static void WarmDrawList()
+    {
+        var items = new List<DrawItem>();
+        for (int i = 0; i < 3; i++) items.Add(new DrawItem(null!, null!, Matrix4x4.Identity, i, 3 - i));
+        var sorted = new List<DrawItem>();
+        new KeySorter().Sort(items, sorted);
+        for (int i = 0; i < sorted.Count; i++) _ = sorted[i].SortKey;
+        foreach (var item in sorted) _ = item.Depth;
+        sorted.Sort(new DrawItemDepthOrder());
+        items.Clear();
+        sorted.Clear();
+    }
+
+    /// <summary>Sorts eight-byte keys with indices, then reorders once, rather than moving whole draw items while sorting.</summary>
+    private sealed class KeySorter
+    {
+        private long[] _keys = new long[64];
+        private int[] _order = new int[64];
+
+        public void Sort(List<DrawItem> items, List<DrawItem> into)
+        {
+            int count = items.Count;
+            if (_keys.Length < count)
+            {
+                _keys = new long[count * 2];
+                _order = new int[count * 2];
+            }
+            var span = CollectionsMarshal.AsSpan(items);
+            for (int i = 0; i < count; i++)
+            {
+                _keys[i] = span[i].SortKey;
+                _order[i] = i;
+            }
+            Array.Sort(_keys, _order, 0, count);
+            into.Clear();
+            for (int i = 0; i < count; i++) into.Add(span[_order[i]]);
+        }
     }
 
     private void DrawTransparent()

@@ -67,6 +67,34 @@ public sealed class StaticBatcher
 
     public IReadOnlyList<StaticBatch> Batches => _ordered;
 
+    /// <summary>
+    /// Runs the batching's dictionaries, list and queue over <see cref="BatchKey"/> once: call it on a worker at
+    /// start-up, so the library's generic code for the key is compiled there and not in the frame a scene
+    /// switches on. Batches are held by reference, so any reference type stands in for them.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var key = new BatchKey(null!, 1, 2, 3);
+        var batches = new Dictionary<BatchKey, object> { [key] = key };
+        _ = batches.TryGetValue(key, out _);
+        _ = batches[key];
+        _ = batches.ContainsKey(new BatchKey(null!, 4, 5, 6));
+        foreach (var (k, _) in batches) _ = k.CellX;
+        batches.Clear();
+        var prepared = new Dictionary<BatchKey, (object Batch, Matrix4x4[] Placements)> { [key] = (key, []) };
+        _ = prepared.ContainsKey(key);
+        _ = prepared.Remove(key, out _);
+        foreach (var (_, p) in prepared) _ = p.Batch;
+        prepared.Clear();
+        var order = new List<BatchKey> { key };
+        foreach (var k in order) _ = k.MaterialId;
+        var queue = new Queue<(BatchKey Key, object Members)>();
+        queue.Enqueue((key, order));
+        _ = queue.Count;
+        _ = queue.TryDequeue(out _);
+        queue.Clear();
+    }
+
     /// <summary>Re-merges what changed since the last call; returns true when any batch changed.</summary>
     public bool Update(RenderRegistry registry, List<Mesh>? retired = null)
     {

@@ -68,7 +68,9 @@ public sealed class LocalNotifications : ILocalNotifications
     private void Save()
     {
         var file = new NotificationFile { Notifications = _scheduled.Select(StoredNotification.From).ToList<StoredNotification?>() };
-        SdkFiles.TryWriteAtomically(_path, JsonSerializer.Serialize(file, Json) + "\n", "notifications");
+        // The reminder is re-armed at every start, so the file is not forced to disk: the menu's first frame
+        // would wait for that twice (cancel, then schedule).
+        SdkFiles.TryWriteAtomically(_path, JsonSerializer.Serialize(file, Json) + "\n", "notifications", durable: false);
     }
 
     private void Load()
@@ -102,7 +104,22 @@ public sealed class LocalNotifications : ILocalNotifications
     public static void Prewarm()
     {
         var now = DateTimeOffset.UnixEpoch;
-        var sample = new ScheduledNotification(new NotificationRequest { Id = 1, Title = "warm-up" }, now, now);
+        // Every field set, so each value's converter is built too, not only the file's outline.
+        var sample = new ScheduledNotification(new NotificationRequest
+        {
+            Id = 1,
+            Title = "warm-up",
+            Text = "warm-up",
+            Ticker = "warm-up",
+            Delay = TimeSpan.FromHours(1),
+            RepeatInterval = TimeSpan.FromHours(24),
+            VibrationPattern = [1, 2],
+            LightColor = Color.Red,
+            SmallIcon = "icon",
+            SmallIconColor = Color.White,
+            LargeIcon = "icon",
+            Data = "warm-up",
+        }, now, now);
         var text = JsonSerializer.Serialize(new NotificationFile { Notifications = [StoredNotification.From(sample)] }, Json);
         _ = JsonSerializer.Deserialize<NotificationFile>(text, Json)?.Notifications?[0]?.ToScheduled();
     }

@@ -10,9 +10,10 @@ internal static class SdkFiles
 
     /// <summary>
     /// Replaces the file so that a crash leaves either the old or the new content, never half of one:
-    /// write a temporary file beside it, flush it to disk, then rename it over the old one.
+    /// write a temporary file beside it, flush it to disk, then rename it over the old one. A file that is
+    /// written again at every start can skip the wait for the disk (<paramref name="durable"/> false).
     /// </summary>
-    public static bool TryWriteAtomically(string path, string text, string what)
+    public static bool TryWriteAtomically(string path, string text, string what, bool durable = true)
     {
         var temp = path + ".tmp";
         try
@@ -22,7 +23,7 @@ internal static class SdkFiles
             {
                 var bytes = new UTF8Encoding(false).GetBytes(text);
                 stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                stream.Flush(flushToDisk: durable);
             }
             File.Move(temp, path, overwrite: true);
             return true;

@@ -34,6 +34,7 @@ public static class ContentPrewarm
             foreach (var car in GarageCatalogue.Entries) CarModels.Prewarm(car.Paint, car.Stripe, car.Style);
             WarmJson();
             LocalNotifications.Prewarm();
+            WarmAddresses();
             WarmChoreography();
         }
         catch (Exception e)
@@ -82,6 +83,16 @@ public static class ContentPrewarm
         var options = new JsonSerializerOptions { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
         var text = JsonSerializer.Serialize(new List<WarmEntry> { new("warm", 1, 0.5, new List<int> { 1, 2 }) }, options);
         _ = JsonSerializer.Deserialize<List<WarmEntry>>(text, options);
+    }
+
+    /// <summary>
+    /// The consent dialogue fetches the policy text in the first menu frame; the address parser's own start-up
+    /// (its tables and the web request's types) is paid here instead.
+    /// </summary>
+    private static void WarmAddresses()
+    {
+        _ = UrlPolicy.IsFetchable(BuildSettings.DefaultPrivacyTextAddress, out _);
+        _ = new Uri(BuildSettings.DefaultPrivacyTextAddress).Host;
     }
 
     /// <summary>
