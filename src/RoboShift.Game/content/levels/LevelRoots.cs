@@ -1,3 +1,4 @@
+using System.Collections;
 using RoboShift.Engine;
 using RoboShift.Levels;
 
@@ -28,14 +29,30 @@ public sealed record LevelRootsInfo(SceneObject ChapterOne, SceneObject ChapterT
 /// </summary>
 public static class LevelRoots
 {
+    /// <summary>Level roots built in one slice of a background load: each brings its scenery and beacons.</summary>
+    private const int LevelsPerSlice = 5;
+
     public static LevelRootsInfo Build(SceneObject levelHandlerObject)
+    {
+        LevelRootsInfo? built = null;
+        var slices = BuildInSlices(levelHandlerObject, info => built = info);
+        while (slices.MoveNext()) { }
+        return built!;
+    }
+
+    /// <summary>The same, a few levels a slice; <paramref name="built"/> is handed the roots once the last is made.</summary>
+    public static IEnumerator BuildInSlices(SceneObject levelHandlerObject, Action<LevelRootsInfo> built)
     {
         var one = new SceneObject("chapter1", levelHandlerObject);
         var levels = new List<LevelRootInfo>();
-        foreach (var data in LevelCatalogue.ChapterOne) levels.Add(BuildRoot(one, 0, data, $"chapter1.level{data.Index + 1}"));
+        foreach (var data in LevelCatalogue.ChapterOne)
+        {
+            levels.Add(BuildRoot(one, 0, data, $"chapter1.level{data.Index + 1}"));
+            if (levels.Count % LevelsPerSlice == 0) yield return null;
+        }
         var two = new SceneObject("chapter2", levelHandlerObject);
         var city = BuildRoot(two, 1, LevelCatalogue.ChapterTwo, "chapter2.level");
-        return new LevelRootsInfo(one, two, levels, city);
+        built(new LevelRootsInfo(one, two, levels, city));
     }
 
     private static LevelRootInfo BuildRoot(SceneObject container, int chapter, LevelData data, string name)

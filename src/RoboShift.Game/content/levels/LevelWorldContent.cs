@@ -35,8 +35,10 @@ public static class LevelWorldContent
 
         router.levelHandler = scene.Create("GameManager.levelHandler", active: false);
         var levelHandler = router.levelHandler.AddComponent(new LevelHandler());
-        var levelRoots = LevelRoots.Build(router.levelHandler);
-        foreach (var level in levelRoots.All) AttachObjectivePoints(level);
+        LevelRootsInfo? levelRoots = null;
+        var roots = LevelRoots.BuildInSlices(router.levelHandler, built => levelRoots = built);
+        while (roots.MoveNext()) yield return null;
+        foreach (var level in levelRoots!.All) AttachObjectivePoints(level);
         yield return null;
 
         router.mainCam = scene.Create("GameManager.mainCam", active: false);
