@@ -211,9 +211,13 @@ internal sealed class DesktopHost
             _benchClock.Restart();
             if (_bareFrame is not null) _renderer.DrawBare(_bareFrame, width, height);
             _rendererMs = _benchClock.Elapsed.TotalMilliseconds;
+            _phases.WorldMs = _rendererMs;
             // The same interface as the frame replayed, as last built.
             _painter.Paint(_uiCommands, width, height);
+            _phases.InterfaceMs = _benchClock.Elapsed.TotalMilliseconds - _rendererMs;
+            var bareEnd = _benchClock.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
+            _phases.PresentMs = _benchClock.Elapsed.TotalMilliseconds - bareEnd;
             return;
         }
         _benchClock.Restart();
@@ -251,7 +255,7 @@ internal sealed class DesktopHost
         _frames++;
         if (_bench is null) return;
         _load.Add(_runtime, _lastFrameMs, _phases);
-        _bench.Add(new FrameSample(_lastFrameMs, _bench.InBarePhase ? 0 : _simulationMs, _rendererMs, allocatedBytes), _renderer.Stats);
+        _bench.Add(new FrameSample(_lastFrameMs, _bench.InBarePhase ? 0 : _simulationMs, _rendererMs, allocatedBytes, _phases), _renderer.Stats);
         if (!_bench.IsDone) return;
         foreach (var line in _bench.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) Console.WriteLine(line);
         if (_options.BenchScenario == BenchScenario.Menu && _options.Level is null)

@@ -3,8 +3,8 @@ using RoboShift.Desktop.Rendering;
 
 namespace RoboShift.Desktop.Diagnostics;
 
-/// <summary>One frame as the benchmark saw it: whole frame, world step, world drawing (CPU side) and bytes allocated.</summary>
-internal readonly record struct FrameSample(double FrameMs, double SimulationMs, double RendererMs, long AllocatedBytes);
+/// <summary>One frame as the benchmark saw it: whole frame, world step, world drawing (CPU side), bytes allocated and the frame's phases.</summary>
+internal readonly record struct FrameSample(double FrameMs, double SimulationMs, double RendererMs, long AllocatedBytes, FramePhases Phases = default);
 
 /// <summary>
 /// The desktop benchmark's schedule and figures. After a warm-up it measures in phases; a paired run alternates
@@ -86,7 +86,9 @@ internal sealed class BenchRun
             $"99th percentile {Median(phases.Select(p => p.Times.Percentile(99))):0.00} ms, worst {phases.Max(p => p.Times.Max):0.00} ms; " +
             $"simulation {Median(phases.Select(p => p.SimulationMs)):0.000} ms, renderer CPU {Median(phases.Select(p => p.RendererMs)):0.000} ms " +
             $"(the engine's own {Median(phases.Select(p => p.RendererMs - p.DriverMs)):0.000} ms, in draw submissions {Median(phases.Select(p => p.DriverMs)):0.000} ms), " +
-            $"{Median(phases.Select(p => p.BytesPerFrame)):0} B allocated a frame");
+            $"{Median(phases.Select(p => p.BytesPerFrame)):0} B allocated a frame; " +
+            $"phases: update {Median(phases.Select(p => p.UpdateMs)):0.00}, world {Median(phases.Select(p => p.WorldMs)):0.00}, " +
+            $"interface {Median(phases.Select(p => p.InterfaceMs)):0.00}, present {Median(phases.Select(p => p.PresentMs)):0.00} ms");
     }
 
     private static double Median(IEnumerable<double> values)
@@ -98,7 +100,7 @@ internal sealed class BenchRun
 
     private sealed class Phase(bool bare, int frames)
     {
-        private double _simulation, _renderer, _driver;
+        private double _simulation, _renderer, _driver, _update, _world, _interface, _present;
         private long _bytes;
 
         public bool Bare { get; } = bare;
@@ -110,6 +112,10 @@ internal sealed class BenchRun
         public double SimulationMs => Times.Count == 0 ? 0 : _simulation / Times.Count;
         public double RendererMs => Times.Count == 0 ? 0 : _renderer / Times.Count;
         public double DriverMs => Times.Count == 0 ? 0 : _driver / Times.Count;
+        public double UpdateMs => Times.Count == 0 ? 0 : _update / Times.Count;
+        public double WorldMs => Times.Count == 0 ? 0 : _world / Times.Count;
+        public double InterfaceMs => Times.Count == 0 ? 0 : _interface / Times.Count;
+        public double PresentMs => Times.Count == 0 ? 0 : _present / Times.Count;
         public double BytesPerFrame => Times.Count == 0 ? 0 : (double)_bytes / Times.Count;
 
         public void Add(FrameSample s, RenderStats stats)
@@ -118,6 +124,10 @@ internal sealed class BenchRun
             _simulation += s.SimulationMs;
             _renderer += s.RendererMs;
             _driver += stats.DriverMs;
+            _update += s.Phases.UpdateMs;
+            _world += s.Phases.WorldMs;
+            _interface += s.Phases.InterfaceMs;
+            _present += s.Phases.PresentMs;
             _bytes += s.AllocatedBytes;
             (DrawCalls, InstancedDraws, Instances, Triangles) = (stats.DrawCalls, stats.InstancedDraws, stats.Instances, stats.Triangles);
             (Particles, ShadowBlobs, StaticBatches, Culled) = (stats.Particles, stats.ShadowBlobs, stats.StaticBatches, stats.CulledRenderers);
