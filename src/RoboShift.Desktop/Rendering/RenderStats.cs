@@ -26,6 +26,9 @@ public sealed class RenderStats
     /// <summary>Counts the time since <paramref name="startTimestamp"/> as the driver's.</summary>
     internal void AddDriverTime(long startTimestamp) => _driverTicks += Stopwatch.GetTimestamp() - startTimestamp;
 
+    /// <summary>Counts all the time since <paramref name="startTimestamp"/> as the driver's, whatever was counted before.</summary>
+    internal void CountAllAsDriverTimeSince(long startTimestamp) => _driverTicks = Stopwatch.GetTimestamp() - startTimestamp;
+
     internal void Reset()
     {
         DrawCalls = InstancedDraws = Instances = Triangles = CulledRenderers = StaticBatches = ShadowBlobs = Particles = CulledParticles = 0;

@@ -2,14 +2,15 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RoboShift.Engine.Rendering;
+using EngineCamera = RoboShift.Engine.Rendering.Camera;
 using EngineMaterial = RoboShift.Engine.Rendering.Material;
 
 namespace RoboShift.Desktop.Rendering;
 
 /// <summary>
 /// The benchmark's yardstick: the last frame replayed as a plain raylib loop would draw it, with no engine in
-/// between. The same meshes go through the same shader (repeated ones instanced, matrices worked out once), the
-/// same shadow and particle quads are streamed again, and nothing is collected, culled or sorted.
+/// between. The same sky, the same meshes through the same shader (repeated ones instanced, matrices worked out
+/// once), the same shadow and particle quads streamed again, and nothing collected, culled or sorted.
 /// </summary>
 internal sealed unsafe partial class SceneRenderer
 {
@@ -20,7 +21,7 @@ internal sealed unsafe partial class SceneRenderer
         public Vector3 Eye;
         public float FieldOfView;
         public WorldLighting Lighting = DefaultLighting;
-        public Raylib_cs.Color Sky;
+        public EngineCamera Camera = null!;
     }
 
     /// <summary>Captures what the last <see cref="Draw"/> put on screen; null when no camera drew.</summary>
@@ -35,7 +36,7 @@ internal sealed unsafe partial class SceneRenderer
             Eye = camera.Placement.Position,
             FieldOfView = camera.FieldOfView,
             Lighting = _runtime.Rendering.Lighting ?? DefaultLighting,
-            Sky = camera.SkyHorizonColor.ToRaylib(),
+            Camera = camera,
         };
         foreach (var batch in _batcher.Batches)
             if (!batch.Material.IsTransparent) frame.Groups.Add((batch.Mesh, batch.Material, new[] { batch.World.ToRaylib() }));
@@ -58,7 +59,7 @@ internal sealed unsafe partial class SceneRenderer
         // A plain loop does nothing but submit: all of its time is the driver's.
         var submitted = Stopwatch.GetTimestamp();
         try { DrawBareFrame(frame, width, height); }
-        finally { Stats.AddDriverTime(submitted); }
+        finally { Stats.CountAllAsDriverTimeSince(submitted); }
     }
 
     private void DrawBareFrame(BareFrame frame, int width, int height)
@@ -74,7 +75,8 @@ internal sealed unsafe partial class SceneRenderer
             EnsurePostTarget(targetWidth, targetHeight);
             Raylib.BeginTextureMode(_postTarget);
         }
-        Raylib.ClearBackground(frame.Sky);
+        // The world stands still during the replay, so the camera still sees the sky it saw.
+        DrawSky(frame.Camera, targetWidth, targetHeight);
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, frame.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(frame.Projection.ToRaylib());
         Rlgl.SetMatrixModelView(frame.View.ToRaylib());
