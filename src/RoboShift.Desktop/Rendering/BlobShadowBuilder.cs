@@ -51,16 +51,26 @@ internal sealed class BlobShadowBuilder
                 Register(into.Count - 1, center, radius);
                 continue;
             }
-            var other = into[target];
-            var big = MathF.Max(other.Radius, radius);
-            // Grow the larger disc to cover both, centred between them by size.
-            var weight = radius / (radius + other.Radius);
-            var newCenter = Vector2.Lerp(other.Center, center, weight);
-            var newRadius = MathF.Max(Vector2.Distance(newCenter, other.Center) + other.Radius, Vector2.Distance(newCenter, center) + radius);
-            var merged = new Blob(newCenter, MathF.Min(newRadius, big * 1.5f), MathF.Max(other.Opacity, opacity));
+            var merged = Merge(into[target], new Blob(center, radius, opacity));
             into[target] = merged;
             Register(target, merged.Center, merged.Radius);
         }
+    }
+
+    /// <summary>
+    /// The smallest disc that covers both, as dark as the darker. Discs only merge when one centre lies inside the
+    /// larger disc, so the result is at most half as wide again as the larger; a disc inside the other adds nothing,
+    /// so the many small parts of a car or robot leave its shadow the size of its body.
+    /// </summary>
+    internal static Blob Merge(Blob a, Blob b)
+    {
+        var opacity = MathF.Max(a.Opacity, b.Opacity);
+        var distance = Vector2.Distance(a.Center, b.Center);
+        if (distance + b.Radius <= a.Radius) return a with { Opacity = opacity };
+        if (distance + a.Radius <= b.Radius) return b with { Opacity = opacity };
+        var radius = (distance + a.Radius + b.Radius) * 0.5f;
+        var center = a.Center + (b.Center - a.Center) * ((radius - a.Radius) / distance);
+        return new Blob(center, radius, opacity);
     }
 
     /// <summary>The earliest disc such that one centre lies inside the larger of the two discs, or -1.</summary>

@@ -28,6 +28,44 @@ public sealed class BlobShadowTests
     }
 
     [Fact]
+    public void A_car_of_many_parts_casts_a_shadow_the_size_of_its_body()
+    {
+        // A 4.6 m by 2 m body, then wheels, wings, spoiler and trim along its edges, smallest last.
+        var casters = new List<Bounds> { new(new Vector3(-2.3f, 0.3f, -1f), new Vector3(2.3f, 1.2f, 1f)) };
+        foreach (var x in new[] { -1.6f, 1.6f })
+            foreach (var z in new[] { -0.9f, 0.9f })
+            {
+                casters.Add(Box(x, 0.45f, z, 0.4f, 0.4f));
+                casters.Add(Box(x * 1.1f, 1.3f, z * 1.2f, 0.5f, 0.1f));
+                casters.Add(Box(x * 0.8f, 1.5f, z, 0.2f, 0.05f));
+            }
+        var body = Blobs(casters[0])[0];
+
+        var shadow = Assert.Single(Blobs(casters.ToArray()));
+
+        Assert.InRange(shadow.Radius, body.Radius, body.Radius * 1.15f);
+        Assert.InRange(shadow.Center.Length(), 0f, 0.3f);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 3f)] // one inside the other: the larger stays
+    [InlineData(2f, 1f, 2f)] // overlapping: the tight disc round both
+    [InlineData(3f, 3f, 3f)] // equal, one centre on the other's edge
+    public void Two_discs_merge_into_the_smallest_disc_covering_both(float apart, float radiusA, float radiusB)
+    {
+        var a = new Blob(Vector2.Zero, radiusA, 0.5f);
+        var b = new Blob(new Vector2(apart, 0), radiusB, 0.8f);
+
+        var merged = BlobShadowBuilder.Merge(a, b);
+
+        var expected = MathF.Max(MathF.Max(radiusA, radiusB), (apart + radiusA + radiusB) / 2f);
+        Assert.Equal(expected, merged.Radius, 1e-4f);
+        Assert.True(Vector2.Distance(merged.Center, a.Center) + a.Radius <= merged.Radius + 1e-4f);
+        Assert.True(Vector2.Distance(merged.Center, b.Center) + b.Radius <= merged.Radius + 1e-4f);
+        Assert.Equal(0.8f, merged.Opacity);
+    }
+
+    [Fact]
     public void Shadows_fade_with_height_and_vanish_high_up()
     {
         var grounded = Assert.Single(Blobs(Box(0, 1, 0, 1, 1)));
@@ -80,11 +118,7 @@ public sealed class BlobShadowTests
             var center = new Vector2(b.Center.X, b.Center.Z);
             int target = into.FindIndex(o => Vector2.Distance(o.Center, center) <= MathF.Max(o.Radius, radius));
             if (target < 0) { into.Add(new Blob(center, radius, opacity)); continue; }
-            var other = into[target];
-            var big = MathF.Max(other.Radius, radius);
-            var newCenter = Vector2.Lerp(other.Center, center, radius / (radius + other.Radius));
-            var newRadius = MathF.Max(Vector2.Distance(newCenter, other.Center) + other.Radius, Vector2.Distance(newCenter, center) + radius);
-            into[target] = new Blob(newCenter, MathF.Min(newRadius, big * 1.5f), MathF.Max(other.Opacity, opacity));
+            into[target] = BlobShadowBuilder.Merge(into[target], new Blob(center, radius, opacity));
         }
         return into;
     }
