@@ -109,14 +109,16 @@ internal sealed class BenchRun
         public int DrawCalls, InstancedDraws, Instances, Triangles, Particles, ShadowBlobs, StaticBatches, Culled;
 
         public double AverageMs => Times.Average;
-        public double SimulationMs => Times.Count == 0 ? 0 : _simulation / Times.Count;
-        public double RendererMs => Times.Count == 0 ? 0 : _renderer / Times.Count;
-        public double DriverMs => Times.Count == 0 ? 0 : _driver / Times.Count;
-        public double UpdateMs => Times.Count == 0 ? 0 : _update / Times.Count;
-        public double WorldMs => Times.Count == 0 ? 0 : _world / Times.Count;
-        public double InterfaceMs => Times.Count == 0 ? 0 : _interface / Times.Count;
-        public double PresentMs => Times.Count == 0 ? 0 : _present / Times.Count;
-        public double BytesPerFrame => Times.Count == 0 ? 0 : (double)_bytes / Times.Count;
+        public double SimulationMs => PerFrame(_simulation);
+        public double RendererMs => PerFrame(_renderer);
+        public double DriverMs => PerFrame(_driver);
+        public double UpdateMs => PerFrame(_update);
+        public double WorldMs => PerFrame(_world);
+        public double InterfaceMs => PerFrame(_interface);
+        public double PresentMs => PerFrame(_present);
+        public double BytesPerFrame => PerFrame(_bytes);
+
+        private double PerFrame(double total) => Times.Count == 0 ? 0 : total / Times.Count;
 
         public void Add(FrameSample s, RenderStats stats)
         {
