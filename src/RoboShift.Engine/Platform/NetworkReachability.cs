@@ -9,23 +9,25 @@ public static class NetworkReachability
     /// <see cref="Probe"/> as of at most <paramref name="maxAge"/> ago. Reading the interfaces takes milliseconds
     /// (a screen's first frame asked on the main thread), so the answer is kept and refreshed on the thread pool;
     /// the first probe starts at once, and only a question before it has finished waits for it.
+    /// <paramref name="clockMs"/> reads the time in milliseconds (the system's tick count unless a test sets it).
     /// </summary>
-    public static Func<bool> Cached(TimeSpan maxAge, Func<bool>? probe = null)
+    public static Func<bool> Cached(TimeSpan maxAge, Func<bool>? probe = null, Func<long>? clockMs = null)
     {
         probe ??= Probe;
+        clockMs ??= static () => Environment.TickCount64;
         var gate = new object();
         Task<bool> current = Task.Run(probe);
-        long probedAt = Environment.TickCount64;
+        long probedAt = clockMs();
         return () =>
         {
             lock (gate)
             {
                 if (!current.IsCompleted) return current.GetAwaiter().GetResult();
-                if (Environment.TickCount64 - probedAt > maxAge.TotalMilliseconds)
+                if (clockMs() - probedAt > maxAge.TotalMilliseconds)
                 {
                     var last = current.Result;
                     current = Task.Run(probe);
-                    probedAt = Environment.TickCount64;
+                    probedAt = clockMs();
                     return last;
                 }
                 return current.Result;

@@ -17,17 +17,22 @@ public sealed class CachedReachabilityTests
     [Fact]
     public void An_old_answer_is_given_once_more_while_a_new_probe_runs()
     {
+        // The clock only moves when the test moves it, so no question can find the answer old by accident.
+        long now = 0;
         int probes = 0;
         bool online = true;
-        var reachable = NetworkReachability.Cached(TimeSpan.Zero, () => { Interlocked.Increment(ref probes); return Volatile.Read(ref online); });
+        var reachable = NetworkReachability.Cached(
+            TimeSpan.FromSeconds(2),
+            () => { Interlocked.Increment(ref probes); return Volatile.Read(ref online); },
+            () => Volatile.Read(ref now));
         Assert.True(reachable()); // waits for the first probe
         Volatile.Write(ref online, false);
-        Thread.Sleep(5);
+        Assert.True(reachable()); // still young: no new probe
+        Assert.Equal(1, Volatile.Read(ref probes));
+
+        Volatile.Write(ref now, 2001);
         Assert.True(reachable()); // the last answer; a fresh probe starts
-        Thread.Sleep(5);
-        SpinWait.SpinUntil(() => Volatile.Read(ref probes) >= 2, TimeSpan.FromSeconds(5));
-        Thread.Sleep(20);
-        Assert.False(reachable());
-        Assert.True(Volatile.Read(ref probes) >= 2);
+        Assert.False(reachable()); // waits for the fresh probe, or reads its finished answer
+        Assert.Equal(2, Volatile.Read(ref probes));
     }
 }
