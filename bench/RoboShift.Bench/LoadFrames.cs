@@ -21,8 +21,8 @@ internal static class LoadFrames
         {
             var clock = Stopwatch.StartNew();
             using var host = GameHost.StartHeadless(dataDir);
-            // As the desktop does: the load waits frames for the sounds instead of blocking on them.
-            SoundBank.WaitInFrames = true;
+            // As the desktop does: the load waits frames for the sounds and models instead of blocking on them.
+            LoadPacing.WaitInFrames = true;
             var startMs = clock.Elapsed.TotalMilliseconds;
             var cold = Measure(host, () => host.ActiveSceneName == "GamePlay");
             Print("cold", cold, startMs);

@@ -93,19 +93,19 @@ internal sealed unsafe class ClipStore : IDisposable
 
     private static bool LoadSound(AudioClip clip, Entry entry)
     {
-        if (clip.Samples.Length == 0)
+        if (clip.SampleCount == 0)
         {
             entry.Failed = true;
             return false;
         }
-        fixed (float* samples = clip.Samples)
+        fixed (short* samples = clip.Pcm)
         {
             // The sound takes its own copy in the device's format, so pinning for the call is enough.
             var wave = new Wave
             {
-                SampleCount = (uint)clip.Samples.Length,
+                SampleCount = (uint)clip.SampleCount,
                 SampleRate = (uint)clip.SampleRate,
-                SampleSize = 32,
+                SampleSize = 16,
                 Channels = 1,
                 Data = samples,
             };

@@ -14,8 +14,17 @@ namespace RoboShift.Content;
 /// </summary>
 public static class ContentPrewarm
 {
+    private static Task? _models;
+
     /// <summary>Starts the models on one worker and the compiling on two others, side by side.</summary>
-    public static Task Start() => Task.WhenAll(Task.Run(BuildModels), Task.Run(() => Compile(typeof(ContentPrewarm).Assembly)), Task.Run(() => Compile(typeof(Runtime).Assembly)));
+    public static Task Start()
+    {
+        _models = Task.Run(BuildModels);
+        return Task.WhenAll(_models, Task.Run(() => Compile(typeof(ContentPrewarm).Assembly)), Task.Run(() => Compile(typeof(Runtime).Assembly)));
+    }
+
+    /// <summary>True while the worker started by <see cref="Start"/> is still building the models.</summary>
+    public static bool IsBuildingModels => _models is { IsCompleted: false };
 
     private static void Compile(Assembly assembly)
     {

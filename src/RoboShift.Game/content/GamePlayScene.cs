@@ -19,8 +19,9 @@ public static class GamePlayScene
 
     public static IEnumerator BuildInSlices(Scene scene)
     {
-        // The sounds are synthesised on other threads; waiting here costs frames of the loading screen, not a stall.
-        while (SoundBank.ShouldWaitForClips) yield return null;
+        // The sounds and the front end's models are made on other threads; waiting here costs frames of the
+        // loading screen, not a stall, and keeps the slices from building beside the workers.
+        while (LoadPacing.ShouldWait) yield return null;
         SoundContent.Build(scene);
         scene.Create("OTAdsManager").AddComponent(new OTAdsManager());
 

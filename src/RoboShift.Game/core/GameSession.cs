@@ -50,10 +50,11 @@ public sealed class GameSession
     private void Boot()
     {
         ProcessState.Reset();
-        // The synthesised sounds take a moment to build; start now so the game scene finds them ready.
-        _ = SoundBank.Prewarm();
+        // The synthesised sounds take a moment to build; start now so the game scene finds them ready. A window
+        // keeps them in the data folder for the next start; headless runs (tests, each in a fresh folder) build them.
+        _ = SoundBank.Prewarm(Options.Headless ? null : Path.Combine(Options.DataFolder, "cache"));
         _ = ContentPrewarm.Start();
-        SoundBank.WaitInFrames = !Options.Headless;
+        LoadPacing.WaitInFrames = !Options.Headless;
         if (Options.Headless) Log.AddSink(_memoryLog);
         _fileLog = new FileLogSink(Options.DataFolder);
         Log.AddSink(_fileLog);

@@ -31,12 +31,12 @@ public class SoundBankTests
 
         Assert.Equal(name, clip.Name);
         Assert.Contains(clip.SampleRate, new[] { 22050, 44100 });
-        Assert.NotEmpty(clip.Samples);
-        Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && Math.Abs(s) <= 1f, $"sample {s} out of range"));
+        var samples = clip.ReadSamples();
+        Assert.NotEmpty(samples);
 
-        var peakDb = 20 * Math.Log10(Peak(clip.Samples));
+        var peakDb = 20 * Math.Log10(Peak(samples));
         Assert.InRange(peakDb, -20, -1);
-        Assert.InRange(Math.Abs(clip.Samples.Average()), 0, 0.01); // no offset to thump when it starts
+        Assert.InRange(Math.Abs(samples.Average()), 0, 0.01); // no offset to thump when it starts
     }
 
     [Theory]
@@ -44,7 +44,7 @@ public class SoundBankTests
     public void Loops_are_marked_looping_and_their_seam_is_no_step_at_all(string name)
     {
         Assert.True(SoundBank.IsLooping(name));
-        var x = SoundBank.Get(name).Samples;
+        var x = SoundBank.Get(name).ReadSamples();
 
         // Across the seam the wave must move like a typical step nearby; a loop cut off mid-note jumps many times that.
         var seam = Math.Abs(x[0] - x[^1]);
@@ -67,8 +67,9 @@ public class SoundBankTests
         var clip = SoundBank.Get(name);
 
         Assert.InRange(clip.Length, 0.02, 4.0);
-        Assert.InRange(Math.Abs(clip.Samples[0]), 0, 0.01);
-        Assert.InRange(Math.Abs(clip.Samples[^1]), 0, 0.01);
+        var samples = clip.ReadSamples();
+        Assert.InRange(Math.Abs(samples[0]), 0, 0.01);
+        Assert.InRange(Math.Abs(samples[^1]), 0, 0.01);
     }
 
     [Fact]
@@ -80,7 +81,7 @@ public class SoundBankTests
         {
             var clip = SoundBank.Get(name);
             Assert.InRange(clip.Length, 20, 40);
-            Assert.InRange(20 * Math.Log10(Peak(clip.Samples)), -3.5, -2.5);
+            Assert.InRange(20 * Math.Log10(Peak(clip.ReadSamples())), -3.5, -2.5);
             lengths.Add(Math.Round(clip.Length, 2));
         }
         Assert.Equal(3, lengths.Count);
@@ -119,7 +120,7 @@ public class SoundBankTests
         try
         {
             var clip = SoundBank.Get("noSuchSound");
-            Assert.All(clip.Samples, s => Assert.Equal(0f, s));
+            Assert.All(clip.ReadSamples(), s => Assert.Equal(0f, s));
             Assert.Contains(sink.Lines, l => l.Contains("noSuchSound"));
         }
         finally { Log.RemoveSink(sink); }
@@ -138,7 +139,7 @@ public class SoundBankTests
             {
                 var file = new FileInfo(Path.Combine(folder, name + ".wav"));
                 Assert.True(file.Exists, name);
-                Assert.Equal(44 + 2L * SoundBank.Get(name).Samples.Length, file.Length);
+                Assert.Equal(44 + 2L * SoundBank.Get(name).SampleCount, file.Length);
             }
         }
         finally
@@ -164,6 +165,37 @@ public class SoundBankTests
         Assert.Same(SoundBank.Get(name), source.Clip);
         Assert.Equal(loops, source.Loop);
         Assert.Equal(loops, source.IsPlaying); // five seconds outlast every one-shot
+    }
+
+    [Fact]
+    public void The_cache_keeps_every_clip_as_built_and_a_damaged_cache_is_not_taken()
+    {
+        var folder = Directory.CreateTempSubdirectory("roboshift-sound-cache-").FullName;
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            Assert.True(SoundBank.WriteCache(folder));
+            var path = Path.Combine(folder, SoundBank.CacheFileName);
+            var read = ClipCacheFile.TryRead(path, SoundBank.CacheKey);
+            Assert.NotNull(read);
+            Assert.Equal(SoundBank.Names.Order(), read.Select(c => c.Name).Order());
+            Assert.All(read, clip => Assert.True(SoundBank.Get(clip.Name).Pcm.SequenceEqual(clip.Pcm), clip.Name));
+
+            Assert.True(SoundBank.TryLoadCache(folder));
+            Assert.Contains(sink.Lines, l => l.Contains("Sounds read from the cache", StringComparison.Ordinal));
+
+            var bytes = File.ReadAllBytes(path);
+            bytes[bytes.Length / 2] ^= 0x40;
+            File.WriteAllBytes(path, bytes);
+            Assert.False(SoundBank.TryLoadCache(folder));
+            Assert.Contains(sink.Lines, l => l.Contains("not used (checksum does not match)", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     private static float Peak(float[] samples) => samples.Max(Math.Abs);

@@ -131,31 +131,8 @@ internal static class Dsp
         for (; i < dst.Length; i++) dst[i] += src[i] * gain;
     }
 
-    /// <summary>Folds everything past <paramref name="loopLength"/> back onto the start, as the loop would play it.</summary>
-    public static float[] FoldLoop(float[] rendered, int loopLength)
-    {
-        var loop = new float[loopLength];
-        for (int start = 0; start < rendered.Length; start += loopLength)
-        {
-            int count = Math.Min(loopLength, rendered.Length - start);
-            AddScaled(loop.AsSpan(0, count), rendered.AsSpan(start, count), 1f);
-        }
-        return loop;
-    }
-
     /// <summary>Removes any constant offset (one-pole high-pass at about 20 Hz).</summary>
-    public static void DcBlock(float[] x)
-    {
-        const double r = 0.9972;
-        double prevIn = 0, prevOut = 0;
-        for (int i = 0; i < x.Length; i++)
-        {
-            double y = x[i] - prevIn + r * prevOut;
-            prevIn = x[i];
-            prevOut = y;
-            x[i] = (float)y;
-        }
-    }
+    public static void DcBlock(float[] x) => new DcBlocker().Process(x);
 
     /// <summary>Scales so the loudest sample sits at <paramref name="peakDb"/> dBFS.</summary>
     public static void Normalise(float[] x, double peakDb)

@@ -70,3 +70,21 @@ internal struct OnePole
 
     public float High(float x) => x - Low(x);
 }
+
+/// <summary>Removes any constant offset (one-pole high-pass at about 20 Hz); keeps its state between blocks.</summary>
+internal struct DcBlocker
+{
+    private const double R = 0.9972;
+    private double _previousIn, _previousOut;
+
+    public void Process(Span<float> x)
+    {
+        for (int i = 0; i < x.Length; i++)
+        {
+            double y = x[i] - _previousIn + R * _previousOut;
+            _previousIn = x[i];
+            _previousOut = y;
+            x[i] = (float)y;
+        }
+    }
+}

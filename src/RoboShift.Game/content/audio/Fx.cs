@@ -16,7 +16,8 @@ internal static class Fx
         {
             var extended = new float[x.Length + Dsp.Samples(1.0)];
             Array.Copy(x, extended, x.Length);
-            var wet = Space.Reverb(extended);
+            var wet = (float[])extended.Clone();
+            new Room().Process(wet);
             for (int i = 0; i < extended.Length; i++) extended[i] += wet[i] * room;
             x = extended;
         }

@@ -81,19 +81,13 @@ public static class SoundBank
     /// <summary>Builds every clip not built yet, in parallel; returns when all exist.</summary>
     public static IReadOnlyList<AudioClip> BuildAll()
     {
-        // The songs one after another on one worker: each holds tens of megabytes of buses while it builds, and
-        // side by side they made the process's peak. The short effects share the other workers meanwhile.
+        // The songs one after another on one worker: each holds its loop and its notes while it builds, and side
+        // by side they would add up. The short effects share the other workers meanwhile.
         var effects = System.Collections.Concurrent.Partitioner.Create(Names.Except(MusicNames).ToArray(), EnumerablePartitionerOptions.NoBuffering);
         Parallel.Invoke(
             () =>
             {
-                foreach (var song in MusicNames)
-                {
-                    Get(song);
-                    // What a song leaves behind sits in the large-object heap, which only a full collection sweeps:
-                    // one in the background now keeps the next song from growing the heap.
-                    GC.Collect(2, GCCollectionMode.Forced, blocking: false);
-                }
+                foreach (var song in MusicNames) Get(song);
             },
             () => Parallel.ForEach(effects, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2 - 1, 1, 2) }, n => Get(n)));
         return Names.Select(Get).ToArray();
@@ -101,17 +95,51 @@ public static class SoundBank
 
     private static Task? _prewarm;
 
-    /// <summary>Starts building every clip on the thread pool, so the first scene that asks finds them ready.</summary>
-    public static Task Prewarm() => _prewarm = Task.Run(BuildAll);
+    /// <summary>
+    /// Starts getting every clip on the thread pool, so the first scene that asks finds them ready: read from the
+    /// cache file in <paramref name="cacheFolder"/> when it holds this build's clips, else built (and the file
+    /// written for the next start). Without a folder they are always built.
+    /// </summary>
+    public static Task Prewarm(string? cacheFolder = null) => _prewarm = Task.Run(() =>
+    {
+        if (cacheFolder is not null && TryLoadCache(cacheFolder)) return;
+        BuildAll();
+        if (cacheFolder is not null) WriteCache(cacheFolder);
+    });
+
+    /// <summary>The cache file's name in its folder.</summary>
+    public const string CacheFileName = "sounds.cache";
 
     /// <summary>
-    /// Set by a windowed host: a scene built in slices then waits frames for <see cref="Prewarm"/> rather than block
-    /// on it. Headless runs block, so that a given number of frames always reaches the same point.
+    /// Takes every clip from the cache in <paramref name="folder"/> if it holds exactly this build's clips; false
+    /// (the reason logged) when it does not. Clips built meanwhile are kept: they are the same sound.
     /// </summary>
-    public static bool WaitInFrames { get; set; }
+    public static bool TryLoadCache(string folder)
+    {
+        var clips = ClipCacheFile.TryRead(Path.Combine(folder, CacheFileName), CacheKey);
+        if (clips is null) return false;
+        if (clips.Count != Names.Count || !clips.Select(c => c.Name).Order().SequenceEqual(Names.Order()))
+        {
+            Log.Warning("Sound cache does not hold this build's sounds; they are built again.");
+            return false;
+        }
+        foreach (var clip in clips) Built.TryAdd(clip.Name, new Lazy<AudioClip>(clip));
+        Log.Info($"Sounds read from the cache ({clips.Count} clips).");
+        return true;
+    }
 
-    /// <summary>True while a sliced build should wait a frame for the clips.</summary>
-    public static bool ShouldWaitForClips => WaitInFrames && _prewarm is { IsCompleted: false };
+    /// <summary>Writes every clip (building those not built yet) into the cache in <paramref name="folder"/>.</summary>
+    public static bool WriteCache(string folder) => ClipCacheFile.TryWrite(Path.Combine(folder, CacheFileName), CacheKey, BuildAll());
+
+    /// <summary>
+    /// What the cached clips depend on: the code that synthesises and stores them. Builds are deterministic, so the
+    /// assemblies' version ids change exactly when that code does.
+    /// </summary>
+    internal static string CacheKey { get; } =
+        $"{Dsp.Rate}/{typeof(SoundBank).Assembly.ManifestModule.ModuleVersionId}/{typeof(AudioClip).Assembly.ManifestModule.ModuleVersionId}";
+
+    /// <summary>True while <see cref="Prewarm"/> is still reading or building the clips.</summary>
+    public static bool IsPrewarming => _prewarm is { IsCompleted: false };
 
     /// <summary>Writes every clip as a WAV file into <paramref name="folder"/>, for listening and measuring.</summary>
     public static IReadOnlyList<string> ExportWav(string folder)
