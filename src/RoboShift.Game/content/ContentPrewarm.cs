@@ -40,6 +40,11 @@ public static class ContentPrewarm
             _ = GameConstants.modeSelection_Index == 1 ? ChapterTwoCity.Geometry : ChapterOneMap.Geometry;
             PrewarmSharedPieces(typeof(ContentPrewarm).Assembly);
             for (int robot = 0; robot < RobotCatalogue.Robots.Count; robot++) RobotModels.Prewarm(robot);
+            // The level's slice that builds the player's machine (car, flying car, the transformations) finds
+            // their parts made: they were most of its frame. Only the robot it builds: a mesh never drawn keeps
+            // its vertices in memory.
+            CarParts.Prewarm(GameConstants.currentRobot);
+            RobotParts.Prewarm(GameConstants.currentRobot);
             foreach (var car in GarageCatalogue.Entries) CarModels.Prewarm(car.Paint, car.Stripe, car.Style);
             WarmJson();
             LocalNotifications.Prewarm();

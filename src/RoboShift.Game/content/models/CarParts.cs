@@ -52,34 +52,69 @@ public static class CarParts
     /// </summary>
     public static SceneObject Build(SceneObject root, int robot, bool withFlightParts, MachinePaint? paint = null)
     {
-        var info = RobotCatalogue.Robots[Math.Clamp(robot, 0, RobotCatalogue.Robots.Count - 1)];
         paint ??= MachinePaint.For(robot);
-        var stripe = Color.Lerp(info.Trim, Color.White, 0.15f);
         var airframe = new SceneObject(Airframe, root);
-        var key = $"Player car stripe {stripe}";
-        Part(airframe, "Chassis", "Player car", paint.Car, BuildChassis);
-        var hood = Part(airframe, "Hood", key, paint.Car, (p, t) => BuildHood(p, t, stripe));
-        ModelKit.Part(hood, "Headlights", ModelKit.Cached("Player car headlights", BuildHeadlights), ModelKit.Glow, castShadow: false);
-        var trunk = Part(airframe, "Trunk", key, paint.Car, (p, t) => BuildTrunk(p, t, stripe));
-        ModelKit.Part(trunk, "Taillights", ModelKit.Cached("Player car taillights", BuildTaillights), ModelKit.Glow, castShadow: false);
-        Part(airframe, "DoorL", "Player car", paint.Car, (p, t) => BuildDoor(p, t, -1f));
-        Part(airframe, "DoorR", "Player car", paint.Car, (p, t) => BuildDoor(p, t, 1f));
-        Part(airframe, "Cabin", key, paint.Car, (p, t) => BuildCabin(p, t, stripe));
-        foreach (var wheel in Wheels) Part(airframe, wheel, "Player car", paint.Car, BuildWheel);
-        if (withFlightParts)
+        foreach (var spec in PartsOf(robot, withFlightParts))
         {
-            Part(airframe, "WingL", key, paint.Wings, (p, t) => BuildWing(p, t, stripe, -1f));
-            Part(airframe, "WingR", key, paint.Wings, (p, t) => BuildWing(p, t, stripe, 1f));
-            Part(airframe, "FinL", "Player car", paint.Wings, (p, t) => BuildFin(p, -1f));
-            Part(airframe, "FinR", "Player car", paint.Wings, (p, t) => BuildFin(p, 1f));
-            foreach (var name in new[] { "EngineL", "EngineR" })
-            {
-                var engine = Part(airframe, name, "Player car", paint.Car, BuildEngine);
-                ModelKit.Part(engine, "Glow", ModelKit.Cached("Player car engine glow", BuildEngineGlow), ModelKit.Glow, castShadow: false);
-            }
+            var part = new SceneObject(spec.Name, airframe);
+            var (paintMesh, trimMesh) = Meshes(spec);
+            if (paintMesh.VertexCount > 0) ModelKit.Part(part, "Paint", paintMesh, spec.OnWings ? paint.Wings : paint.Car);
+            if (trimMesh.VertexCount > 0) ModelKit.Part(part, "Trim", trimMesh, ModelKit.Painted);
+            if (spec.Lights is { } lights) ModelKit.Part(part, lights.Name, ModelKit.Cached(lights.Key, lights.Build), ModelKit.Glow, castShadow: false);
         }
         ApplyPose(root, GroundPose);
         return airframe;
+    }
+
+    /// <summary>Builds the meshes of the robot's car in both forms, without any scene object: for the start-up workers.</summary>
+    public static void Prewarm(int robot)
+    {
+        foreach (var spec in PartsOf(robot, withFlightParts: true))
+        {
+            _ = Meshes(spec);
+            if (spec.Lights is { } lights) _ = ModelKit.Cached(lights.Key, lights.Build);
+        }
+    }
+
+    /// <summary>A part's lamps or glow: a child drawn with the glowing material.</summary>
+    private sealed record Lights(string Name, string Key, Func<Mesh> Build);
+
+    /// <summary>
+    /// One part of the car: its mesh's key (the stripe's colour is in it where the part shows the stripe), whether
+    /// the wings' paint covers it, how its paintwork and trim are built, and its lights if it has any.
+    /// </summary>
+    private sealed record PartSpec(string Name, string Key, bool OnWings, Action<MeshBuilder, MeshBuilder> Build, Lights? Lights = null);
+
+    /// <summary>The car's parts in the order they hang under the airframe.</summary>
+    private static IEnumerable<PartSpec> PartsOf(int robot, bool withFlightParts)
+    {
+        var info = RobotCatalogue.Robots[Math.Clamp(robot, 0, RobotCatalogue.Robots.Count - 1)];
+        var stripe = Color.Lerp(info.Trim, Color.White, 0.15f);
+        var key = $"Player car stripe {stripe}";
+        const string plain = "Player car";
+        yield return new("Chassis", plain, false, BuildChassis);
+        yield return new("Hood", key, false, (p, t) => BuildHood(p, t, stripe), new Lights("Headlights", "Player car headlights", BuildHeadlights));
+        yield return new("Trunk", key, false, (p, t) => BuildTrunk(p, t, stripe), new Lights("Taillights", "Player car taillights", BuildTaillights));
+        yield return new("DoorL", plain, false, (p, t) => BuildDoor(p, t, -1f));
+        yield return new("DoorR", plain, false, (p, t) => BuildDoor(p, t, 1f));
+        yield return new("Cabin", key, false, (p, t) => BuildCabin(p, t, stripe));
+        foreach (var wheel in Wheels) yield return new(wheel, plain, false, BuildWheel);
+        if (!withFlightParts) yield break;
+        yield return new("WingL", key, true, (p, t) => BuildWing(p, t, stripe, -1f));
+        yield return new("WingR", key, true, (p, t) => BuildWing(p, t, stripe, 1f));
+        yield return new("FinL", plain, true, (p, t) => BuildFin(p, -1f));
+        yield return new("FinR", plain, true, (p, t) => BuildFin(p, 1f));
+        foreach (var name in new[] { "EngineL", "EngineR" })
+            yield return new(name, plain, false, BuildEngine, new Lights("Glow", "Player car engine glow", BuildEngineGlow));
+    }
+
+    /// <summary>The part's paintwork and trim meshes, each built once per key.</summary>
+    private static (Mesh Paint, Mesh Trim) Meshes(PartSpec spec)
+    {
+        // Building one side builds the other too and drops it, which costs little.
+        var paint = ModelKit.Cached($"{spec.Key} {spec.Name} paint", () => Split(spec.Build, spec.Name).Paint);
+        var trim = ModelKit.Cached($"{spec.Key} {spec.Name} trim", () => Split(spec.Build, spec.Name).Trim);
+        return (paint, trim);
     }
 
     /// <summary>Sets every part found under <paramref name="root"/> (paths as in the pose) to the pose.</summary>
@@ -91,25 +126,6 @@ public static class CarParts
 
     /// <summary>"Airframe/Hood" for "Hood"; "Airframe" stays itself.</summary>
     public static string PathOf(string part) => part == Airframe ? Airframe : Airframe + "/" + part;
-
-    /// <summary>
-    /// A part with its paintwork (vertex colours times <paramref name="paint"/>) and its trim (own colours) as two
-    /// children, "Paint" and "Trim", each only when it has something to draw.
-    /// </summary>
-    /// <summary>
-    /// A part with its paintwork (vertex colours times <paramref name="paint"/>) and its trim (own colours) as two
-    /// children, "Paint" and "Trim", each only when it has something to draw.
-    /// </summary>
-    private static SceneObject Part(SceneObject airframe, string name, string key, Material paint, Action<MeshBuilder, MeshBuilder> build)
-    {
-        var part = new SceneObject(name, airframe);
-        // Each mesh is built once per key; building one side builds the other too and drops it, which costs little.
-        var paintMesh = ModelKit.Cached($"{key} {name} paint", () => Split(build, name).Paint);
-        var trimMesh = ModelKit.Cached($"{key} {name} trim", () => Split(build, name).Trim);
-        if (paintMesh.VertexCount > 0) ModelKit.Part(part, "Paint", paintMesh, paint);
-        if (trimMesh.VertexCount > 0) ModelKit.Part(part, "Trim", trimMesh, ModelKit.Painted);
-        return part;
-    }
 
     private static (Mesh Paint, Mesh Trim) Split(Action<MeshBuilder, MeshBuilder> build, string name)
     {

@@ -45,29 +45,56 @@ public static class RobotParts
     {
         robot = Clamp(robot);
         paint ??= MachinePaint.For(robot);
-        var s = RobotModels.Shape(robot);
+        var meshes = MeshesOf(robot);
         var body = paint.RobotBody;
-        var key = $"Robot parts {robot}";
 
-        var hips = ModelKit.Part(root, "Hips", ModelKit.Cached(key + " hips", () => BuildHips(s)), body);
-        var torso = ModelKit.Part(hips, "Torso", ModelKit.Cached(key + " torso", () => BuildTorso(s)), body);
-        ModelKit.Part(torso, "Guns", ModelKit.Cached(key + " guns", () => BuildGuns(s)), MetalMaterial, castShadow: false);
+        var hips = ModelKit.Part(root, "Hips", meshes.Hips, body);
+        var torso = ModelKit.Part(hips, "Torso", meshes.Torso, body);
+        ModelKit.Part(torso, "Guns", meshes.Guns, MetalMaterial, castShadow: false);
         // The helmet mesh is laid out on the whole robot; hung at the torso's inverse height it lands where it belongs.
         var hat = ModelKit.Part(torso, "Helmet", RobotModels.HatMesh(robot), paint.RobotHat, castShadow: false);
         hat.Placement.LocalPosition = new Vector3(0, -(HipHeight + TorsoOnHips), 0);
-        var head = ModelKit.Part(torso, "Head", ModelKit.Cached(key + " head", BuildHead), body);
-        ModelKit.Part(head, "Visor", ModelKit.Cached(key + " visor", BuildVisor), MetalMaterial, castShadow: false);
-        ModelKit.Part(head, "Eyes", ModelKit.Cached(key + " eyes", () => BuildEyes(robot)), ModelKit.Glow, castShadow: false);
-        foreach (var (name, side) in new[] { ("ArmL", -1f), ("ArmR", 1f) })
-            ModelKit.Part(torso, name, ModelKit.Cached($"{key} arm {side}", () => BuildArm(s, side)), body);
+        var head = ModelKit.Part(torso, "Head", meshes.Head, body);
+        ModelKit.Part(head, "Visor", meshes.Visor, MetalMaterial, castShadow: false);
+        ModelKit.Part(head, "Eyes", meshes.Eyes, ModelKit.Glow, castShadow: false);
+        ModelKit.Part(torso, "ArmL", meshes.ArmL, body);
+        ModelKit.Part(torso, "ArmR", meshes.ArmR, body);
         foreach (var name in new[] { "LegL", "LegR" })
         {
-            var leg = ModelKit.Part(hips, name, ModelKit.Cached(key + " leg", () => BuildLeg(s)), body);
-            ModelKit.Part(leg, "Foot", ModelKit.Cached(key + " foot", () => BuildFoot(s)), MetalMaterial, castShadow: false);
+            var leg = ModelKit.Part(hips, name, meshes.Leg, body);
+            ModelKit.Part(leg, "Foot", meshes.Foot, MetalMaterial, castShadow: false);
         }
         foreach (var (path, pose) in StandingPose(robot))
             if (root.FindChild(path) is { } part) pose.ApplyTo(part.Placement);
         return hips;
+    }
+
+    /// <summary>Builds the robot's part meshes without any scene object: for the start-up workers.</summary>
+    public static void Prewarm(int robot)
+    {
+        robot = Clamp(robot);
+        _ = MeshesOf(robot);
+        _ = RobotModels.HatMesh(robot);
+    }
+
+    private sealed record PartMeshes(Mesh Hips, Mesh Torso, Mesh Guns, Mesh Head, Mesh Visor, Mesh Eyes, Mesh ArmL, Mesh ArmR, Mesh Leg, Mesh Foot);
+
+    /// <summary>The robot's part meshes, each built once.</summary>
+    private static PartMeshes MeshesOf(int robot)
+    {
+        var s = RobotModels.Shape(robot);
+        var key = $"Robot parts {robot}";
+        return new PartMeshes(
+            ModelKit.Cached(key + " hips", () => BuildHips(s)),
+            ModelKit.Cached(key + " torso", () => BuildTorso(s)),
+            ModelKit.Cached(key + " guns", () => BuildGuns(s)),
+            ModelKit.Cached(key + " head", BuildHead),
+            ModelKit.Cached(key + " visor", BuildVisor),
+            ModelKit.Cached(key + " eyes", () => BuildEyes(robot)),
+            ModelKit.Cached($"{key} arm {-1f}", () => BuildArm(s, -1f)),
+            ModelKit.Cached($"{key} arm {1f}", () => BuildArm(s, 1f)),
+            ModelKit.Cached(key + " leg", () => BuildLeg(s)),
+            ModelKit.Cached(key + " foot", () => BuildFoot(s)));
     }
 
     private static int Clamp(int robot) => Math.Clamp(robot, 0, RobotCatalogue.Robots.Count - 1);
