@@ -50,14 +50,15 @@ public sealed class GameSession
     private void Boot()
     {
         ProcessState.Reset();
-        // The synthesised sounds take a moment to build; start now so the game scene finds them ready. A window
-        // keeps them in the data folder for the next start; headless runs (tests, each in a fresh folder) build them.
-        _ = SoundBank.Prewarm(Options.Headless ? null : Path.Combine(Options.DataFolder, "cache"));
-        _ = ContentPrewarm.Start();
-        LoadPacing.WaitInFrames = !Options.Headless;
         if (Options.Headless) Log.AddSink(_memoryLog);
         _fileLog = new FileLogSink(Options.DataFolder);
         Log.AddSink(_fileLog);
+        // The synthesised sounds take a moment to build; start now (once the log can say what went wrong) so the
+        // game scene finds them ready. A window keeps them in the data folder for the next start; headless runs
+        // (tests, each in a fresh folder) build them.
+        _ = SoundBank.Prewarm(Options.Headless ? null : Path.Combine(Options.DataFolder, "cache"));
+        _ = ContentPrewarm.Start();
+        LoadPacing.WaitInFrames = !Options.Headless;
         Log.Info($"RoboShift starting (data folder {Options.DataFolder}, seed {Options.Seed}).");
 
         Store = SavedStore.OpenInFolder(Options.DataFolder);
