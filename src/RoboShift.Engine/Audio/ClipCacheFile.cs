@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
+using RoboShift.Engine.Persistence;
 
 namespace RoboShift.Engine.Audio;
 
@@ -45,29 +46,19 @@ public static class ClipCacheFile
     public static bool TryWrite(string path, string key, IReadOnlyList<AudioClip> clips)
     {
         if (!BitConverter.IsLittleEndian) return false; // samples are stored as this machine holds them
-        var temp = path + ".tmp";
-        try
+        var failure = AtomicFile.TryReplace(path, stream =>
         {
-            if (Path.GetDirectoryName(path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
-            using (var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256))
-            {
-                var header = Header(key, clips);
-                WriteHashed(stream, hash, Magic);
-                WriteHashed(stream, hash, BitConverter.GetBytes(header.Length));
-                WriteHashed(stream, hash, header);
-                foreach (var clip in clips) WriteHashed(stream, hash, MemoryMarshal.AsBytes(clip.Pcm));
-                stream.Write(hash.GetHashAndReset());
-            }
-            File.Move(temp, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Sound cache {Path.GetFileName(path)} not written ({e.Message}); the sounds will be built again at the next start.");
-            try { File.Delete(temp); } catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
-            return false;
-        }
+            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            var header = Header(key, clips);
+            WriteHashed(stream, hash, Magic);
+            WriteHashed(stream, hash, BitConverter.GetBytes(header.Length));
+            WriteHashed(stream, hash, header);
+            foreach (var clip in clips) WriteHashed(stream, hash, MemoryMarshal.AsBytes(clip.Pcm));
+            stream.Write(hash.GetHashAndReset());
+        }, durable: false);
+        if (failure is null) return true;
+        Log.Warning($"Sound cache {Path.GetFileName(path)} not written ({failure.Message}); the sounds will be built again at the next start.");
+        return false;
     }
 
     private static IReadOnlyList<AudioClip>? Read(FileStream stream, string key, out string problem)

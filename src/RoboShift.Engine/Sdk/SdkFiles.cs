@@ -1,4 +1,5 @@
 using System.Text;
+using RoboShift.Engine.Persistence;
 
 namespace RoboShift.Engine.Sdk;
 
@@ -15,25 +16,10 @@ internal static class SdkFiles
     /// </summary>
     public static bool TryWriteAtomically(string path, string text, string what, bool durable = true)
     {
-        var temp = path + ".tmp";
-        try
-        {
-            if (Path.GetDirectoryName(path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var bytes = new UTF8Encoding(false).GetBytes(text);
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: durable);
-            }
-            File.Move(temp, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not write the {what} file {Path.GetFileName(path)}: {e.Message}");
-            TryDelete(temp);
-            return false;
-        }
+        var bytes = new UTF8Encoding(false).GetBytes(text);
+        if (AtomicFile.TryReplace(path, stream => stream.Write(bytes), durable) is not { } failure) return true;
+        Log.Error($"Could not write the {what} file {Path.GetFileName(path)}: {failure.Message}");
+        return false;
     }
 
     /// <summary>The file's text; null when it does not exist. Unreadable or oversized files are logged and read as null.</summary>
@@ -55,11 +41,5 @@ internal static class SdkFiles
             Log.Error($"Could not read the {what} file {Path.GetFileName(path)}: {e.Message}");
             return null;
         }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }
