@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using RoboShift.Content;
 using RoboShift.Engine;
+using RoboShift.Levels;
 
 namespace RoboShift.Bench;
 

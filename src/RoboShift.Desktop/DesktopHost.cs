@@ -16,6 +16,8 @@ using RoboShift.Engine;
 using RoboShift.Engine.Sdk;
 using RoboShift.Engine.UI;
 using RoboShift.Services;
+using RoboShift.Session;
+using RoboShift.Preview;
 
 namespace RoboShift.Desktop;
 

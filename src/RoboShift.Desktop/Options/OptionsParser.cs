@@ -1,5 +1,6 @@
 using System.Globalization;
 using RoboShift.Content;
+using RoboShift.Preview;
 
 namespace RoboShift.Desktop.Options;
 

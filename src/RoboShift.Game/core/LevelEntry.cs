@@ -1,4 +1,4 @@
-using RoboShift.Content;
+using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Services;
 

@@ -10,9 +10,10 @@ public static class ProcessState
 {
     private const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    public static void Reset()
+    /// <summary>Resets the statics of the given assemblies (the game's and those built on it).</summary>
+    public static void Reset(params Assembly[] assemblies)
     {
-        foreach (var type in typeof(ProcessState).Assembly.GetTypes())
+        foreach (var type in assemblies.Distinct().SelectMany(assembly => assembly.GetTypes()))
         {
             if (type.IsGenericTypeDefinition) continue;
             foreach (var field in type.GetFields(Statics))

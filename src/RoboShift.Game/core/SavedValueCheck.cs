@@ -1,4 +1,3 @@
-using RoboShift.Content;
 using RoboShift.Engine;
 using RoboShift.Engine.Persistence;
 
@@ -11,14 +10,14 @@ namespace RoboShift.Core;
 /// </summary>
 public static class SavedValueCheck
 {
-    public static void Apply(SavedStore store)
+    public static void Apply(SavedStore store, SaveLimits limits)
     {
         ClampInt(store, SavedKeyNames.coins, 0, int.MaxValue);
-        for (int chapter = 0; chapter < LevelCardCatalogue.Chapters.Count; chapter++)
+        for (int chapter = 0; chapter < limits.Chapters; chapter++)
             ClampInt(store, SavedKeyNames.LevelsUnlockedFor(chapter), 0, GameConstants.TotalLevels);
-        for (int robot = 1; robot < RobotCatalogue.Robots.Count; robot++)
+        for (int robot = 1; robot < limits.Robots; robot++)
             ClampInt(store, SavedKeyNames.RobotKey(robot), 0, 1);
-        ClampInt(store, SavedKeyNames.TotalRobotsUnlocked, 0, GarageCatalogue.Entries.Count);
+        ClampInt(store, SavedKeyNames.TotalRobotsUnlocked, 0, limits.Cars);
         ClampVolume(store, SavedKeyNames.musicValue, 0.6f);
         ClampVolume(store, SavedKeyNames.fxValue, 0.8f);
     }

@@ -1,5 +1,5 @@
 using System.Collections;
-using RoboShift.Content;
+using RoboShift.Core;
 using RoboShift.Engine;
 
 namespace RoboShift.Core;

@@ -1,5 +1,4 @@
 using System.Collections;
-using RoboShift.Content;
 using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Engine.UI;
@@ -25,6 +24,8 @@ public sealed class MainMenuHandler : Component
 
     /// <summary>The more-games panel, opened by its button.</summary>
     public SceneObject? moreGamesPanel;
+    /// <summary>The store pages of the maker's other games, in the order of FirstAd to SixthAd.</summary>
+    public string[] moreGamesLinks = [];
 
     /// <summary>Back-key latch: the exit dialogue opens once per press and re-arms a second after it closes.</summary>
     private bool once;
@@ -138,12 +139,12 @@ public sealed class MainMenuHandler : Component
         OTAdsManager.Instance?.ShowBanner(1);
     }
 
-    public void FirstAd() => Platform.App.OpenUrl(StoreLinks.MoreGames[0].Link);
-    public void SecondAd() => Platform.App.OpenUrl(StoreLinks.MoreGames[1].Link);
-    public void ThirdAd() => Platform.App.OpenUrl(StoreLinks.MoreGames[2].Link);
-    public void FourthAd() => Platform.App.OpenUrl(StoreLinks.MoreGames[3].Link);
-    public void FifthAd() => Platform.App.OpenUrl(StoreLinks.MoreGames[4].Link);
-    public void SixthAd() => Platform.App.OpenUrl(StoreLinks.MoreGames[5].Link);
+    public void FirstAd() => Platform.App.OpenUrl(moreGamesLinks[0]);
+    public void SecondAd() => Platform.App.OpenUrl(moreGamesLinks[1]);
+    public void ThirdAd() => Platform.App.OpenUrl(moreGamesLinks[2]);
+    public void FourthAd() => Platform.App.OpenUrl(moreGamesLinks[3]);
+    public void FifthAd() => Platform.App.OpenUrl(moreGamesLinks[4]);
+    public void SixthAd() => Platform.App.OpenUrl(moreGamesLinks[5]);
 
     public void watchVideoToGetCoins() => CoinVideo.Watch(RewardedVideoComplete);
 

@@ -1,4 +1,3 @@
-using RoboShift.Content;
 using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Services;
@@ -8,11 +7,14 @@ namespace RoboShift.Frontend;
 /// <summary>The rate-us prompt of the main menu; Rate and Never end the prompts for good, Not now only closes.</summary>
 public sealed class RateUsHandler : Component
 {
+    /// <summary>The game's own store page.</summary>
+    public string storePageAddress = "";
+
     public void RateUsClicked()
     {
         SoundManager.instance?.PlayButtonClickSound();
         SavedSettings.SetInt(SavedKeyNames.RateUs, 1);
-        Platform.App.OpenUrl(BuildSettings.StorePageAddress);
+        Platform.App.OpenUrl(storePageAddress);
         Owner.SetActive(false);
     }
 

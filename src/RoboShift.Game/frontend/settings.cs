@@ -1,4 +1,3 @@
-using RoboShift.Content;
 using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Engine.UI;
@@ -16,6 +15,9 @@ public sealed class settings : Component
 
     /// <summary>The privacy-settings pop-up, as the start-up screen has it.</summary>
     public SceneObject privacySettingsPopup = null!;
+
+    /// <summary>Where the store keeps app pages, each addressed by the app's identifier.</summary>
+    public string storeHome = "";
 
     private bool placed;
 
@@ -44,7 +46,7 @@ public sealed class settings : Component
     {
         SoundManager.instance?.PlayButtonClickSound();
         SavedSettings.SetInt(SavedKeyNames.RateUs, 1);
-        Platform.App.OpenUrl(StoreLinks.StorePageOf(Platform.App.Identifier));
+        Platform.App.OpenUrl(storeHome + Uri.EscapeDataString(Platform.App.Identifier));
     }
 
     /// <summary>Privacy: asks whether to see the privacy pop-up again.</summary>

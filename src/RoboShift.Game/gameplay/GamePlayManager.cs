@@ -1,5 +1,4 @@
 using System.Collections;
-using RoboShift.Content;
 using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Engine.Animation;

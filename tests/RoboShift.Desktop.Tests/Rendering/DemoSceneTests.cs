@@ -4,6 +4,7 @@ using RoboShift.Engine;
 using RoboShift.Engine.Kits;
 using RoboShift.Engine.Rendering;
 using RoboShift.Engine.UI;
+using RoboShift.Preview;
 
 namespace RoboShift.Desktop.Tests.Rendering;
 

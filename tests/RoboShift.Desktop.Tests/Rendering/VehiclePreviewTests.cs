@@ -2,6 +2,7 @@ using System.Numerics;
 using RoboShift.Content;
 using RoboShift.Engine;
 using RoboShift.Engine.Kits;
+using RoboShift.Preview;
 
 namespace RoboShift.Desktop.Tests.Rendering;
 

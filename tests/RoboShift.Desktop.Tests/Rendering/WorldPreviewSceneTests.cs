@@ -1,6 +1,7 @@
 using RoboShift.Content;
 using RoboShift.Engine;
 using RoboShift.Engine.Rendering;
+using RoboShift.Preview;
 
 namespace RoboShift.Desktop.Tests.Rendering;
 

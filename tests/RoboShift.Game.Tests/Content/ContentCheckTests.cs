@@ -30,6 +30,18 @@ public class ContentCheckTests
     }
 
     [Fact]
+    public void Content_and_the_session_hold_no_behaviour_of_their_own()
+    {
+        // Behaviour lives with its subsystem in the game's assembly; content only builds scenes and holds data.
+        var behaviour = new[] { typeof(RoboShift.Content.GameScenes).Assembly, typeof(RoboShift.Automation.GameHost).Assembly }
+            .SelectMany(assembly => assembly.GetTypes())
+            .Where(type => typeof(Component).IsAssignableFrom(type))
+            .Select(type => type.FullName)
+            .ToList();
+        Assert.True(behaviour.Count == 0, "Components outside the game's behaviour:\n" + string.Join("\n", behaviour));
+    }
+
+    [Fact]
     public void Every_scene_reference_that_is_not_optional_is_set()
     {
         using var game = new GameFixture();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RoboShift.Content;
+using RoboShift.Levels;
 
 namespace RoboShift.Game.Tests.Content;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using RoboShift.Content;
 using RoboShift.Engine;
+using RoboShift.Levels;
 
 namespace RoboShift.Game.Tests.Content;
 

@@ -3,6 +3,8 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
 using RoboShift.Automation;
+using RoboShift.Content;
+using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Game.Tests.Frontend;
 
@@ -46,7 +48,7 @@ public class StaticStateGuardTests
 
         game.Host.Restart();
         game.Host.Frames(FramesAfterStart);
-        var restarted = Snapshot(typeof(GameHost).Assembly, typeof(Runtime).Assembly);
+        var restarted = Snapshot(GameAssemblies);
 
         var fresh = FreshProcessSnapshot(game.DataDir);
         var differences = fresh.Keys.Union(restarted.Keys)
@@ -65,7 +67,7 @@ public class StaticStateGuardTests
         var live = game.Host.Runtime.ActiveScene!;
 
         var stale = new List<string>();
-        foreach (var (where, handler) in StaticHandlers(typeof(GameHost).Assembly, typeof(Runtime).Assembly))
+        foreach (var (where, handler) in StaticHandlers(GameAssemblies))
             foreach (var component in ComponentsHeldBy(handler.Target))
                 if (component.IsDestroyed || component.Owner?.Scene != live)
                     stale.Add($"{where} holds {handler.Method.DeclaringType?.Name}.{handler.Method.Name} of {component.GetType().Name} on '{component.Owner?.Name}'");
@@ -94,27 +96,30 @@ public class StaticStateGuardTests
         var context = new FreshContext();
         try
         {
-            var game = context.LoadFromAssemblyPath(typeof(GameHost).Assembly.Location);
-            var engine = context.LoadFromAssemblyName(typeof(Runtime).Assembly.GetName());
-            var hostType = game.GetType(typeof(GameHost).FullName!)!;
+            var fresh = GameAssemblies.Select(assembly => context.LoadFromAssemblyName(assembly.GetName())).ToArray();
+            var hostType = fresh[0].GetType(typeof(GameHost).FullName!)!;
             var start = hostType.GetMethod(nameof(GameHost.StartHeadless), new[] { typeof(string), typeof(int) })!;
             var host = (IDisposable)start.Invoke(null, new object[] { dataDir, 1 })!;
             try
             {
                 hostType.GetMethod(nameof(GameHost.Frames))!.Invoke(host, new object[] { FramesAfterStart });
-                return Snapshot(game, engine);
+                return Snapshot(fresh);
             }
             finally { host.Dispose(); }
         }
         finally { context.Unload(); }
     }
 
+    /// <summary>The session (first: it holds the host), content, behaviour and engine.</summary>
+    private static readonly Assembly[] GameAssemblies =
+        [typeof(GameHost).Assembly, typeof(GameScenes).Assembly, typeof(GameManager).Assembly, typeof(Runtime).Assembly];
+
     private sealed class FreshContext : AssemblyLoadContext
     {
         public FreshContext() : base("fresh process", isCollectible: true) { }
 
         protected override Assembly? Load(AssemblyName name) =>
-            name.Name is "RoboShift.Game" or "RoboShift.Engine"
+            GameAssemblies.Any(assembly => assembly.GetName().Name == name.Name)
                 ? LoadFromAssemblyPath(Path.Combine(AppContext.BaseDirectory, name.Name + ".dll"))
                 : null;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using RoboShift.Content;
 using RoboShift.Engine;
 using RoboShift.Engine.Physics;
+using RoboShift.Levels;
 
 namespace RoboShift.Game.Tests.Levels;
 

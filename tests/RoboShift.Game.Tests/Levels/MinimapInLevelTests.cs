@@ -1,5 +1,6 @@
 using RoboShift.Content;
 using RoboShift.Engine.Kits;
+using RoboShift.Levels;
 
 namespace RoboShift.Game.Tests.Levels;
 

@@ -1,5 +1,6 @@
 using RoboShift.Core;
 using RoboShift.Engine.UI;
+using RoboShift.Session;
 
 namespace RoboShift.Game.Tests.Services;
 

@@ -1,9 +1,0 @@
-using RoboShift.Engine;
-
-namespace RoboShift.Content;
-
-/// <summary>The level world in play, for what must ask about its ground and its bounds (the autopilot).</summary>
-public sealed class LevelWorld : Component
-{
-    public LevelWorldInfo? info;
-}

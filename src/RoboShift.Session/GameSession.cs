@@ -1,0 +1,110 @@
+using RoboShift.Content;
+using RoboShift.Core;
+using RoboShift.Engine;
+using RoboShift.Engine.Persistence;
+using RoboShift.Services;
+
+namespace RoboShift.Session;
+
+/// <param name="DataFolder">Saves, logs and the stand-in services' files.</param>
+/// <param name="Headless">No window: full-screen adverts are recorded but not shown.</param>
+public sealed record GameSessionOptions(string DataFolder, int Seed = 1, bool Headless = true)
+{
+    /// <summary>Opens a developer panel of advert test buttons at start-up.</summary>
+    public bool AdsTest { get; init; }
+
+    /// <summary>Opens the desktop's opener for addresses; headless hosts only record them.</summary>
+    public IUrlOpener? UrlOpener { get; init; }
+
+    /// <summary>The wall clock of the process; null is the system's (tests pass one they can move).</summary>
+    public TimeProvider? Clock { get; init; }
+}
+
+/// <summary>
+/// One run of the game, as a process would have it: the log, the saved store, the platform services, the
+/// world with both scenes registered, starting in the start-up scene. Both hosts drive the game through this.
+/// </summary>
+public sealed class GameSession
+{
+    private readonly MemoryLogSink _memoryLog = new();
+    private FileLogSink? _fileLog;
+    private IDisposable? _storeHook;
+    private bool _quit;
+
+    private GameSession(GameSessionOptions options) => Options = options;
+
+    public GameSessionOptions Options { get; }
+    public Runtime Runtime { get; private set; } = null!;
+    public SavedStore Store { get; private set; } = null!;
+    public PlatformServices Platform { get; private set; } = null!;
+    /// <summary>This run's log lines, kept in memory for headless hosts only (a long desktop run would pile them up).</summary>
+    public IReadOnlyList<string> LogLines => _memoryLog.Lines;
+    public bool QuitRequested => _quit || Platform.App.IsQuitRequested;
+
+    public static GameSession Start(GameSessionOptions options)
+    {
+        var session = new GameSession(options);
+        session.Boot();
+        return session;
+    }
+
+    private void Boot()
+    {
+        ProcessState.Reset(typeof(GameManager).Assembly, typeof(GameScenes).Assembly, typeof(GameSession).Assembly);
+        if (Options.Headless) Log.AddSink(_memoryLog);
+        _fileLog = new FileLogSink(Options.DataFolder);
+        Log.AddSink(_fileLog);
+        // The synthesised sounds take a moment to build; start now (once the log can say what went wrong) so the
+        // game scene finds them ready. A window keeps them in the data folder for the next start; headless runs
+        // (tests, each in a fresh folder) build them.
+        _ = SoundBank.Prewarm(Options.Headless ? null : Path.Combine(Options.DataFolder, "cache"));
+        _ = ContentPrewarm.Start();
+        LoadPacing.WaitInFrames = !Options.Headless;
+        Log.Info($"RoboShift starting (data folder {Options.DataFolder}, seed {Options.Seed}).");
+
+        Store = SavedStore.OpenInFolder(Options.DataFolder);
+        SavedValueCheck.Apply(Store, new SaveLimits(LevelCardCatalogue.Chapters.Count, RobotCatalogue.Robots.Count, GarageCatalogue.Entries.Count));
+        SavedSettings.Use(Store);
+
+        Runtime = new Runtime(Options.Seed);
+        ControlSettings.Load(Runtime.Input);
+        var platformOptions = Options.Headless
+            ? PlatformOptions.Headless(Options.DataFolder)
+            : PlatformOptions.Desktop(Options.DataFolder);
+        platformOptions = platformOptions with { PreloadedRewardedPlacements = [RewardedAds.Placement] };
+        if (Options.UrlOpener is not null) platformOptions = platformOptions with { UrlOpener = Options.UrlOpener };
+        if (Options.Clock is not null) platformOptions = platformOptions with { Clock = Options.Clock };
+        Platform = PlatformServices.Start(Runtime, platformOptions);
+        _storeHook = Store.AttachTo(Runtime);
+
+        GameScenes.Register(Runtime.Scenes, Options.AdsTest);
+        Runtime.StartWith(SceneNames.Startup);
+    }
+
+    /// <summary>One frame of <paramref name="realSeconds"/>.</summary>
+    public void Frame(double realSeconds)
+    {
+        if (_quit) return;
+        Runtime.Tick(realSeconds);
+        if (Platform.App.IsQuitRequested) Quit();
+    }
+
+    /// <summary>Quits as the application does: quit hooks, the store written, services and logs closed.</summary>
+    public void Quit()
+    {
+        if (_quit) return;
+        _quit = true;
+        Log.Info("RoboShift quitting.");
+        Runtime.Quit();
+        _storeHook?.Dispose();
+        Store.Flush();
+        Platform.Dispose();
+        SavedSettings.Reset();
+        Log.RemoveSink(_memoryLog);
+        if (_fileLog is not null)
+        {
+            Log.RemoveSink(_fileLog);
+            _fileLog.Dispose();
+        }
+    }
+}

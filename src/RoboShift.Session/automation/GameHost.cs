@@ -1,0 +1,173 @@
+using RoboShift.Content;
+using RoboShift.Core;
+using RoboShift.Engine;
+using RoboShift.Engine.Persistence;
+using RoboShift.Engine.UI;
+using RoboShift.Services;
+using RoboShift.Session;
+
+namespace RoboShift.Automation;
+
+/// <summary>
+/// The game without a window: a fresh process on a data folder, stepped at a fixed 1/60 s per frame, driven by
+/// object names as a player would drive it. Tests and QA scripts use nothing else.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    private readonly string _dataDir;
+    private readonly int _seed;
+    private readonly TimeProvider? _clock;
+    private GameSession _session = null!;
+
+    private GameHost(string dataDir, int seed, TimeProvider? clock = null)
+    {
+        _dataDir = dataDir;
+        _seed = seed;
+        _clock = clock;
+    }
+
+    /// <summary>A fresh process: the start-up scene, the stand-in SDKs, no window or audio device.</summary>
+    public static GameHost StartHeadless(string dataDir, int seed = 1)
+    {
+        var host = new GameHost(dataDir, seed);
+        host._session = GameSession.Start(new GameSessionOptions(dataDir, seed, Headless: true));
+        return host;
+    }
+
+    /// <summary>As <see cref="StartHeadless(string, int)"/>, on a wall clock the test moves (kept across restarts).</summary>
+    public static GameHost StartHeadless(string dataDir, TimeProvider clock, int seed = 1)
+    {
+        var host = new GameHost(dataDir, seed, clock);
+        host._session = GameSession.Start(new GameSessionOptions(dataDir, seed, Headless: true) { Clock = clock });
+        return host;
+    }
+
+    /// <summary>
+    /// A fresh process that has accepted the privacy pop-up and opens a level as the garage's Play does: the routing
+    /// flags of the chosen chapter, level, robot and car, then "GamePlay" loaded with them, without walking the front
+    /// end. Returns once the level's scene is running.
+    /// </summary>
+    /// <param name="chapter">Chapter index: 0 is chapter 1.</param>
+    /// <param name="level">Zero-based card index within the chapter.</param>
+    public static GameHost StartInLevel(string dataDir, int chapter, int level, int robot = 0, int seed = 1)
+    {
+        if (chapter < 0 || chapter >= LevelCardCatalogue.Chapters.Count)
+            throw new ArgumentOutOfRangeException(nameof(chapter), chapter, "No such chapter.");
+        if (level < 0 || level >= LevelCardCatalogue.Chapters[chapter].CardCount)
+            throw new ArgumentOutOfRangeException(nameof(level), level, $"Chapter {chapter + 1} has no card {level}.");
+        if (robot < 0 || robot >= RobotCatalogue.Robots.Count)
+            throw new ArgumentOutOfRangeException(nameof(robot), robot, "No such robot.");
+
+        var saved = SavedStore.OpenInFolder(dataDir);
+        saved.SetInt(SavedKeyNames.GDRPEnable, 1);
+        saved.Flush();
+
+        var host = StartHeadless(dataDir, seed);
+        LevelEntry.Open(host.Runtime, chapter, level, robot);
+        host.Frames(1);
+        if (host.ActiveSceneName != SceneNames.GamePlay)
+            throw new InvalidOperationException($"The level did not open: the active scene is '{host.ActiveSceneName}'.");
+        return host;
+    }
+
+    public Runtime Runtime => _session.Runtime;
+    public string ActiveSceneName => Runtime.ActiveScene?.Name ?? "";
+
+    public void Step(double seconds)
+    {
+        var frames = (int)Math.Ceiling(seconds / FrameSeconds - 1e-9);
+        Frames(frames);
+    }
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) _session.Frame(FrameSeconds);
+    }
+
+    public bool Click(string objectName) => FindButton(objectName)?.Click() ?? false;
+
+    public bool Hold(string objectName, bool down)
+    {
+        var button = FindButton(objectName);
+        if (button is null) return false;
+        return down ? button.Press() : button.Release();
+    }
+
+    public bool IsShown(string objectName) => FindShown(objectName) is not null;
+
+    public string? TextOf(string objectName) =>
+        FindShown(objectName)?.GetComponentInChildren<Label>()?.Text;
+
+    public float? FillOf(string objectName) =>
+        FindShown(objectName)?.GetComponent<Panel>()?.FillAmount;
+
+    public T? Find<T>() where T : class => Runtime.FindComponent<T>();
+
+    public void PressBackKey() => Runtime.Input.RequestBack();
+
+    /// <summary>
+    /// Taps a key or pad button for one frame, by name ("Enter", "Escape", "Space", "Up", "A".."Z", "PadA", "PadB",
+    /// "PadUp", "PadStart", ...), and runs that frame: it is down in the frame and released in the next.
+    /// </summary>
+    public void PressKey(string key)
+    {
+        if (!TryParseKey(key, out var parsed))
+            throw new ArgumentException($"'{key}' names no key or pad button.", nameof(key));
+        Runtime.Input.TapKey(parsed);
+        Frames(1);
+    }
+
+    public void SetAxis(string axis, float value) => Runtime.Input.SetAxis(axis, value);
+
+    public SavedStore Store => _session.Store;
+    public IReadOnlyList<string> AnalyticsEvents => _session.Platform.Analytics.EventNames;
+    public IReadOnlyList<string> AdRequests => _session.Platform.Ads.Requests;
+    public IReadOnlyList<string> LogLines => _session.LogLines;
+
+    /// <summary>The platform services of this process, with the stand-ins' test controls.</summary>
+    public PlatformServices Platform => _session.Platform;
+
+    /// <summary>Whether a rewarded video is ready for the screens' placement (11).</summary>
+    public bool RewardedVideoAvailable
+    {
+        get => _session.Platform.Ads.IsRewardedVideoAvailable(RewardedAds.Placement);
+        set => _session.Platform.Ads.SetRewardedVideoAvailable(RewardedAds.Placement, value);
+    }
+
+    public void SetRemoteValue(string key, long value) => _session.Platform.RemoteConfig.SetValue(key, value);
+
+    /// <summary>Quits as the application does, then starts a new process on the same data folder.</summary>
+    public void Restart()
+    {
+        _session.Quit();
+        _session = GameSession.Start(new GameSessionOptions(_dataDir, _seed, Headless: true) { Clock = _clock });
+    }
+
+    public void Dispose() => _session.Quit();
+
+    private static bool TryParseKey(string name, out Key key) =>
+        Enum.TryParse(name, ignoreCase: false, out key) && key != Key.None && Enum.IsDefined(key)
+        && name.Length > 0 && char.IsLetter(name[0]);
+
+    private Button? FindButton(string name)
+    {
+        foreach (var obj in ShownObjects(name))
+            if (obj.GetComponent<Button>() is { Interactable: true } button) return button;
+        return null;
+    }
+
+    private SceneObject? FindShown(string name)
+    {
+        foreach (var obj in ShownObjects(name)) return obj;
+        return null;
+    }
+
+    private IEnumerable<SceneObject> ShownObjects(string name)
+    {
+        if (Runtime.ActiveScene is not { } scene) yield break;
+        foreach (var obj in scene.AllObjects())
+            if (obj.Name == name && obj.ActiveInHierarchy) yield return obj;
+    }
+}
