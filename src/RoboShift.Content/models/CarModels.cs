@@ -26,6 +26,48 @@ public static class CarModels
         return root;
     }
 
+    /// <summary>
+    /// A car whose wheels are parts of their own, named "WheelFL", "WheelFR", "WheelRL", "WheelRR" (a bar across
+    /// each hub shows them turn), for cars that roll by under an animation (traffic).
+    /// </summary>
+    public static SceneObject CarWithWheels(SceneObject parent, string name, Color paint, Color stripe, CarStyle style)
+    {
+        var root = new SceneObject(name, parent);
+        var key = $"Car {style} {paint} {stripe} wheelless";
+        var body = ModelKit.Cached(key, () => BuildBody(paint, stripe, style, wheels: false));
+        var plain = ModelKit.Cached(key + " plain", () => ModelKit.Plain(() => BuildBody(paint, stripe, style, wheels: false)));
+        ModelKit.Part(root, name + ".Body", body, plain, ModelKit.Painted);
+        ModelKit.Part(root, name + ".Lights", ModelKit.Cached("Car lights " + style, () => BuildLights(style)), ModelKit.Glow, castShadow: false);
+        var radius = Proportions(style).Wheel;
+        var wheel = ModelKit.Cached("Traffic wheel " + style, () => BuildLooseWheel(radius));
+        foreach (var (part, at) in WheelPlaces(style))
+        {
+            var hub = new SceneObject(part, root);
+            hub.Placement.LocalPosition = at;
+            ModelKit.Part(hub, name + "." + part, wheel, ModelKit.Painted, castShadow: false);
+        }
+        return root;
+    }
+
+    /// <summary>Where a style's wheels sit, front left first.</summary>
+    public static IEnumerable<(string Part, Vector3 At)> WheelPlaces(CarStyle style)
+    {
+        var (len, wid, _, _, _, _, wheel) = Proportions(style);
+        var axle = len / 2f - wheel - 0.35f;
+        yield return ("WheelFL", new Vector3(-(wid / 2f - 0.12f), wheel, axle));
+        yield return ("WheelFR", new Vector3(wid / 2f - 0.12f, wheel, axle));
+        yield return ("WheelRL", new Vector3(-(wid / 2f - 0.12f), wheel, -axle));
+        yield return ("WheelRR", new Vector3(wid / 2f - 0.12f, wheel, -axle));
+    }
+
+    private static Mesh BuildLooseWheel(float radius)
+    {
+        var b = new MeshBuilder();
+        b.Wheel(Vector3.Zero, radius, 0.42f, Tyre, Hub);
+        b.Box(new Vector3(0.5f, radius * 1.1f, 0.16f), Vector3.Zero, Dark);
+        return b.Build("Traffic wheel");
+    }
+
     /// <summary>Builds a car's meshes without making objects (safe on any thread).</summary>
     public static void Prewarm(Color paint, Color stripe, CarStyle style) => Meshes(paint, stripe, style);
 
@@ -45,7 +87,7 @@ public static class CarModels
         _ => (3.9f, 1.9f, 0.75f, 2.2f, 0.75f, -0.25f, 0.44f),
     };
 
-    private static Mesh BuildBody(Color paint, Color stripe, CarStyle style)
+    private static Mesh BuildBody(Color paint, Color stripe, CarStyle style, bool wheels = true)
     {
         var b = new MeshBuilder();
         var (len, wid, h, cabLen, cabH, cabOff, wheel) = Proportions(style);
@@ -88,13 +130,9 @@ public static class CarModels
                 break;
         }
 
-        var axle = len / 2f - wheel - 0.35f;
-        foreach (var side in new[] { -1f, 1f })
-            foreach (var end in new[] { -1f, 1f })
-            {
-                var at = new Vector3(side * (wid / 2f - 0.12f), wheel, end * axle);
+        if (wheels)
+            foreach (var (_, at) in WheelPlaces(style))
                 b.Wheel(at, wheel, 0.42f, Tyre, Hub);
-            }
         // Mirrors and door handles.
         foreach (var side in new[] { -1f, 1f })
         {

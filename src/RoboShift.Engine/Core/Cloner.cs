@@ -85,6 +85,7 @@ internal static class Cloner
         il.Emit(OpCodes.Stloc_0);
         foreach (var field in FieldsOf(type))
         {
+            if (field.IsDefined(typeof(TemplateReferenceAttribute), inherit: false)) continue;
             var helper = HelperFor(field.FieldType);
             if (helper is null) continue;
             il.Emit(OpCodes.Ldloc_0);

@@ -9,6 +9,7 @@ namespace RoboShift.Engine.Kits;
 /// <see cref="Halt"/> ends the run. An open path raises <see cref="RunEnded"/> once it reaches its last point; a
 /// looping path goes on from the last point to the first and never ends by itself.
 /// Speeding up and slowing down are eased by <see cref="acceleration"/>, so a car held at a light pulls away smoothly.
+/// With <see cref="startOnEnable"/> a follower given its path while switched off starts its run when switched on.
 /// </summary>
 public sealed class PathFollower : Component
 {
@@ -24,7 +25,11 @@ public sealed class PathFollower : Component
     /// <summary>Keeps the object level: it turns about the vertical only, however the path climbs.</summary>
     public bool keepUpright = true;
 
-    private readonly List<Vector3> _points = new();
+    /// <summary>Starts the run by itself when the object is switched on with a path assigned and not yet run.</summary>
+    public bool startOnEnable;
+
+    // Replaced, never changed in place: a copy of this component may share the array with its template.
+    private Vector3[] _points = [];
     private bool _loop;
     private int _next;
     private float _pauseLeft;
@@ -42,25 +47,58 @@ public sealed class PathFollower : Component
 
     public IReadOnlyList<Vector3> Points => _points;
 
-    /// <summary>Sets the path (copied) and puts the object at its first point; the run waits for <see cref="Begin"/>.</summary>
-    public void Assign(IReadOnlyList<Vector3> points, bool loop)
+    public bool Loops => _loop;
+
+    /// <summary>
+    /// Sets the path (copied) and puts the object on it <paramref name="startDistance"/> metres from its first
+    /// point (round again on a loop; an open path's end at most), facing along it. The run waits for
+    /// <see cref="Begin"/>, or for the object to be switched on with <see cref="startOnEnable"/>.
+    /// </summary>
+    public void Assign(IReadOnlyList<Vector3> points, bool loop, float startDistance = 0f)
     {
         if (points.Count < 2) throw new ArgumentException("A path needs at least two points.", nameof(points));
-        _points.Clear();
-        for (int i = 0; i < points.Count; i++) _points.Add(points[i]);
+        var copy = new Vector3[points.Count];
+        for (int i = 0; i < copy.Length; i++) copy[i] = points[i];
+        _points = copy;
         _loop = loop;
-        _next = 1;
         _pauseLeft = 0f;
         _currentSpeed = 0f;
         State = PathFollowerState.Idle;
-        Owner.Placement.Position = _points[0];
-        Face(_points[1] - _points[0], snap: true);
+        PlaceAlong(Math.Max(0f, startDistance));
+    }
+
+    private void PlaceAlong(float distance)
+    {
+        var segments = _loop ? _points.Length : _points.Length - 1;
+        float length = 0f;
+        for (int i = 0; i < segments; i++) length += Vector3.Distance(_points[i], _points[(i + 1) % _points.Length]);
+        if (_loop && length > 0f) distance %= length;
+        for (int i = 0; i < segments; i++)
+        {
+            var from = _points[i];
+            var to = _points[(i + 1) % _points.Length];
+            var segment = Vector3.Distance(from, to);
+            if (distance <= segment || i == segments - 1)
+            {
+                var t = segment > 0f ? Math.Min(1f, distance / segment) : 1f;
+                Owner.Placement.Position = Vector3.Lerp(from, to, t);
+                _next = (i + 1) % _points.Length;
+                Face(to - from, snap: true);
+                return;
+            }
+            distance -= segment;
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (startOnEnable && State == PathFollowerState.Idle && _points.Length >= 2) Begin();
     }
 
     /// <summary>Starts or restarts the run from where the object is on its path.</summary>
     public void Begin()
     {
-        if (_points.Count == 0) throw new InvalidOperationException("Assign a path before starting it.");
+        if (_points.Length == 0) throw new InvalidOperationException("Assign a path before starting it.");
         if (State == PathFollowerState.Finished) return;
         State = PathFollowerState.Moving;
     }
@@ -135,7 +173,7 @@ public sealed class PathFollower : Component
 
     private bool Advance()
     {
-        if (_next + 1 < _points.Count)
+        if (_next + 1 < _points.Length)
         {
             _next++;
             return true;

@@ -30,6 +30,8 @@ public class SpawnBookkeepingTests
         public readonly List<SceneObject> Parts = new();
         public Component[] Friends = Array.Empty<Component>();
         public SceneObject? Outside;
+        public SceneObject? Self;
+        [TemplateReference] public SceneObject? KindToSpawn;
         public int Enables;
         public int Disables;
         protected override void OnEnable() => Enables++;
@@ -154,6 +156,24 @@ public class SpawnBookkeepingTests
         Assert.Same(gun, Assert.Single(brain.Friends));
         Assert.Same(outside, copyBrain.Outside);
         Assert.Same(arm, brain.Partner);
+    }
+
+    [Fact]
+    public void A_field_marked_as_a_template_keeps_naming_the_template_in_a_copy_of_that_template()
+    {
+        using var world = TestWorld.Start();
+        var template = world.Create("Car", active: false);
+        var brain = template.AddComponent(new Linked());
+        brain.Self = template;
+        brain.KindToSpawn = template;
+
+        var copy = SceneObject.Instantiate(template);
+        var copyBrain = copy.GetComponent<Linked>()!;
+
+        Assert.Same(copy, copyBrain.Self);
+        Assert.Same(template, copyBrain.KindToSpawn);
+        var copyOfCopy = SceneObject.Instantiate(copyBrain.KindToSpawn!);
+        Assert.Same(template, copyOfCopy.GetComponent<Linked>()!.KindToSpawn);
     }
 
     [Fact]

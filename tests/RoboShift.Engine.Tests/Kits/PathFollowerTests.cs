@@ -161,6 +161,38 @@ public class PathFollowerTests
         Assert.Throws<InvalidOperationException>(follower.Begin);
     }
 
+    [Theory]
+    [InlineData(false, 25f, 5f, 0f, 20f, 2)]  // five metres along the second side
+    [InlineData(false, 500f, 20f, 0f, 0f, 3)] // past the end of an open path: at its end
+    [InlineData(true, 85f, 0f, 0f, 5f, 1)]    // once round the 80 m loop and 5 m up the first side again
+    public void It_can_start_part_way_along_its_path(bool loop, float startDistance, float x, float y, float z, int next)
+    {
+        using var world = TestWorld.Start();
+        var follower = world.Create("car").AddComponent(new PathFollower());
+        follower.Assign(Square, loop, startDistance);
+        Assert.Equal(next, follower.NextPoint);
+        Assert.True(Vector3.Distance(new Vector3(x, y, z), follower.Owner.Placement.Position) < 1e-3f, $"at {follower.Owner.Placement.Position}");
+    }
+
+    [Fact]
+    public void A_follower_set_to_start_by_itself_runs_once_switched_on_and_so_does_a_copy_given_a_path()
+    {
+        using var world = TestWorld.Start();
+        var template = world.Create("car", active: false);
+        template.AddComponent(new PathFollower { startOnEnable = true, speed = 10f, acceleration = 0f });
+        Assert.Equal(PathFollowerState.Idle, template.GetComponent<PathFollower>()!.State);
+
+        var copy = SceneObject.Instantiate(template);
+        var follower = copy.GetComponent<PathFollower>()!;
+        follower.Assign(Square, loop: false);
+        copy.SetActive(true);
+        world.Frames(30);
+
+        Assert.Equal(PathFollowerState.Moving, follower.State);
+        Assert.InRange(copy.Placement.Position.Z, 4.9f, 5.1f);
+        Assert.Empty(template.GetComponent<PathFollower>()!.Points);
+    }
+
     [Fact]
     public void A_steady_run_allocates_nothing()
     {
