@@ -16,6 +16,8 @@ public static class CameraTurn
     /// </summary>
     public static (float Yaw, float Tilt) ThisFrame(float yawRate, float tiltRate, float dt)
     {
+        // With time stopped (the pause screen) a drag behind the dialogue turns nothing either.
+        if (dt <= 0f) return (0f, 0f);
         var drag = Input.LookDrag;
         var yaw = Input.GetAxisWithin(AxisNames.CameraHorizontal, 1f) * yawRate * dt
             + drag.X * DegreesPerPixel * Input.AxisScale(AxisNames.CameraHorizontal);

@@ -78,15 +78,16 @@ public class ControlsInLevelTests
     {
         using var game = new LevelGame(0, 0);
         game.StartPlaying();
-        Assert.Equal("W/S drive and reverse · A/D steer", game.Host.TextOf(RoboShift.Content.ActionButtonKeys.CarHelpLabel));
+        Assert.Equal("W/S drive and reverse · A/D steer\nQ/E or right-drag: camera", game.Host.TextOf(RoboShift.Content.ActionButtonKeys.CarHelpLabel));
 
         ControlSettings.Bindings.Bind(nameof(GameAction.MoveForward), BindingSlot.Keyboard, Key.I);
         ControlSettings.Bindings.Bind(nameof(GameAction.MoveRight), BindingSlot.Keyboard, Key.L);
         ControlSettings.Bindings.Bind(nameof(GameAction.Boost), BindingSlot.Keyboard, Key.B);
-        Assert.Equal("I/S drive and reverse · A/L steer", game.Host.TextOf(RoboShift.Content.ActionButtonKeys.CarHelpLabel));
+        ControlSettings.Bindings.Bind(nameof(GameAction.CameraRight), BindingSlot.Keyboard, Key.O);
+        Assert.Equal("I/S drive and reverse · A/L steer\nQ/O or right-drag: camera", game.Host.TextOf(RoboShift.Content.ActionButtonKeys.CarHelpLabel));
         Assert.True(game.Host.Click("GpUiManager.FlyingCarPressed"));
         game.Host.Step(4.1);
-        Assert.Equal("I/S climb and dive · A/L turn\nhold B: boost", game.Host.TextOf(RoboShift.Content.ActionButtonKeys.JetHelpLabel));
+        Assert.Equal("I/S climb and dive · A/L turn\nhold B: boost · Q/O camera", game.Host.TextOf(RoboShift.Content.ActionButtonKeys.JetHelpLabel));
     }
 
     /// <summary>Degrees the robot's camera turns and tilts in a fifth of a second with E held and the right stick pushed up.</summary>
