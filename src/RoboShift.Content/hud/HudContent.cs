@@ -136,8 +136,8 @@ public static class HudContent
     /// <summary>What the ground car and the flying car are steered with; their form changes are the conversion buttons.</summary>
     private static void BuildVehicleControls(GpUiManager hud)
     {
-        Help(hud.groundCarCanvas, "GpUiManager.groundCarCanvas.Help", "W/S drive and reverse · A/D steer");
-        Help(hud.jetCanvas, "GpUiManager.jetCanvas.Help", "W/S climb and dive · A/D turn\nhold Shift: boost");
+        Help(hud.groundCarCanvas, "GpUiManager.groundCarCanvas.Help", "W/S drive and reverse · A/D steer\nQ/E or right-drag: camera");
+        Help(hud.jetCanvas, "GpUiManager.jetCanvas.Help", "W/S climb and dive · A/D turn\nhold Shift: boost · Q/E camera");
         // Boost is held: the HUD turns the press and the release into its two handlers.
         hud.boostButton = ActionButton(hud.jetCanvas, "GpUiManager.boostButton", "Boost", new Vector2(-250, -130), 190, Theme.Warning);
     }

@@ -63,12 +63,13 @@ public static class LevelWorldContent
         var player = PlayerCharacter.Build(router.character.GetChild(variantIndex), GameConstants.currentRobot);
         player.Hero.cameraRig = router.mainCam;
         orbit.target = player.Robot;
-        // The rig turns with the touch pad (and Q/E or the right stick); the orbit camera follows its heading.
+        // The HUD's touch pad turns this rig and the orbit camera follows its heading; the camera keys, the right stick
+        // and a right-button drag turn the orbit camera itself, as they turn the car's and the flying car's.
         var turner = new SceneObject("OrbitFollowCamera.yawSource", player.Robot.Parent!);
         turner.AddComponent(new screenRotation { player = player.Robot, horizontalAimingSpeed = TouchTurnDegreesPerSecond });
         turner.AddComponent(new TouchTurnSpeed { baseDegreesPerSecond = TouchTurnDegreesPerSecond });
         orbit.yawSource = turner;
-        orbit.YawInputDegreesPerSecond = 0f;
+        orbit.YawInputDegreesPerSecond = TouchTurnDegreesPerSecond;
         var startsInCar = GamePlayManager.StartsInGroundCar(chapter, GamePlayManager.PlayedLevel(GameConstants.currentLevel));
         yield return null;
         var machine = PlayerMachine.Build(player.Robot.Parent!, GameConstants.currentRobot, startsInCar, TimeToTransform);

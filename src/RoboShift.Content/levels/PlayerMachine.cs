@@ -94,7 +94,10 @@ public static class PlayerMachine
     {
         var obj = new SceneObject(name, parent);
         lens = obj.AddComponent(new Camera { IsMain = true, FieldOfView = 60f, FarClip = 700f });
-        obj.AddComponent(new ChaseCamera { target = target, distance = distance, height = height, lookHeight = lookHeight, followPitch = followPitch });
+        obj.AddComponent(new ChaseCamera
+        {
+            target = target, distance = distance, height = height, lookHeight = lookHeight, followPitch = followPitch, playerTurns = true,
+        });
         return obj;
     }
 }

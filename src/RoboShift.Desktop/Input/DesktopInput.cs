@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using RoboShift.Engine;
-using RoboShift.Engine.Kits;
 
 namespace RoboShift.Desktop.Input;
 
@@ -13,15 +12,13 @@ internal sealed class DesktopInput
 {
     private const float StickDeadZone = 0.2f;
     private const float TriggerThreshold = 0.5f;
-    /// <summary>Pixels of right-button drag in one frame that count as a full turn input.</summary>
-    private const float DragPixelsForFullAxis = 12f;
 
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private readonly bool[] _down = new bool[AllKeys.Length];
     private readonly bool[] _swallowed = new bool[AllKeys.Length];
     private readonly bool[] _pressedThisPoll = new bool[AllKeys.Length];
     private bool _padBackWasDown;
-    private readonly Dictionary<string, float> _lastAxis = new();
+    private readonly AxisFeed _axes = new();
     private readonly Func<Key, bool> _isDown;
 
     public DesktopInput() => _isDown = IsDown;
@@ -78,20 +75,8 @@ internal sealed class DesktopInput
         input.PointerDown = _down[(int)Key.MouseLeft];
         input.Wheel = Raylib.GetMouseWheelMove();
 
-        // Sticks point down for +Y; the game's axes point forward and up.
-        SetAxis(input, AxisNames.Horizontal, Combine(bindings.DigitalAxis(AxisNames.Horizontal, _isDown), leftStick.X));
-        SetAxis(input, AxisNames.Vertical, Combine(bindings.DigitalAxis(AxisNames.Vertical, _isDown), -leftStick.Y));
-
-        var drag = _down[(int)Key.MouseRight] ? Raylib.GetMouseDelta() / DragPixelsForFullAxis : Vector2.Zero;
-        SetAxis(input, AxisNames.CameraHorizontal, Combine(bindings.DigitalAxis(AxisNames.CameraHorizontal, _isDown) + drag.X, rightStick.X));
-        // The robot's camera rig turns on the touch axis, where a drag to the right swings the view left; the camera
-        // keys, the right stick and a right-button drag feed it turned round, so E still looks right.
-        SetAxis(input, AxisNames.HorizontalTouch, -Combine(bindings.DigitalAxis(AxisNames.CameraHorizontal, _isDown) + drag.X, rightStick.X));
-        SetAxis(input, AxisNames.CameraVertical, Combine(-drag.Y, -rightStick.Y));
-
-        // The run key (Shift, the pad's left shoulder by default) runs on foot and climbs in flight; the sink key sinks.
-        SetAxis(input, HeroController.RunAxis, Math.Max(0f, bindings.DigitalAxis(HeroController.RunAxis, _isDown)));
-        SetAxis(input, HeroController.AscendAxis, bindings.DigitalAxis(HeroController.AscendAxis, _isDown));
+        var drag = _down[(int)Key.MouseRight] ? Raylib.GetMouseDelta() : Vector2.Zero;
+        _axes.Write(input, bindings, _isDown, leftStick, rightStick, drag);
     }
 
     /// <summary>
@@ -107,25 +92,7 @@ internal sealed class DesktopInput
         return false;
     }
 
-    /// <summary>
-    /// Writes an axis while keys or sticks push it, and a single zero when they let go. In between the axis is left
-    /// alone, so an on-screen joystick dragged with the mouse keeps its value.
-    /// </summary>
-    private void SetAxis(InputState input, string axis, float value)
-    {
-        var last = _lastAxis.GetValueOrDefault(axis);
-        if (value != 0f || last != 0f) input.SetAxis(axis, value);
-        _lastAxis[axis] = value;
-    }
-
     private bool IsDown(Key key) => _down[(int)key];
-
-    /// <summary>Keyboard and stick together; whichever pushes harder wins, within -1..1.</summary>
-    internal static float Combine(float keys, float stick)
-    {
-        keys = Math.Clamp(keys, -1f, 1f);
-        return MathF.Abs(stick) > MathF.Abs(keys) ? Math.Clamp(stick, -1f, 1f) : keys;
-    }
 
     /// <summary>Zero inside the dead zone, then rescaled so the stick still reaches 1 at its edge.</summary>
     internal static Vector2 DeadZone(Vector2 stick)

@@ -36,6 +36,12 @@ public sealed class InputState
     public float Wheel { get; set; }
 
     /// <summary>
+    /// Pixels the pointer moved this frame with the camera button (the right mouse button) held: x right, y down.
+    /// Cameras turn by it directly, so a quick flick turns as far as a slow drag of the same length.
+    /// </summary>
+    public Vector2 LookDrag { get; set; }
+
+    /// <summary>
     /// True for the one frame after the device's back key was pressed: Escape, the pad's B or Back. The top-most
     /// UI layer takes it first (see <see cref="UI.UiLayer"/>), and then it reads false.
     /// </summary>
@@ -160,6 +166,7 @@ public sealed class InputState
         // A tapped key counts as released on the next frame unless it is really held.
         _tapped.Clear();
         Wheel = 0;
+        LookDrag = Vector2.Zero;
     }
 }
 
@@ -177,4 +184,6 @@ public static class Input
     public static bool BackPressed => S.BackPressed;
     public static Vector2? PointerPosition => S.PointerPosition;
     public static bool PointerDown => S.PointerDown;
+    public static Vector2 LookDrag => S.LookDrag;
+    public static float AxisScale(string axis) => S.AxisScale(axis);
 }

@@ -7,14 +7,12 @@ namespace RoboShift.Engine.Kits;
 /// above <see cref="target"/>, looking at it, and glides there smoothly. <see cref="yawDegrees"/> is the heading the
 /// camera looks along: turned by <see cref="AxisNames.CameraHorizontal"/>, by code, by whatever turns
 /// <see cref="yawSource"/> (a touch-pad turner on its own object), and picked up when another component sets the
-/// rig's rotation. A cast from the target to the camera pulls it in front of walls.
+/// rig's rotation. A drag with the camera button turns and tilts it too (<see cref="CameraTurn"/>). It hangs on a
+/// <see cref="SpringArm"/> from the pivot, so walls and roofs pull it in (or swing it up) instead of being entered.
 /// Runs in the late update, after everything has moved.
 /// </summary>
 public sealed class OrbitFollowCamera : Component
 {
-    private const float WallPadding = 0.3f;
-    private const float ProbeRadius = 0.25f;
-
     public SceneObject? target;
     /// <summary>Distance behind the target's pivot, in metres.</summary>
     public float distance = 6f;
@@ -40,7 +38,10 @@ public sealed class OrbitFollowCamera : Component
     public SceneObject? yawSource;
     /// <summary>Layers that block the camera.</summary>
     public int collisionMask = Physics.Layers.All;
+    /// <summary>Room kept between the camera and walls, metres.</summary>
+    public float collisionRadius = 0.5f;
 
+    private readonly SpringArm _arm = new();
     private Vector3 _pivot;
     private Vector3 _lastTargetPosition;
     private Quaternion _written;
@@ -58,7 +59,10 @@ public sealed class OrbitFollowCamera : Component
     public bool InputLocked { get; set; }
 
     /// <summary>How far the camera is from the pivot now, after being pulled in.</summary>
-    public float CurrentDistance { get; private set; }
+    public float CurrentDistance => _arm.Length;
+
+    /// <summary>True when something in the way pulled the camera in or swung it up this frame.</summary>
+    public bool IsBlocked => _arm.IsBlocked;
 
     protected internal override void OnEnable() => _placed = false;
 
@@ -78,14 +82,10 @@ public sealed class OrbitFollowCamera : Component
         AdoptOutsideTurn();
         FollowYawSource();
         var dt = Time.DeltaTime;
-        var turn = InputLocked ? 0f : Input.GetAxisWithin(AxisNames.CameraHorizontal, 1f);
+        var (turn, tilt) = InputLocked ? (0f, 0f) : CameraTurn.ThisFrame(YawInputDegreesPerSecond, PitchInputDegreesPerSecond, dt);
         if (turn == 0f) Recenter(dt);
-        if (!InputLocked)
-        {
-            yawDegrees += turn * YawInputDegreesPerSecond * dt;
-            var tilt = Input.GetAxisWithin(AxisNames.CameraVertical, 1f);
-            if (tilt != 0f) pitchDegrees = Math.Clamp(pitchDegrees - tilt * PitchInputDegreesPerSecond * dt, minPitchDegrees, maxPitchDegrees);
-        }
+        yawDegrees += turn;
+        if (tilt != 0f) pitchDegrees = Math.Clamp(pitchDegrees - tilt, minPitchDegrees, maxPitchDegrees);
         yawDegrees = MathUtil.SignedAngle(yawDegrees);
         Follow(dt);
     }
@@ -141,15 +141,15 @@ public sealed class OrbitFollowCamera : Component
 
         var rotation = Quaternion.CreateFromYawPitchRoll(yawDegrees * MathUtil.Deg2Rad, pitchDegrees * MathUtil.Deg2Rad, 0f);
         var back = -Vector3.Transform(Vector3.UnitZ, rotation);
-        var wanted = MathF.Max(distance, 0f);
-        var allowed = wanted;
-        if (wanted > 0f && Runtime is { } runtime
-            && runtime.Physics.SphereCast(_pivot, ProbeRadius, back, out var hit, wanted + WallPadding, collisionMask))
-            allowed = MathF.Max(0f, hit.Distance - WallPadding);
-        // Pull in at once (never show the inside of a wall); ease back out.
-        CurrentDistance = snap || allowed < CurrentDistance ? allowed : MathUtil.Lerp(CurrentDistance, allowed, 1f - MathF.Exp(-followSharpness * 0.5f * dt));
+        _arm.radius = collisionRadius;
+        _arm.collisionMask = collisionMask;
+        _arm.returnSharpness = MathF.Max(followSharpness * 0.5f, 1f);
+        var position = _arm.Place(_pivot, back, distance, dt, snap);
+        // Swung up over the player to find room: look down at the pivot from there.
+        if (_arm.LiftDegrees > 0f)
+            rotation = Quaternion.CreateFromYawPitchRoll(yawDegrees * MathUtil.Deg2Rad, (pitchDegrees + _arm.LiftDegrees) * MathUtil.Deg2Rad, 0f);
 
-        Placement.SetPositionAndRotation(_pivot + back * CurrentDistance, rotation);
+        Placement.SetPositionAndRotation(position, rotation);
         _written = rotation;
         _placed = true;
     }

@@ -36,12 +36,13 @@ public sealed class ControlsHelpText : Component
     {
         string K(GameAction a) => ControlsPage.KeyText(ControlSettings.Bindings.Get(a.ToString(), BindingSlot.Keyboard));
         string ahead = K(GameAction.MoveForward), back = K(GameAction.MoveBack), left = K(GameAction.MoveLeft), right = K(GameAction.MoveRight);
+        var camera = $"{K(GameAction.CameraLeft)}/{K(GameAction.CameraRight)}";
         label.Text = form switch
         {
-            HelpForm.GroundCar => $"{ahead}/{back} drive and reverse · {left}/{right} steer",
-            HelpForm.Jet => $"{ahead}/{back} climb and dive · {left}/{right} turn\nhold {K(GameAction.Boost)}: boost",
+            HelpForm.GroundCar => $"{ahead}/{back} drive and reverse · {left}/{right} steer\n{camera} or right-drag: camera",
+            HelpForm.Jet => $"{ahead}/{back} climb and dive · {left}/{right} turn\nhold {K(GameAction.Boost)}: boost · {camera} camera",
             _ => $"{ahead}{left}{back}{right} move · {K(GameAction.Boost)} run / climb\n{K(GameAction.Sink)} sink"
-                + $" · {K(GameAction.CameraLeft)}/{K(GameAction.CameraRight)} or right-drag: camera",
+                + $" · {camera} or right-drag: camera",
         };
     }
 }

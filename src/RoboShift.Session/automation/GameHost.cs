@@ -20,6 +20,9 @@ public sealed class GameHost : IDisposable
     private readonly int _seed;
     private readonly TimeProvider? _clock;
     private GameSession _session = null!;
+    private readonly AxisFeed _axes = new();
+    private readonly HashSet<Key> _held = new();
+    private System.Numerics.Vector2 _lookDrag;
 
     private GameHost(string dataDir, int seed, TimeProvider? clock = null)
     {
@@ -83,7 +86,43 @@ public sealed class GameHost : IDisposable
 
     public void Frames(int count)
     {
-        for (int i = 0; i < count; i++) _session.Frame(FrameSeconds);
+        for (int i = 0; i < count; i++)
+        {
+            // As the desktop does before each frame: the held keys through the player's bindings become the axes.
+            _axes.Write(Runtime.Input, ControlSettings.Bindings, _held.Contains, default, default, _lookDrag);
+            _session.Frame(FrameSeconds);
+        }
+    }
+
+    /// <summary>
+    /// Holds a key or pad button down, or lets it go, by name (as <see cref="PressKey"/>), as a player does: the
+    /// frames that follow see it held, and the movement and camera keys push their axes through the bindings.
+    /// </summary>
+    public void HoldKey(string key, bool down)
+    {
+        if (!TryParseKey(key, out var parsed))
+            throw new ArgumentException($"'{key}' names no key or pad button.", nameof(key));
+        if (down) _held.Add(parsed);
+        else _held.Remove(parsed);
+        Runtime.Input.SetKey(parsed, down);
+    }
+
+    /// <summary>
+    /// Drags the mouse with its right button held, <paramref name="pixelsPerFrame"/> (x right, y down) in each of
+    /// the next <paramref name="frames"/> frames, runs them, and lets the button go.
+    /// </summary>
+    public void DragCamera(System.Numerics.Vector2 pixelsPerFrame, int frames)
+    {
+        _held.Add(Key.MouseRight);
+        Runtime.Input.SetKey(Key.MouseRight, true);
+        _lookDrag = pixelsPerFrame;
+        try { Frames(frames); }
+        finally
+        {
+            _lookDrag = default;
+            _held.Remove(Key.MouseRight);
+            Runtime.Input.SetKey(Key.MouseRight, false);
+        }
     }
 
     public bool Click(string objectName) => FindButton(objectName)?.Click() ?? false;

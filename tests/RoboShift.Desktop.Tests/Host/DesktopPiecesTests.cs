@@ -15,7 +15,7 @@ public sealed class DesktopPiecesTests
     [InlineData(-1f, 0.9f, -1f)]
     [InlineData(2f, 0f, 1f)]
     public void Keys_and_stick_combine_into_one_axis_the_stronger_winning(float keys, float stick, float expected) =>
-        Assert.Equal(expected, DesktopInput.Combine(keys, stick), 1e-5f);
+        Assert.Equal(expected, AxisFeed.Combine(keys, stick), 1e-5f);
 
     [Fact]
     public void Stick_dead_zone_swallows_drift_and_still_reaches_full_tilt()

@@ -181,7 +181,8 @@ public class OrbitFollowCameraTests
         });
         world.Frames(1);
         Assert.True(camera.Placement.Position.Z > -3f, $"camera at {camera.Placement.Position}");
-        Assert.True(camera.CurrentDistance < 3.5f);
+        Assert.True(camera.IsBlocked);
+        Assert.True(camera.CurrentDistance < 6f);
         Assert.False(world.Physics().Linecast(new Vector3(0, 2f, 0), camera.Placement.Position));
 
         wall.SetActive(false);

@@ -78,33 +78,30 @@ public class ControlsInLevelTests
     {
         using var game = new LevelGame(0, 0);
         game.StartPlaying();
-        Assert.Equal("W/S drive and reverse · A/D steer", game.Host.TextOf(RoboShift.Content.ActionButtonKeys.CarHelpLabel));
+        Assert.Equal("W/S drive and reverse · A/D steer\nQ/E or right-drag: camera", game.Host.TextOf(RoboShift.Content.ActionButtonKeys.CarHelpLabel));
 
         ControlSettings.Bindings.Bind(nameof(GameAction.MoveForward), BindingSlot.Keyboard, Key.I);
         ControlSettings.Bindings.Bind(nameof(GameAction.MoveRight), BindingSlot.Keyboard, Key.L);
         ControlSettings.Bindings.Bind(nameof(GameAction.Boost), BindingSlot.Keyboard, Key.B);
-        Assert.Equal("I/S drive and reverse · A/L steer", game.Host.TextOf(RoboShift.Content.ActionButtonKeys.CarHelpLabel));
+        ControlSettings.Bindings.Bind(nameof(GameAction.CameraRight), BindingSlot.Keyboard, Key.O);
+        Assert.Equal("I/S drive and reverse · A/L steer\nQ/O or right-drag: camera", game.Host.TextOf(RoboShift.Content.ActionButtonKeys.CarHelpLabel));
         Assert.True(game.Host.Click("GpUiManager.FlyingCarPressed"));
         game.Host.Step(4.1);
-        Assert.Equal("I/S climb and dive · A/L turn\nhold B: boost", game.Host.TextOf(RoboShift.Content.ActionButtonKeys.JetHelpLabel));
+        Assert.Equal("I/S climb and dive · A/L turn\nhold B: boost · Q/O camera", game.Host.TextOf(RoboShift.Content.ActionButtonKeys.JetHelpLabel));
     }
 
-    /// <summary>Degrees the robot's camera turns and tilts in a fifth of a second with both camera axes pushed fully.</summary>
+    /// <summary>Degrees the robot's camera turns and tilts in a fifth of a second with E held and the right stick pushed up.</summary>
     private static (float Yaw, float Pitch) CameraTurn(LevelGame game)
     {
         var camera = game.Host.Find<Engine.Kits.OrbitFollowCamera>()!;
         camera.pitchDegrees = 20f;
         var yaw = camera.yawDegrees;
-        // As the desktop feeds them: the camera keys push the touch axis turned round, since a drag to the right
-        // swings the robot's rig the other way.
-        game.Host.SetAxis(AxisNames.CameraHorizontal, 1f);
-        game.Host.SetAxis(AxisNames.HorizontalTouch, -1f);
+        game.Host.HoldKey("E", true);
         game.Host.SetAxis(AxisNames.CameraVertical, 1f);
         game.Host.Step(0.2); // short enough to stay inside the tilt limits at double speed
-        game.Host.SetAxis(AxisNames.CameraHorizontal, 0f);
-        game.Host.SetAxis(AxisNames.HorizontalTouch, 0f);
+        game.Host.HoldKey("E", false);
         game.Host.SetAxis(AxisNames.CameraVertical, 0f);
-        game.Host.Frames(1); // the camera takes up the rig's last turn on its next frame
+        game.Host.Frames(1);
         return (MathUtil.SignedAngle(camera.yawDegrees - yaw), camera.pitchDegrees - 20f);
     }
 
