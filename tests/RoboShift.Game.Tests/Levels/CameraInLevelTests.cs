@@ -4,6 +4,7 @@ using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Engine.Physics;
 using RoboShift.Engine.Rendering;
+using RoboShift.Levels;
 
 namespace RoboShift.Game.Tests.Levels;
 
