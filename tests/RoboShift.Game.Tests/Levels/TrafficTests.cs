@@ -9,8 +9,9 @@ namespace RoboShift.Game.Tests.Levels;
 
 public class TrafficTests
 {
+    /// <summary>The cars on the roads: the first ones and their replacements (not the switched-off templates).</summary>
     private static List<PathFollower> Cars(LevelGame game) =>
-        game.Host.Runtime.ActiveScene!.FindComponents<PathFollower>().Where(car => car.Owner.Name == "TrafficHandler.trafficCars").ToList();
+        game.Host.Runtime.ActiveScene!.FindComponents<TrafficController>().Where(c => c.Owner.ActiveInHierarchy).Select(c => c.car).ToList();
 
     private static PathFollower MovingCarOnAStraightLane(LevelGame game) =>
         Cars(game).First(car => !car.Loops && car.State == PathFollowerState.Moving && car.NextPoint < car.Points.Count - 1);
@@ -110,4 +111,105 @@ public class TrafficTests
         Assert.All(second, car => Assert.True(car.Owner.IsDestroyed));
         Assert.All(secondHandlers, handler => Assert.Equal(PathFollowerState.Moving, handler.clone!.GetComponent<PathFollower>()!.State));
     }
+
+    [Fact]
+    public void A_car_behind_a_waiting_car_waits_behind_it_and_a_player_who_vanishes_in_front_lets_the_car_go()
+    {
+        using var game = new LevelGame(1, 0);
+        game.StartPlaying();
+        var front = MovingCarOnAStraightLane(game);
+        var behind = Cars(game).First(car => car != front && !car.Loops);
+        var lane = front.Points.ToArray();
+        var along = Vector3.Distance(lane[0], front.Owner.Placement.Position);
+        behind.Assign(lane, loop: false, Math.Max(0f, along - 14f));
+        behind.Begin();
+        var player = game.Manager.myPlayer;
+        player.Placement.Position = front.Owner.Placement.Position + front.Owner.Placement.Forward * 4f;
+
+        game.Host.Step(4);
+        Assert.Equal(PathFollowerState.Paused, front.State);
+        Assert.Equal(PathFollowerState.Paused, behind.State);
+        var gap = Vector3.Distance(front.Owner.Placement.Position, behind.Owner.Placement.Position);
+        Assert.InRange(gap, 4.2f, 14f);
+
+        // Switched off where it stands (the robot turning into the car does this): no leaving is ever reported.
+        player.SetActive(false);
+        game.Until("the front car drives on", () => front.State == PathFollowerState.Moving, seconds: 0.5);
+        game.Until("the car behind follows", () => behind.State == PathFollowerState.Moving, seconds: 2);
+    }
+
+    [Fact]
+    public void Two_cars_meeting_at_a_junction_both_get_through_without_touching()
+    {
+        using var game = new LevelGame(1, 0);
+        game.StartPlaying();
+        var world = game.Host.Find<LevelWorld>()!.info!;
+        var junction = world.Roads!.Junctions[world.Roads.Junctions.Count / 2];
+        var cars = Cars(game).Where(car => !car.Loops).Take(2).ToList();
+        cars[0].Assign(new[] { junction - Vector3.UnitX * 30f, junction + Vector3.UnitX * 30f }, loop: false);
+        cars[1].Assign(new[] { junction - Vector3.UnitZ * 30f, junction + Vector3.UnitZ * 30f }, loop: false);
+        var ended = new HashSet<PathFollower>();
+        foreach (var car in cars)
+        {
+            car.RunEnded += c => ended.Add(c);
+            car.Begin();
+        }
+
+        for (int frame = 0; frame < 60 * 15 && ended.Count < 2; frame++)
+        {
+            game.Host.Frames(1);
+            Assert.False(BodiesTouch(cars[0], cars[1]), $"the cars ran into each other at frame {game.Frame}");
+        }
+        Assert.Equal(2, ended.Count);
+    }
+
+    [Fact]
+    public void Ten_minutes_of_city_traffic_keep_their_number_and_never_drive_into_buildings_cars_or_the_player()
+    {
+        using var game = new LevelGame(1, 0);
+        game.StartPlaying();
+        var world = game.Host.Find<LevelWorld>()!.info!;
+        var start = Cars(game);
+        var lanesServed = LanesOf(start);
+        var handOvers = start.Count(car => !car.Loops);
+        var player = game.Manager.myPlayer;
+
+        for (int second = 0; second < 600; second++)
+        {
+            game.Host.Step(1);
+            var cars = Cars(game).Where(car => car.Owner.ActiveInHierarchy && !car.Owner.IsDestroyed).ToList();
+            // Each lane keeps its car; for a second at a hand-over the old and the fresh car are both there.
+            Assert.True(LanesOf(cars) == lanesServed, $"{LanesOf(cars)} lanes have a car at {second} s, {lanesServed} at the start");
+            Assert.InRange(cars.Count, start.Count, start.Count + handOvers);
+            for (int a = 0; a < cars.Count; a++)
+            {
+                var box = BodyOf(cars[a]);
+                foreach (var solid in world.Solids)
+                    Assert.False(solid.Overlaps(box.Min + new Vector3(0.3f, 0.3f, 0.3f), box.Max - new Vector3(0.3f, 0.3f, 0.3f)),
+                        $"a car is inside a building at {box.Center} at {second} s");
+                for (int b = a + 1; b < cars.Count; b++)
+                    Assert.False(BodiesTouch(cars[a], cars[b]), $"two cars overlap at {box.Center} at {second} s");
+                Assert.False(Inside(BodyOf(cars[a]), player.Placement.Position + Vector3.UnitY), $"a car drove into the player at {second} s");
+            }
+        }
+    }
+
+    private static int LanesOf(IEnumerable<PathFollower> cars) =>
+        cars.Select(car => (car.Points[0], car.Points[^1], car.Loops)).Distinct().Count();
+
+    private static Bounds BodyOf(PathFollower car) =>
+        car.Owner.GetComponents<BoxCollider>().First(collider => !collider.IsTrigger).Bounds;
+
+    private static bool BodiesTouch(PathFollower a, PathFollower b)
+    {
+        // The boxes are axis-aligned bounds of turned cars: allow for the corners they add.
+        var x = BodyOf(a);
+        var y = BodyOf(b);
+        var margin = new Vector3(0.6f, 0f, 0.6f);
+        return x.Min.X + margin.X < y.Max.X - margin.X && y.Min.X + margin.X < x.Max.X - margin.X
+            && x.Min.Z + margin.Z < y.Max.Z - margin.Z && y.Min.Z + margin.Z < x.Max.Z - margin.Z;
+    }
+
+    private static bool Inside(Bounds box, Vector3 point) =>
+        point.X > box.Min.X && point.X < box.Max.X && point.Y > box.Min.Y && point.Y < box.Max.Y && point.Z > box.Min.Z && point.Z < box.Max.Z;
 }
