@@ -95,8 +95,10 @@ public static class LevelWorldContent
         minimap.target = startsInCar ? machine.GroundCar : player.Robot;
         // The map shows the played world from above: its ground, water, roads and buildings.
         foreach (var area in world.MapAreas) minimap.AddArea(area);
+        var forms = MachineForms.Build(router.gpManager, machine, player.Robot, router.mainCam, hud, conversions, minimap, startsInCar, TimeToTransform);
         router.gpManager.AddComponent(new GamePlayManager
         {
+            forms = forms,
             myPlayer = player.Robot,
             playerCam = router.mainCam,
             map = hud.map,

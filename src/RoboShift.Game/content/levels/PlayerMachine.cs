@@ -42,7 +42,7 @@ public static class PlayerMachine
         var car = GroundCarModel.Build(groundcarParent, "GamePlayManager.groundCar", robot, paint);
         car.Tag = "Player";
         car.AddComponent(VehicleController.DefaultBody());
-        var vehicle = car.AddComponent(new VehicleController { steerResponse = 4f, highSpeedSteerFactor = 0.25f });
+        var vehicle = car.AddComponent(new VehicleController()); // handled as the form table says
         car.AddComponent(new CarWheels());
         car.AddComponent(new MinimapIcon { kind = MinimapIconKind.Player, size = 30f });
 
