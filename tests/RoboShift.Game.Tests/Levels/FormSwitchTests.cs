@@ -4,6 +4,7 @@ using RoboShift.Engine;
 using RoboShift.Engine.Kits;
 using RoboShift.Engine.Rendering;
 using RoboShift.Gameplay;
+using RoboShift.Levels;
 
 namespace RoboShift.Game.Tests.Levels;
 
@@ -201,6 +202,47 @@ public class FormSwitchTests
         Assert.True(m.groundCar.ActiveInHierarchy);
         game.Until("the car stands on the town", () => car.IsGrounded, 0.5);
         Assert.True(m.groundCar.Placement.Position.Y < 60f, $"the car came down from the ceiling, at {m.groundCar.Placement.Position}");
+    }
+
+    [Theory]
+    // Diving, climbing, turning as the key is pressed: the keys stay held through the landing, as a player's do.
+    [InlineData(-1f, 0f)]
+    [InlineData(1f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(0f, -1f)]
+    public void The_flying_car_lands_where_the_landing_key_was_pressed_facing_the_way_it_flew_whatever_keys_are_still_held(float pitch, float turn)
+    {
+        using var game = Start(0, CarLevel);
+        var m = game.Manager;
+        // The target: the spot on the street where the level's car starts, flown at along the street.
+        var target = Flat(m.groundCar!.Placement.Position);
+        var street = m.groundCar.Placement.Forward;
+        var flight = TakeOff(game);
+        game.Until("the landing is offered", () => game.Host.IsShown(LandButton), 3);
+        var from = new Vector3(target.X, 30f, target.Y) - street * 70f;
+        flight.Teleport(from, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(street.X, street.Z)));
+        game.Host.SetAxis(AxisNames.Vertical, pitch);
+        game.Until("the flying car is over the target", () => Vector2.Distance(Flat(m.jet!.Placement.Position), target) < 1f, 8);
+        game.Host.SetAxis(AxisNames.Horizontal, turn);
+        var heading = flight.Heading;
+
+        game.Host.PressKey("V");
+        game.Until("the car is down", () => m.groundCar!.ActiveInHierarchy, 2.5);
+        var car = m.groundCar!.GetComponent<VehicleController>()!;
+        game.Host.Step(2); // still holding the flying car's keys
+        var landed = m.groundCar.Placement.Position;
+        Assert.True(Vector2.Distance(target, Flat(landed)) < 5f, $"pressed over {target}, the car stands at {landed}");
+        Assert.True(MathF.Abs(MathUtil.SignedAngle(car.Heading - heading)) < 3f, $"flying at {heading:0} degrees, the car faces {car.Heading:0}");
+        Assert.True(car.IsGrounded);
+
+        // Let go, and the car drives as the keys say.
+        game.Host.SetAxis(AxisNames.Vertical, 0f);
+        game.Host.SetAxis(AxisNames.Horizontal, 0f);
+        game.Host.Frames(2);
+        game.Host.SetAxis(AxisNames.Vertical, 1f);
+        game.Host.Step(0.5);
+        game.Host.SetAxis(AxisNames.Vertical, 0f);
+        Assert.True(car.Speed > 1.5f, $"once the keys are let go, the car drives: {car.Speed:0.0} m/s");
     }
 
     [Theory]
