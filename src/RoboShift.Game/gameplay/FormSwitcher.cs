@@ -240,6 +240,7 @@ public sealed class FormSwitcher : Component
             car.steerResponse = c.SteerResponse;
             car.steerReturn = c.SteerReturn;
             car.maxYawDegrees = c.MaxYawDegrees;
+            car.grip = c.Grip;
         }
         if (form.Flight is { } f && form.Body.GetComponent<FlightController>() is { } flight)
         {

@@ -28,11 +28,11 @@ public sealed record ChaseView(float Distance, float Height, float LookHeight, b
 /// <summary>
 /// The ground car's handling. Speeds in m/s, rates per second. Steering moves towards the key at
 /// <see cref="SteerResponse"/> and back to straight at <see cref="SteerReturn"/>; the turn is the wheels' lock
-/// at that speed, never faster than <see cref="MaxYawDegrees"/> a second.
+/// at that speed, never faster than <see cref="MaxYawDegrees"/> a second; <see cref="Grip"/> kills the sideways slide.
 /// </summary>
 public sealed record CarHandling(
     float MaxSpeed, float Acceleration, float BrakeDeceleration, float ReverseSpeed, float ReverseAcceleration,
-    float SteerDegrees, float HighSpeedSteerFactor, float SteerResponse, float SteerReturn, float MaxYawDegrees);
+    float SteerDegrees, float HighSpeedSteerFactor, float SteerResponse, float SteerReturn, float MaxYawDegrees, float Grip);
 
 /// <summary>The flying car's speeds (m/s) and turn rates (degrees a second at full input).</summary>
 public sealed record FlightHandling(float CruiseSpeed, float BoostSpeed, float YawRate, float PitchRate);

@@ -37,10 +37,7 @@ public class CarHandlingTests
     public void Let_go_of_the_steering_key_and_the_car_stops_turning_within_a_fifth_of_a_second(float speed)
     {
         using var game = new LevelGame(0, 0);
-        game.StartPlaying();
-        var car = game.Manager.groundCar!.GetComponent<VehicleController>()!;
-        game.Host.SetAxis(AxisNames.Vertical, speed / car.maxSpeed);
-        game.Until($"the car runs at {speed} m/s", () => car.Speed > speed - 0.5f, 6);
+        var car = RunningAt(game, speed);
         game.Host.SetAxis(AxisNames.Horizontal, 1f);
         game.Host.Step(0.4);
         Assert.True(YawRate(game, car) > 20f, $"the car turns while the key is held, {YawRate(game, car):0} degrees a second");
@@ -59,10 +56,7 @@ public class CarHandlingTests
     public void With_the_steering_key_held_the_car_turns_at_a_rate_set_by_its_speed(float speed, float least, float most)
     {
         using var game = new LevelGame(0, 0);
-        game.StartPlaying();
-        var car = game.Manager.groundCar!.GetComponent<VehicleController>()!;
-        game.Host.SetAxis(AxisNames.Vertical, speed / car.maxSpeed);
-        game.Until($"the car runs at {speed} m/s", () => car.Speed > speed - 0.5f, 6);
+        var car = RunningAt(game, speed);
         game.Host.SetAxis(AxisNames.Horizontal, 1f);
         game.Host.Step(0.35); // the steering is fully on after a quarter of a second
         Assert.InRange(YawRate(game, car), least, most);
@@ -88,6 +82,16 @@ public class CarHandlingTests
         game.Until("the car has stopped", () => car.Speed <= 0f, 1.5);
         var stopping = Vector3.Distance(from, car.Placement.Position);
         Assert.True(stopping < 18f, $"from top speed the car took {stopping:0.0} m to stop");
+    }
+
+    /// <summary>The level's car, driven up to <paramref name="speed"/> and held there by a part throttle.</summary>
+    private static VehicleController RunningAt(LevelGame game, float speed)
+    {
+        game.StartPlaying();
+        var car = game.Manager.groundCar!.GetComponent<VehicleController>()!;
+        game.Host.SetAxis(AxisNames.Vertical, speed / car.maxSpeed);
+        game.Until($"the car runs at {speed} m/s", () => car.Speed > speed - 0.5f, 6);
+        return car;
     }
 
     /// <summary>Degrees the car turned over the next frame, per second.</summary>

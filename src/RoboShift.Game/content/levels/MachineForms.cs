@@ -17,13 +17,29 @@ public static class MachineForms
     /// <summary>The player's ground car: firm brakes, a reverse that gets somewhere, a turn that stops with the key.</summary>
     public static readonly CarHandling CarHandling = new(
         MaxSpeed: 28f, Acceleration: 9f, BrakeDeceleration: 26f, ReverseSpeed: 10f, ReverseAcceleration: 12f,
-        SteerDegrees: 32f, HighSpeedSteerFactor: 0.25f, SteerResponse: 4f, SteerReturn: 14f, MaxYawDegrees: 90f);
+        SteerDegrees: 32f, HighSpeedSteerFactor: 0.25f, SteerResponse: 4f, SteerReturn: 14f, MaxYawDegrees: 90f, Grip: 8f);
+
+    /// <summary>
+    /// A garage car's handling from its three bars, the first car's being <see cref="CarHandling"/>: top speed
+    /// sets its speed, power its pull, stability its grip and how much lock it keeps at speed.
+    /// </summary>
+    public static CarHandling HandlingOf(GarageEntry car)
+    {
+        var first = GarageCatalogue.Entries[0];
+        return CarHandling with
+        {
+            MaxSpeed = CarHandling.MaxSpeed + (car.TopSpeed - first.TopSpeed) * 16f,
+            Acceleration = CarHandling.Acceleration * (0.5f + 0.5f * car.Power / first.Power),
+            Grip = CarHandling.Grip * car.Stability / first.Stability,
+            HighSpeedSteerFactor = CarHandling.HighSpeedSteerFactor * car.Stability / first.Stability,
+        };
+    }
 
     public static readonly FlightHandling FlightHandling = new(
         CruiseSpeed: GamePlayManager.CruiseSpeed, BoostSpeed: GamePlayManager.BoostSpeed, YawRate: 50f, PitchRate: 55f);
 
     public static FormSwitcher Build(SceneObject owner, PlayerMachine.Parts machine, SceneObject robot, SceneObject robotCamera,
-        GpUiManager hud, HudContent.ConversionButtons buttons, Minimap minimap, bool startsInCar, float timeToTransform)
+        GpUiManager hud, HudContent.ConversionButtons buttons, Minimap minimap, GarageEntry garageCar, bool startsInCar, float timeToTransform)
     {
         var transferAnimation = TransformationModels.PlayerOf(machine.TransferRobo);
         var flyingAnimation = TransformationModels.PlayerOf(machine.ConvertedCar);
@@ -37,7 +53,7 @@ public static class MachineForms
                 new FormRecord(MachineForm.Robot, robot, null, robotCamera, hud.robotCanvas),
                 new FormRecord(MachineForm.GroundCar, machine.GroundCar, machine.GroundCarParent, machine.GroundCarCamera, hud.groundCarCanvas)
                 {
-                    Car = CarHandling,
+                    Car = HandlingOf(garageCar),
                 },
                 new FormRecord(MachineForm.FlyingCar, machine.Jet, machine.JetParent, machine.JetCam, hud.jetCanvas)
                 {
