@@ -138,8 +138,9 @@ public sealed class FormSwitcher : Component
         if (change.StopsFlight) SetFlightSpeed(0f);
         if (old.Form == MachineForm.FlyingCar) BoostLooks(old, false);
         if (old.Form == MachineForm.Robot && Hero is { IsFlying: true } hero) hero.StopFlying();
-        change.Sound?.Play();
         change.Model.SetActive(true);
+        // After the model is on: the sound may be the model's own.
+        change.Sound?.Play();
         change.Animation?.Play(change.Clip);
         change.Sparks?.Play();
         old.Body.SetActive(false);

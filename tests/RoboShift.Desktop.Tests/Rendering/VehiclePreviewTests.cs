@@ -77,6 +77,7 @@ public sealed class VehiclePreviewTests : IDisposable
         Tap(Key.T);
         Assert.True(_driver.forms.IsChanging);
         Assert.True(Find("VehiclePreview.transferRobo").ActiveInHierarchy);
+        Assert.True(Find("VehiclePreview.transferRobo").GetComponent<Engine.Audio.AudioSource>()!.IsPlaying, "the change is heard");
         Frames(125);
         AssertShows(MachineForm.Robot);
         var robot = Find("VehiclePreview.robot");
