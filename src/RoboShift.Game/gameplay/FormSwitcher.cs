@@ -70,7 +70,7 @@ public sealed class FormSwitcher : Component
     {
         if (Current != from)
         {
-            Log.Info($"The machine is changing into the {Current}, not from the {from}; the change to the {to} waits for its button.");
+            Log.Info($"A change from the {from} to the {to} was asked while the machine {(IsChanging ? "is becoming" : "is")} the {Current}; nothing changes.");
             return false;
         }
         if (Transition(from, to) is not { } change || Record(from) is not { } old || Record(to) is not { } next)
