@@ -1,5 +1,7 @@
 using System.Numerics;
+using RoboShift.Core;
 using RoboShift.Engine;
+using RoboShift.Engine.Audio;
 using RoboShift.Engine.Kits;
 using RoboShift.Engine.Particles;
 using RoboShift.Engine.Physics;
@@ -31,7 +33,7 @@ public static class VehiclePreview
         var car = GroundCarModel.Build(root, "VehiclePreview.groundCar", Robot);
         car.Placement.Position = Start;
         car.AddComponent(VehicleController.DefaultBody());
-        var vehicle = car.AddComponent(new VehicleController());
+        car.AddComponent(new VehicleController());
         car.AddComponent(new CarWheels());
         car.SetActive(false);
 
@@ -39,7 +41,7 @@ public static class VehiclePreview
         var jetBody = FlightController.DefaultBody();
         jetBody.Center = FlyingCarModel.BodyCentre;
         jet.AddComponent(jetBody);
-        var flight = jet.AddComponent(new FlightController { forwardSpeed = 20f, minAltitude = 8f });
+        jet.AddComponent(new FlightController { minAltitude = 8f });
         var boost = FlyingCarModel.BoostFlames(jet, "VehiclePreview.boostParticles");
         jet.SetActive(false);
 
@@ -55,11 +57,33 @@ public static class VehiclePreview
         var ui = ScreenKit.CanvasRoot(scene, "VehiclePreview UI", sortOrder: 5, active: true);
         var help = ScreenKit.Label(ui, "VehiclePreview.help", "", UiRect.AnchoredAt(UiAnchor.BottomLeft, new Vector2(40, -40), new Vector2(1300, 60)),
             30f, Theme.Text, TextAlign.Left);
+        var forms = root.AddComponent(new FormSwitcher
+        {
+            startForm = MachineForm.GroundCar,
+            timeToTransform = TransformationModels.DefaultTimeToTransform,
+            sharedCamera = chase,
+            forms = new[]
+            {
+                new FormRecord(MachineForm.Robot, robot, null, null, null) { View = new ChaseView(8f, 3.8f, 2.4f) },
+                new FormRecord(MachineForm.GroundCar, car, null, null, null) { View = new ChaseView(9f, 3.5f, 1.2f), Car = MachineForms.CarHandling },
+                new FormRecord(MachineForm.FlyingCar, jet, null, null, null)
+                {
+                    View = new ChaseView(13f, 4.5f, FlyingCarModel.BodyCentre.Y, FollowPitch: true),
+                    Flight = MachineForms.FlightHandling,
+                    Boost = new BoostEffects(boost, camera, null),
+                },
+            },
+            transitions = new[]
+            {
+                Change(MachineForm.Robot, MachineForm.GroundCar, transferRobo, TransformationModels.ConvertToCar, FormPlacement.Upright),
+                Change(MachineForm.GroundCar, MachineForm.Robot, transferRobo, TransformationModels.ConvertToRobot, FormPlacement.Copy),
+                Change(MachineForm.GroundCar, MachineForm.FlyingCar, convertedcar, TransformationModels.StartFly, FormPlacement.Copy),
+                Change(MachineForm.FlyingCar, MachineForm.GroundCar, convertedcar, TransformationModels.EndFly, FormPlacement.GroundBelow),
+            },
+        });
         var driver = root.AddComponent(new VehiclePreviewDriver
         {
-            robot = robot, groundCar = car, vehicle = vehicle, jet = jet, flight = flight, boostParticles = boost,
-            transferRobo = transferRobo, convertedcar = convertedcar, cameraObject = cameraObject, camera = camera,
-            chase = chase, help = help,
+            forms = forms, cameraObject = cameraObject, help = help, startPosition = Start, bindings = ControlSettings.Bindings,
         });
         // Bound by its name to the driver's ToggleDrive.
         var drive = ScreenKit.Button(ui, "VehiclePreviewDriver.ToggleDrive", "Drive", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-40, -40), new Vector2(300, 110)),
@@ -67,6 +91,19 @@ public static class VehiclePreview
         driver.driveLabel = drive.Owner.FindChild("VehiclePreviewDriver.ToggleDrive.Label")!.GetComponent<Label>()!;
         return driver;
     }
+
+    /// <summary>
+    /// A change as the preview plays it: no buttons or HUD, the model's own sound and sparks, watched from
+    /// three-quarters behind, where the parts moving show best.
+    /// </summary>
+    private static FormTransition Change(MachineForm from, MachineForm to, SceneObject model, string clip, FormPlacement placement) =>
+        new(from, to, null, model, TransformationModels.PlayerOf(model), clip, model.GetComponent<AudioSource>(), placement,
+            ControlsDelay: 0f, NextButtonDelay: 0f, NextButtons: Array.Empty<SceneObject?>())
+        {
+            StopsFlight = true,
+            ModelView = new ChaseView(10f, 4.5f, 1.5f, OrbitDegrees: 40f),
+            Sparks = model.FindChild(TransformationModels.Sparks)?.GetComponent<ParticleEmitter>(),
+        };
 
     /// <summary>Ground you can drive on, two cross streets and blocks of buildings to drive round and fly over.</summary>
     private static void BuildTown(SceneObject root)

@@ -8,6 +8,14 @@ public sealed record GarageEntry(string Name, Color Paint, Color Stripe, int Pri
 /// <summary>The garage's cars, in entry order: entry 0 is owned from the start, the rest are bought in order.</summary>
 public static class GarageCatalogue
 {
+    /// <summary>The entry of that index; entry 0, with a log line, for an index the garage does not sell.</summary>
+    public static GarageEntry Entry(int index)
+    {
+        if (index >= 0 && index < Entries.Count) return Entries[index];
+        Log.Warning($"The garage has no car {index}; the level gives the {Entries[0].Name}.");
+        return Entries[0];
+    }
+
     public static readonly IReadOnlyList<GarageEntry> Entries = new GarageEntry[]
     {
         new("Street Runner", Color.FromHex("#E4572E"), Color.FromHex("#F7F7F2"), 0, 0.5f, 0.55f, 0.45f, CarStyle.Hatch),

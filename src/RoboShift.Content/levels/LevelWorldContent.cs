@@ -72,7 +72,8 @@ public static class LevelWorldContent
         orbit.YawInputDegreesPerSecond = TouchTurnDegreesPerSecond;
         var startsInCar = GamePlayManager.StartsInGroundCar(chapter, GamePlayManager.PlayedLevel(GameConstants.currentLevel));
         yield return null;
-        var machine = PlayerMachine.Build(player.Robot.Parent!, GameConstants.currentRobot, startsInCar, TimeToTransform);
+        var garageCar = GarageCatalogue.Entry(GameConstants.currentCar);
+        var machine = PlayerMachine.Build(player.Robot.Parent!, GameConstants.currentRobot, garageCar, startsInCar, TimeToTransform);
         if (startsInCar)
         {
             player.Robot.SetActive(false);
@@ -97,8 +98,11 @@ public static class LevelWorldContent
         minimap.target = startsInCar ? machine.GroundCar : player.Robot;
         // The map shows the played world from above: its ground, water, roads and buildings.
         foreach (var area in world.MapAreas) minimap.AddArea(area);
+        var forms = MachineForms.Build(router.gpManager, machine, player.Robot, router.mainCam, hud, conversions, minimap, garageCar, startsInCar,
+            TimeToTransform);
         router.gpManager.AddComponent(new GamePlayManager
         {
+            forms = forms,
             myPlayer = player.Robot,
             playerCam = router.mainCam,
             map = hud.map,

@@ -26,24 +26,31 @@ public static class PlayerMachine
     /// </summary>
     public const float FlightCeiling = 110f;
 
+    /// <summary>The garage car's body under the ground car's object.</summary>
+    public const string GarageModel = "GamePlayManager.groundCar.Model";
+
     public sealed record Parts(
         SceneObject GroundCarParent, SceneObject GroundCar, VehicleController Vehicle, SceneObject GroundCarCamera,
         SceneObject JetParent, SceneObject Jet, FlightController Flight, SceneObject JetCam, Camera JetLens,
         SceneObject BoostParticles, SceneObject TransferRobo, SceneObject ConvertedCar,
         AudioSource ConversionSound, AudioSource BoostSound, MachinePaint Paint);
 
-    public static Parts Build(SceneObject variant, int robot, bool startsInCar, float timeToTransform)
+    /// <summary>
+    /// The machine of robot <paramref name="robot"/>. The ground car is the garage's car <paramref name="garageCar"/>:
+    /// its own body and paint; the robot, its changes and its flying car keep the robot's colours.
+    /// </summary>
+    public static Parts Build(SceneObject variant, int robot, GarageEntry garageCar, bool startsInCar, float timeToTransform)
     {
         robot = Math.Clamp(robot, 0, RobotCatalogue.Robots.Count - 1);
         // A paint set of this level's own, so the gameplay manager's recolouring stays in this scene.
         var paint = MachinePaint.Create(robot);
 
         var groundcarParent = new SceneObject("GamePlayManager.groundcarParent", variant, active: startsInCar);
-        var car = GroundCarModel.Build(groundcarParent, "GamePlayManager.groundCar", robot, paint);
+        var car = new SceneObject("GamePlayManager.groundCar", groundcarParent);
+        CarModels.Car(car, GarageModel, garageCar.Paint, garageCar.Stripe, garageCar.Style);
         car.Tag = "Player";
         car.AddComponent(VehicleController.DefaultBody());
-        var vehicle = car.AddComponent(new VehicleController { steerResponse = 4f, highSpeedSteerFactor = 0.25f });
-        car.AddComponent(new CarWheels());
+        var vehicle = car.AddComponent(new VehicleController()); // handled as the form table says
         car.AddComponent(new MinimapIcon { kind = MinimapIconKind.Player, size = 30f });
 
         var jetParent = new SceneObject("GamePlayManager.jetParent", variant, active: false);

@@ -27,6 +27,9 @@ public sealed class VehicleController : Component
     /// <summary>Top speed backwards, metres per second.</summary>
     public float reverseSpeed = 8f;
 
+    /// <summary>Gain in speed per second while reversing at full throttle.</summary>
+    public float reverseAcceleration = 9f;
+
     /// <summary>Front-wheel lock at full steer and low speed, degrees.</summary>
     public float steerDegrees = 32f;
 
@@ -47,6 +50,12 @@ public sealed class VehicleController : Component
 
     /// <summary>How quickly the steering follows its input, per second.</summary>
     public float steerResponse = 8f;
+
+    /// <summary>How quickly the steering comes back to straight once let go (or turned the other way), per second.</summary>
+    public float steerReturn = 8f;
+
+    /// <summary>The fastest the car turns, degrees per second, whatever its speed and lock.</summary>
+    public float maxYawDegrees = float.PositiveInfinity;
 
     private CharacterMover _mover = null!;
     private Vector3 _velocity;
@@ -73,6 +82,9 @@ public sealed class VehicleController : Component
 
     /// <summary>Heading in degrees about the up axis, -180..180 (0 along +Z, positive to the right).</summary>
     public float Heading => _heading;
+
+    /// <summary>How fast the car turned in its last frame, degrees per second (positive to the right).</summary>
+    public float YawRate { get; private set; }
 
     /// <summary>The smoothed steering, -1..1, as the front wheels show it.</summary>
     public float SteerAmount => _steer;
@@ -116,6 +128,7 @@ public sealed class VehicleController : Component
         _along = _side = 0f;
         _fallSpeed = 0f;
         _steer = 0f;
+        YawRate = 0f;
         Speed = 0f;
         // Settle out of anything the new spot overlaps without travelling.
         _mover?.Move(Vector3.Zero);
@@ -173,7 +186,10 @@ public sealed class VehicleController : Component
             SteerInput = Input.GetAxis(AxisNames.Horizontal);
         }
         var throttle = Math.Clamp(ThrottleInput, -1f, 1f);
-        _steer = MathUtil.MoveTowards(_steer, Math.Clamp(SteerInput, -1f, 1f), steerResponse * dt);
+        var steerTo = Math.Clamp(SteerInput, -1f, 1f);
+        // Turning in eases on; letting go (or turning the other way) takes the lock off quickly, so a turn stops with the key.
+        var returning = MathF.Abs(steerTo) < MathF.Abs(_steer) || steerTo * _steer < 0f;
+        _steer = MathUtil.MoveTowards(_steer, steerTo, (returning ? steerReturn : steerResponse) * dt);
 
         var oldForward = Heading3();
         var oldRight = new Vector3(oldForward.Z, 0f, -oldForward.X);
@@ -182,7 +198,9 @@ public sealed class VehicleController : Component
 
         // Wheels turn the car in proportion to how far it rolls: no spinning on the spot.
         var lockRad = SteerDegreesAt(along) * MathUtil.Deg2Rad * _steer;
-        _heading = MathUtil.SignedAngle(_heading + along * MathF.Tan(lockRad) / MathF.Max(0.5f, wheelBase) * MathUtil.Rad2Deg * dt);
+        var yawRate = along * MathF.Tan(lockRad) / MathF.Max(0.5f, wheelBase) * MathUtil.Rad2Deg;
+        YawRate = Math.Clamp(yawRate, -maxYawDegrees, maxYawDegrees);
+        _heading = MathUtil.SignedAngle(_heading + YawRate * dt);
 
         // The velocity keeps its old direction for a moment; grip swings it onto the new heading.
         var newForward = Heading3();
@@ -276,7 +294,7 @@ public sealed class VehicleController : Component
             if (along > 0.05f) return MathUtil.MoveTowards(along, 0f, brakeDeceleration * -throttle * dt);
             var target = reverseSpeed * throttle;
             return along > target
-                ? MathF.Max(along - acceleration * -throttle * dt, target)
+                ? MathF.Max(along - reverseAcceleration * -throttle * dt, target)
                 : MathUtil.MoveTowards(along, target, coastDeceleration * dt);
         }
         return MathUtil.MoveTowards(along, 0f, coastDeceleration * dt);

@@ -59,6 +59,7 @@ public sealed partial class GamePlayManager
         RoofTopFireHandler.ShowLevelObjective += ShowLevelObjective;
         TriosLevelHandler.ShowLevelObjective += ShowLevelObjective;
         if (playerController is not null) playerController.FlyingStopped += RobotFlyingStopped;
+        forms.ActivePlayerChanged += ActivePlayerChanged;
     }
 
     private void Unsubscribe()
@@ -114,5 +115,6 @@ public sealed partial class GamePlayManager
         RoofTopFireHandler.ShowLevelObjective -= ShowLevelObjective;
         TriosLevelHandler.ShowLevelObjective -= ShowLevelObjective;
         if (playerController is not null) playerController.FlyingStopped -= RobotFlyingStopped;
+        forms.ActivePlayerChanged -= ActivePlayerChanged;
     }
 }

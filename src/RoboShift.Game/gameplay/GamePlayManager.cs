@@ -50,13 +50,16 @@ public sealed partial class GamePlayManager : Component
     public Material carMaterial = null!;
     public Material wigsMaterial = null!;
 
-    // Form switching (the vehicles come with their own issue)
+    // Form switching
     public SceneObject? groundCar, convertedcar, transferRobo, jet, jetcam, jetParent, groundcarParent, groundCarCamera;
     public AnimationPlayer? convertedFlyingcarAnim, convertedRobocarAnim;
     public SceneObject? flyingcarActiveButton, flyingcarDeActiveButton, carButton, robotButton, flyingConversionButtons, robocarConversionButtons;
     public AudioSource? robotConversionSound, boostSound;
     public SceneObject? boostParticles;
     public float timeToTransform = 1f;
+
+    /// <summary>Plays the changes of form above from its table.</summary>
+    public FormSwitcher forms = null!;
 
     // Weapons, health and feedback (the weapons come with their own issue)
     public MiniGun_FireScript_Handler? miniGunFireHandler, miniGunFireHandler2;

@@ -3,6 +3,7 @@ using RoboShift.Content;
 using RoboShift.Engine;
 using RoboShift.Engine.Kits;
 using RoboShift.Preview;
+using RoboShift.Gameplay;
 
 namespace RoboShift.Desktop.Tests.Rendering;
 
@@ -34,22 +35,29 @@ public sealed class VehiclePreviewTests : IDisposable
 
     private void Hold(Key key, bool down) => _runtime.Input.SetKey(key, down);
 
+    private void AssertShows(MachineForm form)
+    {
+        Assert.True(_driver.Driving);
+        Assert.False(_driver.forms.IsChanging, $"the change to the {_driver.forms.Current} is still playing");
+        Assert.Equal(form, _driver.forms.Current);
+    }
+
     private SceneObject Find(string name) => _runtime.ActiveScene!.FindAny(name)!;
 
     [Fact]
     public void Tab_takes_the_wheel_and_gives_it_back_to_the_yard_camera()
     {
         var yard = _runtime.Rendering.RenderCamera;
-        Assert.Equal(VehiclePreviewDriver.Form.Off, _driver.Current);
+        Assert.False(_driver.Driving);
         Tap(Key.Tab);
-        Assert.Equal(VehiclePreviewDriver.Form.Car, _driver.Current);
+        AssertShows(MachineForm.GroundCar);
         Assert.Equal("VehiclePreview.camera", _runtime.Rendering.RenderCamera!.Owner.Name);
         Assert.True(Find("VehiclePreview.groundCar").ActiveInHierarchy);
         Assert.False(Find("Demo UI").ActiveSelf);
         Assert.False(Find("Robot").ActiveSelf, "the yard's robot steps aside");
 
         Tap(Key.Tab);
-        Assert.Equal(VehiclePreviewDriver.Form.Off, _driver.Current);
+        Assert.False(_driver.Driving);
         Assert.Same(yard, _runtime.Rendering.RenderCamera);
         Assert.False(Find("VehiclePreview.groundCar").ActiveInHierarchy);
         Assert.True(Find("Robot").ActiveSelf);
@@ -68,22 +76,23 @@ public sealed class VehiclePreviewTests : IDisposable
         Assert.True(parked.Z > VehiclePreview.Start.Z + 15f, $"the car drove up the road to {parked}");
 
         Tap(Key.T);
-        Assert.Equal(VehiclePreviewDriver.Form.Changing, _driver.Current);
+        Assert.True(_driver.forms.IsChanging);
         Assert.True(Find("VehiclePreview.transferRobo").ActiveInHierarchy);
+        Assert.True(Find("VehiclePreview.transferRobo").GetComponent<Engine.Audio.AudioSource>()!.IsPlaying, "the change is heard");
         Frames(125);
-        Assert.Equal(VehiclePreviewDriver.Form.Robot, _driver.Current);
+        AssertShows(MachineForm.Robot);
         var robot = Find("VehiclePreview.robot");
         Assert.True(robot.ActiveInHierarchy);
         Assert.True(Vector3.Distance(parked with { Y = 0.05f }, robot.Placement.Position) < 0.2f, "the robot stands where the car stopped");
 
         Tap(Key.C);
         Frames(125);
-        Assert.Equal(VehiclePreviewDriver.Form.Car, _driver.Current);
+        AssertShows(MachineForm.GroundCar);
         Assert.True(car.ActiveInHierarchy);
 
         Tap(Key.V);
         Frames(125);
-        Assert.Equal(VehiclePreviewDriver.Form.Flying, _driver.Current);
+        AssertShows(MachineForm.FlyingCar);
         var flight = Find("VehiclePreview.jet").GetComponent<FlightController>()!;
         Assert.True(flight.IsActiveAndEnabled);
         Frames(120);
@@ -102,7 +111,7 @@ public sealed class VehiclePreviewTests : IDisposable
         var over = flight.Placement.Position;
         Tap(Key.V);
         Frames(125);
-        Assert.Equal(VehiclePreviewDriver.Form.Car, _driver.Current);
+        AssertShows(MachineForm.GroundCar);
         Frames(30);
         Assert.True(car.GetComponent<VehicleController>()!.IsGrounded);
         Assert.True(new Vector2(over.X - car.Placement.Position.X, over.Z - car.Placement.Position.Z).Length() < 1f, "it landed under where it flew");
@@ -118,6 +127,21 @@ public sealed class VehiclePreviewTests : IDisposable
         var wing = model.FindChild("Model/Airframe/WingL")!.Placement.LocalScale.X;
         Assert.InRange(wing, 0.5f, 1.01f);
         Assert.True(model.FindChild(TransformationModels.Sparks)!.GetComponent<Engine.Particles.ParticleEmitter>()!.ParticleCount > 0);
+    }
+
+    [Fact]
+    public void The_form_keys_are_the_players_bindings_not_fixed_keys()
+    {
+        var table = Core.GameActions.NewTable();
+        Assert.NotNull(table.Bind(nameof(Core.GameAction.CarToRobot), BindingSlot.Keyboard, Key.K));
+        _driver.bindings = table;
+        Tap(Key.Tab);
+        Assert.Contains("K robot", _driver.help.Text);
+        Tap(Key.T);
+        Assert.False(_driver.forms.IsChanging, "T no longer changes the car");
+        Tap(Key.K);
+        Assert.True(_driver.forms.IsChanging);
+        Assert.Equal(MachineForm.Robot, _driver.forms.Current);
     }
 
     public void Dispose() => _runtime.Dispose();

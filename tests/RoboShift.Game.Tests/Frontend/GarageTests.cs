@@ -1,3 +1,4 @@
+using RoboShift.Content;
 using RoboShift.Core;
 using RoboShift.Engine.UI;
 using RoboShift.Frontend;
@@ -222,4 +223,46 @@ public class GarageTests
         Assert.True(game.Host.IsShown(FrontEndGame.RobotSelection));
         Assert.True(RoboShift.Services.SoundManager.instance!.ss.IsPlaying);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_car_bought_and_chosen_in_the_garage_is_the_car_the_level_gives_with_its_body_paint_and_handling(int entry)
+    {
+        using var game = InGarage(coins: 5000);
+        for (int i = 1; i <= entry; i++)
+        {
+            game.Click(Next);
+            game.Click(Buy);
+            game.Click(Yes);
+            game.Click(Success + ".Close");
+        }
+        var shown = Garage(game).robot_Models[entry];
+        Assert.True(shown.ActiveSelf, "the car on the turntable is the one bought");
+        var body = BodyMesh(shown);
+        game.Click(Play);
+        game.ContinuePastFakeLoading();
+        game.Host.Step(4.05);
+        game.Host.Frames(1);
+        Assert.True(game.Host.IsShown("GameManager.levelHandler"), "the level has loaded");
+
+        var manager = Gameplay.GamePlayManager.instance!;
+        var car = manager.groundCar!;
+        Assert.True(car.ActiveInHierarchy, "this level starts in the car");
+        Assert.Same(body, BodyMesh(car));
+        var handling = MachineForms.HandlingOf(GarageCatalogue.Entries[entry]);
+        var kit = car.GetComponent<Engine.Kits.VehicleController>()!;
+        Assert.Equal(handling.MaxSpeed, kit.maxSpeed);
+        Assert.Equal(handling.Acceleration, kit.acceleration);
+        Assert.Equal(handling.Grip, kit.grip);
+        if (entry > 0) Assert.NotEqual(MachineForms.CarHandling.MaxSpeed, kit.maxSpeed);
+        // The robot keeps its own looks.
+        Assert.Same(manager.robotBodyTexture[0], manager.robotBody.Texture);
+    }
+
+    /// <summary>The mesh a car's body is drawn with: the same mesh is the same body in the same paint.</summary>
+    private static Engine.Rendering.Mesh BodyMesh(Engine.SceneObject car) =>
+        car.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true).First(r => r.Owner.Name.EndsWith(".Body", StringComparison.Ordinal)).Mesh!;
 }

@@ -4,6 +4,7 @@ using RoboShift.Engine;
 using RoboShift.Engine.Kits;
 using RoboShift.Engine.Rendering;
 using RoboShift.Gameplay;
+using RoboShift.Levels;
 
 namespace RoboShift.Game.Tests.Levels;
 
@@ -46,146 +47,100 @@ public class FormSwitchTests
             Assert.False(chase.IsBlocked, "nothing stands between the car and its camera");
     }
 
-    [Fact]
-    public void Robot_to_car_shows_the_car_and_its_controls_at_the_transform_time_and_the_return_button_five_seconds_later()
+    private const string RobotCanvas = "GpUiManager.robotCanvas", CarCanvas = "GpUiManager.groundCarCanvas", JetCanvas = "GpUiManager.jetCanvas";
+
+    /// <summary>
+    /// Every change of form, pressed with its key after the changes before it: when the new form, its controls and
+    /// the next change's button show (seconds from the press), what the level counts as the active player, and
+    /// that the machine stays where it was.
+    /// </summary>
+    [Theory]
+    [InlineData(0, RobotLevel, "", "C", MachineForm.Robot, MachineForm.GroundCar, 2.0, 2.0, RobotButton, 7.0, TakeOffButton, "groundCar")]
+    [InlineData(0, RobotLevel, "C", "T", MachineForm.GroundCar, MachineForm.Robot, 2.0, 2.0, CarButton, 7.0, TakeOffButton, "transferRobo")]
+    [InlineData(0, CarLevel, "", "V", MachineForm.GroundCar, MachineForm.FlyingCar, 2.0, 3.0, LandButton, 4.0, RobotButton, "jet")]
+    [InlineData(0, CarLevel, "V", "V", MachineForm.FlyingCar, MachineForm.GroundCar, 2.0, 3.0, TakeOffButton, 6.0, RobotButton, "jet")]
+    [InlineData(1, 0, "", "C", MachineForm.Robot, MachineForm.GroundCar, 2.0, 2.0, TakeOffButton, 7.0, RobotButton, "groundCar")]
+    [InlineData(1, 0, "C", "V", MachineForm.GroundCar, MachineForm.FlyingCar, 2.0, 3.0, LandButton, 4.0, RobotButton, "jet")]
+    [InlineData(1, 0, "C V", "V", MachineForm.FlyingCar, MachineForm.GroundCar, 2.0, 3.0, RobotButton, 6.0, TakeOffButton, "jet")]
+    [InlineData(1, 0, "C V V", "T", MachineForm.GroundCar, MachineForm.Robot, 2.0, 2.0, CarButton, 7.0, TakeOffButton, "transferRobo")]
+    public void A_change_of_form_shows_the_new_form_its_controls_and_the_next_button_on_time_where_the_machine_stood(
+        int chapter, int level, string before, string key, MachineForm from, MachineForm to,
+        double shows, double controls, string next, double nextAt, string notOffered, string activePlayer)
     {
-        using var game = Start(0, RobotLevel);
+        using var game = Start(chapter, level);
         var m = game.Manager;
-        Assert.True(game.Host.IsShown(CarButton), "a chapter-1 robot level offers the car");
-        Assert.False(game.Host.IsShown(RobotButton));
+        var forms = m.forms;
+        foreach (var earlier in before.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            game.Host.PressKey(earlier);
+            game.Host.Step(7.1);
+        }
+        Assert.Equal(from, forms.Current);
+        var old = forms.Record(from)!;
+        var record = forms.Record(to)!;
+        var change = forms.Transition(from, to)!;
+        var controlsName = Canvas(to);
 
-        Assert.True(game.Host.Click(CarButton));
-        const double t = 0;
-        Assert.False(game.Host.IsShown(CarButton));
-        Assert.False(m.myPlayer.ActiveSelf);
-        Assert.True(m.transferRobo!.ActiveSelf);
-        Assert.True(m.convertedRobocarAnim!.IsPlaying("converttocar"));
-        Assert.False(game.Host.IsShown("GpUiManager.robotCanvas"));
-
-        game.Host.Step(2 - Margin - t);
-        Assert.False(m.groundCar!.ActiveInHierarchy, "the car is not there before the change ends");
-        game.Host.Step(2 * Margin);
-        Assert.True(m.groundCar.ActiveInHierarchy);
-        Assert.False(m.transferRobo.ActiveSelf);
-        Assert.True(game.Host.IsShown("GpUiManager.groundCarCanvas"));
-        Assert.Same(m.groundCar, m.activePlayer);
-        Assert.Same(m.groundCar, m.miniMapHandler.target);
-        Assert.Same(m.groundCarCamera!.GetComponent<Camera>(), Camera.Main);
-        Assert.False(game.Host.IsShown(RobotButton));
-
-        game.Host.Step(5 - 2 * Margin);
-        Assert.False(game.Host.IsShown(RobotButton), "the return button waits five seconds");
-        game.Host.Step(2 * Margin);
-        Assert.True(game.Host.IsShown(RobotButton));
-        Assert.False(game.Host.IsShown(TakeOffButton), "chapter 1's robot levels change between robot and car only");
-    }
-
-    [Fact]
-    public void Car_to_flying_car_shows_the_craft_at_the_transform_time_its_controls_a_second_later_and_the_landing_a_second_after()
-    {
-        using var game = Start(0, CarLevel);
-        var m = game.Manager;
-        Assert.True(m.groundCar!.ActiveInHierarchy, "a rescue level starts in the car");
-        Assert.False(m.myPlayer.ActiveSelf);
-        Assert.True(game.Host.IsShown("GpUiManager.groundCarCanvas"));
-        Assert.False(m.playerCam.ActiveSelf);
-        Assert.True(game.Host.IsShown(TakeOffButton));
-        Assert.False(game.Host.IsShown(CarButton));
-
-        Assert.True(game.Host.Click(TakeOffButton));
-        Assert.False(m.groundCar.ActiveSelf);
-        Assert.True(m.convertedcar!.ActiveSelf);
-        Assert.Equal(0f, m.jet!.GetComponent<FlightController>()!.forwardSpeed);
-        Assert.False(game.Host.IsShown("GpUiManager.groundCarCanvas"));
-
-        game.Host.Step(2 - Margin);
-        Assert.False(m.jet.ActiveInHierarchy);
-        game.Host.Step(2 * Margin);
-        Assert.True(m.jet.ActiveInHierarchy);
-        Assert.False(m.convertedcar.ActiveSelf);
-        Assert.Same(m.jet, m.miniMapHandler.target);
-        Assert.False(game.Host.IsShown("GpUiManager.jetCanvas"));
-
-        game.Host.Step(1 - 2 * Margin);
-        Assert.False(game.Host.IsShown("GpUiManager.jetCanvas"));
-        game.Host.Step(2 * Margin);
-        Assert.True(game.Host.IsShown("GpUiManager.jetCanvas"));
-        Assert.False(game.Host.IsShown(LandButton));
-
-        game.Host.Step(1 - 2 * Margin);
-        Assert.False(game.Host.IsShown(LandButton));
-        game.Host.Step(2 * Margin);
-        Assert.True(game.Host.IsShown(LandButton));
-    }
-
-    [Fact]
-    public void Chapter_two_cycles_robot_car_flying_car_car_robot_and_the_machine_stays_where_it_was_at_every_change()
-    {
-        using var game = Start(1, 0);
-        var m = game.Manager;
-        game.Host.Step(1.1); // the starting buttons
-        Assert.True(game.Host.IsShown(CarButton));
-        Assert.False(game.Host.IsShown(TakeOffButton));
-        Assert.False(game.Host.IsShown(RobotButton));
-        Assert.Same(m.myPlayer, m.miniMapHandler.target);
-
-        // A little way down the street first, so the places compared are not the start's.
+        // A little way along first, so the places compared are not the start's.
         game.Host.SetAxis(AxisNames.Vertical, 1f);
         game.Host.Step(1);
         game.Host.SetAxis(AxisNames.Vertical, 0f);
         game.Host.Step(0.5);
+        var stood = old.Body.Placement.Position;
 
-        var before = m.myPlayer.Placement.Position;
-        game.Host.PressKey("C");
-        game.Host.Step(7.1);
-        AssertCarriedOver("robot to car", before, m.groundCar!.Placement.Position, sameHeight: true);
-        Assert.True(game.Host.IsShown(TakeOffButton), "chapter 2's car is offered the flying car");
-        Assert.False(game.Host.IsShown(RobotButton), "and not the robot");
-        Assert.True(m.groundCar.GetComponent<VehicleController>()!.IsGrounded);
+        game.Host.PressKey(key);
+        game.Until($"the {key} key starts the change to the {to}", () => forms.IsChanging, 0.1);
+        var pressed = game.Frame;
+        void At(double seconds)
+        {
+            while (game.Frame - pressed < Math.Round(seconds * 60)) game.Host.Frames(1);
+        }
+        Assert.False(old.Body.ActiveSelf, "the old form is hidden at once");
+        Assert.True(change.Model.ActiveSelf, "the change plays on its model");
+        Assert.False(game.Host.IsShown(Canvas(from)), "the old form's controls go with it");
+        Assert.Null(m.ShownForm);
 
-        game.Host.SetAxis(AxisNames.Vertical, 1f);
-        game.Host.Step(1.5);
-        game.Host.SetAxis(AxisNames.Vertical, 0f);
-        game.Host.Step(1);
-        before = m.groundCar.Placement.Position;
-        game.Host.PressKey("V");
-        game.Host.Step(4.1);
-        Assert.True(m.jet!.ActiveInHierarchy);
-        Assert.True(game.Host.IsShown(LandButton));
-        Assert.True(Vector2.Distance(Flat(before), Flat(m.jet.Placement.Position)) < 4f * 20f,
-            $"the flying car set off where the car stood, {before} -> {m.jet.Placement.Position}");
+        At(shows - Margin);
+        Assert.False(record.Body.ActiveInHierarchy, $"the {to} is not there before the change ends");
+        At(shows + Margin);
+        Assert.True(record.Body.ActiveInHierarchy);
+        Assert.False(change.Model.ActiveSelf);
+        Assert.Same(record.Body, m.ShownForm);
+        Assert.Same(record.Body, m.miniMapHandler.target);
+        Assert.Same(record.Camera!.GetComponentInChildren<Camera>(), Camera.Main);
+        Assert.Equal("GamePlayManager." + activePlayer, m.activePlayer?.Name);
+        var after = record.Body.Placement.Position;
+        Assert.True(Vector2.Distance(Flat(stood), Flat(after)) < 0.75f, $"no jump sideways, {stood} -> {after}");
+        Assert.True(after.Y > -0.2f, $"not through the ground, {after}");
+        if (to != MachineForm.FlyingCar && from != MachineForm.FlyingCar)
+            Assert.True(MathF.Abs(after.Y - stood.Y) < 0.3f, $"no jump or fall, {stood} -> {after}");
 
-        game.Host.Step(2);
-        before = m.jet.Placement.Position;
-        game.Host.PressKey("V");
-        game.Host.Step(6.1);
-        AssertCarriedOver("flying car to car", before, m.groundCar.Placement.Position, sameHeight: false);
-        Assert.True(m.groundCar.GetComponent<VehicleController>()!.IsGrounded, "the car came down on the street");
-        Assert.True(game.Host.IsShown(RobotButton), "after landing, chapter 2 offers the robot");
-        Assert.False(game.Host.IsShown(TakeOffButton));
-        Assert.Same(m.jet, m.activePlayer); // landing leaves the active player as it was
+        if (controls > shows)
+        {
+            At(controls - Margin);
+            Assert.False(game.Host.IsShown(controlsName), "the controls wait");
+        }
+        At(controls + Margin);
+        Assert.True(game.Host.IsShown(controlsName));
 
-        before = m.groundCar.Placement.Position;
-        game.Host.PressKey("T");
-        game.Host.Frames(1);
-        Assert.Same(m.transferRobo, m.activePlayer);
-        game.Host.Step(7.1);
-        Assert.True(m.myPlayer.ActiveInHierarchy);
-        AssertCarriedOver("car to robot", before, m.myPlayer.Placement.Position, sameHeight: true);
-        Assert.True(m.playerController!.IsGrounded, "the robot stands on the street");
-        Assert.True(game.Host.IsShown(CarButton), "the cycle starts again");
-        Assert.Same(m.myPlayer, m.miniMapHandler.target);
-        Assert.Same(m.playerCam.GetComponentInChildren<Camera>(), Camera.Main);
+        At(nextAt - Margin);
+        Assert.False(game.Host.IsShown(next), "the next change waits");
+        At(nextAt + Margin);
+        Assert.True(game.Host.IsShown(next));
+        Assert.False(game.Host.IsShown(notOffered), $"{notOffered} is not offered after this change");
+        Assert.False(forms.IsChanging);
+        if (record.Body.GetComponent<VehicleController>() is { } car) Assert.True(car.IsGrounded, "the car stands on the ground");
+        if (to == MachineForm.Robot) Assert.True(m.playerController!.IsGrounded, "the robot stands on the ground");
     }
+
+    private static string Canvas(MachineForm form) => form switch
+    {
+        MachineForm.Robot => RobotCanvas,
+        MachineForm.GroundCar => CarCanvas,
+        _ => JetCanvas,
+    };
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
-
-    private static void AssertCarriedOver(string change, Vector3 before, Vector3 after, bool sameHeight)
-    {
-        Assert.True(Vector2.Distance(Flat(before), Flat(after)) < 0.75f, $"{change}: no jump sideways, {before} -> {after}");
-        Assert.True(after.Y > -0.2f, $"{change}: not through the ground, {after}");
-        if (sameHeight) Assert.True(MathF.Abs(after.Y - before.Y) < 0.3f, $"{change}: no jump or fall, {before} -> {after}");
-    }
 
     private static FlightController TakeOff(LevelGame game)
     {
@@ -247,6 +202,47 @@ public class FormSwitchTests
         Assert.True(m.groundCar.ActiveInHierarchy);
         game.Until("the car stands on the town", () => car.IsGrounded, 0.5);
         Assert.True(m.groundCar.Placement.Position.Y < 60f, $"the car came down from the ceiling, at {m.groundCar.Placement.Position}");
+    }
+
+    [Theory]
+    // Diving, climbing, turning as the key is pressed: the keys stay held through the landing, as a player's do.
+    [InlineData(-1f, 0f)]
+    [InlineData(1f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(0f, -1f)]
+    public void The_flying_car_lands_where_the_landing_key_was_pressed_facing_the_way_it_flew_whatever_keys_are_still_held(float pitch, float turn)
+    {
+        using var game = Start(0, CarLevel);
+        var m = game.Manager;
+        // The target: the spot on the street where the level's car starts, flown at along the street.
+        var target = Flat(m.groundCar!.Placement.Position);
+        var street = m.groundCar.Placement.Forward;
+        var flight = TakeOff(game);
+        game.Until("the landing is offered", () => game.Host.IsShown(LandButton), 3);
+        var from = new Vector3(target.X, 30f, target.Y) - street * 70f;
+        flight.Teleport(from, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(street.X, street.Z)));
+        game.Host.SetAxis(AxisNames.Vertical, pitch);
+        game.Until("the flying car is over the target", () => Vector2.Distance(Flat(m.jet!.Placement.Position), target) < 1f, 8);
+        game.Host.SetAxis(AxisNames.Horizontal, turn);
+        var heading = flight.Heading;
+
+        game.Host.PressKey("V");
+        game.Until("the car is down", () => m.groundCar!.ActiveInHierarchy, 2.5);
+        var car = m.groundCar!.GetComponent<VehicleController>()!;
+        game.Host.Step(2); // still holding the flying car's keys
+        var landed = m.groundCar.Placement.Position;
+        Assert.True(Vector2.Distance(target, Flat(landed)) < 5f, $"pressed over {target}, the car stands at {landed}");
+        Assert.True(MathF.Abs(MathUtil.SignedAngle(car.Heading - heading)) < 3f, $"flying at {heading:0} degrees, the car faces {car.Heading:0}");
+        Assert.True(car.IsGrounded);
+
+        // Let go, and the car drives as the keys say.
+        game.Host.SetAxis(AxisNames.Vertical, 0f);
+        game.Host.SetAxis(AxisNames.Horizontal, 0f);
+        game.Host.Frames(2);
+        game.Host.SetAxis(AxisNames.Vertical, 1f);
+        game.Host.Step(0.5);
+        game.Host.SetAxis(AxisNames.Vertical, 0f);
+        Assert.True(car.Speed > 1.5f, $"once the keys are let go, the car drives: {car.Speed:0.0} m/s");
     }
 
     [Theory]
