@@ -24,10 +24,11 @@ public static class TrafficContent
     private static readonly Color Stripe = Color.FromHex("#F2F4F8");
     private const CarStyle Style = CarStyle.Hatch;
 
-    public static TrafficHandler Build(SceneObject environment, RoadNetwork roads)
+    public static TrafficHandler Build(SceneObject environment, LevelWorldInfo world, RoadNetwork roads)
     {
         var root = new SceneObject("GameManager.Environment.traffic", environment);
         var handler = root.AddComponent(new TrafficHandler());
+        handler.civilians = CivilianContent.Build(root, world, roads);
 
         var templates = new SceneObject("TrafficHandler.templates", root, active: false);
         var blue = BuildCar(templates, "LevelHandlerChapter2.blueCar_Traffic", BluePaint);
