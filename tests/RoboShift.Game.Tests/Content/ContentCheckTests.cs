@@ -32,7 +32,7 @@ public class ContentCheckTests
     [Fact]
     public void Every_scene_reference_that_is_not_optional_is_set()
     {
-        using var game = new GameFixture();
+        using var game = GameFixture.AtStartup();
         var missing = new List<string>();
         ForBothScenes(game, scene =>
         {
@@ -64,7 +64,7 @@ public class ContentCheckTests
     [Fact]
     public void Every_button_does_what_its_name_says_and_nothing_more()
     {
-        using var game = new GameFixture();
+        using var game = GameFixture.AtStartup();
         var wrong = new List<string>();
         ForBothScenes(game, scene =>
         {
@@ -95,7 +95,7 @@ public class ContentCheckTests
     [Fact]
     public void GamePlay_holds_every_routed_object_switched_off_at_load_and_at_least_five_characters()
     {
-        using var game = new GameFixture();
+        using var game = GameFixture.AtStartup();
         game.AcceptPrivacyAndOpenGame();
         var router = GameManager.instance!;
         Assert.True(router.character.ChildCount >= 5);

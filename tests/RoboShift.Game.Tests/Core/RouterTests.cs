@@ -25,7 +25,7 @@ public class RouterTests
 
     private static GameFixture OpenGame()
     {
-        var game = new GameFixture();
+        var game = GameFixture.AtStartup();
         game.AcceptPrivacyAndOpenGame();
         return game;
     }

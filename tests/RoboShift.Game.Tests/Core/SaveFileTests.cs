@@ -21,9 +21,8 @@ public class SaveFileTests
     public void Coins_earned_while_the_folder_refuses_writes_are_flagged_on_screen_and_saved_once_it_accepts_them()
     {
         string? blocker = null;
-        using var game = new FrontEndGame(new Dictionary<string, object> { ["coins"] = 50 },
+        using var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["coins"] = 50 },
             beforeStart: host => blocker = BlockSaving(Path.GetDirectoryName(host.Store.FilePath)!));
-        game.SkipFakeLoading();
 
         // The run's first writes already failed: the notice is up before the player does anything.
         Assert.True(game.Host.IsShown(ProblemBar));
@@ -36,10 +35,9 @@ public class SaveFileTests
 
         // The notice stays on the next screens, and the quit dialogue does not claim the progress is saved.
         game.Click("MainMenuHandler.PlayButtonClicked");
-        game.SkipFakeLoading();
+        game.ContinuePastFakeLoading();
         Assert.True(game.Host.IsShown(ProblemBar));
         game.ReturnToMainMenu();
-        game.SkipFakeLoading();
         game.Click("MainMenuHandler.QuitClicked");
         Assert.Equal(QuitMessage.ReadOnlyText, game.Host.TextOf(ExitMessage));
         game.Click("MainMenuHandler.exitDialogue.Close");
@@ -64,8 +62,8 @@ public class SaveFileTests
     public void Progress_kept_only_in_memory_is_written_at_quit_when_the_folder_takes_it_again()
     {
         string? blocker = null;
-        using var game = new FrontEndGame(beforeStart: host => blocker = BlockSaving(Path.GetDirectoryName(host.Store.FilePath)!));
-        game.ClaimWelcomeBonusIfShown();
+        using var game = GameFixture.FrontEnd(beforeStart: host => blocker = BlockSaving(Path.GetDirectoryName(host.Store.FilePath)!));
+        game.ClaimWelcomeBonus();
         game.Host.Frames(1);
         Assert.True(game.Host.IsShown(ProblemBar));
 
@@ -79,7 +77,7 @@ public class SaveFileTests
     [Fact]
     public void A_damaged_save_without_a_backup_keeps_what_could_be_read_and_says_so_once_on_the_first_screen()
     {
-        using var fixture = new GameFixture(dir => File.WriteAllText(Path.Combine(dir, SavedStore.FileName), """
+        using var fixture = GameFixture.AtStartup(dir => File.WriteAllText(Path.Combine(dir, SavedStore.FileName), """
             { "version": 1, "values": {
                 "coins": { "int": 750 },
                 "GDRPEnable": { "int": 1 },
@@ -123,7 +121,7 @@ public class SaveFileTests
     [InlineData("TotalRobotsUnlocked", 40, 4)]
     public void Values_the_game_never_writes_are_brought_into_range_with_a_log_line(string key, int stored, int expected)
     {
-        using var fixture = new GameFixture(dir =>
+        using var fixture = GameFixture.AtStartup(dir =>
         {
             var store = SavedStore.OpenInFolder(dir);
             store.SetInt(key, stored);
@@ -139,7 +137,7 @@ public class SaveFileTests
     [Fact]
     public void Values_in_range_are_left_alone()
     {
-        using var fixture = new GameFixture(dir =>
+        using var fixture = GameFixture.AtStartup(dir =>
         {
             var store = SavedStore.OpenInFolder(dir);
             store.SetInt("coins", 0);

@@ -1,3 +1,4 @@
+using RoboShift.Services;
 namespace RoboShift.Game.Tests.Core;
 
 public class StartupTests
@@ -5,7 +6,7 @@ public class StartupTests
     [Fact]
     public void A_first_run_waits_at_the_privacy_popup_until_it_is_ticked_and_accepted_then_opens_the_main_menu_3_s_later()
     {
-        using var game = new GameFixture();
+        using var game = GameFixture.AtStartup();
         var host = game.Host;
         host.Step(5);
 
@@ -17,10 +18,10 @@ public class StartupTests
         Assert.Equal("Startup", host.ActiveSceneName);
         Assert.Equal(0, host.Store.GetInt("GDRPEnable", -1));
 
-        Assert.True(host.Click("GDRPPopupCallbacks.IAcceptedButtonClicked"));
+        Assert.True(host.Click("GDRPPopupCallbacks.IAcceptedButtonClicked"), host.WhyUnreachable("GDRPPopupCallbacks.IAcceptedButtonClicked"));
         Assert.True(host.IsShown("GDRPPopupCallbacks.IAcceptedDoneButton"));
         Assert.False(host.IsShown("GDRPPopupCallbacks.OkButton"));
-        Assert.True(host.Click("GDRPPopupCallbacks.AfterOkButtonClicked"));
+        Assert.True(host.Click("GDRPPopupCallbacks.AfterOkButtonClicked"), host.WhyUnreachable("GDRPPopupCallbacks.AfterOkButtonClicked"));
 
         Assert.False(host.IsShown("GDPR_InitializeOnGameStart.GDPRPopup"));
         Assert.True(host.IsShown("SplashVideo.dummyloading"));
@@ -37,7 +38,7 @@ public class StartupTests
     [Fact]
     public void Once_accepted_later_runs_skip_the_popup_and_switch_3_s_after_start_up_with_OnlyOnce_cleared()
     {
-        using var game = new GameFixture();
+        using var game = GameFixture.AtStartup();
         game.AcceptPrivacyAndOpenGame();
         game.Host.Store.SetInt("OnlyOnce", 1);
 
@@ -56,17 +57,20 @@ public class StartupTests
     [Fact]
     public void The_privacy_settings_popup_reopens_the_popup_with_its_controls_reset()
     {
-        using var game = new GameFixture();
+        using var game = GameFixture.AtStartup();
         var host = game.Host;
         host.Frames(2);
-        Assert.True(host.Click("GDRPPopupCallbacks.IAcceptedButtonClicked"));
-        Assert.True(host.Click("GDPR_InitializeOnGameStart.OnGDRPClicked"));
+        Assert.True(host.Click("GDRPPopupCallbacks.IAcceptedButtonClicked"), host.WhyUnreachable("GDRPPopupCallbacks.IAcceptedButtonClicked"));
+        // The privacy settings button shows on the loading screen, after an acceptance: a player cannot press it
+        // here. Its operation is called, to prove that the pop-up it brings back starts nothing before then.
+        Assert.False(host.Click("GDPR_InitializeOnGameStart.OnGDRPClicked"));
+        GDPR_InitializeOnGameStart.Instance!.OnGDRPClicked();
         Assert.True(host.IsShown("GDPR_InitializeOnGameStart.GDRPSettingPopup"));
-        Assert.True(host.Click("GDPR_InitializeOnGameStart.OnGDRPSettingsNoClicked"));
+        Assert.True(host.Click("GDPR_InitializeOnGameStart.OnGDRPSettingsNoClicked"), host.WhyUnreachable("GDPR_InitializeOnGameStart.OnGDRPSettingsNoClicked"));
         Assert.False(host.IsShown("GDPR_InitializeOnGameStart.GDRPSettingPopup"));
 
-        Assert.True(host.Click("GDPR_InitializeOnGameStart.OnGDRPClicked"));
-        Assert.True(host.Click("GDPR_InitializeOnGameStart.OnGDRPSettingsYesClicked"));
+        GDPR_InitializeOnGameStart.Instance!.OnGDRPClicked();
+        Assert.True(host.Click("GDPR_InitializeOnGameStart.OnGDRPSettingsYesClicked"), host.WhyUnreachable("GDPR_InitializeOnGameStart.OnGDRPSettingsYesClicked"));
         Assert.True(host.IsShown("GDRPPopupCallbacks.IAcceptedButtonClicked"));
         Assert.False(host.IsShown("GDRPPopupCallbacks.IAcceptedDoneButton"));
         Assert.True(host.IsShown("GDRPPopupCallbacks.OkButton"));
@@ -80,12 +84,12 @@ public class StartupTests
     [Fact]
     public void After_acceptance_the_privacy_settings_yes_shows_the_popup_again_and_still_opens_the_game()
     {
-        using var game = new GameFixture();
+        using var game = GameFixture.AtStartup();
         game.AcceptPrivacyAndOpenGame();
         game.Host.Restart();
         game.Host.Frames(1);
-        Assert.True(game.Host.Click("GDPR_InitializeOnGameStart.OnGDRPClicked"));
-        Assert.True(game.Host.Click("GDPR_InitializeOnGameStart.OnGDRPSettingsYesClicked"));
+        Assert.True(game.Host.Click("GDPR_InitializeOnGameStart.OnGDRPClicked"), game.Host.WhyUnreachable("GDPR_InitializeOnGameStart.OnGDRPClicked"));
+        Assert.True(game.Host.Click("GDPR_InitializeOnGameStart.OnGDRPSettingsYesClicked"), game.Host.WhyUnreachable("GDPR_InitializeOnGameStart.OnGDRPSettingsYesClicked"));
         Assert.True(game.Host.IsShown("GDPR_InitializeOnGameStart.GDPRPopup"));
         Assert.True(game.Host.IsShown("GDRPPopupCallbacks.IAcceptedButtonClicked"));
         game.Host.Step(3.2);

@@ -10,8 +10,8 @@ public class AddressNoticeTests
     [Fact]
     public void Rate_us_on_a_machine_without_a_browser_writes_the_address_out_for_a_while()
     {
-        using var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["ConsentValue"] = 2 });
-        game.SkipFakeLoading();
+        using var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["ConsentValue"] = 2 });
+        game.ContinuePastFakeLoading();
         ((RecordingUrlOpener)game.Host.Platform.App.UrlOpener).Refuse = true;
         Assert.False(game.Host.IsShown("AddressNotice.bar"));
 
@@ -30,8 +30,8 @@ public class AddressNoticeTests
     [Fact]
     public void A_page_that_opens_shows_no_notice()
     {
-        using var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["ConsentValue"] = 2 });
-        game.SkipFakeLoading();
+        using var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["ConsentValue"] = 2 });
+        game.ContinuePastFakeLoading();
         game.Click("MainMenuHandler.SettingsClicked");
         game.Click("settings.RateUsClicked");
 

@@ -8,13 +8,13 @@ public class ChapterSelectionTests
 {
     private static readonly Dictionary<string, object> Welcomed = new() { ["welcomeBonus"] = 1 };
 
-    private static FrontEndGame OnChapterSelection(Dictionary<string, object>? saved = null, Action<Automation.GameHost>? beforeStart = null)
+    private static GameFixture OnChapterSelection(Dictionary<string, object>? saved = null, Action<Automation.GameHost>? beforeStart = null)
     {
-        var game = new FrontEndGame(saved ?? Welcomed, beforeStart: beforeStart);
-        game.ClaimWelcomeBonusIfShown();
+        var game = GameFixture.FrontEnd(saved ?? Welcomed, beforeStart: beforeStart);
+        game.ReadyMainMenu();
         game.Click("MainMenuHandler.PlayButtonClicked");
-        game.SkipFakeLoading();
-        Assert.True(game.Host.IsShown(FrontEndGame.ChapterSelection));
+        game.ContinuePastFakeLoading();
+        Assert.True(game.Host.IsShown(UiNames.ChapterSelection));
         return game;
     }
 
@@ -31,9 +31,9 @@ public class ChapterSelectionTests
             ? new[] { "ShowIntertititalAds(1)", "HideNativeAds(1)", "HideBanner()" }
             : new[] { "ShowIntertititalAds(1)" };
         Assert.Equal(expected, game.AdRequestsSince(mark));
-        Assert.Equal(fakeScreen, game.Host.IsShown(FrontEndGame.FakeLoading));
-        Assert.True(game.Host.IsShown(FrontEndGame.LevelSelection));
-        Assert.False(game.Host.IsShown(FrontEndGame.ChapterSelection));
+        Assert.Equal(fakeScreen, game.Host.IsShown(UiNames.FakeLoading));
+        Assert.True(game.Host.IsShown(UiNames.LevelSelection));
+        Assert.False(game.Host.IsShown(UiNames.ChapterSelection));
         Assert.Equal(0, game.Store.GetInt("ChapterSelected", -1));
 
         if (!fakeScreen) return;
@@ -56,7 +56,7 @@ public class ChapterSelectionTests
         using var game = OnChapterSelection();
         Assert.True(game.Host.IsShown("ModeSelection.lockedImages[1]"));
         Assert.False(game.Host.Click("ModeSelection.SetModeSelectionIndex(1)"));
-        Assert.True(game.Host.IsShown(FrontEndGame.ChapterSelection));
+        Assert.True(game.Host.IsShown(UiNames.ChapterSelection));
         Assert.Equal(0, GameConstants.modeSelection_Index);
     }
 
@@ -106,9 +106,8 @@ public class ChapterSelectionTests
         // A new visit keeps it open.
         game.Click("ModeSelection.On_Back_Pressed");
         host.Frames(2);
-        game.SkipFakeLoading();
         game.Click("MainMenuHandler.PlayButtonClicked");
-        game.SkipFakeLoading();
+        game.ContinuePastFakeLoading();
         Assert.False(host.IsShown("ModeSelection.lockedImages[1]"));
         game.Click("ModeSelection.SetModeSelectionIndex(1)");
         Assert.Equal(1, GameConstants.modeSelection_Index);
@@ -117,7 +116,7 @@ public class ChapterSelectionTests
     [Fact]
     public void Check_mode_selection_switches_chapter_2_content_off_only_in_chapter_1()
     {
-        using var game = new FrontEndGame(Welcomed);
+        using var game = GameFixture.FrontEnd(Welcomed);
         var scene = game.Host.Runtime.ActiveScene!;
         foreach (var chapter in new[] { 0, 1 })
         {

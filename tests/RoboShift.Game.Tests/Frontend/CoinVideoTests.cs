@@ -14,16 +14,15 @@ public class CoinVideoTests
         { "garage", "RobotSelection.watchVideoToGetCoins", "RobotSelection.playerCashText" },
     };
 
-    private static FrontEndGame OpenScreen(string screen)
+    private static GameFixture OpenScreen(string screen)
     {
-        var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RobotSelectionFirstTime"] = 1, ["coins"] = 40 });
+        var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RobotSelectionFirstTime"] = 1, ["coins"] = 40 });
         switch (screen)
         {
-            case "menu": game.SkipFakeLoading(); break;
+            case "menu": break;
             case "chapters":
-                game.SkipFakeLoading();
                 game.Click("MainMenuHandler.PlayButtonClicked");
-                game.SkipFakeLoading();
+                game.ContinuePastFakeLoading();
                 break;
             case "levels": game.OpenChapter(0); break;
             case "robots": game.OpenLevel(0, 0); break;

@@ -15,16 +15,16 @@ public class GarageTests
     private const string NotEnough = "RobotSelection.notEnoughCoinsDialogue";
     private const string Success = "RobotSelection.purchaseSuccessfulDialogue";
 
-    private static FrontEndGame InGarage(int coins = 0, int owned = -1, Action<Automation.GameHost>? beforeStart = null)
+    private static GameFixture InGarage(int coins = 0, int owned = -1, Action<Automation.GameHost>? beforeStart = null)
     {
         var saved = new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RobotSelectionFirstTime"] = 1, ["coins"] = coins };
         if (owned >= 0) saved["TotalRobotsUnlocked"] = owned;
-        var game = new FrontEndGame(saved, beforeStart: beforeStart);
+        var game = GameFixture.FrontEnd(saved, beforeStart: beforeStart);
         game.OpenGarage();
         return game;
     }
 
-    private static RobotSelection Garage(FrontEndGame game) => game.Host.Find<RobotSelection>()!;
+    private static RobotSelection Garage(GameFixture game) => game.Host.Find<RobotSelection>()!;
 
     [Fact]
     public void A_first_visit_owns_entry_0_only()
@@ -205,7 +205,7 @@ public class GarageTests
         var mark = game.Host.AdRequests.Count;
         game.Click(Play);
         Assert.Equal(new[] { "ShowBigBanner(2)", "HideBanner()", "ShowNativeAds(1)", "ShowIntertititalAds(2)" }, game.AdRequestsSince(mark));
-        Assert.False(game.Host.IsShown(FrontEndGame.FakeLoading));
+        Assert.False(game.Host.IsShown(UiNames.FakeLoading));
         Assert.Equal(1, GameConstants.currentCar);
     }
 
@@ -219,7 +219,7 @@ public class GarageTests
         game.Click("RobotSelection.BackClicked");
         Assert.Contains("HideBanner()", game.AdRequestsSince(mark));
         Assert.Equal(CanvasMode.ScreenOverlay, garage.mainCanvas.Mode);
-        Assert.True(game.Host.IsShown(FrontEndGame.RobotSelection));
+        Assert.True(game.Host.IsShown(UiNames.RobotSelection));
         Assert.True(RoboShift.Services.SoundManager.instance!.ss.IsPlaying);
     }
 }

@@ -8,16 +8,16 @@ public class LevelSelectionTests
     private static string Locked(int i) => Card(i) + ".Locked";
     private static string WatchToPlay(int i) => $"LevelSelectionScript.watchVideoToPlay({i})";
 
-    private static FrontEndGame OnLevelSelection(int chapter, int unlocked)
+    private static GameFixture OnLevelSelection(int chapter, int unlocked)
     {
         var saved = new Dictionary<string, object> { ["welcomeBonus"] = 1, ["Chapter1"] = 1 };
         if (unlocked >= 0) saved["LevelsUnlocked" + chapter] = unlocked;
-        var game = new FrontEndGame(saved);
+        var game = GameFixture.FrontEnd(saved);
         game.OpenChapter(chapter);
         return game;
     }
 
-    private static int[] LockedCards(FrontEndGame game, int count) =>
+    private static int[] LockedCards(GameFixture game, int count) =>
         Enumerable.Range(0, count).Where(i => game.Host.IsShown(Locked(i))).ToArray();
 
     [Theory]
@@ -49,8 +49,8 @@ public class LevelSelectionTests
 
         Assert.Equal(new[] { "ShowIntertititalAds(3)" }, game.AdRequestsSince(mark));
         Assert.Equal(new[] { "Chapter_1_Level_CardClicked_No_6" }, game.EventsSince(events));
-        Assert.True(game.Host.IsShown(FrontEndGame.LevelSelection));
-        Assert.False(game.Host.IsShown(FrontEndGame.RobotSelection));
+        Assert.True(game.Host.IsShown(UiNames.LevelSelection));
+        Assert.False(game.Host.IsShown(UiNames.RobotSelection));
         Assert.NotEqual(5, GameConstants.currentLevel);
     }
 
@@ -64,7 +64,7 @@ public class LevelSelectionTests
         GameConstants.isWatchVideoLevel = true;
         var events = game.Host.AnalyticsEvents.Count;
         game.Click(Card(card));
-        Assert.True(game.Host.IsShown(FrontEndGame.RobotSelection));
+        Assert.True(game.Host.IsShown(UiNames.RobotSelection));
         Assert.Equal(card, GameConstants.currentLevel);
         Assert.False(GameConstants.isWatchVideoLevel);
         Assert.Equal($"Chapter_{chapter + 1}_Level_CardClicked_No_{card + 1}", game.EventsSince(events)[0]);
@@ -86,11 +86,11 @@ public class LevelSelectionTests
         Assert.Equal(7, GameConstants.currentLevel);
         Assert.Equal(new[] { "ShowRewardedVideo(11)" }, game.AdRequestsSince(mark));
         Assert.Equal(new[] { "Rewarded_Ad_Click" }, game.EventsSince(events));
-        Assert.True(host.IsShown(FrontEndGame.LevelSelection), "the unlock does not start the level");
+        Assert.True(host.IsShown(UiNames.LevelSelection), "the unlock does not start the level");
 
         // Pressing the unlocked card plays it as an ordinary level.
         game.Click(Card(6));
-        Assert.True(host.IsShown(FrontEndGame.RobotSelection));
+        Assert.True(host.IsShown(UiNames.RobotSelection));
         Assert.False(GameConstants.isWatchVideoLevel);
         Assert.Equal(6, GameConstants.currentLevel);
     }
@@ -113,7 +113,7 @@ public class LevelSelectionTests
     {
         using var game = OnLevelSelection(0, 1);
         game.Click(Card(1));
-        game.FinishTutorialIfShown();
+        game.FinishTutorial();
         game.Store.SetInt("LevelsUnlocked0", 3);
         game.Click("RobotSelectionHandler.BackClicked");
         Assert.Equal(Enumerable.Range(4, 8).ToArray(), LockedCards(game, 18));

@@ -1,3 +1,4 @@
+using RoboShift.Core;
 namespace RoboShift.Game.Tests.Frontend;
 
 /// <summary>The privacy settings, reached from the settings dialogue long after the first acceptance.</summary>
@@ -6,10 +7,10 @@ public class PrivacyEntryTests
     private const string Popup = "settings.privacySettingsPopup";
     private const string PrivacyPopup = "GDPR_InitializeOnGameStart.GDPRPopup";
 
-    private static FrontEndGame InSettings()
+    private static GameFixture InSettings()
     {
-        var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["ConsentValue"] = 2 });
-        game.SkipFakeLoading();
+        var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["ConsentValue"] = 2 });
+        game.ContinuePastFakeLoading();
         game.Click("MainMenuHandler.SettingsClicked");
         game.Click("settings.PrivacyClicked");
         Assert.True(game.Host.IsShown(Popup));
@@ -35,7 +36,7 @@ public class PrivacyEntryTests
         game.Click("GDRPPopupCallbacks.AfterOkButtonClicked");
         game.Host.Step(3.5);
         Assert.Equal("GamePlay", game.Host.ActiveSceneName);
-        Assert.True(game.Host.IsShown(FrontEndGame.MainMenu));
+        Assert.True(game.Host.IsShown(UiNames.MainMenu));
         Assert.Equal(1, game.Store.GetInt("GDRPEnable"));
     }
 

@@ -12,17 +12,17 @@ public class RobotSelectionTests
     private const string Right = "RobotSelectionHandler.ArrowClicked(false)";
     private const string Left = "RobotSelectionHandler.ArrowClicked(true)";
 
-    private static FrontEndGame OnRobotSelection(int coins = 0, bool tutorialDone = true, Dictionary<string, object>? more = null)
+    private static GameFixture OnRobotSelection(int coins = 0, bool tutorialDone = true, Dictionary<string, object>? more = null)
     {
         var saved = new Dictionary<string, object> { ["welcomeBonus"] = 1, ["coins"] = coins };
         if (tutorialDone) saved["RobotSelectionFirstTime"] = 1;
         foreach (var (k, v) in more ?? new()) saved[k] = v;
-        var game = new FrontEndGame(saved);
+        var game = GameFixture.FrontEnd(saved);
         game.OpenLevel(0, 0);
         return game;
     }
 
-    private static void ShowRobot(FrontEndGame game, int robot)
+    private static void ShowRobot(GameFixture game, int robot)
     {
         for (int i = 0; i < robot; i++) game.Click(Right);
     }
@@ -144,7 +144,7 @@ public class RobotSelectionTests
     [Fact]
     public void Opening_asks_for_native_1_select_records_the_robot_and_opens_the_garage()
     {
-        using var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RobotSelectionFirstTime"] = 1, ["robot3"] = 1 });
+        using var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RobotSelectionFirstTime"] = 1, ["robot3"] = 1 });
         game.OpenChapter(0);
         var mark = game.Host.AdRequests.Count;
         game.Click("LevelSelectionScript.LevelCardClicked(0)");
@@ -156,7 +156,7 @@ public class RobotSelectionTests
         game.Click(Select);
         Assert.Equal("ShowIntertititalAds(4)", game.AdRequestsSince(mark)[0]);
         Assert.Equal(3, GameConstants.currentRobot);
-        Assert.True(game.Host.IsShown(FrontEndGame.Garage));
+        Assert.True(game.Host.IsShown(UiNames.Garage));
         Assert.False(RoboShift.Services.SoundManager.instance!.ss.IsPlaying);
     }
 

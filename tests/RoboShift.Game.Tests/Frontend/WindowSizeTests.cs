@@ -1,3 +1,4 @@
+using RoboShift.Core;
 using System.Numerics;
 using RoboShift.Engine.UI;
 using RoboShift.Engine;
@@ -10,10 +11,10 @@ public class WindowSizeTests
     private const string Back = "ScrollHint.ScrollBy(-1)";
     private const string Forward = "ScrollHint.ScrollBy(1)";
 
-    private static FrontEndGame OpenLevelsAt(int width, int height)
+    private static GameFixture OpenLevelsAt(int width, int height)
     {
         // Consent answered, so that no dialogue covers the cards from the pointer.
-        var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["ConsentValue"] = 2 });
+        var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["ConsentValue"] = 2 });
         game.Host.Runtime.ScreenWidth = width;
         game.Host.Runtime.ScreenHeight = height;
         game.OpenChapter(0);
@@ -21,7 +22,7 @@ public class WindowSizeTests
         return game;
     }
 
-    private static ScrollView LevelView(FrontEndGame game) =>
+    private static ScrollView LevelView(GameFixture game) =>
         game.Host.Runtime.ActiveScene!.FindActive("LevelSelectionScript.simpleLevels")!.GetComponent<ScrollView>()!;
 
     [Theory]
@@ -94,10 +95,9 @@ public class WindowSizeTests
     [InlineData(3440, 1440, false)]
     public void The_menu_title_keeps_clear_of_the_coin_video_button(int width, int height, bool compact)
     {
-        using var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1 });
+        using var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["welcomeBonus"] = 1 });
         game.Host.Runtime.ScreenWidth = width;
         game.Host.Runtime.ScreenHeight = height;
-        game.SkipFakeLoading();
         game.Host.Frames(2);
 
         var scene = game.Host.Runtime.ActiveScene!;
@@ -130,7 +130,7 @@ public class WindowSizeTests
     [InlineData(3440, 1440)]
     public void Nothing_on_the_robot_and_garage_screens_lies_under_the_banner_strip(int width, int height)
     {
-        using var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RobotSelectionFirstTime"] = 1, ["ConsentValue"] = 2 });
+        using var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RobotSelectionFirstTime"] = 1, ["ConsentValue"] = 2 });
         game.Host.Runtime.ScreenWidth = width;
         game.Host.Runtime.ScreenHeight = height;
         var strip = BannerStrip(width, height);
@@ -145,14 +145,14 @@ public class WindowSizeTests
         }
 
         game.OpenLevel(0, 0);
-        Check(FrontEndGame.RobotSelection);
+        Check(UiNames.RobotSelection);
         game.Click("RobotSelectionHandler.ArrowClicked(false)");
-        Check(FrontEndGame.RobotSelection);
+        Check(UiNames.RobotSelection);
         game.Click("RobotSelectionHandler.ArrowClicked(true)");
         game.Click("RobotSelectionHandler.SelectClicked");
-        Check(FrontEndGame.Garage);
+        Check(UiNames.Garage);
         game.Click("RobotSelection.ChangeRobot(true)");
-        Check(FrontEndGame.Garage);
+        Check(UiNames.Garage);
 
         Assert.Empty(covered);
     }
@@ -160,7 +160,7 @@ public class WindowSizeTests
     [Fact]
     public void The_splash_emblem_hides_while_the_privacy_pop_up_is_open()
     {
-        using var fixture = new GameFixture();
+        using var fixture = GameFixture.AtStartup();
         fixture.Host.Frames(2);
         Assert.True(fixture.Host.IsShown("GDPR_InitializeOnGameStart.GDPRPopup"));
         Assert.False(fixture.Host.IsShown("Startup.emblem"));
@@ -173,7 +173,7 @@ public class WindowSizeTests
     [InlineData(3440, 1440)]
     public void The_garage_camera_shows_as_much_across_as_on_a_16_to_9_window(int width, int height)
     {
-        using var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RobotSelectionFirstTime"] = 1 });
+        using var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RobotSelectionFirstTime"] = 1 });
         game.Host.Runtime.ScreenWidth = width;
         game.Host.Runtime.ScreenHeight = height;
         game.OpenGarage();

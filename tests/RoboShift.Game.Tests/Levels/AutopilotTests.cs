@@ -23,7 +23,7 @@ public class AutopilotTests
 
     private static void Complete(int level, bool usePad)
     {
-        using var game = new LevelGame(0, level);
+        using var game = GameFixture.InLevel(0, level);
         var pilot = new Autopilot(game.Host.Runtime) { UsePad = usePad };
         var countdown = LevelCatalogue.ChapterOne[level].CountdownSeconds;
         var frames = (int)(countdown * 60) + 600;

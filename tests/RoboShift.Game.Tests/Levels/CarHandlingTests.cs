@@ -13,11 +13,11 @@ public class CarHandlingTests
     [InlineData(0.3, 12f, 32f)]
     public void A_tap_of_the_steering_key_at_top_speed_moves_the_car_over_without_swerving_it_off_the_street(double tap, float least, float most)
     {
-        using var game = new LevelGame(0, 0);
+        using var game = GameFixture.InLevel(0, 0);
         game.StartPlaying();
         var car = game.Manager.groundCar!.GetComponent<VehicleController>()!;
         game.Host.SetAxis(AxisNames.Vertical, 1f);
-        game.Until("the car is at top speed", () => car.Speed > car.maxSpeed - 1.5f, 6);
+        game.Host.Until("the car is at top speed", () => car.Speed > car.maxSpeed - 1.5f, 6);
         var heading = car.Heading;
 
         game.Host.SetAxis(AxisNames.Horizontal, 1f);
@@ -33,7 +33,7 @@ public class CarHandlingTests
     [Fact]
     public void At_a_crawl_the_full_lock_still_takes_a_street_corner()
     {
-        using var game = new LevelGame(0, 0);
+        using var game = GameFixture.InLevel(0, 0);
         var car = game.Manager.groundCar!.GetComponent<VehicleController>()!;
         Assert.True(car.TurnRadiusAt(5f) < 6f, $"turning circle {car.TurnRadiusAt(5f)} m at 5 m/s");
         Assert.True(car.TurnRadiusAt(car.maxSpeed) > 12f, $"turning circle {car.TurnRadiusAt(car.maxSpeed)} m at top speed");
@@ -47,7 +47,7 @@ public class CarHandlingTests
     [InlineData(157f)]
     public void Driven_at_the_harbour_the_car_stops_at_the_water_on_the_quay_or_at_the_end_of_a_pier(float x)
     {
-        using var game = new LevelGame(0, 0);
+        using var game = GameFixture.InLevel(0, 0);
         game.StartPlaying();
         var car = game.Manager.groundCar!.GetComponent<VehicleController>()!;
         car.Teleport(new Vector3(x, 0.1f, ChapterOneMap.QuayEdgeZ + 5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));

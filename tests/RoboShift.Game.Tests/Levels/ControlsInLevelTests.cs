@@ -10,10 +10,10 @@ public class ControlsInLevelTests
     private const string FlyButton = "GpUiManager.flyButtonPressed";
     private const string Page = RoboShift.Content.ControlsPageScreen.DialogueName;
 
-    private static Button ButtonNamed(LevelGame game, string name) =>
+    private static Button ButtonNamed(GameFixture game, string name) =>
         game.Host.Runtime.ActiveScene!.FindComponents<Button>(includeInactive: true).Single(b => b.Owner.Name == name);
 
-    private static void Tap(LevelGame game, string key)
+    private static void Tap(GameFixture game, string key)
     {
         game.Host.PressKey(key);
         game.Host.Frames(2);
@@ -22,7 +22,7 @@ public class ControlsInLevelTests
     [Fact]
     public void A_key_rebound_from_the_pause_screen_flies_the_robot_and_shows_on_its_button()
     {
-        using var game = new LevelGame(0, 1);
+        using var game = GameFixture.InLevel(0, 1);
         game.Host.SetRemoteValue("Pause", 0);
         game.StartPlaying();
         Assert.Equal("Space", ButtonNamed(game, FlyButton).KeyHint);
@@ -54,7 +54,7 @@ public class ControlsInLevelTests
         var table = GameActions.NewTable();
         table.Bind(nameof(GameAction.Fly), BindingSlot.Pad, Key.PadY); // swaps with draw/holster
         table.Bind(nameof(GameAction.DrawHolster), BindingSlot.Keyboard, Key.K);
-        using var game = new LevelGame(0, 1, prepareDataFolder: dir =>
+        using var game = GameFixture.InLevel(0, 1, prepareDataFolder: dir =>
         {
             var store = Engine.Persistence.SavedStore.OpenInFolder(dir);
             store.SetString(SavedKeyNames.ControlBindings, table.Save());
@@ -76,7 +76,7 @@ public class ControlsInLevelTests
     [Fact]
     public void The_car_and_flying_car_help_lines_name_the_keys_the_player_chose()
     {
-        using var game = new LevelGame(0, 0);
+        using var game = GameFixture.InLevel(0, 0);
         game.StartPlaying();
         Assert.Equal("W/S drive and reverse · A/D steer", game.Host.TextOf(RoboShift.Content.ActionButtonKeys.CarHelpLabel));
 
@@ -90,7 +90,7 @@ public class ControlsInLevelTests
     }
 
     /// <summary>Degrees the robot's camera turns and tilts in a fifth of a second with both camera axes pushed fully.</summary>
-    private static (float Yaw, float Pitch) CameraTurn(LevelGame game)
+    private static (float Yaw, float Pitch) CameraTurn(GameFixture game)
     {
         var camera = game.Host.Find<Engine.Kits.OrbitFollowCamera>()!;
         camera.pitchDegrees = 20f;
@@ -111,7 +111,7 @@ public class ControlsInLevelTests
     [Fact]
     public void Camera_speed_scales_a_full_push_and_invert_flips_the_tilt()
     {
-        using var game = new LevelGame(0, 1);
+        using var game = GameFixture.InLevel(0, 1);
         game.StartPlaying();
         var normal = CameraTurn(game);
         Assert.True(normal.Yaw > 10f && normal.Pitch < -5f, $"the camera turns and tilts ({normal})");
@@ -131,7 +131,7 @@ public class ControlsInLevelTests
     [Fact]
     public void Every_button_an_action_presses_is_in_the_level_and_follows_the_bindings()
     {
-        using var game = new LevelGame(0, 1);
+        using var game = GameFixture.InLevel(0, 1);
         foreach (var entry in GameActions.All)
         {
             foreach (var name in entry.Buttons)

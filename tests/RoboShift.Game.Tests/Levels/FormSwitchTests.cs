@@ -18,9 +18,9 @@ public class FormSwitchTests
     /// <summary>Two frames either side of a moment, so a step that comes a frame early or late fails.</summary>
     private const double Margin = 2.0 / 60.0;
 
-    private static LevelGame Start(int chapter, int level)
+    private static GameFixture Start(int chapter, int level)
     {
-        var game = new LevelGame(chapter, level);
+        var game = GameFixture.InLevel(chapter, level);
         game.StartPlaying();
         Assert.Equal(2f, game.Manager.timeToTransform);
         return game;
@@ -32,7 +32,7 @@ public class FormSwitchTests
     [InlineData(3)]
     public void While_the_objective_is_read_the_view_is_already_the_one_play_starts_with(int level)
     {
-        using var game = new LevelGame(0, level);
+        using var game = GameFixture.InLevel(0, level);
         game.ObjectiveShows();
         game.Host.Step(0.5);
         var form = game.Manager.ShownForm!;
@@ -187,7 +187,7 @@ public class FormSwitchTests
         if (sameHeight) Assert.True(MathF.Abs(after.Y - before.Y) < 0.3f, $"{change}: no jump or fall, {before} -> {after}");
     }
 
-    private static FlightController TakeOff(LevelGame game)
+    private static FlightController TakeOff(GameFixture game)
     {
         Assert.True(game.Host.Click(TakeOffButton));
         game.Host.Step(4.1);
@@ -245,7 +245,7 @@ public class FormSwitchTests
         game.Host.Step(2.1);
         var car = m.groundCar!.GetComponent<VehicleController>()!;
         Assert.True(m.groundCar.ActiveInHierarchy);
-        game.Until("the car stands on the town", () => car.IsGrounded, 0.5);
+        game.Host.Until("the car stands on the town", () => car.IsGrounded, 0.5);
         Assert.True(m.groundCar.Placement.Position.Y < 60f, $"the car came down from the ceiling, at {m.groundCar.Placement.Position}");
     }
 
@@ -264,7 +264,7 @@ public class FormSwitchTests
         game.Host.PressKey("V");
         game.Host.Step(2.1);
         var car = m.groundCar!.GetComponent<VehicleController>()!;
-        game.Until("the car stands on the shore", () => car.IsGrounded, 0.5);
+        game.Host.Until("the car stands on the shore", () => car.IsGrounded, 0.5);
         game.Host.Step(1);
         var at = m.groundCar.Placement.Position;
         Assert.True(at.Y > -0.5f, $"the car came down in the water, at {at}");

@@ -16,7 +16,7 @@ public class HudLayoutTests
     private static bool Overlap(PixelRect a, PixelRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 
     /// <summary>What is wrong with the shown controls now: one under the banner, two on top of each other.</summary>
-    private static IEnumerable<string> Faults(LevelGame game, string form, PixelRect strip)
+    private static IEnumerable<string> Faults(GameFixture game, string form, PixelRect strip)
     {
         game.Host.Frames(2);
         var controls = game.Host.Runtime.ActiveScene!.FindActive("GpUiManager.controls")!;
@@ -35,7 +35,7 @@ public class HudLayoutTests
         { "GpUiManager.ShowPauseDialogue", "GpUiManager.gauges.Left", "GpUiManager.gauges.Centre", "GpUiManager.killCounter", "GpUiManager.map" };
 
     /// <summary>The panels along the top, the timer and the kill counter among them, side by side and not on top of each other.</summary>
-    private static IEnumerable<string> TopBarFaults(LevelGame game)
+    private static IEnumerable<string> TopBarFaults(GameFixture game)
     {
         var scene = game.Host.Runtime.ActiveScene!;
         var rects = TopBar.Select(n => (Name: n, Rect: scene.FindActive(n)?.GetComponent<UiRect>()?.LastPixelRect)).ToList();
@@ -57,7 +57,7 @@ public class HudLayoutTests
     [InlineData(3440, 1440)]
     public void The_controls_of_every_form_and_the_top_bar_keep_clear_of_the_banner_and_of_each_other(int width, int height)
     {
-        using var game = new LevelGame(1, 0);
+        using var game = GameFixture.InLevel(1, 0);
         game.Host.Runtime.ScreenWidth = width;
         game.Host.Runtime.ScreenHeight = height;
         game.StartPlaying();

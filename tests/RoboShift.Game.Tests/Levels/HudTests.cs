@@ -33,7 +33,7 @@ public class HudTests
     [Fact]
     public void Health_at_0_2_glows_and_warns_above_it_stops_and_0_while_paused_only_warns()
     {
-        using var game = new LevelGame(0, 1);
+        using var game = GameFixture.InLevel(0, 1);
         game.StartPlaying();
         using var counter = new Counter();
         game.Hud.UpdateHealthBar(0.2f);
@@ -60,7 +60,7 @@ public class HudTests
     [Fact]
     public void Stamina_snaps_to_full_from_0_995_and_running_dry_in_flight_stops_it_once()
     {
-        using var game = new LevelGame(0, 1);
+        using var game = GameFixture.InLevel(0, 1);
         game.StartPlaying();
         using var counter = new Counter();
         game.Hud.staminaFiller.FillAmount = 0.995f;
@@ -80,7 +80,7 @@ public class HudTests
     [Fact]
     public void A_robot_battle_never_runs_its_timer()
     {
-        using var game = new LevelGame(0, 14);
+        using var game = GameFixture.InLevel(0, 14);
         game.StartPlaying();
         game.Host.Step(5);
         Assert.Equal(1f, game.Hud.timerFiller.FillAmount);
@@ -89,7 +89,7 @@ public class HudTests
     [Fact]
     public void The_rocket_overlay_fills_while_reloading_and_two_calls_with_the_same_state_hide_it()
     {
-        using var game = new LevelGame(0, 1);
+        using var game = GameFixture.InLevel(0, 1);
         game.StartPlaying();
         var overlay = game.Hud.rocketLauncherButton.Owner.GetChild(0);
         var fill = overlay.GetComponent<RoboShift.Engine.UI.Panel>()!;
@@ -111,7 +111,7 @@ public class HudTests
     [Fact]
     public void Keys_call_the_HUD_handlers_only_while_their_button_is_shown_and_usable()
     {
-        using var game = new LevelGame(0, 1);
+        using var game = GameFixture.InLevel(0, 1);
         game.ObjectiveShows();
         game.Host.PressKey("Space");
         game.Host.Frames(2);
@@ -144,7 +144,7 @@ public class HudTests
     [Fact]
     public void Reaching_the_pick_up_point_carries_the_robot_to_the_person_and_the_pick_up_key_brings_back_the_controls()
     {
-        using var game = new LevelGame(0, 5);
+        using var game = GameFixture.InLevel(0, 5);
         game.StartPlaying();
         var hero = game.Manager.playerController!;
         var point = game.Manager.pickingUpPosition!;
@@ -163,7 +163,7 @@ public class HudTests
         Assert.True(hero.IsPickingUp);
         Assert.False(game.Host.IsShown("GpUiManager.pickUpButtonPressed"));
         Assert.True(game.Host.IsShown("PickUpPoint.person"), "the person waits during the pick-up");
-        game.Until("the pick-up ends", () => !hero.IsPickingUp, 5);
+        game.Host.Until("the pick-up ends", () => !hero.IsPickingUp, 5);
         game.Host.Frames(1);
         Assert.False(game.Host.IsShown("PickUpPoint.person"), "the person is aboard");
         Assert.True(game.Host.IsShown("GpUiManager.flyButtonPressed"));

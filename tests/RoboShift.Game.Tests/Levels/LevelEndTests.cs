@@ -17,7 +17,7 @@ public class LevelEndTests
     [InlineData(4, 4, 5)]
     public void Completing_pays_50_coins_and_unlocks_the_next_level_only_from_the_highest_unlocked_below_the_last(int level, int unlocked, int after)
     {
-        using var game = new LevelGame(0, level, prepareDataFolder: dir => Seed(dir, UnlockedKey(0), unlocked));
+        using var game = GameFixture.InLevel(0, level, prepareDataFolder: dir => Seed(dir, UnlockedKey(0), unlocked));
         game.Host.Store.SetInt(SavedKeyNames.coins, 120);
         game.StartPlaying();
         game.Manager.LevelCompleteHandler();
@@ -33,7 +33,7 @@ public class LevelEndTests
     [Fact]
     public void The_first_end_wins_and_a_second_end_repeats_no_reward_sound_analytics_or_advert()
     {
-        using var game = new LevelGame(0, 1);
+        using var game = GameFixture.InLevel(0, 1);
         game.StartPlaying();
         game.Manager.LevelCompleteHandler();
         game.Host.Step(3);
@@ -56,7 +56,7 @@ public class LevelEndTests
     [Fact]
     public void A_completion_after_the_fail_screen_opened_changes_nothing()
     {
-        using var game = new LevelGame(0, 1);
+        using var game = GameFixture.InLevel(0, 1);
         game.StartPlaying();
         GameConstants.reasonOfFailure = 1;
         game.Hud.ShowLevelFailDialogue();
@@ -75,7 +75,7 @@ public class LevelEndTests
     [Fact]
     public void With_Jugar_4_the_completion_credits_and_reports_level_index_4()
     {
-        using var game = new LevelGame(0, 4, prepareDataFolder: dir => Seed(dir, UnlockedKey(0), 4));
+        using var game = GameFixture.InLevel(0, 4, prepareDataFolder: dir => Seed(dir, UnlockedKey(0), 4));
         Assert.Equal(0, GameConstants.currentLevel);
         game.StartPlaying();
         game.Manager.LevelCompleteHandler();
@@ -86,7 +86,7 @@ public class LevelEndTests
     [Fact]
     public void Time_up_opens_the_revive_ring_and_fails_after_5_s_with_reason_0()
     {
-        using var game = new LevelGame(0, 0);
+        using var game = GameFixture.InLevel(0, 0);
         game.StartPlaying();
         game.Hud.timerFiller.FillAmount = 0.00001f;
         game.Host.Frames(2);
@@ -107,7 +107,7 @@ public class LevelEndTests
     [Fact]
     public void Declining_the_revive_fails_the_level_at_once()
     {
-        using var game = new LevelGame(0, 0);
+        using var game = GameFixture.InLevel(0, 0);
         game.StartPlaying();
         game.Hud.timerFiller.FillAmount = 0.00001f;
         game.Host.Frames(10);
@@ -121,7 +121,7 @@ public class LevelEndTests
     [Fact]
     public void A_granted_revive_gives_half_the_time_back_resumes_play_and_the_level_can_still_be_completed()
     {
-        using var game = new LevelGame(0, 0);
+        using var game = GameFixture.InLevel(0, 0);
         game.Host.RewardedVideoAvailable = true;
         game.StartPlaying();
         game.Hud.timerFiller.FillAmount = 0.001f;
@@ -149,7 +149,7 @@ public class LevelEndTests
     [Fact]
     public void Without_a_video_ready_the_offer_asks_for_one_and_keeps_counting_down()
     {
-        using var game = new LevelGame(0, 0);
+        using var game = GameFixture.InLevel(0, 0);
         game.Host.RewardedVideoAvailable = false;
         game.StartPlaying();
         game.Hud.timerFiller.FillAmount = 0.001f;
@@ -174,11 +174,11 @@ public class LevelEndTests
     [MemberData(nameof(Exits))]
     public void The_end_screen_exits_set_the_routing_flags_place_their_adverts_and_reload(string button, bool videoLevel, bool takeToSs, bool playLevel, bool takeToMm, string[] adverts)
     {
-        using var game = new LevelGame(0, 3);
+        using var game = GameFixture.InLevel(0, 3);
         GameConstants.isWatchVideoLevel = videoLevel;
         game.StartPlaying();
         game.Manager.LevelCompleteHandler();
-        game.Host.Step(2.5);
+        game.ContinuePastFakeLoading();
         var before = game.Host.AdRequests.Count;
         Assert.True(game.Host.Click(button));
         Assert.Equal(adverts, game.Host.AdRequests.Skip(before).Take(adverts.Length));
@@ -195,9 +195,10 @@ public class LevelEndTests
     [Fact]
     public void Next_from_the_last_level_keeps_the_level_number()
     {
-        using var game = new LevelGame(0, 11);
+        using var game = GameFixture.InLevel(0, 11);
         game.StartPlaying();
         game.Manager.LevelCompleteHandler();
+        game.ContinuePastFakeLoading();
         Assert.True(game.Host.Click("LevelEndHandler.NextClicked"));
         Assert.Equal(11, GameConstants.currentLevel);
     }
@@ -205,7 +206,7 @@ public class LevelEndTests
     [Fact]
     public void Pause_stops_the_clock_places_its_adverts_and_resume_restart_and_home_route_as_they_should()
     {
-        using var game = new LevelGame(0, 1);
+        using var game = GameFixture.InLevel(0, 1);
         game.Host.SetRemoteValue("Pause", 0);
         game.StartPlaying();
         var before = game.Host.AdRequests.Count;
@@ -247,7 +248,7 @@ public class LevelEndTests
     [Fact]
     public void The_robot_destroyed_fails_the_level_with_reason_1_after_its_death_scene()
     {
-        using var game = new LevelGame(0, 1);
+        using var game = GameFixture.InLevel(0, 1);
         game.StartPlaying();
         game.Manager.ConsumePlayerHealth(1000);
         Assert.Equal(1, GameConstants.reasonOfFailure);
@@ -258,7 +259,7 @@ public class LevelEndTests
         Assert.True(game.Host.IsShown("GpUiManager.levelFailDialogue"));
     }
 
-    private static bool LevelHandlerOn(LevelGame game) => RoboShift.Levels.LevelHandler.instance?.IsActiveAndEnabled == true;
+    private static bool LevelHandlerOn(GameFixture game) => RoboShift.Levels.LevelHandler.instance?.IsActiveAndEnabled == true;
 
     private static void Seed(string dataDir, string key, int value)
     {

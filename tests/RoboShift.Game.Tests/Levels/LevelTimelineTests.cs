@@ -10,7 +10,7 @@ public class LevelTimelineTests
     [Fact]
     public void The_objective_opens_on_the_next_frame_and_nothing_runs_until_it_is_confirmed()
     {
-        using var game = new LevelGame(0, 0);
+        using var game = GameFixture.InLevel(0, 0);
         Assert.False(game.Host.IsShown("GpUiManager.objectiveDialogue"));
         game.Host.Frames(1);
         Assert.True(game.Host.IsShown("GpUiManager.objectiveDialogue"));
@@ -32,14 +32,14 @@ public class LevelTimelineTests
     /// <summary>Records the level handler's announcements with the frame each arrived on.</summary>
     private sealed class Announcements : IDisposable
     {
-        private readonly LevelGame _game;
+        private readonly GameFixture _game;
         public readonly List<(string What, long Frame)> Seen = new();
         private readonly Action<int> _type;
         private readonly Action<SceneObject> _pick, _start;
         private readonly Action<int> _kills;
         private readonly Action _weapons;
 
-        public Announcements(LevelGame game)
+        public Announcements(GameFixture game)
         {
             _game = game;
             _type = t => Seen.Add(($"type {t}", game.Frame));
@@ -67,7 +67,7 @@ public class LevelTimelineTests
     }
 
     /// <summary>Switches the handler off, gives its level other flags and switches it on again, as a new level start.</summary>
-    private static void Restart(LevelGame game, Action<LevelModel> change)
+    private static void Restart(GameFixture game, Action<LevelModel> change)
     {
         var handler = game.Handler;
         handler.Owner.SetActive(false);
@@ -85,7 +85,7 @@ public class LevelTimelineTests
     [InlineData(1, 3, new[] { "type 1", "kills 5" })]
     public void Type_pick_up_and_kill_target_arrive_2_s_after_the_start_in_order_and_not_for_robot_battles(int chapter, int level, string[] expected)
     {
-        using var game = new LevelGame(chapter, level);
+        using var game = GameFixture.InLevel(chapter, level);
         using var seen = new Announcements(game);
         var switchedOn = game.Frame;
         game.Host.Step(1.95);
@@ -100,7 +100,7 @@ public class LevelTimelineTests
     [Fact]
     public void A_rescue_level_flagged_for_shooting_too_announces_both_types_the_pick_up_no_kill_target_and_still_the_weapons()
     {
-        using var game = new LevelGame(0, 0);
+        using var game = GameFixture.InLevel(0, 0);
         using var seen = new Announcements(game);
         Restart(game, m => m.isShootingLevel = true);
         game.Host.Step(2.05);
@@ -113,7 +113,7 @@ public class LevelTimelineTests
     [Fact]
     public void OK_places_the_player_at_the_start_1_s_and_2_frames_later_and_a_second_OK_does_it_again()
     {
-        using var game = new LevelGame(0, 1);
+        using var game = GameFixture.InLevel(0, 1);
         using var seen = new Announcements(game);
         game.ObjectiveShows();
         var root = game.Handler.levelModel!.Owner;
@@ -144,7 +144,7 @@ public class LevelTimelineTests
     [Fact]
     public void A_rescue_level_keeps_the_weapons_holstered_and_hidden()
     {
-        using var game = new LevelGame(0, 0);
+        using var game = GameFixture.InLevel(0, 0);
         using var seen = new Announcements(game);
         game.StartPlaying();
         Assert.DoesNotContain("weapons", seen.Names);
@@ -161,7 +161,7 @@ public class LevelTimelineTests
         var starts = new HashSet<Vector3>();
         for (int seed = 1; seed <= 6; seed++)
         {
-            using var game = new LevelGame(1, 0, seed: seed);
+            using var game = GameFixture.InLevel(1, 0, seed: seed);
             var candidates = game.Handler.levelModel!.startPositions_For_CH2.Select(c => c.Placement.Position).ToList();
             Assert.Contains(game.Handler.startPosition!.Placement.Position, candidates);
             starts.Add(game.Handler.startPosition!.Placement.Position);
@@ -193,7 +193,7 @@ public class LevelTimelineTests
     [InlineData(1, "okTutorial1", "okTutorial")]
     public void The_objective_places_its_adverts_and_its_OK_marks_only_its_own_tutorial_key(int level, string marked, string untouched)
     {
-        using var game = new LevelGame(0, level);
+        using var game = GameFixture.InLevel(0, level);
         game.ObjectiveShows();
         // A banner is hidden before another shows, so the service records that step too.
         Assert.Equal(new[] { "ShowNativeAds(6)", "ShowBigBanner(9)" }, game.Host.AdRequests.Where(r => r != "HideBanner()").TakeLast(2));

@@ -9,7 +9,7 @@ public class AdPlacementTests
     /// <summary>The game on its main menu, which then shows its own adverts directly (no fake loading screen).</summary>
     private static GameFixture OpenGame()
     {
-        var game = new GameFixture();
+        var game = GameFixture.AtStartup();
         game.Host.SetRemoteValue("Loading1", 0);
         game.AcceptPrivacyAndOpenGame();
         game.Host.Frames(2);

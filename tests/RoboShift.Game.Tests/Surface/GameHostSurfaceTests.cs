@@ -74,7 +74,7 @@ public class ScenarioStepTests
     [Fact]
     public void A_wait_that_runs_out_names_its_step_and_frames_and_one_that_holds_returns_at_once()
     {
-        using var game = new GameFixture();
+        using var game = GameFixture.AtStartup();
         game.Host.Frames(5);
         var e = Assert.ThrowsAny<Exception>(() => game.Host.Until("the main menu shows", () => game.Host.IsShown("GameManager.mainMenu"), withinSeconds: 0.5));
         Assert.Equal("Step 'the main menu shows' did not happen within 0.5 s (frames 5 to 35).", e.Message);
