@@ -100,12 +100,18 @@ public sealed class GameFixture : IDisposable
         WaitForMainMenu();
     }
 
+    /// <summary>Whether the fake loading screen the run's first main menu opened is still over it.</summary>
+    private bool _menuFakeLoadingOpen;
+
     private void WaitForMainMenu()
     {
         Host.Until("the game scene opens after the loading screen", () => Host.ActiveSceneName == SceneNames.GamePlay, 10);
         // The menu's start hooks (and the consent dialogue they open) run in the frames after the switch.
         Host.Frames(2);
         Host.ExpectShown(UiNames.MainMenu);
+        _menuFakeLoadingOpen = RemoteValues.Instance.IsSwitchOn("Loading1");
+        Host.Expect(_menuFakeLoadingOpen ? "the run's first menu opens the fake loading screen" : "the run's first menu opens no fake loading screen",
+            Host.IsShown(UiNames.FakeLoading) == _menuFakeLoadingOpen);
     }
 
     /// <summary>
@@ -127,7 +133,7 @@ public sealed class GameFixture : IDisposable
             return;
         }
         Host.Until("the consent dialogue offers its answers", () => Host.IsShown("Consent.ConsentAccepted"), 2);
-        if (Host.IsShown(UiNames.FakeLoading)) ContinuePastFakeLoading();
+        if (_menuFakeLoadingOpen) ContinuePastFakeLoading();
         Click("Consent.ConsentAccepted");
         Host.ExpectHidden(UiNames.ConsentDialogue);
     }
@@ -147,6 +153,7 @@ public sealed class GameFixture : IDisposable
     /// <summary>Reloads "GamePlay" with no routing flag set, as the settings Back button does: a fresh main menu.</summary>
     public void ReturnToMainMenu()
     {
+        _menuFakeLoadingOpen = false;
         Host.Runtime.LoadScene(SceneNames.GamePlay);
         Host.Frames(3);
         Host.ExpectShown(UiNames.MainMenu);
@@ -159,6 +166,7 @@ public sealed class GameFixture : IDisposable
     {
         Host.Until("the fake loading screen offers to continue", () => Host.IsShown(UiNames.ContinueButton), 10);
         Click(UiNames.ContinueButton);
+        _menuFakeLoadingOpen = false;
     }
 
     /// <summary>Continues past the fake loading screen where the step before it opens one (<paramref name="opens"/>); else expects none.</summary>
@@ -181,7 +189,7 @@ public sealed class GameFixture : IDisposable
     /// </summary>
     public void ReadyMainMenu()
     {
-        if (Host.IsShown(UiNames.FakeLoading)) ContinuePastFakeLoading();
+        if (_menuFakeLoadingOpen) ContinuePastFakeLoading();
         if (Store.GetInt(SavedKeyNames.welcomeBonus, 0) == 0) ClaimWelcomeBonus();
     }
 

@@ -25,10 +25,10 @@ public class SaveFileTests
             beforeStart: host => blocker = BlockSaving(Path.GetDirectoryName(host.Store.FilePath)!));
 
         // The run's first writes already failed: the notice is up before the player does anything.
-        Assert.True(game.Host.IsShown(ProblemBar));
+        game.Host.ExpectShown(ProblemBar);
         game.Click("welcomebonus.Onclaim");
         game.Host.Frames(1);
-        Assert.True(game.Host.IsShown(ProblemBar));
+        game.Host.ExpectShown(ProblemBar);
         Assert.Equal(SaveNotice.ReadOnlyText, game.Host.TextOf(ProblemText));
         Assert.Equal(1050, game.Coins);
         Assert.Contains(game.Host.LogLines, l => l.StartsWith("ERROR:") && l.Contains("Could not write the saved settings"));
@@ -36,7 +36,7 @@ public class SaveFileTests
         // The notice stays on the next screens, and the quit dialogue does not claim the progress is saved.
         game.Click("MainMenuHandler.PlayButtonClicked");
         game.ContinuePastFakeLoading();
-        Assert.True(game.Host.IsShown(ProblemBar));
+        game.Host.ExpectShown(ProblemBar);
         game.ReturnToMainMenu();
         game.Click("MainMenuHandler.QuitClicked");
         Assert.Equal(QuitMessage.ReadOnlyText, game.Host.TextOf(ExitMessage));
@@ -45,11 +45,11 @@ public class SaveFileTests
         // Once the folder takes writes again, the next change is saved and the notice goes.
         Directory.Delete(blocker!);
         game.Host.Frames(30);
-        Assert.True(game.Host.IsShown(ProblemBar), "without a change nothing is retried before quit");
+        game.Host.Expect("without a change nothing is retried before quit", game.Host.IsShown(ProblemBar));
         game.Host.RewardedVideoAvailable = true;
         game.Click("MainMenuHandler.watchVideoToGetCoins");
         game.Host.Frames(1);
-        Assert.False(game.Host.IsShown(ProblemBar));
+        game.Host.ExpectHidden(ProblemBar);
         game.Click("MainMenuHandler.QuitClicked");
         Assert.Equal(QuitMessage.SavedText, game.Host.TextOf(ExitMessage));
 
@@ -65,13 +65,13 @@ public class SaveFileTests
         using var game = GameFixture.FrontEnd(beforeStart: host => blocker = BlockSaving(Path.GetDirectoryName(host.Store.FilePath)!));
         game.ClaimWelcomeBonus();
         game.Host.Frames(1);
-        Assert.True(game.Host.IsShown(ProblemBar));
+        game.Host.ExpectShown(ProblemBar);
 
         Directory.Delete(blocker!);
         game.Relaunch();
 
         Assert.Equal(1000, game.Coins);
-        Assert.False(game.Host.IsShown(ProblemBar));
+        game.Host.ExpectHidden(ProblemBar);
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public class SaveFileTests
 
         // The note is on the first screen and names where the damaged copy is.
         Assert.Equal("Startup", host.ActiveSceneName);
-        Assert.True(host.IsShown(DamagedNote));
+        host.ExpectShown(DamagedNote);
         var copy = Assert.Single(Directory.GetFiles(fixture.DataDir, SavedStore.FileName + ".corrupt-*"));
         Assert.Equal($"Your save file was damaged; what could be read was kept, a copy is in {copy}", host.TextOf("SaveNotice.damagedText"));
         Assert.Contains(host.LogLines, l => l.Contains("Told the player") && l.Contains(copy));
@@ -98,18 +98,18 @@ public class SaveFileTests
         // It stays over the main menu, whose coins show what was kept, then goes for the rest of the run.
         host.Step(3.5);
         Assert.Equal("GamePlay", host.ActiveSceneName);
-        Assert.True(host.IsShown(DamagedNote));
+        host.ExpectShown(DamagedNote);
         Assert.Equal("750", host.TextOf("MainMenuHandler.totalCoinsText"));
         host.Step(SaveNotice.DamagedNoteSeconds);
-        Assert.False(host.IsShown(DamagedNote));
+        host.ExpectHidden(DamagedNote);
         host.Runtime.LoadScene("GamePlay");
         host.Frames(3);
-        Assert.False(host.IsShown(DamagedNote));
+        host.ExpectHidden(DamagedNote);
 
         // The next start finds a whole file: nothing more to say.
         host.Restart();
         host.Frames(2);
-        Assert.False(host.IsShown(DamagedNote));
+        host.ExpectHidden(DamagedNote);
         Assert.Equal(750, host.Store.GetInt(SavedKeyNames.coins));
     }
 

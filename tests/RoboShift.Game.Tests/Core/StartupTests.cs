@@ -11,26 +11,26 @@ public class StartupTests
         host.Step(5);
 
         Assert.Equal("Startup", host.ActiveSceneName);
-        Assert.True(host.IsShown("GDPR_InitializeOnGameStart.GDPRPopup"));
+        host.ExpectShown("GDPR_InitializeOnGameStart.GDPRPopup");
         Assert.False(host.Click("GDRPPopupCallbacks.OkButton"));
-        Assert.False(host.IsShown("GDRPPopupCallbacks.AfterOkButtonClicked"));
+        host.ExpectHidden("GDRPPopupCallbacks.AfterOkButtonClicked");
         host.Step(1);
         Assert.Equal("Startup", host.ActiveSceneName);
         Assert.Equal(0, host.Store.GetInt("GDRPEnable", -1));
 
         Assert.True(host.Click("GDRPPopupCallbacks.IAcceptedButtonClicked"), host.WhyUnreachable("GDRPPopupCallbacks.IAcceptedButtonClicked"));
-        Assert.True(host.IsShown("GDRPPopupCallbacks.IAcceptedDoneButton"));
-        Assert.False(host.IsShown("GDRPPopupCallbacks.OkButton"));
+        host.ExpectShown("GDRPPopupCallbacks.IAcceptedDoneButton");
+        host.ExpectHidden("GDRPPopupCallbacks.OkButton");
         Assert.True(host.Click("GDRPPopupCallbacks.AfterOkButtonClicked"), host.WhyUnreachable("GDRPPopupCallbacks.AfterOkButtonClicked"));
 
-        Assert.False(host.IsShown("GDPR_InitializeOnGameStart.GDPRPopup"));
-        Assert.True(host.IsShown("SplashVideo.dummyloading"));
+        host.ExpectHidden("GDPR_InitializeOnGameStart.GDPRPopup");
+        host.ExpectShown("SplashVideo.dummyloading");
         Assert.Equal(1, host.Store.GetInt("GDRPEnable"));
         host.Step(2.9);
         Assert.Equal("Startup", host.ActiveSceneName);
         host.Step(0.2);
         Assert.Equal("GamePlay", host.ActiveSceneName);
-        Assert.True(host.IsShown("GameManager.mainMenu"));
+        host.ExpectShown("GameManager.mainMenu");
         Assert.True(host.Platform.Ads.IsInitialized);
         Assert.True(host.Platform.Ads.ConsentGiven);
     }
@@ -45,13 +45,13 @@ public class StartupTests
         game.Host.Restart();
         game.Host.Frames(1);
         Assert.Equal(0, game.Host.Store.GetInt("OnlyOnce", -1));
-        Assert.False(game.Host.IsShown("GDPR_InitializeOnGameStart.GDPRPopup"));
-        Assert.True(game.Host.IsShown("SplashVideo.dummyloading"));
+        game.Host.ExpectHidden("GDPR_InitializeOnGameStart.GDPRPopup");
+        game.Host.ExpectShown("SplashVideo.dummyloading");
         game.Host.Step(2.9);
         Assert.Equal("Startup", game.Host.ActiveSceneName);
         game.Host.Step(0.2);
         Assert.Equal("GamePlay", game.Host.ActiveSceneName);
-        Assert.True(game.Host.IsShown("GameManager.mainMenu"));
+        game.Host.ExpectShown("GameManager.mainMenu");
     }
 
     [Fact]
@@ -65,15 +65,15 @@ public class StartupTests
         // here. Its operation is called, to prove that the pop-up it brings back starts nothing before then.
         Assert.False(host.Click("GDPR_InitializeOnGameStart.OnGDRPClicked"));
         GDPR_InitializeOnGameStart.Instance!.OnGDRPClicked();
-        Assert.True(host.IsShown("GDPR_InitializeOnGameStart.GDRPSettingPopup"));
+        host.ExpectShown("GDPR_InitializeOnGameStart.GDRPSettingPopup");
         Assert.True(host.Click("GDPR_InitializeOnGameStart.OnGDRPSettingsNoClicked"), host.WhyUnreachable("GDPR_InitializeOnGameStart.OnGDRPSettingsNoClicked"));
-        Assert.False(host.IsShown("GDPR_InitializeOnGameStart.GDRPSettingPopup"));
+        host.ExpectHidden("GDPR_InitializeOnGameStart.GDRPSettingPopup");
 
         GDPR_InitializeOnGameStart.Instance!.OnGDRPClicked();
         Assert.True(host.Click("GDPR_InitializeOnGameStart.OnGDRPSettingsYesClicked"), host.WhyUnreachable("GDPR_InitializeOnGameStart.OnGDRPSettingsYesClicked"));
-        Assert.True(host.IsShown("GDRPPopupCallbacks.IAcceptedButtonClicked"));
-        Assert.False(host.IsShown("GDRPPopupCallbacks.IAcceptedDoneButton"));
-        Assert.True(host.IsShown("GDRPPopupCallbacks.OkButton"));
+        host.ExpectShown("GDRPPopupCallbacks.IAcceptedButtonClicked");
+        host.ExpectHidden("GDRPPopupCallbacks.IAcceptedDoneButton");
+        host.ExpectShown("GDRPPopupCallbacks.OkButton");
         // Before the first acceptance, seeing the pop-up again starts nothing: only its OK does.
         host.Step(3.2);
         Assert.Equal("Startup", host.ActiveSceneName);
@@ -90,8 +90,8 @@ public class StartupTests
         game.Host.Frames(1);
         Assert.True(game.Host.Click("GDPR_InitializeOnGameStart.OnGDRPClicked"), game.Host.WhyUnreachable("GDPR_InitializeOnGameStart.OnGDRPClicked"));
         Assert.True(game.Host.Click("GDPR_InitializeOnGameStart.OnGDRPSettingsYesClicked"), game.Host.WhyUnreachable("GDPR_InitializeOnGameStart.OnGDRPSettingsYesClicked"));
-        Assert.True(game.Host.IsShown("GDPR_InitializeOnGameStart.GDPRPopup"));
-        Assert.True(game.Host.IsShown("GDRPPopupCallbacks.IAcceptedButtonClicked"));
+        game.Host.ExpectShown("GDPR_InitializeOnGameStart.GDPRPopup");
+        game.Host.ExpectShown("GDRPPopupCallbacks.IAcceptedButtonClicked");
         game.Host.Step(3.2);
         Assert.Equal("GamePlay", game.Host.ActiveSceneName);
         Assert.Equal(1, game.Host.Store.GetInt("GDRPEnable"));

@@ -80,14 +80,14 @@ public class StaticStateGuardTests
         game.Click("RobotSelection.SelectClicked");
         game.ContinuePastFakeLoading();
         game.Host.Step(4.5);
-        Assert.True(game.Host.IsShown("GpUiManager.objectiveDialogue"), "the level did not open");
+        game.Host.Expect("the level did not open", game.Host.IsShown("GpUiManager.objectiveDialogue"));
         game.Click("ObjectiveDialogueHandler.OkButtonClicked");
         game.Host.Step(1.2);
         game.Click("GpUiManager.ShowPauseDialogue");
         game.ContinuePastFakeLoading();
         game.Click("PauseHandler.HomeClicked");
         game.Host.Frames(3);
-        Assert.True(game.Host.IsShown(UiNames.MainMenu), "the way back did not reach the main menu");
+        game.Host.Expect("the way back did not reach the main menu", game.Host.IsShown(UiNames.MainMenu));
     }
 
     /// <summary>The game and engine loaded afresh into their own load context (statics as a new process has them), started on the folder.</summary>

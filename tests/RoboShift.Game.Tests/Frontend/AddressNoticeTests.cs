@@ -13,18 +13,18 @@ public class AddressNoticeTests
         using var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["ConsentValue"] = 2 });
         game.ContinuePastFakeLoading();
         ((RecordingUrlOpener)game.Host.Platform.App.UrlOpener).Refuse = true;
-        Assert.False(game.Host.IsShown("AddressNotice.bar"));
+        game.Host.ExpectHidden("AddressNotice.bar");
 
         game.Click("MainMenuHandler.SettingsClicked");
         game.Click("settings.RateUsClicked");
 
         var address = StoreLinks.StorePageOf(game.Host.Platform.App.Identifier);
-        Assert.True(game.Host.IsShown("AddressNotice.bar"));
+        game.Host.ExpectShown("AddressNotice.bar");
         Assert.Equal(AddressNotice.TextFor(address), game.Host.TextOf("AddressNotice.text"));
         Assert.Contains(address, game.Host.TextOf("AddressNotice.text"));
 
         game.Host.Step(AddressNotice.Seconds + 0.1);
-        Assert.False(game.Host.IsShown("AddressNotice.bar"));
+        game.Host.ExpectHidden("AddressNotice.bar");
     }
 
     [Fact]
@@ -36,6 +36,6 @@ public class AddressNoticeTests
         game.Click("settings.RateUsClicked");
 
         Assert.Single(((RecordingUrlOpener)game.Host.Platform.App.UrlOpener).Opened);
-        Assert.False(game.Host.IsShown("AddressNotice.bar"));
+        game.Host.ExpectHidden("AddressNotice.bar");
     }
 }

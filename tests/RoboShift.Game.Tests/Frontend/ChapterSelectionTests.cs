@@ -14,7 +14,7 @@ public class ChapterSelectionTests
         game.ReadyMainMenu();
         game.Click("MainMenuHandler.PlayButtonClicked");
         game.ContinuePastFakeLoading();
-        Assert.True(game.Host.IsShown(UiNames.ChapterSelection));
+        game.Host.ExpectShown(UiNames.ChapterSelection);
         return game;
     }
 
@@ -32,8 +32,8 @@ public class ChapterSelectionTests
             : new[] { "ShowIntertititalAds(1)" };
         Assert.Equal(expected, game.AdRequestsSince(mark));
         Assert.Equal(fakeScreen, game.Host.IsShown(UiNames.FakeLoading));
-        Assert.True(game.Host.IsShown(UiNames.LevelSelection));
-        Assert.False(game.Host.IsShown(UiNames.ChapterSelection));
+        game.Host.ExpectShown(UiNames.LevelSelection);
+        game.Host.ExpectHidden(UiNames.ChapterSelection);
         Assert.Equal(0, game.Store.GetInt("ChapterSelected", -1));
 
         if (!fakeScreen) return;
@@ -54,9 +54,9 @@ public class ChapterSelectionTests
     public void A_locked_chapter_cannot_be_chosen()
     {
         using var game = OnChapterSelection();
-        Assert.True(game.Host.IsShown("ModeSelection.lockedImages[1]"));
+        game.Host.ExpectShown("ModeSelection.lockedImages[1]");
         Assert.False(game.Host.Click("ModeSelection.SetModeSelectionIndex(1)"));
-        Assert.True(game.Host.IsShown(UiNames.ChapterSelection));
+        game.Host.ExpectShown(UiNames.ChapterSelection);
         Assert.Equal(0, GameConstants.modeSelection_Index);
     }
 
@@ -73,8 +73,8 @@ public class ChapterSelectionTests
 
         host.PressKey("Enter");
         host.Frames(2);
-        Assert.False(host.IsShown("ModeSelection.watchVideo_PopUp"));
-        Assert.False(host.IsShown("ModeSelection.lockedImages[1]"), "Enter watched the video and opened the chapter");
+        host.ExpectHidden("ModeSelection.watchVideo_PopUp");
+        host.Expect("Enter watched the video and opened the chapter", !host.IsShown("ModeSelection.lockedImages[1]"));
     }
 
     [Fact]
@@ -89,16 +89,16 @@ public class ChapterSelectionTests
 
         game.Click("ModeSelection.UnlockLevel_By_WatchVideo");
         Assert.Equal(new[] { "LoadRewardedVideo(11)" }, game.AdRequestsSince(mark));
-        Assert.True(host.IsShown("ModeSelection.watchVideo_PopUp"), "the pop-up stays open without a video");
-        Assert.True(host.IsShown("ModeSelection.lockedImages[1]"));
+        host.Expect("the pop-up stays open without a video", host.IsShown("ModeSelection.watchVideo_PopUp"));
+        host.ExpectShown("ModeSelection.lockedImages[1]");
 
         host.Step(1.1); // the requested video has loaded
         mark = host.AdRequests.Count;
         game.Click("ModeSelection.UnlockLevel_By_WatchVideo");
         Assert.Equal(new[] { "ShowRewardedVideo(11)" }, game.AdRequestsSince(mark));
-        Assert.False(host.IsShown("ModeSelection.watchVideo_PopUp"));
-        Assert.False(host.IsShown("ModeSelection.lockedImages[1]"));
-        Assert.False(host.IsShown("ModeSelection.OpenWatchVideoDialogue(1)"));
+        host.ExpectHidden("ModeSelection.watchVideo_PopUp");
+        host.ExpectHidden("ModeSelection.lockedImages[1]");
+        host.ExpectHidden("ModeSelection.OpenWatchVideoDialogue(1)");
         Assert.Equal(1, game.Store.GetInt("Chapter1", 0));
         Assert.Empty(game.EventsSince(events));
         Assert.Equal(0, game.Coins);
@@ -108,7 +108,7 @@ public class ChapterSelectionTests
         host.Frames(2);
         game.Click("MainMenuHandler.PlayButtonClicked");
         game.ContinuePastFakeLoading();
-        Assert.False(host.IsShown("ModeSelection.lockedImages[1]"));
+        host.ExpectHidden("ModeSelection.lockedImages[1]");
         game.Click("ModeSelection.SetModeSelectionIndex(1)");
         Assert.Equal(1, GameConstants.modeSelection_Index);
     }

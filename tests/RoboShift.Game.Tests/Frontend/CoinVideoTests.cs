@@ -85,18 +85,18 @@ public class CoinVideoTests
         _ = label;
         using var game = OpenScreen(screen);
         game.Host.Step(1.1);
-        Assert.False(game.Host.IsShown("VideoWaitMark.spinner"));
-        Assert.True(game.Host.IsShown(button + ".Icon"));
+        game.Host.ExpectHidden("VideoWaitMark.spinner");
+        game.Host.ExpectShown(button + ".Icon");
 
         game.Host.RewardedVideoAvailable = false;
         game.Click(button);
         game.Host.Frames(1);
-        Assert.True(game.Host.IsShown("VideoWaitMark.spinner"));
-        Assert.False(game.Host.IsShown(button + ".Icon"));
+        game.Host.ExpectShown("VideoWaitMark.spinner");
+        game.Host.ExpectHidden(button + ".Icon");
 
         game.Host.Step(1.1);
-        Assert.False(game.Host.IsShown("VideoWaitMark.spinner"));
-        Assert.True(game.Host.IsShown(button + ".Icon"));
+        game.Host.ExpectHidden("VideoWaitMark.spinner");
+        game.Host.ExpectShown(button + ".Icon");
         game.Click(button);
         Assert.Equal(140, game.Coins);
     }

@@ -39,7 +39,7 @@ public class ControlsPageTests
         game.ReadyMainMenu();
         game.Click("MainMenuHandler.SettingsClicked");
         game.Click("ControlsPage.Open");
-        Assert.True(game.Host.IsShown(Page));
+        game.Host.ExpectShown(Page);
     }
 
     /// <summary>An install whose player answered the consent dialogue on an earlier run, so the menu is on top.</summary>
@@ -62,11 +62,11 @@ public class ControlsPageTests
         Assert.Equal("MainMenuHandler.PlayButtonClicked", Focused(game));
         FocusWith(game, "Right", "MainMenuHandler.SettingsClicked");
         Press(game, "Enter");
-        Assert.True(game.Host.IsShown(Settings));
+        game.Host.ExpectShown(Settings);
         // The focus starts on the music slider, which keeps left and right for itself.
         FocusWith(game, "Up", "ControlsPage.Open");
         Press(game, "Enter");
-        Assert.True(game.Host.IsShown(Page));
+        game.Host.ExpectShown(Page);
         Assert.Equal("ControlsPage.KeyClicked(MoveForward)", Focused(game));
 
         FocusWith(game, "Down", "ControlsPage.KeyClicked(Fly)");
@@ -85,11 +85,11 @@ public class ControlsPageTests
         Press(game, "Escape");
         Assert.Equal(Key.K, KeyOf(GameAction.Fly));
         Assert.Equal("K", game.Host.TextOf("ControlsPage.keyTexts.Fly"));
-        Assert.True(game.Host.IsShown(Page));
+        game.Host.ExpectShown(Page);
         Press(game, "Escape");
         game.Host.Frames(1);
-        Assert.False(game.Host.IsShown(Page));
-        Assert.True(game.Host.IsShown(Settings));
+        game.Host.ExpectHidden(Page);
+        game.Host.ExpectShown(Settings);
     }
 
     [Fact]
@@ -127,7 +127,7 @@ public class ControlsPageTests
         Press(game, "PadA");
         FocusWith(game, "PadUp", "ControlsPage.Open");
         Press(game, "PadA");
-        Assert.True(game.Host.IsShown(Page));
+        game.Host.ExpectShown(Page);
         FocusWith(game, "PadRight", "ControlsPage.PadClicked(Fly)");
         Press(game, "PadA");
         game.Host.PressKey("K"); // a key where a pad button is wanted
@@ -140,10 +140,10 @@ public class ControlsPageTests
 
         Press(game, "PadA");
         Press(game, "PadB");
-        Assert.True(game.Host.IsShown(Page));
+        game.Host.ExpectShown(Page);
         Assert.Equal(Key.PadY, KeyOf(GameAction.Fly, BindingSlot.Pad));
         Press(game, "PadB");
-        Assert.False(game.Host.IsShown(Page));
+        game.Host.ExpectHidden(Page);
     }
 
     [Theory]

@@ -14,17 +14,17 @@ public class DailyRewardTests
     public void The_welcome_bonus_pays_1000_coins_once_per_install()
     {
         using var game = GameFixture.FrontEnd();
-        Assert.True(game.Host.IsShown(UiNames.WelcomeBonus));
+        game.Host.ExpectShown(UiNames.WelcomeBonus);
         game.Click("welcomebonus.Onclaim");
-        Assert.False(game.Host.IsShown(UiNames.WelcomeBonus));
+        game.Host.ExpectHidden(UiNames.WelcomeBonus);
         Assert.Equal(1000, game.Coins);
         Assert.Equal("1000", game.Host.TextOf("MainMenuHandler.totalCoinsText"));
         Assert.Equal(1, game.Store.GetInt("welcomeBonus", 0));
 
         game.ReturnToMainMenu();
-        Assert.False(game.Host.IsShown(UiNames.WelcomeBonus));
+        game.Host.ExpectHidden(UiNames.WelcomeBonus);
         game.Relaunch();
-        Assert.False(game.Host.IsShown(UiNames.WelcomeBonus));
+        game.Host.ExpectHidden(UiNames.WelcomeBonus);
         Assert.Equal(1000, game.Coins);
     }
 
@@ -88,19 +88,19 @@ public class DailyRewardTests
         Assert.Equal(TimeSpan.Zero, GameConstants.difference);
         game.ContinuePastFakeLoading();
         game.Host.Step(1.1);
-        Assert.True(game.Host.IsShown(UiNames.DailyAward));
+        game.Host.ExpectShown(UiNames.DailyAward);
         game.Click("DailyAwardHandler.ClaimAwardClicked");
-        Assert.False(game.Host.IsShown(UiNames.DailyAward));
+        game.Host.ExpectHidden(UiNames.DailyAward);
         Assert.Equal(50, game.Coins);
         Assert.Equal("50", game.Host.TextOf("MainMenuHandler.totalCoinsText"));
 
         // The stored pair still says a day has passed, but this run has paid its reward.
         game.ReturnToMainMenu();
         game.Host.Step(1.5);
-        Assert.False(game.Host.IsShown(UiNames.DailyAward));
+        game.Host.ExpectHidden(UiNames.DailyAward);
         game.Relaunch(away: TimeSpan.FromHours(2));
         game.Host.Step(1.5);
-        Assert.False(game.Host.IsShown(UiNames.DailyAward));
+        game.Host.ExpectHidden(UiNames.DailyAward);
         Assert.Equal(50, game.Coins);
     }
 
@@ -112,13 +112,13 @@ public class DailyRewardTests
         game.Relaunch(away: TimeSpan.FromDays(2), beforeStart: h => h.SetRemoteValue("Loading1", 0));
         game.Click("MainMenuHandler.PlayButtonClicked");
         game.Host.Step(1.5);
-        Assert.False(game.Host.IsShown(UiNames.DailyAward));
+        game.Host.ExpectHidden(UiNames.DailyAward);
 
         game.ContinuePastFakeLoading();
         game.Click("ModeSelection.On_Back_Pressed");
         game.Host.Frames(2);
         game.Host.Step(1.1);
-        Assert.True(game.Host.IsShown(UiNames.DailyAward));
+        game.Host.ExpectShown(UiNames.DailyAward);
     }
 
     [Theory]
@@ -130,7 +130,7 @@ public class DailyRewardTests
         var saved = new Dictionary<string, object> { ["welcomeBonus"] = 1, ["differnce"] = differnce };
         if (sysString.Length > 0) saved["sysString"] = sysString;
         using var game = GameFixture.FrontEnd(saved);
-        Assert.True(game.Host.IsShown(UiNames.MainMenu));
+        game.Host.ExpectShown(UiNames.MainMenu);
         Assert.Equal(TimeSpan.FromMinutes(minutes), GameConstants.difference);
         Assert.Contains(game.Host.LogLines, l => l.StartsWith("WARNING: Daily reward:", StringComparison.Ordinal));
     }
@@ -171,7 +171,7 @@ public class DailyRewardTests
     public void A_broken_notification_package_is_logged_and_never_stops_the_game()
     {
         using var game = GameFixture.FrontEnd(Welcomed, beforeStart: host => host.Platform.Notifications.ThrowOnEveryCall = true);
-        Assert.True(game.Host.IsShown(UiNames.MainMenu));
+        game.Host.ExpectShown(UiNames.MainMenu);
         Assert.Contains(game.Host.LogLines, l => l.Contains("Notification: Exception in Scheduling...", StringComparison.Ordinal));
         Assert.Contains(game.Host.LogLines, l => l.Contains("Notification: Exception in Creating...", StringComparison.Ordinal));
         Assert.DoesNotContain("Notification: Scheduled Success.", game.Host.LogLines);

@@ -12,14 +12,14 @@ public class DesktopWordingTests
     {
         // The first main menu of a run opens the fake loading screen (its remote switch is on by default).
         using var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["welcomeBonus"] = 1, [SavedKeyNames.ConsentValue] = 2 });
-        Assert.True(game.Host.IsShown(UiNames.FakeLoading));
-        Assert.True(game.Host.IsShown("FakeLoadingAdHandler.loadingSpinner"));
-        Assert.False(game.Host.IsShown(UiNames.ContinueButton));
+        game.Host.ExpectShown(UiNames.FakeLoading);
+        game.Host.ExpectShown("FakeLoadingAdHandler.loadingSpinner");
+        game.Host.ExpectHidden(UiNames.ContinueButton);
 
         game.Host.Until("the continue button shows", () => game.Host.IsShown(UiNames.ContinueButton));
 
         Assert.Equal("Press Enter to continue", game.Host.TextOf(UiNames.ContinueButton));
-        Assert.False(game.Host.IsShown("FakeLoadingAdHandler.loadingSpinner"));
+        game.Host.ExpectHidden("FakeLoadingAdHandler.loadingSpinner");
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public class GraphicsPanelTests
         game.ContinuePastFakeLoading();
         game.Click("MainMenuHandler.SettingsClicked");
         game.Click("GraphicsPanel.Open");
-        Assert.True(game.Host.IsShown(RoboShift.Content.GraphicsPanelScreen.DialogueName));
+        game.Host.ExpectShown(RoboShift.Content.GraphicsPanelScreen.DialogueName);
         Assert.Equal("High", ValueOf(game, "PresetClicked"));
         Assert.Equal("60 fps", ValueOf(game, "FrameCapClicked"));
 
@@ -47,8 +47,8 @@ public class GraphicsPanelTests
         Assert.Equal(RoboShift.Content.GraphicsPanelScreen.DialogueName, game.Host.Runtime.Ui.TopLayer?.Owner.Name);
         game.Host.PressBackKey();
         game.Host.Frames(1);
-        Assert.False(game.Host.IsShown(RoboShift.Content.GraphicsPanelScreen.DialogueName));
-        Assert.True(game.Host.IsShown("MainMenuHandler.settingsDialogue"));
+        game.Host.ExpectHidden(RoboShift.Content.GraphicsPanelScreen.DialogueName);
+        game.Host.ExpectShown("MainMenuHandler.settingsDialogue");
     }
 
     [Fact]

@@ -32,10 +32,10 @@ public class LevelSelectionTests
         var progress = Math.Max(unlocked, 0);
         var expected = Enumerable.Range(progress + 1, Math.Max(0, 11 - progress)).ToArray();
         Assert.Equal(expected, LockedCards(game, cards));
-        Assert.True(game.Host.IsShown(Card(cards - 1)));
-        Assert.False(game.Host.IsShown(Card(cards)), $"chapter {chapter + 1} has {cards} cards");
-        foreach (var i in expected) Assert.True(game.Host.IsShown(WatchToPlay(i)));
-        Assert.False(game.Host.IsShown(WatchToPlay(progress)));
+        game.Host.ExpectShown(Card(cards - 1));
+        game.Host.Expect($"chapter {chapter + 1} has {cards} cards", !game.Host.IsShown(Card(cards)));
+        foreach (var i in expected) game.Host.ExpectShown(WatchToPlay(i));
+        game.Host.ExpectHidden(WatchToPlay(progress));
         Assert.Contains($"Level_Selection_Opened_With_Chapter_{chapter + 1}_Selected", game.Host.AnalyticsEvents);
     }
 
@@ -49,8 +49,8 @@ public class LevelSelectionTests
 
         Assert.Equal(new[] { "ShowIntertititalAds(3)" }, game.AdRequestsSince(mark));
         Assert.Equal(new[] { "Chapter_1_Level_CardClicked_No_6" }, game.EventsSince(events));
-        Assert.True(game.Host.IsShown(UiNames.LevelSelection));
-        Assert.False(game.Host.IsShown(UiNames.RobotSelection));
+        game.Host.ExpectShown(UiNames.LevelSelection);
+        game.Host.ExpectHidden(UiNames.RobotSelection);
         Assert.NotEqual(5, GameConstants.currentLevel);
     }
 
@@ -64,7 +64,7 @@ public class LevelSelectionTests
         GameConstants.isWatchVideoLevel = true;
         var events = game.Host.AnalyticsEvents.Count;
         game.Click(Card(card));
-        Assert.True(game.Host.IsShown(UiNames.RobotSelection));
+        game.Host.ExpectShown(UiNames.RobotSelection);
         Assert.Equal(card, GameConstants.currentLevel);
         Assert.False(GameConstants.isWatchVideoLevel);
         Assert.Equal($"Chapter_{chapter + 1}_Level_CardClicked_No_{card + 1}", game.EventsSince(events)[0]);
@@ -86,11 +86,11 @@ public class LevelSelectionTests
         Assert.Equal(7, GameConstants.currentLevel);
         Assert.Equal(new[] { "ShowRewardedVideo(11)" }, game.AdRequestsSince(mark));
         Assert.Equal(new[] { "Rewarded_Ad_Click" }, game.EventsSince(events));
-        Assert.True(host.IsShown(UiNames.LevelSelection), "the unlock does not start the level");
+        host.Expect("the unlock does not start the level", host.IsShown(UiNames.LevelSelection));
 
         // Pressing the unlocked card plays it as an ordinary level.
         game.Click(Card(6));
-        Assert.True(host.IsShown(UiNames.RobotSelection));
+        host.ExpectShown(UiNames.RobotSelection);
         Assert.False(GameConstants.isWatchVideoLevel);
         Assert.Equal(6, GameConstants.currentLevel);
     }

@@ -19,12 +19,12 @@ public class MainMenuTests
     public void The_rate_us_prompt_first_opens_at_the_third_start_of_the_menu()
     {
         using var game = GameFixture.FrontEnd(Welcomed);
-        Assert.False(game.Host.IsShown("MainMenuHandler.rateUsDialogue"));
+        game.Host.ExpectHidden("MainMenuHandler.rateUsDialogue");
         Assert.Equal(2, game.Store.GetInt("RateIt", 0));
         game.ReturnToMainMenu();
-        Assert.False(game.Host.IsShown("MainMenuHandler.rateUsDialogue"));
+        game.Host.ExpectHidden("MainMenuHandler.rateUsDialogue");
         game.ReturnToMainMenu();
-        Assert.True(game.Host.IsShown("MainMenuHandler.rateUsDialogue"));
+        game.Host.ExpectShown("MainMenuHandler.rateUsDialogue");
         Assert.Equal(4, game.Store.GetInt("RateIt", 0));
     }
 
@@ -35,9 +35,9 @@ public class MainMenuTests
     public void After_the_third_start_only_not_now_lets_the_prompt_come_back(string answer, bool asksAgain)
     {
         using var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RateIt"] = 3 });
-        Assert.True(game.Host.IsShown("MainMenuHandler.rateUsDialogue"));
+        game.Host.ExpectShown("MainMenuHandler.rateUsDialogue");
         game.Click(answer);
-        Assert.False(game.Host.IsShown("MainMenuHandler.rateUsDialogue"));
+        game.Host.ExpectHidden("MainMenuHandler.rateUsDialogue");
 
         var shownAt = new List<int>();
         for (int start = 4; start <= 12; start++)
@@ -71,20 +71,20 @@ public class MainMenuTests
         host.Frames(30);
         host.Runtime.Input.SetKey(Key.Escape, false);
         host.Frames(1);
-        Assert.True(host.IsShown("MainMenuHandler.exitDialogue"));
+        host.ExpectShown("MainMenuHandler.exitDialogue");
 
         host.PressBackKey();
         host.Frames(1);
-        Assert.False(host.IsShown("MainMenuHandler.exitDialogue"), "the back key answers the open dialogue with Stay");
+        host.Expect("the back key answers the open dialogue with Stay", !host.IsShown("MainMenuHandler.exitDialogue"));
 
         host.PressBackKey();
         host.Frames(1);
-        Assert.False(host.IsShown("MainMenuHandler.exitDialogue"), "the latch holds for a second after closing");
+        host.Expect("the latch holds for a second after closing", !host.IsShown("MainMenuHandler.exitDialogue"));
 
         host.Step(1.1);
         host.PressBackKey();
         host.Frames(1);
-        Assert.True(host.IsShown("MainMenuHandler.exitDialogue"));
+        host.ExpectShown("MainMenuHandler.exitDialogue");
     }
 
     [Fact]
@@ -95,8 +95,8 @@ public class MainMenuTests
         game.Click("MainMenuHandler.SettingsClicked");
         game.Host.PressBackKey();
         game.Host.Frames(1);
-        Assert.False(game.Host.IsShown("MainMenuHandler.settingsDialogue"));
-        Assert.False(game.Host.IsShown("MainMenuHandler.exitDialogue"));
+        game.Host.ExpectHidden("MainMenuHandler.settingsDialogue");
+        game.Host.ExpectHidden("MainMenuHandler.exitDialogue");
     }
 
     [Fact]
@@ -115,7 +115,7 @@ public class MainMenuTests
     {
         using var game = GameFixture.FrontEnd(Settled);
         Assert.Equal(new[] { "HideNativeAds(6)", "ShowIntertititalAds(4)" }, game.Host.AdRequests.Take(2));
-        Assert.True(game.Host.IsShown(UiNames.FakeLoading));
+        game.Host.ExpectShown(UiNames.FakeLoading);
         Assert.Equal(1, game.Store.GetInt("OnlyOnce", 0));
         var mark = game.Host.AdRequests.Count;
         game.ContinuePastFakeLoading();
@@ -124,7 +124,7 @@ public class MainMenuTests
         mark = game.Host.AdRequests.Count;
         game.ReturnToMainMenu();
         Assert.Equal(new[] { "HideNativeAds(6)", "ShowNativeAds(1)", "ShowBanner(1)", "HideBanner()" }, game.AdRequestsSince(mark));
-        Assert.False(game.Host.IsShown(UiNames.FakeLoading));
+        game.Host.ExpectHidden(UiNames.FakeLoading);
     }
 
     [Fact]
@@ -132,7 +132,7 @@ public class MainMenuTests
     {
         using var game = GameFixture.FrontEnd(Settled, beforeStart: host => host.SetRemoteValue("Loading1", 0));
         Assert.Equal(new[] { "HideNativeAds(6)", "ShowIntertititalAds(4)", "ShowNativeAds(1)", "ShowBanner(1)", "HideBanner()", "LoadRewardedVideo(4)" }, game.Host.AdRequests);
-        Assert.False(game.Host.IsShown(UiNames.FakeLoading));
+        game.Host.ExpectHidden(UiNames.FakeLoading);
     }
 
     [Fact]
@@ -159,9 +159,9 @@ public class MainMenuTests
 
         Assert.Equal(requests, game.AdRequestsSince(mark));
         Assert.Equal(fakeScreen, game.Host.IsShown(UiNames.FakeLoading));
-        Assert.True(game.Host.IsShown(UiNames.ChapterSelection));
-        Assert.False(game.Host.IsShown(UiNames.MainMenu));
-        Assert.False(game.Host.IsShown("MainMenuHandler.dummyEnvironment"));
+        game.Host.ExpectShown(UiNames.ChapterSelection);
+        game.Host.ExpectHidden(UiNames.MainMenu);
+        game.Host.ExpectHidden("MainMenuHandler.dummyEnvironment");
         Assert.False(SoundManager.instance!.mm.IsPlaying);
         Assert.True(SoundManager.instance.ss.IsPlaying);
     }
@@ -189,12 +189,12 @@ public class MainMenuTests
         using var game = GameFixture.FrontEnd(Welcomed);
         var mark = game.Host.AdRequests.Count;
         game.Click("MainMenuHandler.MoreGamesClicked");
-        Assert.False(game.Host.IsShown("MainMenuHandler.nativeAdObject"));
+        game.Host.ExpectHidden("MainMenuHandler.nativeAdObject");
         Assert.Equal(new[] { "HideNativeAds(1)" }, game.AdRequestsSince(mark));
 
         game.Click("MainMenuHandler.ThirdAd");
         game.Click("MainMenuHandler.moreGamesPanel.Close");
-        Assert.True(game.Host.IsShown("MainMenuHandler.nativeAdObject"));
+        game.Host.ExpectShown("MainMenuHandler.nativeAdObject");
         Assert.Equal(new[] { "HideNativeAds(1)", "ShowNativeAds(1)" }, game.AdRequestsSince(mark));
         Assert.Equal(new[] { BuildSettings.OtherGamesAddresses[2] }, ((RecordingUrlOpener)game.Host.Platform.App.UrlOpener).Opened);
     }
@@ -206,16 +206,16 @@ public class MainMenuTests
         var host = game.Host;
         var flying = host.Runtime.ActiveScene!.FindAny("MainMenuLive.flyingcar")!;
         host.Step(6.9);
-        Assert.True(host.IsShown("MainMenuLive.groundcam"));
-        Assert.False(host.IsShown("MainMenuLive.converter"));
+        host.ExpectShown("MainMenuLive.groundcam");
+        host.ExpectHidden("MainMenuLive.converter");
         host.Step(0.2);
-        Assert.False(host.IsShown("MainMenuLive.groundcam"));
-        Assert.True(host.IsShown("MainMenuLive.converter"));
+        host.ExpectHidden("MainMenuLive.groundcam");
+        host.ExpectShown("MainMenuLive.converter");
         host.Step(1.3);
         Assert.False(flying.ActiveSelf);
         host.Step(0.2);
         Assert.True(flying.ActiveSelf);
-        Assert.False(host.IsShown("MainMenuLive.converter"));
+        host.ExpectHidden("MainMenuLive.converter");
 
         host.Step(5.7);
         Assert.True(MathF.Abs(flying.Placement.EulerAngles.Z) > 5f, "the flying car banks while it climbs");

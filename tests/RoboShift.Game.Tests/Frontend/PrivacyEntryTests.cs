@@ -13,7 +13,7 @@ public class PrivacyEntryTests
         game.ContinuePastFakeLoading();
         game.Click("MainMenuHandler.SettingsClicked");
         game.Click("settings.PrivacyClicked");
-        Assert.True(game.Host.IsShown(Popup));
+        game.Host.ExpectShown(Popup);
         return game;
     }
 
@@ -25,8 +25,8 @@ public class PrivacyEntryTests
         game.Host.Frames(2);
 
         Assert.Equal("Startup", game.Host.ActiveSceneName);
-        Assert.True(game.Host.IsShown(PrivacyPopup));
-        Assert.False(game.Host.IsShown("SplashVideo.dummyloading"));
+        game.Host.ExpectShown(PrivacyPopup);
+        game.Host.ExpectHidden("SplashVideo.dummyloading");
         // It waits for the player, as on the first run.
         game.Host.Step(5);
         Assert.Equal("Startup", game.Host.ActiveSceneName);
@@ -36,7 +36,7 @@ public class PrivacyEntryTests
         game.Click("GDRPPopupCallbacks.AfterOkButtonClicked");
         game.Host.Step(3.5);
         Assert.Equal("GamePlay", game.Host.ActiveSceneName);
-        Assert.True(game.Host.IsShown(UiNames.MainMenu));
+        game.Host.ExpectShown(UiNames.MainMenu);
         Assert.Equal(1, game.Store.GetInt("GDRPEnable"));
     }
 
@@ -46,8 +46,8 @@ public class PrivacyEntryTests
         using var game = InSettings();
         game.Click(Popup + ".Close");
 
-        Assert.False(game.Host.IsShown(Popup));
-        Assert.True(game.Host.IsShown("MainMenuHandler.settingsDialogue"));
+        game.Host.ExpectHidden(Popup);
+        game.Host.ExpectShown("MainMenuHandler.settingsDialogue");
         Assert.Equal("GamePlay", game.Host.ActiveSceneName);
     }
 }

@@ -11,7 +11,7 @@ public class WalkthroughTests
     {
         using var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["coins"] = 1000 });
         var host = game.Host;
-        Assert.True(host.IsShown(UiNames.MainMenu));
+        host.ExpectShown(UiNames.MainMenu);
 
         game.OpenLevel(chapter: 0, level: 0);
         Assert.True(host.Find<RobotSelectionHandler>()!.IsShowingTutorial, "the first visit runs the tutorial");
@@ -25,23 +25,23 @@ public class WalkthroughTests
         game.Click("RobotSelectionHandler.OkButtonClicked(false)");
         game.Click("RobotSelectionHandler.SelectClicked");
         Assert.Equal(2, GameConstants.currentRobot);
-        Assert.True(host.IsShown(UiNames.Garage));
-        Assert.False(host.IsShown(UiNames.RobotSelection));
+        host.ExpectShown(UiNames.Garage);
+        host.ExpectHidden(UiNames.RobotSelection);
 
         game.Click("RobotSelection.SelectClicked");
         game.ContinuePastFakeLoading();
-        Assert.True(host.IsShown("RobotSelection.Loading"));
+        host.ExpectShown("RobotSelection.Loading");
         Assert.True(GameConstants.PlayLevel);
 
         host.Step(3.9);
-        Assert.True(host.IsShown("RobotSelection.Loading"), "the level must not load before the 4 s are up");
+        host.Expect("the level must not load before the 4 s are up", host.IsShown("RobotSelection.Loading"));
         host.Step(0.2);
         host.Frames(1);
 
         Assert.Equal("GamePlay", host.ActiveSceneName);
-        Assert.False(host.IsShown(UiNames.Garage));
-        Assert.False(host.IsShown(UiNames.MainMenu));
-        Assert.True(host.IsShown("GameManager.levelHandler"));
+        host.ExpectHidden(UiNames.Garage);
+        host.ExpectHidden(UiNames.MainMenu);
+        host.ExpectShown("GameManager.levelHandler");
         Assert.False(GameConstants.PlayLevel, "the router consumes the flag");
         Assert.Equal(0, GameConstants.modeSelection_Index);
         Assert.Equal(0, GameConstants.currentLevel);
@@ -67,28 +67,28 @@ public class WalkthroughTests
         game.OpenGarage();
 
         game.Click("RobotSelection.BackClicked");
-        Assert.True(host.IsShown(UiNames.RobotSelection));
-        Assert.False(host.IsShown(UiNames.Garage));
+        host.ExpectShown(UiNames.RobotSelection);
+        host.ExpectHidden(UiNames.Garage);
 
         GameConstants.PlayLevel = true;
         GameConstants.isWatchVideoLevel = true;
         game.Click("RobotSelectionHandler.BackClicked");
-        Assert.True(host.IsShown(UiNames.LevelSelection));
+        host.ExpectShown(UiNames.LevelSelection);
         Assert.False(GameConstants.PlayLevel);
         Assert.False(GameConstants.isWatchVideoLevel);
 
         game.Click("LevelSelectionScript.backButtonPressed");
         host.Frames(2);
-        Assert.True(host.IsShown(UiNames.MainMenu));
-        Assert.False(host.IsShown(UiNames.LevelSelection));
+        host.ExpectShown(UiNames.MainMenu);
+        host.ExpectHidden(UiNames.LevelSelection);
 
         game.Click("MainMenuHandler.PlayButtonClicked");
         game.ContinuePastFakeLoading();
-        Assert.True(host.IsShown(UiNames.ChapterSelection));
+        host.ExpectShown(UiNames.ChapterSelection);
         game.Click("ModeSelection.On_Back_Pressed");
         host.Frames(2);
-        Assert.True(host.IsShown(UiNames.MainMenu));
-        Assert.False(host.IsShown(UiNames.ChapterSelection));
+        host.ExpectShown(UiNames.MainMenu);
+        host.ExpectHidden(UiNames.ChapterSelection);
     }
 
     [Fact]
@@ -100,7 +100,7 @@ public class WalkthroughTests
         game.Click("MainMenuHandler.SettingsClicked");
         game.Click("settings.BackButtonClicked");
         game.Host.Frames(2);
-        Assert.True(game.Host.IsShown(UiNames.MainMenu));
+        game.Host.ExpectShown(UiNames.MainMenu);
         Assert.NotSame(first, game.Host.Find<MainMenuHandler>());
         Assert.Equal(3, game.Store.GetInt("RateIt", 0));
     }
@@ -114,13 +114,13 @@ public class WalkthroughTests
         game.Host.Runtime.LoadScene("GamePlay");
         game.Host.Frames(2);
 
-        Assert.True(game.Host.IsShown(UiNames.LevelSelection));
-        Assert.False(game.Host.IsShown(UiNames.MainMenu));
-        Assert.True(game.Host.IsShown("LevelSelectionScript.chapterLevelCards[1]"));
-        Assert.False(game.Host.IsShown("LevelSelectionScript.chapterLevelCards[0]"));
+        game.Host.ExpectShown(UiNames.LevelSelection);
+        game.Host.ExpectHidden(UiNames.MainMenu);
+        game.Host.ExpectShown("LevelSelectionScript.chapterLevelCards[1]");
+        game.Host.ExpectHidden("LevelSelectionScript.chapterLevelCards[0]");
         Assert.Contains("Level_Selection_Opened_With_Chapter_2_Selected", game.Host.AnalyticsEvents);
-        Assert.False(game.Host.IsShown("LevelSelectionScript.LevelCardClicked(5).Locked"));
-        Assert.True(game.Host.IsShown("LevelSelectionScript.LevelCardClicked(6).Locked"));
+        game.Host.ExpectHidden("LevelSelectionScript.LevelCardClicked(5).Locked");
+        game.Host.ExpectShown("LevelSelectionScript.LevelCardClicked(6).Locked");
     }
 
     [Fact]
@@ -137,20 +137,20 @@ public class WalkthroughTests
         game.ContinuePastFakeLoading();
         game.OpenGarage();
         Back();
-        Assert.True(host.IsShown(UiNames.RobotSelection));
+        host.ExpectShown(UiNames.RobotSelection);
         Back();
-        Assert.True(host.IsShown(UiNames.LevelSelection));
+        host.ExpectShown(UiNames.LevelSelection);
         Back();
-        Assert.True(host.IsShown(UiNames.MainMenu));
-        Assert.False(host.IsShown("MainMenuHandler.exitDialogue"));
+        host.ExpectShown(UiNames.MainMenu);
+        host.ExpectHidden("MainMenuHandler.exitDialogue");
 
         game.Click("MainMenuHandler.PlayButtonClicked");
         Back();
-        Assert.True(host.IsShown(UiNames.FakeLoading), "the fake loading screen keeps the back key from the screen below");
-        Assert.True(host.IsShown(UiNames.ChapterSelection));
+        host.Expect("the fake loading screen keeps the back key from the screen below", host.IsShown(UiNames.FakeLoading));
+        host.ExpectShown(UiNames.ChapterSelection);
         game.ContinuePastFakeLoading();
         Back();
-        Assert.True(host.IsShown(UiNames.MainMenu));
+        host.ExpectShown(UiNames.MainMenu);
         // This is the run's third main menu: the rating prompt covers it until answered.
         game.Click("RateUsHandler.NeverClicked");
 
@@ -158,7 +158,7 @@ public class WalkthroughTests
         game.Click("RobotSelection.SelectClicked");
         game.ContinuePastFakeLoading();
         Back();
-        Assert.True(host.IsShown("RobotSelection.Loading"));
-        Assert.True(host.IsShown(UiNames.Garage));
+        host.ExpectShown("RobotSelection.Loading");
+        host.ExpectShown(UiNames.Garage);
     }
 }

@@ -34,19 +34,19 @@ public class WindowSizeTests
         using var game = OpenLevelsAt(width, height);
         var view = LevelView(game);
         Assert.True(view.MaxOffset.X > 0, "the cards should be wider than this window");
-        Assert.False(game.Host.IsShown(Back));
-        Assert.True(game.Host.IsShown(Forward));
+        game.Host.ExpectHidden(Back);
+        game.Host.ExpectShown(Forward);
 
         for (int press = 0; press < 10 && game.Host.IsShown(Forward); press++) game.Click(Forward);
         game.Host.Frames(1);
 
         Assert.Equal(view.MaxOffset.X, view.ScrollOffset.X, 1);
-        Assert.False(game.Host.IsShown(Forward));
-        Assert.True(game.Host.IsShown(Back));
+        game.Host.ExpectHidden(Forward);
+        game.Host.ExpectShown(Back);
 
         game.Click(Back);
         Assert.True(view.ScrollOffset.X < view.MaxOffset.X);
-        Assert.True(game.Host.IsShown(Forward));
+        game.Host.ExpectShown(Forward);
     }
 
     [Theory]
@@ -57,8 +57,8 @@ public class WindowSizeTests
     {
         using var game = OpenLevelsAt(width, height);
         Assert.Equal(LevelView(game).MinOffset.X, LevelView(game).MaxOffset.X);
-        Assert.False(game.Host.IsShown(Back));
-        Assert.False(game.Host.IsShown(Forward));
+        game.Host.ExpectHidden(Back);
+        game.Host.ExpectHidden(Forward);
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public class WindowSizeTests
         input.Wheel = 0f;
         game.Host.Frames(1);
         Assert.True(view.ScrollOffset.X > start);
-        Assert.True(game.Host.IsShown(Back));
+        game.Host.ExpectShown(Back);
     }
 
     [Theory]
@@ -162,8 +162,8 @@ public class WindowSizeTests
     {
         using var fixture = GameFixture.AtStartup();
         fixture.Host.Frames(2);
-        Assert.True(fixture.Host.IsShown("GDPR_InitializeOnGameStart.GDPRPopup"));
-        Assert.False(fixture.Host.IsShown("Startup.emblem"));
+        fixture.Host.ExpectShown("GDPR_InitializeOnGameStart.GDPRPopup");
+        fixture.Host.ExpectHidden("Startup.emblem");
     }
 
     [Theory]

@@ -49,6 +49,6 @@ public class AutopilotTests
         Assert.False(walked, "a car level never shows the robot");
         Assert.Contains(RoboShift.Services.AnalyticsNames.FinalSpotReached(0, GameConstants.currentLevel), game.Host.AnalyticsEvents);
         Console.WriteLine($"level {level}: completed after {used / 60.0:0.0} s with {game.Hud.timerFiller.FillAmount:0.00} of the timer left");
-        Assert.True(game.Host.IsShown("GpUiManager.levelCompleteDialogue"));
+        game.Host.ExpectShown("GpUiManager.levelCompleteDialogue");
     }
 }

@@ -28,15 +28,15 @@ public class ControlsInLevelTests
         Assert.Equal("Space", ButtonNamed(game, FlyButton).KeyHint);
 
         Tap(game, "Escape");
-        Assert.True(game.Host.IsShown("GpUiManager.pauseDialogue"));
+        game.Host.ExpectShown("GpUiManager.pauseDialogue");
         Assert.True(game.Host.Click("ControlsPage.Open"));
         game.Host.Frames(1);
-        Assert.True(game.Host.IsShown(Page));
+        game.Host.ExpectShown(Page);
         Assert.True(game.Host.Click("ControlsPage.KeyClicked(Fly)"));
         game.Host.PressKey("L");
         Tap(game, "Escape");
-        Assert.False(game.Host.IsShown(Page));
-        Assert.True(game.Host.IsShown("GpUiManager.pauseDialogue"), "leaving the page goes back to the pause screen");
+        game.Host.ExpectHidden(Page);
+        game.Host.Expect("leaving the page goes back to the pause screen", game.Host.IsShown("GpUiManager.pauseDialogue"));
         Assert.True(game.Host.Click("PauseHandler.ResumeClicked"));
         game.Host.Frames(1);
 

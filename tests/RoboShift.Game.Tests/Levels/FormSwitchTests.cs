@@ -51,33 +51,33 @@ public class FormSwitchTests
     {
         using var game = Start(0, RobotLevel);
         var m = game.Manager;
-        Assert.True(game.Host.IsShown(CarButton), "a chapter-1 robot level offers the car");
-        Assert.False(game.Host.IsShown(RobotButton));
+        game.Host.Expect("a chapter-1 robot level offers the car", game.Host.IsShown(CarButton));
+        game.Host.ExpectHidden(RobotButton);
 
         Assert.True(game.Host.Click(CarButton));
         const double t = 0;
-        Assert.False(game.Host.IsShown(CarButton));
+        game.Host.ExpectHidden(CarButton);
         Assert.False(m.myPlayer.ActiveSelf);
         Assert.True(m.transferRobo!.ActiveSelf);
         Assert.True(m.convertedRobocarAnim!.IsPlaying("converttocar"));
-        Assert.False(game.Host.IsShown("GpUiManager.robotCanvas"));
+        game.Host.ExpectHidden("GpUiManager.robotCanvas");
 
         game.Host.Step(2 - Margin - t);
         Assert.False(m.groundCar!.ActiveInHierarchy, "the car is not there before the change ends");
         game.Host.Step(2 * Margin);
         Assert.True(m.groundCar.ActiveInHierarchy);
         Assert.False(m.transferRobo.ActiveSelf);
-        Assert.True(game.Host.IsShown("GpUiManager.groundCarCanvas"));
+        game.Host.ExpectShown("GpUiManager.groundCarCanvas");
         Assert.Same(m.groundCar, m.activePlayer);
         Assert.Same(m.groundCar, m.miniMapHandler.target);
         Assert.Same(m.groundCarCamera!.GetComponent<Camera>(), Camera.Main);
-        Assert.False(game.Host.IsShown(RobotButton));
+        game.Host.ExpectHidden(RobotButton);
 
         game.Host.Step(5 - 2 * Margin);
-        Assert.False(game.Host.IsShown(RobotButton), "the return button waits five seconds");
+        game.Host.Expect("the return button waits five seconds", !game.Host.IsShown(RobotButton));
         game.Host.Step(2 * Margin);
-        Assert.True(game.Host.IsShown(RobotButton));
-        Assert.False(game.Host.IsShown(TakeOffButton), "chapter 1's robot levels change between robot and car only");
+        game.Host.ExpectShown(RobotButton);
+        game.Host.Expect("chapter 1's robot levels change between robot and car only", !game.Host.IsShown(TakeOffButton));
     }
 
     [Fact]
@@ -87,16 +87,16 @@ public class FormSwitchTests
         var m = game.Manager;
         Assert.True(m.groundCar!.ActiveInHierarchy, "a rescue level starts in the car");
         Assert.False(m.myPlayer.ActiveSelf);
-        Assert.True(game.Host.IsShown("GpUiManager.groundCarCanvas"));
+        game.Host.ExpectShown("GpUiManager.groundCarCanvas");
         Assert.False(m.playerCam.ActiveSelf);
-        Assert.True(game.Host.IsShown(TakeOffButton));
-        Assert.False(game.Host.IsShown(CarButton));
+        game.Host.ExpectShown(TakeOffButton);
+        game.Host.ExpectHidden(CarButton);
 
         Assert.True(game.Host.Click(TakeOffButton));
         Assert.False(m.groundCar.ActiveSelf);
         Assert.True(m.convertedcar!.ActiveSelf);
         Assert.Equal(0f, m.jet!.GetComponent<FlightController>()!.forwardSpeed);
-        Assert.False(game.Host.IsShown("GpUiManager.groundCarCanvas"));
+        game.Host.ExpectHidden("GpUiManager.groundCarCanvas");
 
         game.Host.Step(2 - Margin);
         Assert.False(m.jet.ActiveInHierarchy);
@@ -104,18 +104,18 @@ public class FormSwitchTests
         Assert.True(m.jet.ActiveInHierarchy);
         Assert.False(m.convertedcar.ActiveSelf);
         Assert.Same(m.jet, m.miniMapHandler.target);
-        Assert.False(game.Host.IsShown("GpUiManager.jetCanvas"));
+        game.Host.ExpectHidden("GpUiManager.jetCanvas");
 
         game.Host.Step(1 - 2 * Margin);
-        Assert.False(game.Host.IsShown("GpUiManager.jetCanvas"));
+        game.Host.ExpectHidden("GpUiManager.jetCanvas");
         game.Host.Step(2 * Margin);
-        Assert.True(game.Host.IsShown("GpUiManager.jetCanvas"));
-        Assert.False(game.Host.IsShown(LandButton));
+        game.Host.ExpectShown("GpUiManager.jetCanvas");
+        game.Host.ExpectHidden(LandButton);
 
         game.Host.Step(1 - 2 * Margin);
-        Assert.False(game.Host.IsShown(LandButton));
+        game.Host.ExpectHidden(LandButton);
         game.Host.Step(2 * Margin);
-        Assert.True(game.Host.IsShown(LandButton));
+        game.Host.ExpectShown(LandButton);
     }
 
     [Fact]
@@ -124,9 +124,9 @@ public class FormSwitchTests
         using var game = Start(1, 0);
         var m = game.Manager;
         game.Host.Step(1.1); // the starting buttons
-        Assert.True(game.Host.IsShown(CarButton));
-        Assert.False(game.Host.IsShown(TakeOffButton));
-        Assert.False(game.Host.IsShown(RobotButton));
+        game.Host.ExpectShown(CarButton);
+        game.Host.ExpectHidden(TakeOffButton);
+        game.Host.ExpectHidden(RobotButton);
         Assert.Same(m.myPlayer, m.miniMapHandler.target);
 
         // A little way down the street first, so the places compared are not the start's.
@@ -139,8 +139,8 @@ public class FormSwitchTests
         game.Host.PressKey("C");
         game.Host.Step(7.1);
         AssertCarriedOver("robot to car", before, m.groundCar!.Placement.Position, sameHeight: true);
-        Assert.True(game.Host.IsShown(TakeOffButton), "chapter 2's car is offered the flying car");
-        Assert.False(game.Host.IsShown(RobotButton), "and not the robot");
+        game.Host.Expect("chapter 2's car is offered the flying car", game.Host.IsShown(TakeOffButton));
+        game.Host.Expect("and not the robot", !game.Host.IsShown(RobotButton));
         Assert.True(m.groundCar.GetComponent<VehicleController>()!.IsGrounded);
 
         game.Host.SetAxis(AxisNames.Vertical, 1f);
@@ -151,7 +151,7 @@ public class FormSwitchTests
         game.Host.PressKey("V");
         game.Host.Step(4.1);
         Assert.True(m.jet!.ActiveInHierarchy);
-        Assert.True(game.Host.IsShown(LandButton));
+        game.Host.ExpectShown(LandButton);
         Assert.True(Vector2.Distance(Flat(before), Flat(m.jet.Placement.Position)) < 4f * 20f,
             $"the flying car set off where the car stood, {before} -> {m.jet.Placement.Position}");
 
@@ -161,8 +161,8 @@ public class FormSwitchTests
         game.Host.Step(6.1);
         AssertCarriedOver("flying car to car", before, m.groundCar.Placement.Position, sameHeight: false);
         Assert.True(m.groundCar.GetComponent<VehicleController>()!.IsGrounded, "the car came down on the street");
-        Assert.True(game.Host.IsShown(RobotButton), "after landing, chapter 2 offers the robot");
-        Assert.False(game.Host.IsShown(TakeOffButton));
+        game.Host.Expect("after landing, chapter 2 offers the robot", game.Host.IsShown(RobotButton));
+        game.Host.ExpectHidden(TakeOffButton);
         Assert.Same(m.jet, m.activePlayer); // landing leaves the active player as it was
 
         before = m.groundCar.Placement.Position;
@@ -173,7 +173,7 @@ public class FormSwitchTests
         Assert.True(m.myPlayer.ActiveInHierarchy);
         AssertCarriedOver("car to robot", before, m.myPlayer.Placement.Position, sameHeight: true);
         Assert.True(m.playerController!.IsGrounded, "the robot stands on the street");
-        Assert.True(game.Host.IsShown(CarButton), "the cycle starts again");
+        game.Host.Expect("the cycle starts again", game.Host.IsShown(CarButton));
         Assert.Same(m.myPlayer, m.miniMapHandler.target);
         Assert.Same(m.playerCam.GetComponentInChildren<Camera>(), Camera.Main);
     }
@@ -287,7 +287,7 @@ public class FormSwitchTests
         flight.Teleport(zone.Placement.Position with { Y = PlayerMachine.FlightCeiling - 2f }, Quaternion.Identity);
         game.Host.Frames(3);
         Assert.True(zone.isCity, "the zone reaches the flying car's ceiling");
-        Assert.True(game.Host.IsShown(LandButton), "the zone offers the ground car");
+        game.Host.Expect("the zone offers the ground car", game.Host.IsShown(LandButton));
 
         Assert.True(game.Host.Hold(Boost, true));
         Assert.Equal(150f, flight.forwardSpeed);
@@ -298,7 +298,7 @@ public class FormSwitchTests
         game.Host.Frames(3);
         Assert.False(zone.isCity);
         Assert.Equal(20f, flight.forwardSpeed);
-        Assert.False(game.Host.IsShown(LandButton));
+        game.Host.ExpectHidden(LandButton);
     }
 
     [Fact]

@@ -19,14 +19,14 @@ public class GamepadLevelTests
         game.Host.Step(2.1);
 
         Pad(game, "PadA");
-        Assert.False(game.Host.IsShown("GpUiManager.objectiveDialogue"), "A confirms the objective");
+        game.Host.Expect("A confirms the objective", !game.Host.IsShown("GpUiManager.objectiveDialogue"));
         Assert.False(game.Hud.isGamePaused, "the clock runs");
         game.Host.Step(1.1);
 
         Pad(game, "PadStart");
-        Assert.True(game.Host.IsShown("GpUiManager.pauseDialogue"), "Start pauses");
+        game.Host.Expect("Start pauses", game.Host.IsShown("GpUiManager.pauseDialogue"));
         Pad(game, "PadB");
-        Assert.False(game.Host.IsShown("GpUiManager.pauseDialogue"), "B resumes");
+        game.Host.Expect("B resumes", !game.Host.IsShown("GpUiManager.pauseDialogue"));
         Assert.False(game.Hud.isGamePaused);
 
         // Set down just short of the person, then the stick drives onto the point.
@@ -34,8 +34,8 @@ public class GamepadLevelTests
         var pickUp = game.Host.Find<PickUpHandler>()!;
         DriveOnto(game, car, pickUp.Placement.Position, () => game.Host.IsShown("GpUiManager.pickUpButtonPressed"), "the pick-up is offered");
         Pad(game, "PadLeft");
-        Assert.False(game.Host.IsShown("PickUpPoint.person"), "the d-pad's left takes the person aboard");
-        Assert.True(game.Host.IsShown("PickUpHandler.finalSpot"));
+        game.Host.Expect("the d-pad's left takes the person aboard", !game.Host.IsShown("PickUpPoint.person"));
+        game.Host.ExpectShown("PickUpHandler.finalSpot");
 
         var final = game.Host.Find<FinalSpotHandler>()!;
         DriveOnto(game, car, final.Placement.Position, () => final.once, "the green beacon is reached");
@@ -59,7 +59,7 @@ public class GamepadLevelTests
 
         Pad(game, "PadA");
         game.Host.Until("the video has been watched", () => !game.Hud.isGamePaused, 8);
-        Assert.False(game.Host.IsShown("GpUiManager.levelFailDialogue"));
+        game.Host.ExpectHidden("GpUiManager.levelFailDialogue");
         Assert.InRange(game.Hud.timerFiller.FillAmount, 0.45f, 0.5f);
     }
 

@@ -50,7 +50,7 @@ public class HudLayoutInPlayTests
     {
         using var game = GameFixture.InLevel(chapter, level);
         game.StartPlaying();
-        Assert.True(game.Host.IsShown("GpUiManager.gauges.Left"));
+        game.Host.ExpectShown("GpUiManager.gauges.Left");
         Assert.Equal(shown, game.Host.IsShown("GpUiManager.timerFiller"));
     }
 

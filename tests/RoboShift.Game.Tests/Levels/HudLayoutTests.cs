@@ -64,18 +64,18 @@ public class HudLayoutTests
         game.Host.Step(1.1);
         var strip = BannerStrip(width, height);
         var faults = new List<string>();
-        Assert.True(game.Host.IsShown("GpUiManager.fireButtonPressed"), "a shooting level shows its fire button");
+        game.Host.Expect("a shooting level shows its fire button", game.Host.IsShown("GpUiManager.fireButtonPressed"));
         faults.AddRange(Faults(game, "robot", strip));
         faults.AddRange(TopBarFaults(game));
 
         game.Host.PressKey("C");
         game.Host.Step(7.1);
-        Assert.True(game.Host.IsShown("GpUiManager.FlyingCarPressed"));
+        game.Host.ExpectShown("GpUiManager.FlyingCarPressed");
         faults.AddRange(Faults(game, "car", strip));
 
         game.Host.PressKey("V");
         game.Host.Step(4.1);
-        Assert.True(game.Host.IsShown("GpUiManager.GroundCarActivePressed"));
+        game.Host.ExpectShown("GpUiManager.GroundCarActivePressed");
         faults.AddRange(Faults(game, "flying car", strip));
 
         Assert.Empty(faults);

@@ -37,11 +37,11 @@ public class HudTests
         game.StartPlaying();
         using var counter = new Counter();
         game.Hud.UpdateHealthBar(0.2f);
-        Assert.True(game.Host.IsShown("GpUiManager.GlowImage"));
+        game.Host.ExpectShown("GpUiManager.GlowImage");
         Assert.Equal(1, counter.Warnings);
         Assert.True(GameConstants.isShowingWarning, "the gameplay manager starts the beep");
         game.Hud.UpdateHealthBar(0.21f);
-        Assert.False(game.Host.IsShown("GpUiManager.GlowImage"));
+        game.Host.ExpectHidden("GpUiManager.GlowImage");
         Assert.Equal(1, counter.Cancels);
         Assert.False(GameConstants.isShowingWarning);
         Assert.Equal(0.21f, game.Host.FillOf("GpUiManager.healthBarFiller"));
@@ -120,7 +120,7 @@ public class HudTests
         game.Host.Step(2.1);
         game.Host.PressKey("Enter");
         game.Host.Step(1.2);
-        Assert.False(game.Host.IsShown("GpUiManager.objectiveDialogue"));
+        game.Host.ExpectHidden("GpUiManager.objectiveDialogue");
         game.Host.PressKey("Space");
         game.Host.Frames(2);
         Assert.True(game.Hud.isFlying, "Space presses Fly");
@@ -135,7 +135,7 @@ public class HudTests
 
         game.Host.PressKey("Escape");
         game.Host.Frames(1);
-        Assert.True(game.Host.IsShown("GpUiManager.pauseDialogue"));
+        game.Host.ExpectShown("GpUiManager.pauseDialogue");
         game.Host.PressKey("Space");
         game.Host.Frames(2);
         Assert.False(game.Hud.isFlying, "the pause screen takes the keys before the HUD under it");
@@ -152,21 +152,21 @@ public class HudTests
         hero.Teleport(pickUp.Placement.Position, System.Numerics.Quaternion.Identity);
         game.Host.Frames(3);
         Assert.True(pickUp.once);
-        Assert.True(game.Host.IsShown("PickUpHandler.finalSpot"));
-        Assert.False(game.Host.IsShown("PickUpHandler.mapPoint"));
+        game.Host.ExpectShown("PickUpHandler.finalSpot");
+        game.Host.ExpectHidden("PickUpHandler.mapPoint");
         Assert.True(System.Numerics.Vector3.Distance(point.Placement.Position, hero.Placement.Position) < 1f);
-        Assert.True(game.Host.IsShown("GpUiManager.pickUpButtonPressed"));
-        Assert.False(game.Host.IsShown("GpUiManager.flyButtonPressed"), "only the pick-up is offered at the person");
+        game.Host.ExpectShown("GpUiManager.pickUpButtonPressed");
+        game.Host.Expect("only the pick-up is offered at the person", !game.Host.IsShown("GpUiManager.flyButtonPressed"));
 
         game.Host.PressKey("G");
         game.Host.Frames(2);
         Assert.True(hero.IsPickingUp);
-        Assert.False(game.Host.IsShown("GpUiManager.pickUpButtonPressed"));
-        Assert.True(game.Host.IsShown("PickUpPoint.person"), "the person waits during the pick-up");
+        game.Host.ExpectHidden("GpUiManager.pickUpButtonPressed");
+        game.Host.Expect("the person waits during the pick-up", game.Host.IsShown("PickUpPoint.person"));
         game.Host.Until("the pick-up ends", () => !hero.IsPickingUp, 5);
         game.Host.Frames(1);
-        Assert.False(game.Host.IsShown("PickUpPoint.person"), "the person is aboard");
-        Assert.True(game.Host.IsShown("GpUiManager.flyButtonPressed"));
+        game.Host.Expect("the person is aboard", !game.Host.IsShown("PickUpPoint.person"));
+        game.Host.ExpectShown("GpUiManager.flyButtonPressed");
         Assert.Contains("ShowBanner(6)", game.Host.AdRequests);
     }
 }

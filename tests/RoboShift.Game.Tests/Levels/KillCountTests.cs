@@ -13,7 +13,7 @@ public class KillCountTests
         using var game = GameFixture.InLevel(0, 7);
         game.StartPlaying();
         Assert.Equal(5, game.Manager.totalEnemiesToKill);
-        Assert.True(game.Host.IsShown("GpUiManager.criminalCount"), "shooting levels show the kill counter");
+        game.Host.Expect("shooting levels show the kill counter", game.Host.IsShown("GpUiManager.criminalCount"));
         var coins = game.Host.Store.GetInt(SavedKeyNames.coins, 0);
         for (int i = 0; i < 4; i++) CharacterDamage.RaiseEnemyKilled();
         game.Host.Frames(1);
@@ -25,9 +25,9 @@ public class KillCountTests
         game.Host.Step(0.5);
         CharacterDamage.RaiseEnemyKilled();
         game.Host.Step(0.9);
-        Assert.False(game.Host.IsShown("GpUiManager.levelCompleteDialogue"));
+        game.Host.ExpectHidden("GpUiManager.levelCompleteDialogue");
         game.Host.Step(0.15);
-        Assert.True(game.Host.IsShown("GpUiManager.levelCompleteDialogue"));
+        game.Host.ExpectShown("GpUiManager.levelCompleteDialogue");
         game.Host.Step(3);
         Assert.Equal(coins + 50, game.Host.Store.GetInt(SavedKeyNames.coins, 0));
         Assert.Single(game.Host.AnalyticsEvents, e => e == "Chapter_1_CompletedLevelNo8");
@@ -42,7 +42,7 @@ public class KillCountTests
         for (int i = 0; i < game.Manager.totalEnemiesToKill; i++) GamePlayManager.EnemyDied();
         game.Host.Step(3);
         Assert.False(GameConstants.levelComplete);
-        Assert.False(game.Host.IsShown("GpUiManager.levelCompleteDialogue"));
+        game.Host.ExpectHidden("GpUiManager.levelCompleteDialogue");
     }
 
     [Theory]
@@ -61,7 +61,7 @@ public class KillCountTests
         Assert.Equal(before + healed, robot.healthLeft);
         Assert.Equal(healed / robot.totalHealth + before / robot.totalHealth, game.Hud.healthBarFiller.FillAmount, 3);
         game.Host.Step(2);
-        Assert.False(game.Host.IsShown("GpUiManager.levelCompleteDialogue"), "battles never end by kills");
+        game.Host.Expect("battles never end by kills", !game.Host.IsShown("GpUiManager.levelCompleteDialogue"));
     }
 
     [Fact]

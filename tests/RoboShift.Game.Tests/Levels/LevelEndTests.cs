@@ -25,9 +25,9 @@ public class LevelEndTests
         Assert.Equal(170, game.Host.Store.GetInt(SavedKeyNames.coins, 0));
         Assert.Equal("170", game.Host.TextOf("GpUiManager.coinText"));
         Assert.Contains($"Chapter_1_CompletedLevelNo{level + 1}", game.Host.AnalyticsEvents);
-        Assert.False(game.Host.IsShown("GpUiManager.coinField"));
+        game.Host.ExpectHidden("GpUiManager.coinField");
         game.Host.Step(2.05);
-        Assert.True(game.Host.IsShown("GpUiManager.coinField"), "the reward panel shows 2 s later");
+        game.Host.Expect("the reward panel shows 2 s later", game.Host.IsShown("GpUiManager.coinField"));
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public class LevelEndTests
         Assert.Equal(adverts, game.Host.AdRequests.Count);
         Assert.Equal(failCount, GameConstants.levelFailCount);
         Assert.False(GameConstants.levelFailed);
-        Assert.False(game.Host.IsShown("GpUiManager.levelFailDialogue"));
+        game.Host.ExpectHidden("GpUiManager.levelFailDialogue");
     }
 
     [Fact]
@@ -61,15 +61,15 @@ public class LevelEndTests
         GameConstants.reasonOfFailure = 1;
         game.Hud.ShowLevelFailDialogue();
         game.Host.Frames(2);
-        Assert.True(game.Host.IsShown("GpUiManager.levelFailDialogue"));
+        game.Host.ExpectShown("GpUiManager.levelFailDialogue");
         var coins = game.Host.Store.GetInt(SavedKeyNames.coins, 0);
         game.Manager.LevelCompleteHandler();
         Assert.False(GameConstants.levelComplete);
         Assert.Equal(coins, game.Host.Store.GetInt(SavedKeyNames.coins, 0));
         Assert.Contains(game.Host.AdRequests, r => r == "ShowIntertititalAds(8)");
         game.Host.Step(3);
-        Assert.True(game.Host.IsShown("GpUiManager.reasonsOfLevelFail.Destroyed"));
-        Assert.False(game.Host.IsShown("GpUiManager.reasonsOfLevelFail.TimeUp"));
+        game.Host.ExpectShown("GpUiManager.reasonsOfLevelFail.Destroyed");
+        game.Host.ExpectHidden("GpUiManager.reasonsOfLevelFail.TimeUp");
     }
 
     [Fact]
@@ -90,18 +90,18 @@ public class LevelEndTests
         game.StartPlaying();
         game.Hud.timerFiller.FillAmount = 0.00001f;
         game.Host.Frames(2);
-        Assert.True(game.Host.IsShown("GpUiManager.revive_dilog"));
+        game.Host.ExpectShown("GpUiManager.revive_dilog");
         Assert.Equal(0, GameConstants.reasonOfFailure);
         game.Host.Step(4.8);
-        Assert.True(game.Host.IsShown("GpUiManager.revive_dilog"), "the ring is still filling");
+        game.Host.Expect("the ring is still filling", game.Host.IsShown("GpUiManager.revive_dilog"));
         Assert.InRange(game.Hud.revive_filler.FillAmount, 0.9f, 0.999f);
         game.Host.Step(0.3);
-        Assert.False(game.Host.IsShown("GpUiManager.revive_dilog"));
+        game.Host.ExpectHidden("GpUiManager.revive_dilog");
         Assert.True(GameConstants.levelFailed);
-        Assert.True(game.Host.IsShown("GpUiManager.levelFailDialogue"));
+        game.Host.ExpectShown("GpUiManager.levelFailDialogue");
         Assert.Contains("Chapter_1_FailLevelNo1", game.Host.AnalyticsEvents);
         game.Host.Step(3);
-        Assert.True(game.Host.IsShown("GpUiManager.reasonsOfLevelFail.TimeUp"));
+        game.Host.ExpectShown("GpUiManager.reasonsOfLevelFail.TimeUp");
     }
 
     [Fact]
@@ -111,11 +111,11 @@ public class LevelEndTests
         game.StartPlaying();
         game.Hud.timerFiller.FillAmount = 0.00001f;
         game.Host.Frames(10);
-        Assert.True(game.Host.IsShown("GpUiManager.revive_dilog"));
+        game.Host.ExpectShown("GpUiManager.revive_dilog");
         game.Host.PressKey("Escape");
         game.Host.Frames(3);
         Assert.True(GameConstants.levelFailed);
-        Assert.True(game.Host.IsShown("GpUiManager.levelFailDialogue"));
+        game.Host.ExpectShown("GpUiManager.levelFailDialogue");
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public class LevelEndTests
         Assert.Contains("ShowRewardedVideo(11)", game.Host.AdRequests);
         Assert.Contains("Rewarded_Ad_Click", game.Host.AnalyticsEvents);
         game.Host.Frames(2);
-        Assert.False(game.Host.IsShown("GpUiManager.revive_dilog"));
+        game.Host.ExpectHidden("GpUiManager.revive_dilog");
         Assert.False(game.Hud.isGamePaused);
         Assert.False(GameConstants.levelFailed);
         Assert.Equal(0, game.Host.Store.GetInt(GpUiManager.ReviveKey, -1));
@@ -143,7 +143,7 @@ public class LevelEndTests
         game.Manager.LevelCompleteHandler();
         Assert.True(GameConstants.levelComplete);
         Assert.Equal(coins + 50, game.Host.Store.GetInt(SavedKeyNames.coins, 0));
-        Assert.True(game.Host.IsShown("GpUiManager.levelCompleteDialogue"));
+        game.Host.ExpectShown("GpUiManager.levelCompleteDialogue");
     }
 
     [Fact]
@@ -156,7 +156,7 @@ public class LevelEndTests
         game.Host.Step(1);
         Assert.True(game.Host.Click("LevelEndHandler.WatchVideoClicked"));
         Assert.Contains("LoadRewardedVideo(11)", game.Host.AdRequests);
-        Assert.True(game.Host.IsShown("GpUiManager.revive_dilog"));
+        game.Host.ExpectShown("GpUiManager.revive_dilog");
         game.Host.Step(4.5);
         Assert.True(GameConstants.levelFailed);
     }
@@ -183,12 +183,12 @@ public class LevelEndTests
         Assert.True(game.Host.Click(button));
         Assert.Equal(adverts, game.Host.AdRequests.Skip(before).Take(adverts.Length));
         Assert.Equal((takeToSs, playLevel, takeToMm), (GameConstants.TakeToSs, GameConstants.PlayLevel, GameConstants.takeToMm));
-        Assert.True(game.Host.IsShown("GpUiManager.dummyLoading"));
+        game.Host.ExpectShown("GpUiManager.dummyLoading");
         Assert.Equal(button == "LevelEndHandler.NextClicked" ? 4 : 3, GameConstants.currentLevel);
         game.Host.Frames(2);
         var expected = takeToSs ? "LevelSelectionScript" : playLevel ? null : "GameManager.mainMenu";
-        if (expected == "GameManager.mainMenu") Assert.True(game.Host.IsShown("GameManager.mainMenu"));
-        if (playLevel && !takeToSs) Assert.True(game.Host.IsShown("GpUiManager.objectiveDialogue") || LevelHandlerOn(game), "the same level opens again");
+        if (expected == "GameManager.mainMenu") game.Host.ExpectShown("GameManager.mainMenu");
+        if (playLevel && !takeToSs) game.Host.Expect("the same level opens again", game.Host.IsShown("GpUiManager.objectiveDialogue") || LevelHandlerOn(game));
         if (takeToSs) Assert.Contains("Back_To_Level_Selection_Screen", game.Host.AnalyticsEvents);
     }
 
@@ -212,18 +212,18 @@ public class LevelEndTests
         var before = game.Host.AdRequests.Count;
         game.Host.PressKey("Escape");
         game.Host.Frames(1);
-        Assert.True(game.Host.IsShown("GpUiManager.pauseDialogue"));
+        game.Host.ExpectShown("GpUiManager.pauseDialogue");
         Assert.Equal(new[] { "ShowIntertititalAds(9)", "ShowNativeAds(6)", "ShowBigBanner(9)" }, game.Host.AdRequests.Skip(before).Where(r => r != "HideBanner()"));
         Assert.Contains("User_On_Pause_Screen", game.Host.AnalyticsEvents);
-        Assert.False(game.Host.IsShown("GpUiManager.jetmap"));
+        game.Host.ExpectHidden("GpUiManager.jetmap");
         var timer = game.Hud.timerFiller.FillAmount;
         game.Host.Step(2);
         Assert.Equal(timer, game.Hud.timerFiller.FillAmount);
 
         game.Host.PressKey("Escape");
         game.Host.Frames(1);
-        Assert.False(game.Host.IsShown("GpUiManager.pauseDialogue"));
-        Assert.True(game.Host.IsShown("GpUiManager.jetmap"));
+        game.Host.ExpectHidden("GpUiManager.pauseDialogue");
+        game.Host.ExpectShown("GpUiManager.jetmap");
         game.Host.Step(1);
         Assert.True(game.Hud.timerFiller.FillAmount < timer, "resumed");
 
@@ -233,7 +233,7 @@ public class LevelEndTests
         Assert.Equal(new[] { "ShowIntertititalAds(5)", "HideNativeAds(6)", "HideBanner()" }, game.Host.AdRequests.Skip(before));
         Assert.True(GameConstants.PlayLevel);
         game.Host.Frames(3);
-        Assert.True(game.Host.IsShown("GpUiManager.objectiveDialogue"), "restart opens the same level");
+        game.Host.Expect("restart opens the same level", game.Host.IsShown("GpUiManager.objectiveDialogue"));
         Assert.Equal(1, RoboShift.Levels.LevelHandler.instance!.currentLevel);
 
         game.StartPlaying();
@@ -242,7 +242,7 @@ public class LevelEndTests
         Assert.True(game.Host.Click("PauseHandler.HomeClicked"));
         Assert.Equal(new[] { "HideNativeAds(6)", "ShowIntertititalAds(12)", "HideBanner()" }, game.Host.AdRequests.Skip(before));
         game.Host.Frames(3);
-        Assert.True(game.Host.IsShown("GameManager.mainMenu"));
+        game.Host.ExpectShown("GameManager.mainMenu");
     }
 
     [Fact]
@@ -254,9 +254,9 @@ public class LevelEndTests
         Assert.Equal(1, GameConstants.reasonOfFailure);
         Assert.False(game.Manager.myPlayer.ActiveSelf);
         game.Host.Step(3.9);
-        Assert.False(game.Host.IsShown("GpUiManager.levelFailDialogue"));
+        game.Host.ExpectHidden("GpUiManager.levelFailDialogue");
         game.Host.Step(0.2);
-        Assert.True(game.Host.IsShown("GpUiManager.levelFailDialogue"));
+        game.Host.ExpectShown("GpUiManager.levelFailDialogue");
     }
 
     private static bool LevelHandlerOn(GameFixture game) => RoboShift.Levels.LevelHandler.instance?.IsActiveAndEnabled == true;

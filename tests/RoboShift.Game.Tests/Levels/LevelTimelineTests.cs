@@ -11,15 +11,15 @@ public class LevelTimelineTests
     public void The_objective_opens_on_the_next_frame_and_nothing_runs_until_it_is_confirmed()
     {
         using var game = GameFixture.InLevel(0, 0);
-        Assert.False(game.Host.IsShown("GpUiManager.objectiveDialogue"));
+        game.Host.ExpectHidden("GpUiManager.objectiveDialogue");
         game.Host.Frames(1);
-        Assert.True(game.Host.IsShown("GpUiManager.objectiveDialogue"));
+        game.Host.ExpectShown("GpUiManager.objectiveDialogue");
         Assert.Equal(game.Handler.objectiveText, game.Host.TextOf("ObjectiveDialogueHandler.objectiveTextField"));
 
         game.Hud.staminaFiller.FillAmount = 0.5f;
         game.Hud.isFlying = false;
         game.Host.Step(5);
-        Assert.False(game.Host.IsShown("GpUiManager.gauges"), "the gauges wait for OK");
+        game.Host.Expect("the gauges wait for OK", !game.Host.IsShown("GpUiManager.gauges"));
         Assert.Equal(1f, game.Hud.timerFiller.FillAmount);
         Assert.Equal(0.5f, game.Hud.staminaFiller.FillAmount);
 
@@ -127,13 +127,13 @@ public class LevelTimelineTests
         Assert.True(root.ActiveSelf);
         var startPoint = game.Handler.startPosition!.Placement.Position;
         Assert.True(Vector3.Distance(startPoint, game.Manager.myPlayer.Placement.Position) < 1f, "the robot stands at the start");
-        Assert.True(game.Host.IsShown("HeroControllerExtension.miniGun"), "shooting levels show the weapons");
+        game.Host.Expect("shooting levels show the weapons", game.Host.IsShown("HeroControllerExtension.miniGun"));
 
         // A level script re-announces the objective; its OK runs the start again.
         game.Manager.playerController!.Teleport(startPoint + new Vector3(30, 0, 0), Quaternion.Identity);
         RoboShift.Levels.AccidentHandler.RaiseShowLevelObjective();
         game.Host.Frames(1);
-        Assert.True(game.Host.IsShown("GpUiManager.objectiveDialogue"));
+        game.Host.ExpectShown("GpUiManager.objectiveDialogue");
         Assert.True(game.Host.Click("ObjectiveDialogueHandler.OkButtonClicked"));
         game.Host.Step(1.1);
         Assert.Equal(2, seen.Names.Count(n => n == "start"));
@@ -148,11 +148,11 @@ public class LevelTimelineTests
         using var seen = new Announcements(game);
         game.StartPlaying();
         Assert.DoesNotContain("weapons", seen.Names);
-        Assert.False(game.Host.IsShown("HeroControllerExtension.miniGun"));
-        Assert.False(game.Host.IsShown("GpUiManager.fireButtonPressed"));
+        game.Host.ExpectHidden("HeroControllerExtension.miniGun");
+        game.Host.ExpectHidden("GpUiManager.fireButtonPressed");
         // Rescues are driven: the car's controls show, the robot's do not.
-        Assert.True(game.Host.IsShown("GpUiManager.groundCarCanvas"));
-        Assert.False(game.Host.IsShown("GpUiManager.flyButtonPressed"));
+        game.Host.ExpectShown("GpUiManager.groundCarCanvas");
+        game.Host.ExpectHidden("GpUiManager.flyButtonPressed");
     }
 
     [Fact]
@@ -201,7 +201,7 @@ public class LevelTimelineTests
         Assert.True(game.Host.Click("ObjectiveDialogueHandler.OkButtonClicked"));
         Assert.Equal(new[] { "HideNativeAds(6)", "HideBanner()", "ShowBanner(6)" }, game.Host.AdRequests.Skip(before).Take(3));
         Assert.False(game.Hud.isGamePaused);
-        Assert.True(game.Host.IsShown("GpUiManager.gauges"), "OK reveals the common controls");
+        game.Host.Expect("OK reveals the common controls", game.Host.IsShown("GpUiManager.gauges"));
         Assert.Equal(1, game.Host.Store.GetInt(marked, 0));
         Assert.False(game.Host.Store.HasKey(untouched));
     }

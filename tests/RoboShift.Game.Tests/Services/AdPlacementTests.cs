@@ -33,15 +33,15 @@ public class AdPlacementTests
 
         FakeLoadingAdHandler.Open(() => OTAdsManager.Instance!.ShowBanner(1));
         game.Host.Frames(1);
-        Assert.True(game.Host.IsShown("GameManager.ad_Loading_GB"));
-        Assert.False(game.Host.IsShown("FakeLoadingAdHandler.tapToContinue_BTN"));
+        game.Host.ExpectShown("GameManager.ad_Loading_GB");
+        game.Host.ExpectHidden("FakeLoadingAdHandler.tapToContinue_BTN");
         game.Host.Step(0.3);
         Assert.Equal(new[] { "ShowBanner(12)", "HideBanner()", "ShowNativeAds(12)" }, RequestsAfter(game, mark));
 
         game.Host.Step(showsAfter - 0.3 - 0.1);
-        Assert.False(game.Host.IsShown("FakeLoadingAdHandler.tapToContinue_BTN"));
+        game.Host.ExpectHidden("FakeLoadingAdHandler.tapToContinue_BTN");
         game.Host.Step(0.15);
-        Assert.True(game.Host.IsShown("FakeLoadingAdHandler.tapToContinue_BTN"));
+        game.Host.ExpectShown("FakeLoadingAdHandler.tapToContinue_BTN");
     }
 
     [Fact]
@@ -51,7 +51,7 @@ public class AdPlacementTests
         GameManager.instance!.ad_Loading_GB.GetComponent<FakeLoadingAdHandler>()!.timeToEnable_Cross_BTN = 0.6f;
         FakeLoadingAdHandler.Open(() => { });
         game.Host.Frames(1);
-        Assert.True(game.Host.IsShown("FakeLoadingAdHandler.tapToContinue_BTN"));
+        game.Host.ExpectShown("FakeLoadingAdHandler.tapToContinue_BTN");
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public class AdPlacementTests
 
         Assert.True(game.Host.Click("FakeLoadingAdHandler.tapToContinue_BTN"));
 
-        Assert.False(game.Host.IsShown("GameManager.ad_Loading_GB"));
+        game.Host.ExpectHidden("GameManager.ad_Loading_GB");
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(new[]
         {

@@ -85,7 +85,7 @@ public class AnalyticsTests
         game.Host.Step(1);
 
         Assert.Equal("GamePlay", game.Host.ActiveSceneName);
-        Assert.True(game.Host.IsShown("GameManager.mainMenu"));
+        game.Host.ExpectShown("GameManager.mainMenu");
         Assert.Empty(game.Host.AnalyticsEvents);
 
         RoboShift.Engine.Runtime Runtime() => game.Host.Runtime;

@@ -74,14 +74,14 @@ public class ConsentTests
     {
         using var server = new PolicyServer(200, "We count level starts and ends. Adverts may be personalised if you agree.");
         using var game = GameWithPolicyAt(server.Address);
-        Assert.True(game.Host.IsShown("ConsentGate.consentDialogue"));
+        game.Host.ExpectShown("ConsentGate.consentDialogue");
 
         WaitForButtons(game, server);
 
         Assert.Equal("Consent Required!", game.Host.TextOf("Consent.Heading"));
         Assert.Equal("We count level starts and ends. Adverts may be personalised if you agree.", game.Host.TextOf("Consent.mText"));
-        Assert.True(game.Host.IsShown("Consent.ConsentDeclined"));
-        Assert.True(game.Host.IsShown("Consent.PrivacyPolicy"));
+        game.Host.ExpectShown("Consent.ConsentDeclined");
+        game.Host.ExpectShown("Consent.PrivacyPolicy");
     }
 
     [Theory]
@@ -109,7 +109,7 @@ public class ConsentTests
         game.Host.Platform.App.ReachabilityOverride = false;
         game.AcceptPrivacyAndOpenGame();
         game.Host.Frames(2);
-        Assert.True(game.Host.IsShown("Consent.ConsentAccepted"));
+        game.Host.ExpectShown("Consent.ConsentAccepted");
         Assert.Equal(Consent.BuiltInPolicyText, game.Host.TextOf("Consent.mText"));
     }
 
@@ -126,13 +126,13 @@ public class ConsentTests
         Assert.True(game.Host.Click("Consent.ConsentDeclined"));
 
         Assert.Equal(1, game.Host.Store.GetInt("ConsentValue"));
-        Assert.False(game.Host.IsShown("ConsentGate.consentDialogue"));
+        game.Host.ExpectHidden("ConsentGate.consentDialogue");
         Assert.False(game.Host.Platform.Ads.ConsentGiven);
 
         game.Host.Restart();
         game.Host.Platform.App.ReachabilityOverride = false;
         game.Host.Step(3.3);
-        Assert.True(game.Host.IsShown("Consent.ConsentAccepted"));
+        game.Host.ExpectShown("Consent.ConsentAccepted");
     }
 
     [Fact]
@@ -152,7 +152,7 @@ public class ConsentTests
         game.Host.Restart();
         game.Host.Step(3.3);
         Assert.Equal("GamePlay", game.Host.ActiveSceneName);
-        Assert.False(game.Host.IsShown("ConsentGate.consentDialogue"));
+        game.Host.ExpectHidden("ConsentGate.consentDialogue");
         Assert.True(game.Host.Platform.Ads.ConsentGiven);
         Assert.Equal(2, game.Host.Platform.Ads.InitializeCount); // the privacy check, then the consent dialogue
     }
@@ -165,10 +165,10 @@ public class ConsentTests
         game.Host.Platform.App.ReachabilityOverride = false;
         game.AcceptPrivacyAndOpenGame();
         game.Host.Frames(2);
-        Assert.True(game.Host.IsShown("ConsentGate.consentDialogue"));
+        game.Host.ExpectShown("ConsentGate.consentDialogue");
 
         game.Host.Runtime.LoadScene("GamePlay");
         game.Host.Frames(2);
-        Assert.False(game.Host.IsShown("ConsentGate.consentDialogue"));
+        game.Host.ExpectHidden("ConsentGate.consentDialogue");
     }
 }

@@ -16,10 +16,10 @@ public class GameHostSurfaceTests
 
         Assert.Equal("GamePlay", host.ActiveSceneName);
         host.Frames(1);
-        Assert.True(host.IsShown("GpUiManager.objectiveDialogue"));
+        host.ExpectShown("GpUiManager.objectiveDialogue");
         Assert.Equal(level, RoboShift.Levels.LevelHandler.instance!.currentLevel);
         Assert.Equal(chapter, GameConstants.modeSelection_Index);
-        Assert.False(host.IsShown("GameManager.mainMenu"));
+        host.ExpectHidden("GameManager.mainMenu");
         Assert.Equal(robot, GameConstants.currentRobot);
         Assert.False(GameConstants.PlayLevel); // the router consumed the flag, as after the garage's Play
         Assert.Equal(1, host.Store.GetInt(SavedKeyNames.GDRPEnable, 0));
@@ -42,10 +42,10 @@ public class GameHostSurfaceTests
     {
         using var host = GameHost.StartInLevel(TempFolder(), 0, 1);
         host.Frames(1);
-        Assert.True(host.IsShown("GpUiManager.objectiveDialogue"));
+        host.ExpectShown("GpUiManager.objectiveDialogue");
         host.PressKey("Enter");
         host.Frames(1);
-        Assert.False(host.IsShown("GpUiManager.objectiveDialogue"), "Enter confirms the objective");
+        host.Expect("Enter confirms the objective", !host.IsShown("GpUiManager.objectiveDialogue"));
         Assert.False(host.Runtime.Input.IsHeld(RoboShift.Engine.Key.Enter));
     }
 
