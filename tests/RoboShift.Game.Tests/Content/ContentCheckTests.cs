@@ -8,7 +8,6 @@ namespace RoboShift.Game.Tests.Content;
 /// <summary>What a level designer's editor would catch: unset references, and buttons that do not do what their names say.</summary>
 public class ContentCheckTests
 {
-    private static readonly NullabilityInfoContext Nullability = new();
     private static readonly Assembly GameAssembly = typeof(GameManager).Assembly;
 
     /// <summary>
@@ -30,35 +29,16 @@ public class ContentCheckTests
     }
 
     [Fact]
-    public void Every_scene_reference_that_is_not_optional_is_set()
+    public void Every_scene_reference_that_is_not_optional_is_set_and_no_list_of_them_is_left_empty()
     {
         using var game = GameFixture.AtStartup();
-        var missing = new List<string>();
+        var problems = new List<string>();
         ForBothScenes(game, scene =>
         {
             foreach (var component in scene.FindComponents<Component>(includeInactive: true))
-            {
-                var type = component.GetType();
-                if (type.Assembly != GameAssembly) continue;
-                foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
-                {
-                    var where = $"{scene.Name}: {type.FullName}.{field.Name} on '{component.Owner.Name}'";
-                    if (IsSceneReference(field.FieldType))
-                    {
-                        if (Nullability.Create(field).WriteState == NullabilityState.Nullable) continue;
-                        if (field.GetValue(component) is null) missing.Add(where);
-                    }
-                    else if (ListElementType(field.FieldType) is { } element && IsSceneReference(element))
-                    {
-                        // A list of references: the list itself, and every entry in it, must be set.
-                        if (field.GetValue(component) is not System.Collections.IList list) { missing.Add(where); continue; }
-                        for (int i = 0; i < list.Count; i++)
-                            if (list[i] is null) missing.Add($"{where}[{i}]");
-                    }
-                }
-            }
+                problems.AddRange(SceneReferences.ProblemsOf(component).Select(p => $"{scene.Name}: {p}"));
         });
-        Assert.True(missing.Count == 0, "Unset references:\n" + string.Join("\n", missing));
+        Assert.True(problems.Count == 0, "Scene references to fix:\n" + string.Join("\n", problems.Distinct()));
     }
 
     [Fact]
@@ -85,12 +65,6 @@ public class ContentCheckTests
         });
         Assert.True(wrong.Count == 0, "Buttons that do not do what their names say:\n" + string.Join("\n", wrong));
     }
-
-    private static bool IsSceneReference(Type type) =>
-        typeof(SceneObject).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type);
-
-    private static Type? ListElementType(Type type) =>
-        type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
 
     [Fact]
     public void GamePlay_holds_every_routed_object_switched_off_at_load_and_at_least_five_characters()
