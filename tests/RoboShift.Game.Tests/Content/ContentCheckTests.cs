@@ -66,6 +66,54 @@ public class ContentCheckTests
         Assert.True(wrong.Count == 0, "Buttons that do not do what their names say:\n" + string.Join("\n", wrong));
     }
 
+    /// <summary>The game's own assemblies (this test's references, and theirs), whose code may read content.</summary>
+    private static IReadOnlyList<Assembly> GameAssemblies()
+    {
+        var found = new Dictionary<string, Assembly>();
+        var pending = new Queue<Assembly>(new[] { GameAssembly });
+        while (pending.TryDequeue(out var assembly))
+        {
+            if (!found.TryAdd(assembly.GetName().Name!, assembly)) continue;
+            foreach (var reference in assembly.GetReferencedAssemblies())
+                if (reference.Name!.StartsWith("RoboShift.", StringComparison.Ordinal)) pending.Enqueue(Assembly.Load(reference));
+        }
+        return found.Values.ToList();
+    }
+
+    /// <summary>
+    /// Content records read through reflection or kept for a reader still to come, each with its reason. A field
+    /// leaves this list the day something reads it; nothing new joins it without a reason a reviewer accepts.
+    /// </summary>
+    private static readonly Dictionary<string, string> ReadElsewhere = new()
+    {
+        ["RoboShift.Content.ContentPrewarm+WarmEntry"] = "the JSON serializer reads it by reflection, to warm itself up",
+        ["RoboShift.Content.RoadNetwork"] = "the road network the city traffic will drive; no traffic drives yet",
+        ["RoboShift.Content.TrafficLane.Name"] = "for the traffic still to come, as above",
+        ["RoboShift.Content.TrafficLane.Length"] = "for the traffic still to come, as above",
+    };
+
+    [Fact]
+    public void Every_field_of_a_content_record_is_read_by_the_game()
+    {
+        var assemblies = GameAssemblies();
+        var readers = new PropertyReaders(assemblies);
+        var unread = new List<string>();
+        foreach (var type in assemblies.SelectMany(a => a.GetTypes()))
+        {
+            // Authored data only: a record that hands back the objects a builder made is an answer, not content.
+            if (type.Namespace != "RoboShift.Content" || !PropertyReaders.IsRecord(type) || ReadElsewhere.ContainsKey(type.FullName!)) continue;
+            var properties = type.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly)
+                .Where(p => p.Name != "EqualityContract").ToList();
+            if (properties.Any(p => SceneReferences.IsSceneReference(p.PropertyType))) continue;
+            foreach (var property in properties)
+            {
+                var name = $"{type.FullName}.{property.Name}";
+                if (!readers.IsRead(property) && !ReadElsewhere.ContainsKey(name)) unread.Add(name);
+            }
+        }
+        Assert.True(unread.Count == 0, "Record fields the game never reads (set in content for nothing):\n" + string.Join("\n", unread));
+    }
+
     [Fact]
     public void GamePlay_holds_every_routed_object_switched_off_at_load_and_at_least_five_characters()
     {
