@@ -1,5 +1,5 @@
-using RoboShift.Content;
 using RoboShift.Automation;
+using RoboShift.Content;
 using RoboShift.Core;
 using RoboShift.Engine.Persistence;
 using RoboShift.Frontend;

@@ -34,7 +34,7 @@ public class SaveFileTests
         Assert.Contains(game.Host.LogLines, l => l.StartsWith("ERROR:") && l.Contains("Could not write the saved settings"));
 
         // The notice stays on the next screens, and the quit dialogue does not claim the progress is saved.
-        game.Click("MainMenuHandler.PlayButtonClicked");
+        game.Click(UiNames.PlayButton);
         game.ContinuePastFakeLoading();
         game.Host.ExpectShown(ProblemBar);
         game.ReturnToMainMenu();

@@ -1,3 +1,4 @@
+using RoboShift.Core;
 using RoboShift.Services;
 namespace RoboShift.Game.Tests.Core;
 
@@ -30,7 +31,7 @@ public class StartupTests
         Assert.Equal("Startup", host.ActiveSceneName);
         host.Step(0.2);
         Assert.Equal("GamePlay", host.ActiveSceneName);
-        host.ExpectShown("GameManager.mainMenu");
+        host.ExpectShown(UiNames.MainMenu);
         Assert.True(host.Platform.Ads.IsInitialized);
         Assert.True(host.Platform.Ads.ConsentGiven);
     }
@@ -51,7 +52,7 @@ public class StartupTests
         Assert.Equal("Startup", game.Host.ActiveSceneName);
         game.Host.Step(0.2);
         Assert.Equal("GamePlay", game.Host.ActiveSceneName);
-        game.Host.ExpectShown("GameManager.mainMenu");
+        game.Host.ExpectShown(UiNames.MainMenu);
     }
 
     [Fact]

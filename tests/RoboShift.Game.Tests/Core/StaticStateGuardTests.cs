@@ -1,9 +1,9 @@
-using RoboShift.Core;
 using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
 using RoboShift.Automation;
+using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Game.Tests.Frontend;
 
@@ -83,7 +83,7 @@ public class StaticStateGuardTests
         game.Host.Expect("the level did not open", game.Host.IsShown("GpUiManager.objectiveDialogue"));
         game.Click("ObjectiveDialogueHandler.OkButtonClicked");
         game.Host.Step(1.2);
-        game.Click("GpUiManager.ShowPauseDialogue");
+        game.Click(UiNames.Pause);
         game.ContinuePastFakeLoading();
         game.Click("PauseHandler.HomeClicked");
         game.Host.Frames(3);

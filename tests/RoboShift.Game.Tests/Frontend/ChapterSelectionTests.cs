@@ -12,7 +12,7 @@ public class ChapterSelectionTests
     {
         var game = GameFixture.FrontEnd(saved ?? Welcomed, beforeStart: beforeStart);
         game.ReadyMainMenu();
-        game.Click("MainMenuHandler.PlayButtonClicked");
+        game.Click(UiNames.PlayButton);
         game.ContinuePastFakeLoading();
         game.Host.ExpectShown(UiNames.ChapterSelection);
         return game;
@@ -25,7 +25,7 @@ public class ChapterSelectionTests
     {
         using var game = OnChapterSelection(beforeStart: host => host.SetRemoteValue("Selection", selectionSwitch));
         var mark = game.Host.AdRequests.Count;
-        game.Click("ModeSelection.SetModeSelectionIndex(0)");
+        game.Click(UiNames.ChapterButton(0));
 
         var expected = fakeScreen
             ? new[] { "ShowIntertititalAds(1)", "HideNativeAds(1)", "HideBanner()" }
@@ -55,7 +55,7 @@ public class ChapterSelectionTests
     {
         using var game = OnChapterSelection();
         game.Host.ExpectShown("ModeSelection.lockedImages[1]");
-        Assert.False(game.Host.Click("ModeSelection.SetModeSelectionIndex(1)"));
+        Assert.False(game.Host.Click(UiNames.ChapterButton(1)));
         game.Host.ExpectShown(UiNames.ChapterSelection);
         Assert.Equal(0, GameConstants.modeSelection_Index);
     }
@@ -106,10 +106,10 @@ public class ChapterSelectionTests
         // A new visit keeps it open.
         game.Click("ModeSelection.On_Back_Pressed");
         host.Frames(2);
-        game.Click("MainMenuHandler.PlayButtonClicked");
+        game.Click(UiNames.PlayButton);
         game.ContinuePastFakeLoading();
         host.ExpectHidden("ModeSelection.lockedImages[1]");
-        game.Click("ModeSelection.SetModeSelectionIndex(1)");
+        game.Click(UiNames.ChapterButton(1));
         Assert.Equal(1, GameConstants.modeSelection_Index);
     }
 

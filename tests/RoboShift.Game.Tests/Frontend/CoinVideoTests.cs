@@ -21,7 +21,7 @@ public class CoinVideoTests
         {
             case "menu": break;
             case "chapters":
-                game.Click("MainMenuHandler.PlayButtonClicked");
+                game.Click(UiNames.PlayButton);
                 game.ContinuePastFakeLoading();
                 break;
             case "levels": game.OpenChapter(0); break;

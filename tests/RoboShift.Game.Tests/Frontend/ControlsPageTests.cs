@@ -59,7 +59,7 @@ public class ControlsPageTests
         using var game = NewGame();
         game.ContinuePastFakeLoading();
         game.ClaimWelcomeBonus();
-        Assert.Equal("MainMenuHandler.PlayButtonClicked", Focused(game));
+        Assert.Equal(UiNames.PlayButton, Focused(game));
         FocusWith(game, "Right", "MainMenuHandler.SettingsClicked");
         Press(game, "Enter");
         game.Host.ExpectShown(Settings);

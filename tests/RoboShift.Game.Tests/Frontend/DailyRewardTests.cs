@@ -110,7 +110,7 @@ public class DailyRewardTests
         using var game = GameFixture.FrontEnd(Welcomed);
         // Without the run's first fake loading screen, which would hold the player on the menu until the award is up.
         game.Relaunch(away: TimeSpan.FromDays(2), beforeStart: h => h.SetRemoteValue("Loading1", 0));
-        game.Click("MainMenuHandler.PlayButtonClicked");
+        game.Click(UiNames.PlayButton);
         game.Host.Step(1.5);
         game.Host.ExpectHidden(UiNames.DailyAward);
 

@@ -4,7 +4,7 @@ namespace RoboShift.Game.Tests.Frontend;
 
 public class LevelSelectionTests
 {
-    private static string Card(int i) => $"LevelSelectionScript.LevelCardClicked({i})";
+    private static string Card(int i) => UiNames.LevelCard(i);
     private static string Locked(int i) => Card(i) + ".Locked";
     private static string WatchToPlay(int i) => $"LevelSelectionScript.watchVideoToPlay({i})";
 

@@ -155,7 +155,7 @@ public class MainMenuTests
     {
         using var game = GameFixture.FrontEnd(Welcomed, beforeStart: host => host.SetRemoteValue("MainMenu", mainMenuSwitch));
         var mark = game.Host.AdRequests.Count;
-        game.Click("MainMenuHandler.PlayButtonClicked");
+        game.Click(UiNames.PlayButton);
 
         Assert.Equal(requests, game.AdRequestsSince(mark));
         Assert.Equal(fakeScreen, game.Host.IsShown(UiNames.FakeLoading));

@@ -1,5 +1,5 @@
-using RoboShift.Core;
 using RoboShift.Automation;
+using RoboShift.Core;
 
 namespace RoboShift.Game.Tests.Frontend;
 
@@ -49,7 +49,7 @@ public class NoMouseWalkTests
         host.Expect("the welcome bonus is paid", game.Coins == 1000);
 
         // A detour: down to Settings, open it, and back out with the device's back button.
-        host.Until("the focus starts on PLAY", () => Focus(host) == "MainMenuHandler.PlayButtonClicked");
+        host.Until("the focus starts on PLAY", () => Focus(host) == UiNames.PlayButton);
         host.PressKey(device.Down);
         host.Expect($"down from PLAY reaches Settings (it reached {Focus(host)})", Focus(host) == "MainMenuHandler.SettingsClicked");
         Confirm(host, device, "MainMenuHandler.SettingsClicked");
@@ -63,11 +63,11 @@ public class NoMouseWalkTests
         host.Frames(1);
         host.Expect("the back button closed settings", !host.IsShown("MainMenuHandler.settingsDialogue"));
 
-        Confirm(host, device, "MainMenuHandler.PlayButtonClicked");
+        Confirm(host, device, UiNames.PlayButton);
         if (host.IsShown(UiNames.FakeLoading)) Confirm(host, device, UiNames.ContinueButton);
-        Confirm(host, device, "ModeSelection.SetModeSelectionIndex(0)");
+        Confirm(host, device, UiNames.ChapterButton(0));
         if (host.IsShown(UiNames.FakeLoading)) Confirm(host, device, UiNames.ContinueButton);
-        Confirm(host, device, "LevelSelectionScript.LevelCardClicked(0)");
+        Confirm(host, device, UiNames.LevelCard(0));
 
         // The first visit's tutorial: buy the free robot, yes, OK; then Select.
         Confirm(host, device, "RobotSelectionHandler.BuyClicked");
@@ -89,6 +89,6 @@ public class NoMouseWalkTests
         if (host.IsShown(UiNames.FakeLoading)) Confirm(host, device, UiNames.ContinueButton);
         host.PressKey(deviceName == "keyboard" ? "H" : "PadY");
         host.Until("the main menu is back", () => host.IsShown(UiNames.MainMenu));
-        host.Until("the focus is on PLAY again", () => Focus(host) == "MainMenuHandler.PlayButtonClicked");
+        host.Until("the focus is on PLAY again", () => Focus(host) == UiNames.PlayButton);
     }
 }

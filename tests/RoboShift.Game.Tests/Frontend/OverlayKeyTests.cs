@@ -47,7 +47,7 @@ public class OverlayKeyTests
         new Overlay("chapter unlock", Settled(), g =>
             {
                 g.ContinuePastFakeLoading();
-                g.Click("MainMenuHandler.PlayButtonClicked");
+                g.Click(UiNames.PlayButton);
                 g.ContinuePastFakeLoading();
                 g.Click("ModeSelection.OpenWatchVideoDialogue(1)");
             },

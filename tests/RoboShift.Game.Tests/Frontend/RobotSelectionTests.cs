@@ -147,7 +147,7 @@ public class RobotSelectionTests
         using var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RobotSelectionFirstTime"] = 1, ["robot3"] = 1 });
         game.OpenChapter(0);
         var mark = game.Host.AdRequests.Count;
-        game.Click("LevelSelectionScript.LevelCardClicked(0)");
+        game.Click(UiNames.LevelCard(0));
         Assert.Equal(new[] { "ShowIntertititalAds(3)", "ShowNativeAds(1)" }, game.AdRequestsSince(mark));
         Assert.Equal(CanvasMode.CameraSpace, game.Host.Find<RobotSelectionHandler>()!.mainCanvas.Mode);
 
@@ -166,7 +166,7 @@ public class RobotSelectionTests
         using var game = OnRobotSelection();
         ShowRobot(game, 3);
         game.Click("RobotSelectionHandler.BackClicked");
-        game.Click("LevelSelectionScript.LevelCardClicked(0)");
+        game.Click(UiNames.LevelCard(0));
         Assert.Equal(0, game.Host.Find<RobotSelectionHandler>()!.RobotOnShow);
         game.Host.ExpectShown("RobotSelectionHandler.robot_FBX[0]");
     }

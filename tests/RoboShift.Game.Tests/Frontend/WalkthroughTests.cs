@@ -82,7 +82,7 @@ public class WalkthroughTests
         host.ExpectShown(UiNames.MainMenu);
         host.ExpectHidden(UiNames.LevelSelection);
 
-        game.Click("MainMenuHandler.PlayButtonClicked");
+        game.Click(UiNames.PlayButton);
         game.ContinuePastFakeLoading();
         host.ExpectShown(UiNames.ChapterSelection);
         game.Click("ModeSelection.On_Back_Pressed");
@@ -144,7 +144,7 @@ public class WalkthroughTests
         host.ExpectShown(UiNames.MainMenu);
         host.ExpectHidden("MainMenuHandler.exitDialogue");
 
-        game.Click("MainMenuHandler.PlayButtonClicked");
+        game.Click(UiNames.PlayButton);
         Back();
         host.Expect("the fake loading screen keeps the back key from the screen below", host.IsShown(UiNames.FakeLoading));
         host.ExpectShown(UiNames.ChapterSelection);

@@ -1,7 +1,7 @@
-using RoboShift.Core;
 using System.Numerics;
-using RoboShift.Engine.UI;
+using RoboShift.Core;
 using RoboShift.Engine;
+using RoboShift.Engine.UI;
 
 namespace RoboShift.Game.Tests.Frontend;
 
@@ -196,7 +196,7 @@ public class WindowSizeTests
         var start = view.ScrollOffset.X;
 
         // Along the first row to its last card, which lies beyond the right edge of an 800x600 window.
-        for (int i = 0; i < 12 && game.Host.Runtime.Ui.FocusedControl?.Owner.Name != "LevelSelectionScript.LevelCardClicked(5)"; i++)
+        for (int i = 0; i < 12 && game.Host.Runtime.Ui.FocusedControl?.Owner.Name != UiNames.LevelCard(5); i++)
             game.Host.PressKey("Right");
         game.Host.Frames(2);
 

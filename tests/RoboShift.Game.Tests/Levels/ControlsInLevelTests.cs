@@ -7,7 +7,7 @@ namespace RoboShift.Game.Tests.Levels;
 /// <summary>The player's bindings in play: the HUD's keys and badges follow them, and the pause screen opens the controls page.</summary>
 public class ControlsInLevelTests
 {
-    private const string FlyButton = "GpUiManager.flyButtonPressed";
+    private const string FlyButton = UiNames.Fly;
     private const string Page = RoboShift.Content.ControlsPageScreen.DialogueName;
 
     private static Button ButtonNamed(GameFixture game, string name) =>
@@ -62,7 +62,7 @@ public class ControlsInLevelTests
         });
         game.StartPlaying();
         var fly = ButtonNamed(game, FlyButton);
-        var equip = ButtonNamed(game, "GpUiManager.equipWeaponButtonPressed");
+        var equip = ButtonNamed(game, UiNames.DrawHolster);
         Assert.Equal(new[] { Key.Space, Key.PadY }, fly.Keys);
         Assert.Equal(new[] { Key.K, Key.PadA }, equip.Keys);
         Assert.Equal("K", equip.KeyHint);
@@ -84,7 +84,7 @@ public class ControlsInLevelTests
         ControlSettings.Bindings.Bind(nameof(GameAction.MoveRight), BindingSlot.Keyboard, Key.L);
         ControlSettings.Bindings.Bind(nameof(GameAction.Boost), BindingSlot.Keyboard, Key.B);
         Assert.Equal("I/S drive and reverse · A/L steer", game.Host.TextOf(RoboShift.Content.ActionButtonKeys.CarHelpLabel));
-        Assert.True(game.Host.Click("GpUiManager.FlyingCarPressed"));
+        Assert.True(game.Host.Click(UiNames.TakeOff));
         game.Host.Step(4.1);
         Assert.Equal("I/S climb and dive · A/L turn\nhold B: boost", game.Host.TextOf(RoboShift.Content.ActionButtonKeys.JetHelpLabel));
     }

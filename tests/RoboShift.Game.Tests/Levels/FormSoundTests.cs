@@ -1,3 +1,4 @@
+using RoboShift.Core;
 namespace RoboShift.Game.Tests.Levels;
 
 /// <summary>The sounds of the changes of form: each one is heard, none falls on a switched-off source.</summary>
@@ -11,7 +12,7 @@ public class FormSoundTests
         var m = game.Manager;
 
         game.Host.PressKey("V");
-        game.Host.Until("the flying car flies and offers its landing", () => game.Host.IsShown("GpUiManager.GroundCarActivePressed"), 8);
+        game.Host.Until("the flying car flies and offers its landing", () => game.Host.IsShown(UiNames.Land), 8);
         m.robotConversionSound!.Stop();
 
         game.Host.PressKey("V");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RoboShift.Content;
+using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Engine.Kits;
 using RoboShift.Engine.Rendering;
@@ -11,9 +12,9 @@ namespace RoboShift.Game.Tests.Levels;
 public class FormSwitchTests
 {
     private const int RobotLevel = 1, CarLevel = 0, ZoneLevel = 0, NoZoneLevel = 5;
-    private const string CarButton = "GpUiManager.SwitchJetModePressed", RobotButton = "GpUiManager.SwitchRobotModePressed";
-    private const string TakeOffButton = "GpUiManager.FlyingCarPressed", LandButton = "GpUiManager.GroundCarActivePressed";
-    private const string Boost = "GpUiManager.boostButton";
+    private const string CarButton = UiNames.RobotToCar, RobotButton = UiNames.CarToRobot;
+    private const string TakeOffButton = UiNames.TakeOff, LandButton = UiNames.Land;
+    private const string Boost = UiNames.Boost;
 
     /// <summary>Two frames either side of a moment, so a step that comes a frame early or late fails.</summary>
     private const double Margin = 2.0 / 60.0;

@@ -32,7 +32,7 @@ public class GamepadLevelTests
         // Set down just short of the person, then the stick drives onto the point.
         var car = game.Manager.groundCar!;
         var pickUp = game.Host.Find<PickUpHandler>()!;
-        DriveOnto(game, car, pickUp.Placement.Position, () => game.Host.IsShown("GpUiManager.pickUpButtonPressed"), "the pick-up is offered");
+        DriveOnto(game, car, pickUp.Placement.Position, () => game.Host.IsShown(UiNames.PickUp), "the pick-up is offered");
         Pad(game, "PadLeft");
         game.Host.Expect("the d-pad's left takes the person aboard", !game.Host.IsShown("PickUpPoint.person"));
         game.Host.ExpectShown("PickUpHandler.finalSpot");
@@ -44,7 +44,7 @@ public class GamepadLevelTests
         game.Host.Step(2.5);
 
         Pad(game, "PadA");
-        game.Host.Until("A on the level-complete screen, Next, opens the level selection", () => game.Host.IsShown("GameManager.ssDetails"), 2);
+        game.Host.Until("A on the level-complete screen, Next, opens the level selection", () => game.Host.IsShown(UiNames.LevelSelection), 2);
         Assert.Equal(1, GameConstants.currentLevel);
     }
 
@@ -80,7 +80,7 @@ public class GamepadLevelTests
         Pad(game, button);
         game.Host.Frames(2);
         if (sameLevel) game.Host.Until("the same level opens again", () => game.Host.IsShown("GpUiManager.objectiveDialogue"), 2);
-        else game.Host.Until("the main menu opens", () => game.Host.IsShown("GameManager.mainMenu"), 2);
+        else game.Host.Until("the main menu opens", () => game.Host.IsShown(UiNames.MainMenu), 2);
     }
 
     private static void Pad(GameFixture game, string button)

@@ -1,3 +1,4 @@
+using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Engine.UI;
 
@@ -8,15 +9,15 @@ public class HudLayoutInPlayTests
 {
     private static readonly string[] Robot =
     {
-        "GpUiManager.ShowPauseDialogue", "GpUiManager.gauges.Left", "GpUiManager.gauges.Centre", "GpUiManager.killCounter",
-        "GpUiManager.map", "GpUiManager.flyButtonPressed", "GpUiManager.equipWeaponButtonPressed", "GpUiManager.fireButtonPressed",
-        "GpUiManager.rocketFireButtonPressed", "GpUiManager.SwitchJetModePressed", "GpUiManager.robotCanvas.Help",
+        UiNames.Pause, "GpUiManager.gauges.Left", "GpUiManager.gauges.Centre", "GpUiManager.killCounter",
+        "GpUiManager.map", UiNames.Fly, UiNames.DrawHolster, UiNames.Fire,
+        UiNames.Rocket, UiNames.RobotToCar, "GpUiManager.robotCanvas.Help",
     };
 
     private static readonly string[] FlyingCar =
     {
-        "GpUiManager.ShowPauseDialogue", "GpUiManager.gauges.Left", "GpUiManager.gauges.Centre", "GpUiManager.map",
-        "GpUiManager.boostButton", "GpUiManager.GroundCarActivePressed", "GpUiManager.jetCanvas.Help",
+        UiNames.Pause, "GpUiManager.gauges.Left", "GpUiManager.gauges.Centre", "GpUiManager.map",
+        UiNames.Boost, UiNames.Land, "GpUiManager.jetCanvas.Help",
     };
 
     [Theory]
@@ -37,7 +38,7 @@ public class HudLayoutInPlayTests
     {
         using var game = Open(0, width, height);
         game.Host.PressKey("V");
-        game.Host.Until("the flying car offers its landing", () => game.Host.IsShown("GpUiManager.GroundCarActivePressed"), 8);
+        game.Host.Until("the flying car offers its landing", () => game.Host.IsShown(UiNames.Land), 8);
         AssertApart(game, FlyingCar, width, height, expectShown: FlyingCar.Length);
     }
 

@@ -1,3 +1,4 @@
+using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Engine.UI;
 
@@ -32,7 +33,7 @@ public class HudLayoutTests
     }
 
     private static readonly string[] TopBar =
-        { "GpUiManager.ShowPauseDialogue", "GpUiManager.gauges.Left", "GpUiManager.gauges.Centre", "GpUiManager.killCounter", "GpUiManager.map" };
+        { UiNames.Pause, "GpUiManager.gauges.Left", "GpUiManager.gauges.Centre", "GpUiManager.killCounter", "GpUiManager.map" };
 
     /// <summary>The panels along the top, the timer and the kill counter among them, side by side and not on top of each other.</summary>
     private static IEnumerable<string> TopBarFaults(GameFixture game)
@@ -64,18 +65,18 @@ public class HudLayoutTests
         game.Host.Step(1.1);
         var strip = BannerStrip(width, height);
         var faults = new List<string>();
-        game.Host.Expect("a shooting level shows its fire button", game.Host.IsShown("GpUiManager.fireButtonPressed"));
+        game.Host.Expect("a shooting level shows its fire button", game.Host.IsShown(UiNames.Fire));
         faults.AddRange(Faults(game, "robot", strip));
         faults.AddRange(TopBarFaults(game));
 
         game.Host.PressKey("C");
         game.Host.Step(7.1);
-        game.Host.ExpectShown("GpUiManager.FlyingCarPressed");
+        game.Host.ExpectShown(UiNames.TakeOff);
         faults.AddRange(Faults(game, "car", strip));
 
         game.Host.PressKey("V");
         game.Host.Step(4.1);
-        game.Host.ExpectShown("GpUiManager.GroundCarActivePressed");
+        game.Host.ExpectShown(UiNames.Land);
         faults.AddRange(Faults(game, "flying car", strip));
 
         Assert.Empty(faults);

@@ -67,7 +67,7 @@ public class HudTests
         game.Host.Frames(1);
         Assert.Equal(1f, game.Hud.staminaFiller.FillAmount);
 
-        Assert.True(game.Host.Click("GpUiManager.flyButtonPressed"));
+        Assert.True(game.Host.Click(UiNames.Fly));
         Assert.True(game.Hud.isFlying);
         Assert.True(game.Manager.playerController!.IsFlying);
         game.Hud.staminaFiller.FillAmount = 0.01f;
@@ -155,18 +155,18 @@ public class HudTests
         game.Host.ExpectShown("PickUpHandler.finalSpot");
         game.Host.ExpectHidden("PickUpHandler.mapPoint");
         Assert.True(System.Numerics.Vector3.Distance(point.Placement.Position, hero.Placement.Position) < 1f);
-        game.Host.ExpectShown("GpUiManager.pickUpButtonPressed");
-        game.Host.Expect("only the pick-up is offered at the person", !game.Host.IsShown("GpUiManager.flyButtonPressed"));
+        game.Host.ExpectShown(UiNames.PickUp);
+        game.Host.Expect("only the pick-up is offered at the person", !game.Host.IsShown(UiNames.Fly));
 
         game.Host.PressKey("G");
         game.Host.Frames(2);
         Assert.True(hero.IsPickingUp);
-        game.Host.ExpectHidden("GpUiManager.pickUpButtonPressed");
+        game.Host.ExpectHidden(UiNames.PickUp);
         game.Host.Expect("the person waits during the pick-up", game.Host.IsShown("PickUpPoint.person"));
         game.Host.Until("the pick-up ends", () => !hero.IsPickingUp, 5);
         game.Host.Frames(1);
         game.Host.Expect("the person is aboard", !game.Host.IsShown("PickUpPoint.person"));
-        game.Host.ExpectShown("GpUiManager.flyButtonPressed");
+        game.Host.ExpectShown(UiNames.Fly);
         Assert.Contains("ShowBanner(6)", game.Host.AdRequests);
     }
 }

@@ -186,8 +186,8 @@ public class LevelEndTests
         game.Host.ExpectShown("GpUiManager.dummyLoading");
         Assert.Equal(button == "LevelEndHandler.NextClicked" ? 4 : 3, GameConstants.currentLevel);
         game.Host.Frames(2);
-        var expected = takeToSs ? "LevelSelectionScript" : playLevel ? null : "GameManager.mainMenu";
-        if (expected == "GameManager.mainMenu") game.Host.ExpectShown("GameManager.mainMenu");
+        var expected = takeToSs ? "LevelSelectionScript" : playLevel ? null : UiNames.MainMenu;
+        if (expected == UiNames.MainMenu) game.Host.ExpectShown(UiNames.MainMenu);
         if (playLevel && !takeToSs) game.Host.Expect("the same level opens again", game.Host.IsShown("GpUiManager.objectiveDialogue") || LevelHandlerOn(game));
         if (takeToSs) Assert.Contains("Back_To_Level_Selection_Screen", game.Host.AnalyticsEvents);
     }
@@ -227,7 +227,7 @@ public class LevelEndTests
         game.Host.Step(1);
         Assert.True(game.Hud.timerFiller.FillAmount < timer, "resumed");
 
-        Assert.True(game.Host.Click("GpUiManager.ShowPauseDialogue"));
+        Assert.True(game.Host.Click(UiNames.Pause));
         before = game.Host.AdRequests.Count;
         Assert.True(game.Host.Click("PauseHandler.RestartClicked"));
         Assert.Equal(new[] { "ShowIntertititalAds(5)", "HideNativeAds(6)", "HideBanner()" }, game.Host.AdRequests.Skip(before));
@@ -237,12 +237,12 @@ public class LevelEndTests
         Assert.Equal(1, RoboShift.Levels.LevelHandler.instance!.currentLevel);
 
         game.StartPlaying();
-        Assert.True(game.Host.Click("GpUiManager.ShowPauseDialogue"));
+        Assert.True(game.Host.Click(UiNames.Pause));
         before = game.Host.AdRequests.Count;
         Assert.True(game.Host.Click("PauseHandler.HomeClicked"));
         Assert.Equal(new[] { "HideNativeAds(6)", "ShowIntertititalAds(12)", "HideBanner()" }, game.Host.AdRequests.Skip(before));
         game.Host.Frames(3);
-        game.Host.ExpectShown("GameManager.mainMenu");
+        game.Host.ExpectShown(UiNames.MainMenu);
     }
 
     [Fact]

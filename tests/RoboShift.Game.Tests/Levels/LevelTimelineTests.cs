@@ -149,10 +149,10 @@ public class LevelTimelineTests
         game.StartPlaying();
         Assert.DoesNotContain("weapons", seen.Names);
         game.Host.ExpectHidden("HeroControllerExtension.miniGun");
-        game.Host.ExpectHidden("GpUiManager.fireButtonPressed");
+        game.Host.ExpectHidden(UiNames.Fire);
         // Rescues are driven: the car's controls show, the robot's do not.
         game.Host.ExpectShown("GpUiManager.groundCarCanvas");
-        game.Host.ExpectHidden("GpUiManager.flyButtonPressed");
+        game.Host.ExpectHidden(UiNames.Fly);
     }
 
     [Fact]

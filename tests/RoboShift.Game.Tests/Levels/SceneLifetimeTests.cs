@@ -48,7 +48,7 @@ public class SceneLifetimeTests
         using var game = GameFixture.InLevel(0, 0);
         game.Host.RewardedVideoAvailable = true;
         game.StartPlaying();
-        if (exit.StartsWith("Pause", StringComparison.Ordinal)) game.Click("GpUiManager.ShowPauseDialogue");
+        if (exit.StartsWith("Pause", StringComparison.Ordinal)) game.Click(UiNames.Pause);
         else game.Manager.LevelCompleteHandler();
         game.ContinuePastFakeLoading();
         Assert.NotEmpty(typeof(GpUiManager).GetField(nameof(GpUiManager.OnFlyPressed), Statics)!.GetValue(null) as Delegate is { } d ? d.GetInvocationList() : Array.Empty<Delegate>());
@@ -85,7 +85,7 @@ public class SceneLifetimeTests
         game.ObjectiveShows();
         Assert.True(game.Host.Click("ObjectiveDialogueHandler.OkButtonClicked"));
         game.Host.Frames(2);
-        game.Click("GpUiManager.ShowPauseDialogue");
+        game.Click(UiNames.Pause);
         game.ContinuePastFakeLoading();
         game.Click("PauseHandler.RestartClicked");
         game.Host.Frames(2);

@@ -33,15 +33,15 @@ public class AdPlacementTests
 
         FakeLoadingAdHandler.Open(() => OTAdsManager.Instance!.ShowBanner(1));
         game.Host.Frames(1);
-        game.Host.ExpectShown("GameManager.ad_Loading_GB");
-        game.Host.ExpectHidden("FakeLoadingAdHandler.tapToContinue_BTN");
+        game.Host.ExpectShown(UiNames.FakeLoading);
+        game.Host.ExpectHidden(UiNames.ContinueButton);
         game.Host.Step(0.3);
         Assert.Equal(new[] { "ShowBanner(12)", "HideBanner()", "ShowNativeAds(12)" }, RequestsAfter(game, mark));
 
         game.Host.Step(showsAfter - 0.3 - 0.1);
-        game.Host.ExpectHidden("FakeLoadingAdHandler.tapToContinue_BTN");
+        game.Host.ExpectHidden(UiNames.ContinueButton);
         game.Host.Step(0.15);
-        game.Host.ExpectShown("FakeLoadingAdHandler.tapToContinue_BTN");
+        game.Host.ExpectShown(UiNames.ContinueButton);
     }
 
     [Fact]
@@ -51,7 +51,7 @@ public class AdPlacementTests
         GameManager.instance!.ad_Loading_GB.GetComponent<FakeLoadingAdHandler>()!.timeToEnable_Cross_BTN = 0.6f;
         FakeLoadingAdHandler.Open(() => { });
         game.Host.Frames(1);
-        game.Host.ExpectShown("FakeLoadingAdHandler.tapToContinue_BTN");
+        game.Host.ExpectShown(UiNames.ContinueButton);
     }
 
     [Fact]
@@ -67,9 +67,9 @@ public class AdPlacementTests
         game.Host.Step(3);
         Time.TimeScale = 0.00001f;
 
-        Assert.True(game.Host.Click("FakeLoadingAdHandler.tapToContinue_BTN"));
+        Assert.True(game.Host.Click(UiNames.ContinueButton));
 
-        game.Host.ExpectHidden("GameManager.ad_Loading_GB");
+        game.Host.ExpectHidden(UiNames.FakeLoading);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(new[]
         {

@@ -1,3 +1,4 @@
+using RoboShift.Core;
 using RoboShift.Services;
 
 namespace RoboShift.Game.Tests.Services;
@@ -10,7 +11,7 @@ public class AnalyticsTests
         using var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["LevelsUnlocked0"] = 3 });
         var mark = game.Host.AnalyticsEvents.Count;
         game.OpenChapter(0);
-        game.Click("LevelSelectionScript.LevelCardClicked(3)");
+        game.Click(UiNames.LevelCard(3));
         var sent = game.EventsSince(mark);
         Assert.Contains(AnalyticsNames.ModeSelection, game.Host.AnalyticsEvents);
         Assert.Contains(AnalyticsNames.MainMenuStart, game.Host.AnalyticsEvents);
@@ -85,7 +86,7 @@ public class AnalyticsTests
         game.Host.Step(1);
 
         Assert.Equal("GamePlay", game.Host.ActiveSceneName);
-        game.Host.ExpectShown("GameManager.mainMenu");
+        game.Host.ExpectShown(UiNames.MainMenu);
         Assert.Empty(game.Host.AnalyticsEvents);
 
         RoboShift.Engine.Runtime Runtime() => game.Host.Runtime;

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text;
 using RoboShift.Content;
+using RoboShift.Core;
 using RoboShift.Services;
 
 namespace RoboShift.Game.Tests.Services;
@@ -74,7 +75,7 @@ public class ConsentTests
     {
         using var server = new PolicyServer(200, "We count level starts and ends. Adverts may be personalised if you agree.");
         using var game = GameWithPolicyAt(server.Address);
-        game.Host.ExpectShown("ConsentGate.consentDialogue");
+        game.Host.ExpectShown(UiNames.ConsentDialogue);
 
         WaitForButtons(game, server);
 
@@ -126,7 +127,7 @@ public class ConsentTests
         Assert.True(game.Host.Click("Consent.ConsentDeclined"));
 
         Assert.Equal(1, game.Host.Store.GetInt("ConsentValue"));
-        game.Host.ExpectHidden("ConsentGate.consentDialogue");
+        game.Host.ExpectHidden(UiNames.ConsentDialogue);
         Assert.False(game.Host.Platform.Ads.ConsentGiven);
 
         game.Host.Restart();
@@ -152,7 +153,7 @@ public class ConsentTests
         game.Host.Restart();
         game.Host.Step(3.3);
         Assert.Equal("GamePlay", game.Host.ActiveSceneName);
-        game.Host.ExpectHidden("ConsentGate.consentDialogue");
+        game.Host.ExpectHidden(UiNames.ConsentDialogue);
         Assert.True(game.Host.Platform.Ads.ConsentGiven);
         Assert.Equal(2, game.Host.Platform.Ads.InitializeCount); // the privacy check, then the consent dialogue
     }
@@ -165,10 +166,10 @@ public class ConsentTests
         game.Host.Platform.App.ReachabilityOverride = false;
         game.AcceptPrivacyAndOpenGame();
         game.Host.Frames(2);
-        game.Host.ExpectShown("ConsentGate.consentDialogue");
+        game.Host.ExpectShown(UiNames.ConsentDialogue);
 
         game.Host.Runtime.LoadScene("GamePlay");
         game.Host.Frames(2);
-        game.Host.ExpectHidden("ConsentGate.consentDialogue");
+        game.Host.ExpectHidden(UiNames.ConsentDialogue);
     }
 }

@@ -19,7 +19,7 @@ public class GameHostSurfaceTests
         host.ExpectShown("GpUiManager.objectiveDialogue");
         Assert.Equal(level, RoboShift.Levels.LevelHandler.instance!.currentLevel);
         Assert.Equal(chapter, GameConstants.modeSelection_Index);
-        host.ExpectHidden("GameManager.mainMenu");
+        host.ExpectHidden(UiNames.MainMenu);
         Assert.Equal(robot, GameConstants.currentRobot);
         Assert.False(GameConstants.PlayLevel); // the router consumed the flag, as after the garage's Play
         Assert.Equal(1, host.Store.GetInt(SavedKeyNames.GDRPEnable, 0));
@@ -76,14 +76,14 @@ public class ScenarioStepTests
     {
         using var game = GameFixture.AtStartup();
         game.Host.Frames(5);
-        var e = Assert.ThrowsAny<Exception>(() => game.Host.Until("the main menu shows", () => game.Host.IsShown("GameManager.mainMenu"), withinSeconds: 0.5));
+        var e = Assert.ThrowsAny<Exception>(() => game.Host.Until("the main menu shows", () => game.Host.IsShown(UiNames.MainMenu), withinSeconds: 0.5));
         Assert.Equal("Step 'the main menu shows' did not happen within 0.5 s (frames 5 to 35).", e.Message);
 
         var before = game.Host.Frame();
         game.Host.Until("the privacy pop-up shows", () => game.Host.IsShown("GDPR_InitializeOnGameStart.GDPRPopup"));
         Assert.Equal(before, game.Host.Frame());
 
-        var click = Assert.ThrowsAny<Exception>(() => game.Host.ClickStep("MainMenuHandler.PlayButtonClicked"));
+        var click = Assert.ThrowsAny<Exception>(() => game.Host.ClickStep(UiNames.PlayButton));
         Assert.Contains("'click MainMenuHandler.PlayButtonClicked' failed at frame 35", click.Message);
     }
 }
