@@ -20,9 +20,11 @@ public static class StartupScene
 
         var root = CanvasRoot(scene, "Startup.canvas", sortOrder: 0, active: true);
         BuildSplash(root, check);
+        // The loading screen covers the splash at once on every run after the first, so the privacy settings
+        // button lives on it, and the pop-ups it opens come after it to lie on top.
+        splash.dummyloading = BuildLoadingScreen(root);
         BuildPrivacyPopup(root, check);
         BuildPrivacySettings(root, check);
-        splash.dummyloading = BuildLoadingScreen(root);
         if (adsTest) TestAdsPanel.Build(root, bringsAdvertService: true);
         SaveNoticeContent.Build(scene);
 
@@ -38,9 +40,6 @@ public static class StartupScene
         root.AddComponent(new HiddenUnderDialogue { target = RobotEmblem(root, new Vector2(0, -150)) });
         Label(root, "Startup.title", "ROBOSHIFT", UiRect.Centered(1200, 170, new Vector2(0, 120)), 150f, Theme.Text);
         Label(root, "Startup.tagline", BuildSettings.ProductTagline, UiRect.Centered(1200, 60, new Vector2(0, 220)), 44f, Theme.Accent);
-        var corner = UiRect.AnchoredAt(UiAnchor.BottomLeft, new Vector2(40, -40), new Vector2(360, 84));
-        corner.Pivot = UiAnchor.BottomLeft;
-        Button(root, "GDPR_InitializeOnGameStart.OnGDRPClicked", "Privacy settings", corner, Theme.Neutral, 34f);
         Layer(root);
     }
 
@@ -119,6 +118,9 @@ public static class StartupScene
         screen.AddComponent(new LoadingBar { bar = fill, seconds = 3f });
         Label(screen, "SplashVideo.loadingTip", "Tip: a robot can turn into a car, and a car into a jet.",
             UiRect.Centered(1400, 60, new Vector2(0, 160)), 36f, Theme.TextMuted);
+        var corner = UiRect.AnchoredAt(UiAnchor.BottomLeft, new Vector2(40, -40), new Vector2(360, 84));
+        corner.Pivot = UiAnchor.BottomLeft;
+        Button(screen, "GDPR_InitializeOnGameStart.OnGDRPClicked", "Privacy settings", corner, Theme.Neutral, 34f);
         return screen;
     }
 }

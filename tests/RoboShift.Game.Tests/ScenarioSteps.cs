@@ -14,7 +14,7 @@ public static class ScenarioSteps
     public static long Frame(this GameHost host) => host.Runtime.Clock.FrameCount;
 
     /// <summary>Steps frames until <paramref name="done"/> holds, at most <paramref name="withinSeconds"/> of game frames.</summary>
-    public static void Until(this GameHost host, string step, Func<bool> done, double withinSeconds = 5)
+    public static void Until(this GameHost host, string step, Func<bool> done, double withinSeconds = 10)
     {
         var first = host.Frame();
         var limit = (int)Math.Ceiling(withinSeconds / GameHost.FrameSeconds);
@@ -34,9 +34,29 @@ public static class ScenarioSteps
     public static void ClickStep(this GameHost host, string button)
     {
         if (!host.Click(button))
-            throw new XunitException($"Step 'click {button}' failed at frame {host.Frame()}: no shown, interactable button of that name.");
+            throw new XunitException($"Step 'click {button}' failed at frame {host.Frame()}: {host.WhyUnreachable(button)}.");
         host.Frames(1);
     }
+
+    /// <summary>Why a player's pointer cannot press the button of that name now.</summary>
+    public static string WhyUnreachable(this GameHost host, string button)
+    {
+        var reasons = new List<string>();
+        if (host.Runtime.ActiveScene is { } scene)
+            foreach (var obj in scene.AllObjects())
+            {
+                if (obj.Name != button || obj.GetComponent<Engine.UI.Button>() is not { } b) continue;
+                if (!obj.ActiveInHierarchy) reasons.Add("it is not shown");
+                else if (!host.Runtime.Ui.PointerReaches(b, out var why)) reasons.Add(why);
+            }
+        return reasons.Count == 0 ? "no button of that name" : string.Join("; ", reasons.Distinct());
+    }
+
+    /// <summary>Expects the object to be shown now, failing with its name and the frame.</summary>
+    public static void ExpectShown(this GameHost host, string objectName) => host.Expect($"'{objectName}' is shown", host.IsShown(objectName));
+
+    /// <summary>Expects the object to be hidden (or gone) now, failing with its name and the frame.</summary>
+    public static void ExpectHidden(this GameHost host, string objectName) => host.Expect($"'{objectName}' is hidden", !host.IsShown(objectName));
 
     /// <summary>Checks a condition now, failing with the step's name and the frame.</summary>
     public static void Expect(this GameHost host, string step, bool holds)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Engine.UI;
 using RoboShift.Frontend;
@@ -12,7 +13,7 @@ public static class ChapterSelectionScreen
     public static ModeSelection Build(Scene scene, SceneObject levelSelection)
     {
         var accent = FrontEndLook.ChapterAccent;
-        var root = ScreenKit.CanvasRoot(scene, "MainMenuHandler.levelSelection", sortOrder: 10);
+        var root = ScreenKit.CanvasRoot(scene, UiNames.ChapterSelection, sortOrder: 10);
         var mode = new ModeSelection { levelSelection = levelSelection };
 
         ScreenParts.Backdrop(root, "ModeSelection.Backdrop", Color.FromHex("#0F3B4A"), Color.FromHex("#0B1424"));
@@ -30,7 +31,7 @@ public static class ChapterSelectionScreen
         {
             var info = LevelCardCatalogue.Chapters[chapter];
             var index = chapter;
-            var card = ScreenParts.BigButton(cards, $"ModeSelection.SetModeSelectionIndex({chapter})", "",
+            var card = ScreenParts.BigButton(cards, UiNames.ChapterButton(chapter), "",
                 UiRect.AnchoredAt(chapter == 0 ? UiAnchor.Left : UiAnchor.Right, Vector2.Zero, new Vector2(640, 640)), chapter == 0 ? Color.FromHex("#1E5C6B") : Color.FromHex("#27306B"),
                 null, Theme.ButtonTextSize, true, chapter == 0 ? Key.Digit1 : Key.Digit2);
             if (chapter == 0) layer.StartingOn(card);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Engine.UI;
 using RoboShift.Frontend;
@@ -21,7 +22,7 @@ public static class GarageScreen
     public static RobotSelection Build(Scene scene)
     {
         var accent = FrontEndLook.GarageAccent;
-        var root = scene.Create("RobotSelectionHandler.carSelection", active: false);
+        var root = scene.Create(UiNames.Garage, active: false);
         var garage = new RobotSelection();
         var entries = GarageCatalogue.Entries;
         foreach (var e in entries)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Engine.UI;
 using RoboShift.Frontend;
@@ -20,7 +21,7 @@ public static class LevelSelectionScreen
     public static LevelSelectionScript Build(Scene scene, SceneObject robotSelection)
     {
         var accent = FrontEndLook.LevelAccent;
-        var root = ScreenKit.CanvasRoot(scene, "GameManager.ssDetails", sortOrder: 10);
+        var root = ScreenKit.CanvasRoot(scene, UiNames.LevelSelection, sortOrder: 10);
         var script = new LevelSelectionScript { robotSelection = robotSelection };
 
         ScreenParts.Backdrop(root, "LevelSelectionScript.Backdrop", Color.FromHex("#1B2A5C"), Color.FromHex("#0A0F20"));
@@ -95,7 +96,7 @@ public static class LevelSelectionScreen
         var x = column * (CardWidth + Gap);
         var index = info.Index;
         var colour = info.IsBattle ? Color.FromHex("#7A2334") : Color.FromHex("#2A3F86");
-        var name = $"LevelSelectionScript.LevelCardClicked({index})";
+        var name = UiNames.LevelCard(index);
 
         // The card's own panel is its face, so that its first two children (the locked look) draw over it.
         var shadow = ScreenParts.Shape(shadows, name + ".Shadow", FrontEndLook.At(x, y + 8, CardWidth, CardHeight), (colour * 0.55f).WithAlpha(1f), radius: Theme.ButtonRadius);

@@ -15,7 +15,7 @@ public static class MainMenuScreen
     public static MainMenuHandler Build(Scene scene, GameManager router, SceneObject chapterSelection)
     {
         var accent = FrontEndLook.MenuAccent;
-        var root = scene.Create("GameManager.mainMenu", active: false);
+        var root = scene.Create(UiNames.MainMenu, active: false);
         var menu = root.AddComponent(new MainMenuHandler { levelSelection = chapterSelection, moreGamesLinks = StoreLinks.MoreGames.Select(game => game.Link).ToArray() });
         router.mainMenu = root;
 
@@ -48,7 +48,7 @@ public static class MainMenuScreen
 
         // The button column on the right.
         var column = ScreenKit.Node(canvasObj, "MainMenu.Buttons", UiRect.AnchoredAt(UiAnchor.Right, new Vector2(-90, 70), new Vector2(560, 640)));
-        var play = ScreenParts.BigButton(column, "MainMenuHandler.PlayButtonClicked", "PLAY", FrontEndLook.At(0, 0, 560, 170),
+        var play = ScreenParts.BigButton(column, UiNames.PlayButton, "PLAY", FrontEndLook.At(0, 0, 560, 170),
             accent, IconArt.Play, 72f, true, Key.Enter, Key.Space);
         ScreenParts.BigButton(column, "MainMenuHandler.SettingsClicked", "Settings", FrontEndLook.At(0, 210, 270, 110), Theme.CardLight, IconArt.Gear, 36f);
         ScreenParts.BigButton(column, "MainMenuHandler.AboutUsClicked", "About", FrontEndLook.At(290, 210, 270, 110), Theme.CardLight, IconArt.Info, 36f);
@@ -182,7 +182,7 @@ public static class MainMenuScreen
 
     private static SceneObject BuildWelcomeBonus(SceneObject canvas, MainMenuHandler menu)
     {
-        var (root, card, _, _) = DialogueParts.Message(canvas, "MainMenuLive.welcome_bonus", "Welcome, Commander!",
+        var (root, card, _, _) = DialogueParts.Message(canvas, UiNames.WelcomeBonus, "Welcome, Commander!",
             "Here are some coins to get your squad started. Spend them on new robots and cars!", Theme.Positive, IconArt.Gift, 1000f, 660f, messageHeight: 120f);
         var bonus = root.AddComponent(new welcomebonus());
         CoinAmount(card, "MainMenuLive.welcome_bonus.Amount", "1000", 330f);
@@ -192,7 +192,7 @@ public static class MainMenuScreen
 
     private static SceneObject BuildDailyAward(SceneObject canvas, MainMenuHandler menu)
     {
-        var (root, card, _, _) = DialogueParts.Message(canvas, "DailyAwardLauncher.dailyAwardDialogue", "Daily reward",
+        var (root, card, _, _) = DialogueParts.Message(canvas, UiNames.DailyAward, "Daily reward",
             "Welcome back! Thanks for playing every day. Here is your reward.", FrontEndLook.MenuAccent, IconArt.Gift, 1000f, 660f, messageHeight: 120f);
         var award = root.AddComponent(new DailyAwardHandler());
         CoinAmount(card, "DailyAwardLauncher.dailyAwardDialogue.Amount", "+50", 330f);

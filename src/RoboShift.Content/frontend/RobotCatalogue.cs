@@ -4,7 +4,7 @@ namespace RoboShift.Content;
 
 /// <summary>One of the five robots the player can command.</summary>
 public sealed record RobotInfo(
-    string Name, string Tagline, Color Paint, Color Trim, int Price,
+    string Name, Color Paint, Color Trim, int Price,
     float Stamina, float Health, float Energy, float Power);
 
 /// <summary>The robots of the robot selection screen, in robot order (robot 0 is free).</summary>
@@ -22,10 +22,10 @@ public static class RobotCatalogue
 
     public static readonly IReadOnlyList<RobotInfo> Robots = new RobotInfo[]
     {
-        new("Crimson Guard", "Tough, steady and ready for anything.", Paints[0], Color.FromHex("#2A2E36"), 0, 0.55f, 0.6f, 0.5f, 0.5f),
-        new("Sun Striker", "Quick on its feet and quicker in the air.", Paints[1], Color.FromHex("#3B3224"), 500, 0.75f, 0.55f, 0.65f, 0.55f),
-        new("Sky Bolt", "Built for long flights and sharp turns.", Paints[2], Color.FromHex("#E9EEF5"), 800, 0.85f, 0.6f, 0.8f, 0.65f),
-        new("Jade Titan", "A walking fortress with heavy guns.", Paints[3], Color.FromHex("#1F2A22"), 1500, 0.6f, 0.9f, 0.7f, 0.85f),
-        new("Blaze King", "The fiercest robot in the city.", Paints[4], Color.FromHex("#2B1D14"), 2500, 0.9f, 0.95f, 0.9f, 1f),
+        new("Crimson Guard", Paints[0], Color.FromHex("#2A2E36"), 0, 0.55f, 0.6f, 0.5f, 0.5f),
+        new("Sun Striker", Paints[1], Color.FromHex("#3B3224"), 500, 0.75f, 0.55f, 0.65f, 0.55f),
+        new("Sky Bolt", Paints[2], Color.FromHex("#E9EEF5"), 800, 0.85f, 0.6f, 0.8f, 0.65f),
+        new("Jade Titan", Paints[3], Color.FromHex("#1F2A22"), 1500, 0.6f, 0.9f, 0.7f, 0.85f),
+        new("Blaze King", Paints[4], Color.FromHex("#2B1D14"), 2500, 0.9f, 0.95f, 0.9f, 1f),
     };
 }

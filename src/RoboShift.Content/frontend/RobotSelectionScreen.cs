@@ -1,4 +1,5 @@
 using System.Numerics;
+using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Engine.UI;
 using RoboShift.Frontend;
@@ -11,7 +12,7 @@ public static class RobotSelectionScreen
     public static RobotSelectionHandler Build(Scene scene, SceneObject garage)
     {
         var accent = FrontEndLook.RobotAccent;
-        var root = scene.Create("LevelSelectionScript.robotSelection", active: false);
+        var root = scene.Create(UiNames.RobotSelection, active: false);
         var handler = new RobotSelectionHandler { carSelection = garage };
         var robots = RobotCatalogue.Robots;
         foreach (var r in robots)

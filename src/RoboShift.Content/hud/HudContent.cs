@@ -55,7 +55,7 @@ public static class HudContent
         BuildRobotControls(hud, router);
         BuildVehicleControls(hud);
         conversions = BuildConversionButtons(controls, router);
-        var pause = RoundControl(controls, "GpUiManager.ShowPauseDialogue", "II", UiRect.AnchoredAt(UiAnchor.TopLeft, new Vector2(30, 24), new Vector2(110, 110)), Key.PadStart);
+        var pause = RoundControl(controls, UiNames.Pause, "II", UiRect.AnchoredAt(UiAnchor.TopLeft, new Vector2(30, 24), new Vector2(110, 110)), Key.PadStart);
         pause.KeyHint = "Esc";
         // The HUD is a layer of its own whose keys are its buttons' bindings; the back key pauses.
         controls.AddComponent(new UiLayer { Navigable = false, Back = pause });
@@ -111,13 +111,13 @@ public static class HudContent
     private static void BuildRobotControls(GpUiManager hud, GameManager router)
     {
         var set = hud.robotCanvas;
-        var fly = ActionButton(set, "GpUiManager.flyButtonPressed", "Fly", new Vector2(-40, -130), 190, Theme.Accent);
-        var equip = ActionButton(set, "GpUiManager.equipWeaponButtonPressed", "Arms", new Vector2(-250, -130), 150, Theme.Neutral);
+        var fly = ActionButton(set, UiNames.Fly, "Fly", new Vector2(-40, -130), 190, Theme.Accent);
+        var equip = ActionButton(set, UiNames.DrawHolster, "Arms", new Vector2(-250, -130), 150, Theme.Neutral);
         // The pick-up is offered at the person whichever form arrives there.
-        var pickUp = ActionButton(set.Parent!, "GpUiManager.pickUpButtonPressed", "Pick up", new Vector2(-40, -340), 190, Theme.Positive);
+        var pickUp = ActionButton(set.Parent!, UiNames.PickUp, "Pick up", new Vector2(-40, -340), 190, Theme.Positive);
         pickUp.Owner.SetActive(false);
 
-        var fire = ActionButton(set, "GpUiManager.fireButtonPressed", "Fire", new Vector2(-420, -130), 170, Theme.Danger);
+        var fire = ActionButton(set, UiNames.Fire, "Fire", new Vector2(-420, -130), 170, Theme.Danger);
         hud.rocketLauncherButton = RocketButton(set, hud);
 
         // Everything at the bottom stands above the banner strip's band, which on a narrow window reaches under
@@ -139,7 +139,7 @@ public static class HudContent
         Help(hud.groundCarCanvas, "GpUiManager.groundCarCanvas.Help", "W/S drive and reverse · A/D steer\nQ/E or right-drag: camera");
         Help(hud.jetCanvas, "GpUiManager.jetCanvas.Help", "W/S climb and dive · A/D turn\nhold Shift: boost · Q/E camera");
         // Boost is held: the HUD turns the press and the release into its two handlers.
-        hud.boostButton = ActionButton(hud.jetCanvas, "GpUiManager.boostButton", "Boost", new Vector2(-250, -130), 190, Theme.Warning);
+        hud.boostButton = ActionButton(hud.jetCanvas, UiNames.Boost, "Boost", new Vector2(-250, -130), 190, Theme.Warning);
     }
 
     /// <summary>
@@ -149,14 +149,14 @@ public static class HudContent
     private static ConversionButtons BuildConversionButtons(SceneObject controls, GameManager router)
     {
         var robocar = Node(controls, "GamePlayManager.robocarConversionButtons", UiRect.Stretch(), active: false);
-        var car = ActionButton(robocar, "GpUiManager.SwitchJetModePressed", "Car", new Vector2(-250, -320), 150, Theme.Warning);
-        var robot = ActionButton(robocar, "GpUiManager.SwitchRobotModePressed", "Robot", new Vector2(-250, -320), 150, Theme.Accent);
+        var car = ActionButton(robocar, UiNames.RobotToCar, "Car", new Vector2(-250, -320), 150, Theme.Warning);
+        var robot = ActionButton(robocar, UiNames.CarToRobot, "Robot", new Vector2(-250, -320), 150, Theme.Accent);
         robot.Owner.SetActive(false);
         router.convertToJetButton = car.Owner;
 
         var flying = Node(controls, "GamePlayManager.flyingConversionButtons", UiRect.Stretch(), active: false);
-        var takeOff = ActionButton(flying, "GpUiManager.FlyingCarPressed", "Take off", new Vector2(-40, -130), 190, Theme.Positive);
-        var land = ActionButton(flying, "GpUiManager.GroundCarActivePressed", "Land", new Vector2(-40, -130), 190, Theme.Accent);
+        var takeOff = ActionButton(flying, UiNames.TakeOff, "Take off", new Vector2(-40, -130), 190, Theme.Positive);
+        var land = ActionButton(flying, UiNames.Land, "Land", new Vector2(-40, -130), 190, Theme.Accent);
         land.Owner.SetActive(false);
         return new ConversionButtons(robocar, car.Owner, robot.Owner, flying, takeOff.Owner, land.Owner);
     }
@@ -172,7 +172,7 @@ public static class HudContent
     private static Button RocketButton(SceneObject set, GpUiManager hud)
     {
         // The cooldown overlay must be the button's first child.
-        var obj = Node(set, "GpUiManager.rocketFireButtonPressed", UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-420, -320), new Vector2(150, 150)));
+        var obj = Node(set, UiNames.Rocket, UiRect.AnchoredAt(UiAnchor.BottomRight, new Vector2(-420, -320), new Vector2(150, 150)));
         var overlay = Node(obj, "GpUiManager.rocketLauncherButton.Cooldown", UiRect.Stretch(), active: false);
         overlay.AddComponent(new Panel { Color = new Color(0, 0, 0, 0.6f), Shape = PanelShape.Ellipse, RaycastTarget = false }.AsGauge(FillMethod.Radial, 0f));
         var face = obj.AddComponent(new Panel { Color = Theme.Warning, Shape = PanelShape.Ellipse, OutlineColor = new Color(1, 1, 1, 0.5f), OutlineWidth = 4 });

@@ -13,7 +13,8 @@ public sealed record LevelRootInfo(
     LevelData Data,
     SceneObject? PickUpPoint,
     SceneObject? DropPoint,
-    SceneObject? FinalSpot);
+    SceneObject? FinalSpot,
+    SceneObject? Intro);
 
 /// <summary>Every level root under the level handler: chapter 1's by level index, then chapter 2's one.</summary>
 public sealed record LevelRootsInfo(SceneObject ChapterOne, SceneObject ChapterTwo, IReadOnlyList<LevelRootInfo> ChapterOneLevels, LevelRootInfo ChapterTwoLevel)
@@ -79,6 +80,7 @@ public static class LevelRoots
         }
 
         LevelScenery.Build(root, chapter, data.Index);
+        var intro = data.Intro is { } introName ? LevelIntros.Build(root, introName) : null;
 
         SceneObject? pickUp = null, final = null;
         if (data.HasPickUp && data.PickUp is { } pickSpot)
@@ -88,7 +90,7 @@ public static class LevelRoots
         }
         if (data.FinalSpot is { } finalSpot)
             final = ObjectivePoints.Build(root, "PickUpHandler.finalSpot", "FinalSpot.mapPoint", finalSpot, ObjectivePoints.FinalSpotColor, active: pickUp is null);
-        return new LevelRootInfo(chapter, data.Index, root, model, data, pickUp, null, final);
+        return new LevelRootInfo(chapter, data.Index, root, model, data, pickUp, null, final, intro);
     }
 
     private static SceneObject Marker(SceneObject parent, string name, Spot spot)

@@ -77,7 +77,7 @@ public sealed class WorldSketch
     /// <summary>Water over an area: a bed to sink to, a translucent surface a little below the land.</summary>
     public void Water(Vector2 min, Vector2 max, float bedDepth, Color surface, Color bed)
     {
-        _waters.Add(new WaterArea(min, max, bedDepth));
+        _waters.Add(new WaterArea(min, max));
         MapArea(min, max, MapColors.Water);
         var centre = new Vector3((min.X + max.X) * 0.5f, 0f, (min.Y + max.Y) * 0.5f);
         var size = new Vector3(max.X - min.X, 0f, max.Y - min.Y);

@@ -18,7 +18,7 @@ public static class ConsentContent
     public static void Build(Scene scene, GameManager router)
     {
         var canvas = CanvasRoot(scene, "ConsentGate", SortOrder, active: true);
-        var (dialogue, card) = Dialogue(canvas, "ConsentGate.consentDialogue", "", 1300, 780, Theme.Warning);
+        var (dialogue, card) = Dialogue(canvas, UiNames.ConsentDialogue, "", 1300, 780, Theme.Warning);
         var heading = Label(card, "Consent.Heading", "", new UiRect
         {
             AnchorMin = UiAnchor.TopLeft, AnchorMax = UiAnchor.TopRight, Pivot = UiAnchor.Top,

@@ -18,7 +18,7 @@ public sealed class UiLayer : Component
     /// Where the focus starts when the layer comes on top: the first of these that can act (PLAY on the main menu,
     /// Claim on a bonus, OK on a message). Empty, or none can act: the layer's first control in screen order.
     /// </summary>
-    public List<Selectable> MainActions { get; set; } = new();
+    [MayBeEmpty] public List<Selectable> MainActions { get; set; } = new();
 
     /// <summary>The control the back key (Escape, the pad's B or Back) presses while this layer is on top.</summary>
     public Selectable? Back { get; set; }

@@ -177,16 +177,10 @@ public sealed class UiSystem
         SortCanvases();
 
         // The pass also lays everything out (scroll ranges, the rectangles drags use), pointer or not.
-        _hit = null;
         _navigation.BeginPass();
         var pointer = input.PointerPosition;
         var at = pointer ?? new Vector2(float.NaN, float.NaN);
-        for (int i = 0; i < _drawOrder.Count; i++)
-        {
-            var canvas = _drawOrder[i];
-            if (canvas.IsActiveAndEnabled && RootCanvasOf(canvas.Owner) == canvas)
-                HitNode(canvas.Owner, screen, screen, at, scale, isRoot: true);
-        }
+        _hit = HitPass(screen, at, scale, probe: false).Hit;
         var target = _hit is null ? null : HandlerOf(_hit);
         IsPointerOverUi = _hit is not null;
         // A control that comes under a still pointer (a screen opened beneath it) is hovered but takes the focus
@@ -305,29 +299,100 @@ public sealed class UiSystem
         return null;
     }
 
-    private void HitNode(SceneObject obj, PixelRect parent, PixelRect clip, Vector2 point, float scale, bool isRoot)
+    /// <summary>What a pass over every shown canvas found: the top-most raycast target under the point, the top-most shown layer.</summary>
+    private struct Pass
+    {
+        public bool Probe;
+        public SceneObject? Hit;
+        public UiLayer? TopLayer;
+    }
+
+    /// <summary>
+    /// Walks the shown canvases in draw order. The frame's own pass (not <paramref name="probe"/>) also lays out and
+    /// tells the navigation which layers show; a probe only looks.
+    /// </summary>
+    private Pass HitPass(PixelRect screen, Vector2 point, float scale, bool probe)
+    {
+        var pass = new Pass { Probe = probe };
+        for (int i = 0; i < _drawOrder.Count; i++)
+        {
+            var canvas = _drawOrder[i];
+            if (canvas.IsActiveAndEnabled && RootCanvasOf(canvas.Owner) == canvas)
+                HitNode(ref pass, canvas.Owner, screen, screen, point, scale, isRoot: true);
+        }
+        return pass;
+    }
+
+    private void HitNode(ref Pass pass, SceneObject obj, PixelRect parent, PixelRect clip, Vector2 point, float scale, bool isRoot)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var node = Scan(obj);
-        if (node.Layer is { } layer) _navigation.Met(layer);
+        if (node.Layer is { } layer)
+        {
+            pass.TopLayer = layer;
+            if (!pass.Probe) _navigation.Met(layer);
+        }
         if (node.Group is { BlocksPointer: false }) return;
-        var rect = isRoot ? parent : Layout(node.Rect, parent, scale);
+        var rect = isRoot ? parent : pass.Probe ? node.Rect?.Resolve(parent, scale) ?? parent : Layout(node.Rect, parent, scale);
         var inside = clip.Contains(point) && rect.Contains(point);
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Widget { IsActiveAndEnabled: true } w) continue;
-            w.LastPixelRect = rect;
-            if (inside && w.RaycastTarget) _hit = obj;
+            if (!pass.Probe) w.LastPixelRect = rect;
+            if (inside && w.RaycastTarget) pass.Hit = obj;
         }
         var childFrame = rect;
         if (node.Scroll is { } scroll)
         {
-            UpdateScrollRange(scroll, obj, rect, scale);
+            if (!pass.Probe) UpdateScrollRange(scroll, obj, rect, scale);
             clip = clip.Intersect(rect);
             childFrame = scroll.ContentFrame(rect, scale);
         }
-        for (int i = 0; i < obj.ChildCount; i++) HitNode(obj.GetChild(i), childFrame, clip, point, scale, isRoot: false);
+        for (int i = 0; i < obj.ChildCount; i++) HitNode(ref pass, obj.GetChild(i), childFrame, clip, point, scale, isRoot: false);
+    }
+
+    // ---- Reach ----
+
+    /// <summary>
+    /// Whether a player's pointer could press the control now, as the UI stands at this moment: it can act (shown,
+    /// interactable), belongs to the top-most shown layer, and is what the pointer would hit at its centre (nothing
+    /// covers it there, and no scroll view has it out of sight). Changes nothing.
+    /// </summary>
+    public bool PointerReaches(Selectable control) => PointerReaches(control, out _);
+
+    /// <inheritdoc cref="PointerReaches(Selectable)"/>
+    /// <param name="why">When it cannot: what stands in the way, for a test's failure message.</param>
+    public bool PointerReaches(Selectable control, out string why)
+    {
+        why = "";
+        if (!control.CanAct)
+        {
+            why = control.IsShown ? "it is not interactable" : "it is not shown";
+            return false;
+        }
+        var width = _runtime.ScreenWidth;
+        var height = _runtime.ScreenHeight;
+        var screen = new PixelRect(0f, 0f, width, height);
+        var scale = height / ReferenceHeight;
+        if (width <= 0 || height <= 0 || RectOf(control.Owner, screen, scale) is not { } rect)
+        {
+            why = "it has no place on the screen";
+            return false;
+        }
+        SortCanvases();
+        var centre = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+        var pass = HitPass(screen, centre, scale, probe: true);
+        if (UiLayer.Of(control.Owner) is var own && own != pass.TopLayer)
+        {
+            why = $"the top layer is {pass.TopLayer?.Owner.Name ?? "none"}, not {own?.Owner.Name ?? "none"}";
+            return false;
+        }
+        var handler = pass.Hit is { } hit ? HandlerOf(hit) : null;
+        if (handler == control) return true;
+        why = pass.Hit is null ? "nothing takes the pointer at its centre (out of sight)"
+            : $"{pass.Hit.Name} covers its centre";
+        return false;
     }
 
     // ---- Drawing ----

@@ -34,8 +34,9 @@ public sealed partial class GpUiManager : Component
 
     public bool isShootingLevel, isRescueLevel, isDualLevel;
     public bool inPickingPosition;
-    public SceneObject[] gos = Array.Empty<SceneObject>();
-    public SceneObject[] gos1 = Array.Empty<SceneObject>();
+    // What the end and pause screens switched off, to switch back on: filled in play, empty when built.
+    [MayBeEmpty] public SceneObject[] gos = Array.Empty<SceneObject>();
+    [MayBeEmpty] public SceneObject[] gos1 = Array.Empty<SceneObject>();
     public Button rocketLauncherButton = null!;
     public SceneObject[] commonControls = Array.Empty<SceneObject>();
     public SceneObject[] shootingControls = Array.Empty<SceneObject>();

@@ -45,7 +45,7 @@ public sealed class Civilian : Component
     protected override void OnEnable()
     {
         // Spread the looks of many people over the frames.
-        _nextLook = Time.TimeSinceStart + LookInterval * (Owner.GetHashCode() % 97) / 97f;
+        _nextLook = Time.TimeSinceStart + LookInterval * (Runtime.Current?.Random ?? Random.Shared).NextSingle();
         walker.RunEnded += TurnBack;
     }
 

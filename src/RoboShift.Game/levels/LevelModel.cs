@@ -20,7 +20,8 @@ public sealed class LevelModel : Component
     public SceneObject? pickingPosition;
     public int criminalCount;
     public bool isDualLevel;
-    public SceneObject[] startPositions_For_CH2 = Array.Empty<SceneObject>();
+    // Chapter 2's one model draws its start from these; a chapter 1 level has a fixed start and none.
+    [MayBeEmpty] public SceneObject[] startPositions_For_CH2 = Array.Empty<SceneObject>();
 
     /// <summary>In chapter 2, starts the player at one of the candidates, drawn anew each time.</summary>
     public void SpawnsForChapter2()

@@ -22,8 +22,8 @@ public readonly record struct WorldSolid(Vector3 Min, Vector3 Max, bool Standabl
         new(center - size * 0.5f, center + size * 0.5f, standable);
 }
 
-/// <summary>An area of water seen from above: not ground to stand on; its bed lies <see cref="BedDepth"/> below the land.</summary>
-public readonly record struct WaterArea(Vector2 Min, Vector2 Max, float BedDepth = 6f)
+/// <summary>An area of water seen from above: not ground to stand on (its bed is a solid of the world below it).</summary>
+public readonly record struct WaterArea(Vector2 Min, Vector2 Max)
 {
     public bool Covers(float x, float z) => x >= Min.X && x <= Max.X && z >= Min.Y && z <= Max.Y;
 }

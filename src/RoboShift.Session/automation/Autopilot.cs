@@ -1,5 +1,6 @@
 using System.Numerics;
 using RoboShift.Content;
+using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Engine.Kits;
 using RoboShift.Engine.UI;
@@ -87,7 +88,7 @@ public sealed class Autopilot
             Idle("held by the level");
             return;
         }
-        if (Press("GpUiManager.pickUpButtonPressed"))
+        if (Press(UiNames.PickUp))
         {
             Idle("picking up");
             return;
@@ -188,7 +189,7 @@ public sealed class Autopilot
         var stamina = hud.staminaFiller.FillAmount;
         var wantsAir = distance > ArriveMetres && (Blocked(position, target) || _stuckSeconds > 0.5f);
         if (wantsAir && !hero.IsFlying && hero.IsGrounded && stamina >= MinStaminaToFly)
-            Press("GpUiManager.flyButtonPressed");
+            Press(UiNames.Fly);
 
         float ascend = 0f;
         var speedScale = 1f;

@@ -125,13 +125,30 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    public bool Click(string objectName) => FindButton(objectName)?.Click() ?? false;
+    /// <summary>
+    /// Clicks the button as a player's pointer would: only when it is shown, interactable, on the top-most shown
+    /// layer and not covered at its centre. False, and nothing happens, otherwise.
+    /// </summary>
+    public bool Click(string objectName) => FindReachableButton(objectName)?.Click() ?? false;
 
+    /// <summary>
+    /// Presses or releases a hold button, pressing only with the reach rule of <see cref="Click"/>. A release ends a
+    /// hold this host started wherever the button now is, as lifting a finger would.
+    /// </summary>
     public bool Hold(string objectName, bool down)
     {
-        var button = FindButton(objectName);
-        if (button is null) return false;
-        return down ? button.Press() : button.Release();
+        if (down) return FindReachableButton(objectName)?.Press() ?? false;
+        foreach (var button in ShownButtons(objectName))
+            if (button.Release()) return true;
+        return false;
+    }
+
+    /// <summary>Clicks a shown, interactable button whatever covers it: for setting up a situation, never for what a test proves.</summary>
+    public bool ForceClick(string objectName)
+    {
+        foreach (var button in ShownButtons(objectName))
+            if (button.Click()) return true;
+        return false;
     }
 
     public bool IsShown(string objectName) => FindShown(objectName) is not null;
@@ -190,11 +207,17 @@ public sealed class GameHost : IDisposable
         Enum.TryParse(name, ignoreCase: false, out key) && key != Key.None && Enum.IsDefined(key)
         && name.Length > 0 && char.IsLetter(name[0]);
 
-    private Button? FindButton(string name)
+    private Button? FindReachableButton(string name)
+    {
+        foreach (var button in ShownButtons(name))
+            if (Runtime.Ui.PointerReaches(button)) return button;
+        return null;
+    }
+
+    private IEnumerable<Button> ShownButtons(string name)
     {
         foreach (var obj in ShownObjects(name))
-            if (obj.GetComponent<Button>() is { Interactable: true } button) return button;
-        return null;
+            if (obj.GetComponent<Button>() is { Interactable: true } button) yield return button;
     }
 
     private SceneObject? FindShown(string name)

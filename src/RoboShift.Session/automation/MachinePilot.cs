@@ -1,5 +1,6 @@
 using System.Numerics;
 using RoboShift.Content;
+using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Engine.Kits;
 using RoboShift.Gameplay;
@@ -62,7 +63,7 @@ internal sealed class MachinePilot
         var distance = new Vector2(to.X, to.Z).Length();
         var dt = DeltaTime;
         var upThere = to.Y > 3f;
-        if ((distance > TakeOffBeyondMetres || upThere || _blocked > GiveUpDrivingSeconds) && _press("GpUiManager.FlyingCarPressed"))
+        if ((distance > TakeOffBeyondMetres || upThere || _blocked > GiveUpDrivingSeconds) && _press(UiNames.TakeOff))
         {
             _blocked = 0f;
             Phase = "taking off";
@@ -101,7 +102,7 @@ internal sealed class MachinePilot
         var distance = new Vector2(to.X, to.Z).Length();
         if (ShouldLand(position, target.Placement.Position, distance))
         {
-            if (_press("GpUiManager.GroundCarActivePressed"))
+            if (_press(UiNames.Land))
             {
                 Phase = "landing";
                 _closest = float.MaxValue;

@@ -8,7 +8,6 @@ namespace RoboShift.Game.Tests.Content;
 /// <summary>What a level designer's editor would catch: unset references, and buttons that do not do what their names say.</summary>
 public class ContentCheckTests
 {
-    private static readonly NullabilityInfoContext Nullability = new();
     private static readonly Assembly GameAssembly = typeof(GameManager).Assembly;
 
     /// <summary>
@@ -42,41 +41,22 @@ public class ContentCheckTests
     }
 
     [Fact]
-    public void Every_scene_reference_that_is_not_optional_is_set()
+    public void Every_scene_reference_that_is_not_optional_is_set_and_no_list_of_them_is_left_empty()
     {
-        using var game = new GameFixture();
-        var missing = new List<string>();
+        using var game = GameFixture.AtStartup();
+        var problems = new List<string>();
         ForBothScenes(game, scene =>
         {
             foreach (var component in scene.FindComponents<Component>(includeInactive: true))
-            {
-                var type = component.GetType();
-                if (type.Assembly != GameAssembly) continue;
-                foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
-                {
-                    var where = $"{scene.Name}: {type.FullName}.{field.Name} on '{component.Owner.Name}'";
-                    if (IsSceneReference(field.FieldType))
-                    {
-                        if (Nullability.Create(field).WriteState == NullabilityState.Nullable) continue;
-                        if (field.GetValue(component) is null) missing.Add(where);
-                    }
-                    else if (ListElementType(field.FieldType) is { } element && IsSceneReference(element))
-                    {
-                        // A list of references: the list itself, and every entry in it, must be set.
-                        if (field.GetValue(component) is not System.Collections.IList list) { missing.Add(where); continue; }
-                        for (int i = 0; i < list.Count; i++)
-                            if (list[i] is null) missing.Add($"{where}[{i}]");
-                    }
-                }
-            }
+                problems.AddRange(SceneReferences.ProblemsOf(component).Select(p => $"{scene.Name}: {p}"));
         });
-        Assert.True(missing.Count == 0, "Unset references:\n" + string.Join("\n", missing));
+        Assert.True(problems.Count == 0, "Scene references to fix:\n" + string.Join("\n", problems.Distinct()));
     }
 
     [Fact]
     public void Every_button_does_what_its_name_says_and_nothing_more()
     {
-        using var game = new GameFixture();
+        using var game = GameFixture.AtStartup();
         var wrong = new List<string>();
         ForBothScenes(game, scene =>
         {
@@ -98,16 +78,55 @@ public class ContentCheckTests
         Assert.True(wrong.Count == 0, "Buttons that do not do what their names say:\n" + string.Join("\n", wrong));
     }
 
-    private static bool IsSceneReference(Type type) =>
-        typeof(SceneObject).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type);
+    /// <summary>The game's own assemblies (this test's references, and theirs), whose code may read content.</summary>
+    private static IReadOnlyList<Assembly> GameAssemblies()
+    {
+        var found = new Dictionary<string, Assembly>();
+        var pending = new Queue<Assembly>(new[] { GameAssembly });
+        while (pending.TryDequeue(out var assembly))
+        {
+            if (!found.TryAdd(assembly.GetName().Name!, assembly)) continue;
+            foreach (var reference in assembly.GetReferencedAssemblies())
+                if (reference.Name!.StartsWith("RoboShift.", StringComparison.Ordinal)) pending.Enqueue(Assembly.Load(reference));
+        }
+        return found.Values.ToList();
+    }
 
-    private static Type? ListElementType(Type type) =>
-        type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
+    /// <summary>
+    /// Content records read through reflection or kept for a reader still to come, each with its reason. A field
+    /// leaves this list the day something reads it; nothing new joins it without a reason a reviewer accepts.
+    /// </summary>
+    private static readonly Dictionary<string, string> ReadElsewhere = new()
+    {
+        ["RoboShift.Content.ContentPrewarm+WarmEntry"] = "the JSON serializer reads it by reflection, to warm itself up",
+    };
+
+    [Fact]
+    public void Every_field_of_a_content_record_is_read_by_the_game()
+    {
+        var assemblies = GameAssemblies();
+        var readers = new PropertyReaders(assemblies);
+        var unread = new List<string>();
+        foreach (var type in assemblies.SelectMany(a => a.GetTypes()))
+        {
+            // Authored data only: a record that hands back the objects a builder made is an answer, not content.
+            if (type.Namespace != "RoboShift.Content" || !PropertyReaders.IsRecord(type) || ReadElsewhere.ContainsKey(type.FullName!)) continue;
+            var properties = type.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly)
+                .Where(p => p.Name != "EqualityContract").ToList();
+            if (properties.Any(p => SceneReferences.IsSceneReference(p.PropertyType))) continue;
+            foreach (var property in properties)
+            {
+                var name = $"{type.FullName}.{property.Name}";
+                if (!readers.IsRead(property) && !ReadElsewhere.ContainsKey(name)) unread.Add(name);
+            }
+        }
+        Assert.True(unread.Count == 0, "Record fields the game never reads (set in content for nothing):\n" + string.Join("\n", unread));
+    }
 
     [Fact]
     public void GamePlay_holds_every_routed_object_switched_off_at_load_and_at_least_five_characters()
     {
-        using var game = new GameFixture();
+        using var game = GameFixture.AtStartup();
         game.AcceptPrivacyAndOpenGame();
         var router = GameManager.instance!;
         Assert.True(router.character.ChildCount >= 5);

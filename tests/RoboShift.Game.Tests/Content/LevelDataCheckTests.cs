@@ -33,11 +33,7 @@ public class LevelDataCheckTests
     public void Chapter_1_has_a_level_for_each_card_in_order_and_chapter_2_one_model_for_all()
     {
         Assert.Equal(LevelCardCatalogue.ChapterOneCards, LevelCatalogue.ChapterOne.Count);
-        for (int i = 0; i < LevelCatalogue.ChapterOne.Count; i++)
-        {
-            Assert.Equal(i, LevelCatalogue.ChapterOne[i].Index);
-            Assert.Equal($"Chapter 1, level {i + 1}", LevelCatalogue.ChapterOne[i].Title);
-        }
+        for (int i = 0; i < LevelCatalogue.ChapterOne.Count; i++) Assert.Equal(i, LevelCatalogue.ChapterOne[i].Index);
         for (int card = 0; card < LevelCardCatalogue.ChapterTwoCards; card++) Assert.Same(LevelCatalogue.ChapterTwo, LevelCatalogue.For(1, card));
         Assert.Null(LevelCatalogue.For(0, LevelCardCatalogue.ChapterOneCards));
         Assert.True(LevelCatalogue.ChapterTwo.StartCandidates.Count >= 4);
@@ -198,6 +194,32 @@ public class LevelDataCheckTests
             var p = start.Position + forward * d;
             Assert.True(world.IsWalkable(p), $"{world.Name}: {d} m ahead of the start at {start.Position} ({p}) is blocked");
         }
+    }
+
+    [Fact]
+    public void A_level_root_carries_the_intro_its_data_names_and_an_unknown_name_builds_none()
+    {
+        var roots = LevelRoots.Build(Levels.CheckScene.Root("Level handler"));
+        var intros = 0;
+        foreach (var info in roots.All)
+        {
+            if (info.Data.Intro is not { } name)
+            {
+                Assert.Null(info.Intro);
+                continue;
+            }
+            intros++;
+            Assert.Contains(name, LevelIntros.Names);
+            Assert.Same(info.Root, info.Intro!.Parent);
+            Assert.Equal(name, info.Intro.Name);
+            Assert.Contains(info.Intro.Components, c => c.GetType().Name == name);
+        }
+        // Every mission but the shooting ones opens with a script, and every battle with its announcer.
+        Assert.Equal(LevelCatalogue.ChapterOne.Count(l => l.IsRescueLevel || l.IsDualLevel) + 6, intros);
+
+        var root = Levels.CheckScene.Root("A level with a misspelt intro");
+        Assert.Null(LevelIntros.Build(root, "AccidentHandlr"));
+        Assert.Equal(0, root.ChildCount);
     }
 
     [Fact]

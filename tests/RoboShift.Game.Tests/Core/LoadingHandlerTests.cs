@@ -8,7 +8,7 @@ public class LoadingHandlerTests
 {
     private static (GameFixture Game, Panel Layer) WithLayer(float alpha, float step)
     {
-        var game = new GameFixture();
+        var game = GameFixture.AtStartup();
         game.AcceptPrivacyAndOpenGame();
         var holder = game.Host.Runtime.ActiveScene!.Create("fade", active: false);
         var layer = holder.AddComponent(new Panel { Color = Color.Black.WithAlpha(alpha) });
@@ -47,7 +47,7 @@ public class GameSceneLoadingLayerTests
     [Fact]
     public void The_game_scene_opens_under_an_opaque_layer_that_fades_out_in_half_a_second_and_lets_clicks_through()
     {
-        using var game = new GameFixture();
+        using var game = GameFixture.AtStartup();
         game.AcceptPrivacyAndOpenGame();
         var layer = game.Host.Find<LoadingHandler>()!.LoadingLayer;
         Assert.True(layer.Color.A is > 0f and < 1f, $"the layer is fading (opacity {layer.Color.A})");

@@ -6,7 +6,7 @@ public class RouterTests
 {
     private static readonly string[] Routed =
     {
-        "GameManager.mainMenu", "GameManager.ssDetails", "GameManager.Environment", "GameManager.levelHandler",
+        UiNames.MainMenu, UiNames.LevelSelection, "GameManager.Environment", "GameManager.levelHandler",
         "GameManager.mainCam", "GameManager.npcManager", "GameManager.gpUiManager", "GameManager.gpManager",
         "RobotCityPatrol", "RobotMission", "RobotTutorial", "RobotArena", "RobotTraffic",
     };
@@ -25,7 +25,7 @@ public class RouterTests
 
     private static GameFixture OpenGame()
     {
-        var game = new GameFixture();
+        var game = GameFixture.AtStartup();
         game.AcceptPrivacyAndOpenGame();
         return game;
     }
@@ -54,14 +54,14 @@ public class RouterTests
         switch (route)
         {
             case "selection":
-                Assert.Equal(new[] { "GameManager.ssDetails" }, order);
+                Assert.Equal(new[] { UiNames.LevelSelection }, order);
                 Assert.False(GameConstants.PlayLevel);
                 Assert.False(GameConstants.TakeToSs);
                 Assert.False(GameConstants.takeToMm);
                 Assert.Contains("Back_To_Level_Selection_Screen", game.Host.AnalyticsEvents);
                 break;
             case "menu":
-                Assert.Equal(new[] { "GameManager.mainMenu" }, order);
+                Assert.Equal(new[] { UiNames.MainMenu }, order);
                 Assert.False(GameConstants.takeToMm);
                 Assert.Equal(playLevel, GameConstants.PlayLevel); // the menu route leaves PlayLevel alone
                 Assert.True(GameConstants.gameJustStarted);

@@ -21,25 +21,23 @@ public class SaveFileTests
     public void Coins_earned_while_the_folder_refuses_writes_are_flagged_on_screen_and_saved_once_it_accepts_them()
     {
         string? blocker = null;
-        using var game = new FrontEndGame(new Dictionary<string, object> { ["coins"] = 50 },
+        using var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["coins"] = 50 },
             beforeStart: host => blocker = BlockSaving(Path.GetDirectoryName(host.Store.FilePath)!));
-        game.SkipFakeLoading();
 
         // The run's first writes already failed: the notice is up before the player does anything.
-        Assert.True(game.Host.IsShown(ProblemBar));
+        game.Host.ExpectShown(ProblemBar);
         game.Click("welcomebonus.Onclaim");
         game.Host.Frames(1);
-        Assert.True(game.Host.IsShown(ProblemBar));
+        game.Host.ExpectShown(ProblemBar);
         Assert.Equal(SaveNotice.ReadOnlyText, game.Host.TextOf(ProblemText));
         Assert.Equal(1050, game.Coins);
         Assert.Contains(game.Host.LogLines, l => l.StartsWith("ERROR:") && l.Contains("Could not write the saved settings"));
 
         // The notice stays on the next screens, and the quit dialogue does not claim the progress is saved.
-        game.Click("MainMenuHandler.PlayButtonClicked");
-        game.SkipFakeLoading();
-        Assert.True(game.Host.IsShown(ProblemBar));
+        game.Click(UiNames.PlayButton);
+        game.ContinuePastFakeLoading();
+        game.Host.ExpectShown(ProblemBar);
         game.ReturnToMainMenu();
-        game.SkipFakeLoading();
         game.Click("MainMenuHandler.QuitClicked");
         Assert.Equal(QuitMessage.ReadOnlyText, game.Host.TextOf(ExitMessage));
         game.Click("MainMenuHandler.exitDialogue.Close");
@@ -47,11 +45,11 @@ public class SaveFileTests
         // Once the folder takes writes again, the next change is saved and the notice goes.
         Directory.Delete(blocker!);
         game.Host.Frames(30);
-        Assert.True(game.Host.IsShown(ProblemBar), "without a change nothing is retried before quit");
+        game.Host.Expect("without a change nothing is retried before quit", game.Host.IsShown(ProblemBar));
         game.Host.RewardedVideoAvailable = true;
         game.Click("MainMenuHandler.watchVideoToGetCoins");
         game.Host.Frames(1);
-        Assert.False(game.Host.IsShown(ProblemBar));
+        game.Host.ExpectHidden(ProblemBar);
         game.Click("MainMenuHandler.QuitClicked");
         Assert.Equal(QuitMessage.SavedText, game.Host.TextOf(ExitMessage));
 
@@ -64,22 +62,22 @@ public class SaveFileTests
     public void Progress_kept_only_in_memory_is_written_at_quit_when_the_folder_takes_it_again()
     {
         string? blocker = null;
-        using var game = new FrontEndGame(beforeStart: host => blocker = BlockSaving(Path.GetDirectoryName(host.Store.FilePath)!));
-        game.ClaimWelcomeBonusIfShown();
+        using var game = GameFixture.FrontEnd(beforeStart: host => blocker = BlockSaving(Path.GetDirectoryName(host.Store.FilePath)!));
+        game.ClaimWelcomeBonus();
         game.Host.Frames(1);
-        Assert.True(game.Host.IsShown(ProblemBar));
+        game.Host.ExpectShown(ProblemBar);
 
         Directory.Delete(blocker!);
         game.Relaunch();
 
         Assert.Equal(1000, game.Coins);
-        Assert.False(game.Host.IsShown(ProblemBar));
+        game.Host.ExpectHidden(ProblemBar);
     }
 
     [Fact]
     public void A_damaged_save_without_a_backup_keeps_what_could_be_read_and_says_so_once_on_the_first_screen()
     {
-        using var fixture = new GameFixture(dir => File.WriteAllText(Path.Combine(dir, SavedStore.FileName), """
+        using var fixture = GameFixture.AtStartup(dir => File.WriteAllText(Path.Combine(dir, SavedStore.FileName), """
             { "version": 1, "values": {
                 "coins": { "int": 750 },
                 "GDRPEnable": { "int": 1 },
@@ -91,7 +89,7 @@ public class SaveFileTests
 
         // The note is on the first screen and names where the damaged copy is.
         Assert.Equal("Startup", host.ActiveSceneName);
-        Assert.True(host.IsShown(DamagedNote));
+        host.ExpectShown(DamagedNote);
         var copy = Assert.Single(Directory.GetFiles(fixture.DataDir, SavedStore.FileName + ".corrupt-*"));
         Assert.Equal($"Your save file was damaged; what could be read was kept, a copy is in {copy}", host.TextOf("SaveNotice.damagedText"));
         Assert.Contains(host.LogLines, l => l.Contains("Told the player") && l.Contains(copy));
@@ -100,18 +98,18 @@ public class SaveFileTests
         // It stays over the main menu, whose coins show what was kept, then goes for the rest of the run.
         host.Step(3.5);
         Assert.Equal("GamePlay", host.ActiveSceneName);
-        Assert.True(host.IsShown(DamagedNote));
+        host.ExpectShown(DamagedNote);
         Assert.Equal("750", host.TextOf("MainMenuHandler.totalCoinsText"));
         host.Step(SaveNotice.DamagedNoteSeconds);
-        Assert.False(host.IsShown(DamagedNote));
+        host.ExpectHidden(DamagedNote);
         host.Runtime.LoadScene("GamePlay");
         host.Frames(3);
-        Assert.False(host.IsShown(DamagedNote));
+        host.ExpectHidden(DamagedNote);
 
         // The next start finds a whole file: nothing more to say.
         host.Restart();
         host.Frames(2);
-        Assert.False(host.IsShown(DamagedNote));
+        host.ExpectHidden(DamagedNote);
         Assert.Equal(750, host.Store.GetInt(SavedKeyNames.coins));
     }
 
@@ -123,7 +121,7 @@ public class SaveFileTests
     [InlineData("TotalRobotsUnlocked", 40, 4)]
     public void Values_the_game_never_writes_are_brought_into_range_with_a_log_line(string key, int stored, int expected)
     {
-        using var fixture = new GameFixture(dir =>
+        using var fixture = GameFixture.AtStartup(dir =>
         {
             var store = SavedStore.OpenInFolder(dir);
             store.SetInt(key, stored);
@@ -139,7 +137,7 @@ public class SaveFileTests
     [Fact]
     public void Values_in_range_are_left_alone()
     {
-        using var fixture = new GameFixture(dir =>
+        using var fixture = GameFixture.AtStartup(dir =>
         {
             var store = SavedStore.OpenInFolder(dir);
             store.SetInt("coins", 0);

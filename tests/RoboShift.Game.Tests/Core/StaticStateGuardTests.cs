@@ -43,7 +43,7 @@ public class StaticStateGuardTests
     [Fact]
     public void A_restart_after_a_walk_into_a_level_and_back_leaves_every_static_as_in_a_fresh_process()
     {
-        using var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RobotSelectionFirstTime"] = 1 });
+        using var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RobotSelectionFirstTime"] = 1 });
         WalkIntoALevelAndBack(game);
 
         game.Host.Restart();
@@ -62,7 +62,7 @@ public class StaticStateGuardTests
     [Fact]
     public void After_a_level_and_the_way_back_no_static_event_holds_a_handler_of_an_unloaded_scene()
     {
-        using var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RobotSelectionFirstTime"] = 1 });
+        using var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RobotSelectionFirstTime"] = 1 });
         WalkIntoALevelAndBack(game);
         var live = game.Host.Runtime.ActiveScene!;
 
@@ -74,20 +74,21 @@ public class StaticStateGuardTests
         Assert.True(stale.Count == 0, "Handlers of unloaded scenes:\n" + string.Join("\n", stale));
     }
 
-    private static void WalkIntoALevelAndBack(FrontEndGame game)
+    private static void WalkIntoALevelAndBack(GameFixture game)
     {
         // A robot battle of chapter 1: open from the start, and the routing it leaves differs from a fresh start.
         game.OpenGarage(chapter: 0, level: 12);
         game.Click("RobotSelection.SelectClicked");
-        game.SkipFakeLoading();
+        game.ContinuePastFakeLoading();
         game.Host.Step(4.5);
-        Assert.True(game.Host.IsShown("GpUiManager.objectiveDialogue"), "the level did not open");
+        game.Host.Expect("the level did not open", game.Host.IsShown("GpUiManager.objectiveDialogue"));
         game.Click("ObjectiveDialogueHandler.OkButtonClicked");
         game.Host.Step(1.2);
-        game.Click("GpUiManager.ShowPauseDialogue");
+        game.Click(UiNames.Pause);
+        game.ContinuePastFakeLoading();
         game.Click("PauseHandler.HomeClicked");
         game.Host.Frames(3);
-        Assert.True(game.Host.IsShown(FrontEndGame.MainMenu), "the way back did not reach the main menu");
+        game.Host.Expect("the way back did not reach the main menu", game.Host.IsShown(UiNames.MainMenu));
     }
 
     /// <summary>The game and engine loaded afresh into their own load context (statics as a new process has them), started on the folder.</summary>

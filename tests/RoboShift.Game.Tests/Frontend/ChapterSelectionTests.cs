@@ -8,13 +8,13 @@ public class ChapterSelectionTests
 {
     private static readonly Dictionary<string, object> Welcomed = new() { ["welcomeBonus"] = 1 };
 
-    private static FrontEndGame OnChapterSelection(Dictionary<string, object>? saved = null, Action<Automation.GameHost>? beforeStart = null)
+    private static GameFixture OnChapterSelection(Dictionary<string, object>? saved = null, Action<Automation.GameHost>? beforeStart = null)
     {
-        var game = new FrontEndGame(saved ?? Welcomed, beforeStart: beforeStart);
-        game.ClaimWelcomeBonusIfShown();
-        game.Click("MainMenuHandler.PlayButtonClicked");
-        game.SkipFakeLoading();
-        Assert.True(game.Host.IsShown(FrontEndGame.ChapterSelection));
+        var game = GameFixture.FrontEnd(saved ?? Welcomed, beforeStart: beforeStart);
+        game.ReadyMainMenu();
+        game.Click(UiNames.PlayButton);
+        game.ContinuePastFakeLoading();
+        game.Host.ExpectShown(UiNames.ChapterSelection);
         return game;
     }
 
@@ -25,15 +25,15 @@ public class ChapterSelectionTests
     {
         using var game = OnChapterSelection(beforeStart: host => host.SetRemoteValue("Selection", selectionSwitch));
         var mark = game.Host.AdRequests.Count;
-        game.Click("ModeSelection.SetModeSelectionIndex(0)");
+        game.Click(UiNames.ChapterButton(0));
 
         var expected = fakeScreen
             ? new[] { "ShowIntertititalAds(1)", "HideNativeAds(1)", "HideBanner()" }
             : new[] { "ShowIntertititalAds(1)" };
         Assert.Equal(expected, game.AdRequestsSince(mark));
-        Assert.Equal(fakeScreen, game.Host.IsShown(FrontEndGame.FakeLoading));
-        Assert.True(game.Host.IsShown(FrontEndGame.LevelSelection));
-        Assert.False(game.Host.IsShown(FrontEndGame.ChapterSelection));
+        Assert.Equal(fakeScreen, game.Host.IsShown(UiNames.FakeLoading));
+        game.Host.ExpectShown(UiNames.LevelSelection);
+        game.Host.ExpectHidden(UiNames.ChapterSelection);
         Assert.Equal(0, game.Store.GetInt("ChapterSelected", -1));
 
         if (!fakeScreen) return;
@@ -54,9 +54,9 @@ public class ChapterSelectionTests
     public void A_locked_chapter_cannot_be_chosen()
     {
         using var game = OnChapterSelection();
-        Assert.True(game.Host.IsShown("ModeSelection.lockedImages[1]"));
-        Assert.False(game.Host.Click("ModeSelection.SetModeSelectionIndex(1)"));
-        Assert.True(game.Host.IsShown(FrontEndGame.ChapterSelection));
+        game.Host.ExpectShown("ModeSelection.lockedImages[1]");
+        Assert.False(game.Host.Click(UiNames.ChapterButton(1)));
+        game.Host.ExpectShown(UiNames.ChapterSelection);
         Assert.Equal(0, GameConstants.modeSelection_Index);
     }
 
@@ -73,8 +73,8 @@ public class ChapterSelectionTests
 
         host.PressKey("Enter");
         host.Frames(2);
-        Assert.False(host.IsShown("ModeSelection.watchVideo_PopUp"));
-        Assert.False(host.IsShown("ModeSelection.lockedImages[1]"), "Enter watched the video and opened the chapter");
+        host.ExpectHidden("ModeSelection.watchVideo_PopUp");
+        host.Expect("Enter watched the video and opened the chapter", !host.IsShown("ModeSelection.lockedImages[1]"));
     }
 
     [Fact]
@@ -89,16 +89,16 @@ public class ChapterSelectionTests
 
         game.Click("ModeSelection.UnlockLevel_By_WatchVideo");
         Assert.Equal(new[] { "LoadRewardedVideo(11)" }, game.AdRequestsSince(mark));
-        Assert.True(host.IsShown("ModeSelection.watchVideo_PopUp"), "the pop-up stays open without a video");
-        Assert.True(host.IsShown("ModeSelection.lockedImages[1]"));
+        host.Expect("the pop-up stays open without a video", host.IsShown("ModeSelection.watchVideo_PopUp"));
+        host.ExpectShown("ModeSelection.lockedImages[1]");
 
         host.Step(1.1); // the requested video has loaded
         mark = host.AdRequests.Count;
         game.Click("ModeSelection.UnlockLevel_By_WatchVideo");
         Assert.Equal(new[] { "ShowRewardedVideo(11)" }, game.AdRequestsSince(mark));
-        Assert.False(host.IsShown("ModeSelection.watchVideo_PopUp"));
-        Assert.False(host.IsShown("ModeSelection.lockedImages[1]"));
-        Assert.False(host.IsShown("ModeSelection.OpenWatchVideoDialogue(1)"));
+        host.ExpectHidden("ModeSelection.watchVideo_PopUp");
+        host.ExpectHidden("ModeSelection.lockedImages[1]");
+        host.ExpectHidden("ModeSelection.OpenWatchVideoDialogue(1)");
         Assert.Equal(1, game.Store.GetInt("Chapter1", 0));
         Assert.Empty(game.EventsSince(events));
         Assert.Equal(0, game.Coins);
@@ -106,18 +106,17 @@ public class ChapterSelectionTests
         // A new visit keeps it open.
         game.Click("ModeSelection.On_Back_Pressed");
         host.Frames(2);
-        game.SkipFakeLoading();
-        game.Click("MainMenuHandler.PlayButtonClicked");
-        game.SkipFakeLoading();
-        Assert.False(host.IsShown("ModeSelection.lockedImages[1]"));
-        game.Click("ModeSelection.SetModeSelectionIndex(1)");
+        game.Click(UiNames.PlayButton);
+        game.ContinuePastFakeLoading();
+        host.ExpectHidden("ModeSelection.lockedImages[1]");
+        game.Click(UiNames.ChapterButton(1));
         Assert.Equal(1, GameConstants.modeSelection_Index);
     }
 
     [Fact]
     public void Check_mode_selection_switches_chapter_2_content_off_only_in_chapter_1()
     {
-        using var game = new FrontEndGame(Welcomed);
+        using var game = GameFixture.FrontEnd(Welcomed);
         var scene = game.Host.Runtime.ActiveScene!;
         foreach (var chapter in new[] { 0, 1 })
         {

@@ -14,16 +14,15 @@ public class CoinVideoTests
         { "garage", "RobotSelection.watchVideoToGetCoins", "RobotSelection.playerCashText" },
     };
 
-    private static FrontEndGame OpenScreen(string screen)
+    private static GameFixture OpenScreen(string screen)
     {
-        var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RobotSelectionFirstTime"] = 1, ["coins"] = 40 });
+        var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RobotSelectionFirstTime"] = 1, ["coins"] = 40 });
         switch (screen)
         {
-            case "menu": game.SkipFakeLoading(); break;
+            case "menu": break;
             case "chapters":
-                game.SkipFakeLoading();
-                game.Click("MainMenuHandler.PlayButtonClicked");
-                game.SkipFakeLoading();
+                game.Click(UiNames.PlayButton);
+                game.ContinuePastFakeLoading();
                 break;
             case "levels": game.OpenChapter(0); break;
             case "robots": game.OpenLevel(0, 0); break;
@@ -86,18 +85,18 @@ public class CoinVideoTests
         _ = label;
         using var game = OpenScreen(screen);
         game.Host.Step(1.1);
-        Assert.False(game.Host.IsShown("VideoWaitMark.spinner"));
-        Assert.True(game.Host.IsShown(button + ".Icon"));
+        game.Host.ExpectHidden("VideoWaitMark.spinner");
+        game.Host.ExpectShown(button + ".Icon");
 
         game.Host.RewardedVideoAvailable = false;
         game.Click(button);
         game.Host.Frames(1);
-        Assert.True(game.Host.IsShown("VideoWaitMark.spinner"));
-        Assert.False(game.Host.IsShown(button + ".Icon"));
+        game.Host.ExpectShown("VideoWaitMark.spinner");
+        game.Host.ExpectHidden(button + ".Icon");
 
         game.Host.Step(1.1);
-        Assert.False(game.Host.IsShown("VideoWaitMark.spinner"));
-        Assert.True(game.Host.IsShown(button + ".Icon"));
+        game.Host.ExpectHidden("VideoWaitMark.spinner");
+        game.Host.ExpectShown(button + ".Icon");
         game.Click(button);
         Assert.Equal(140, game.Coins);
     }

@@ -11,10 +11,10 @@ public class ControlsPageTests
     private const string Page = RoboShift.Content.ControlsPageScreen.DialogueName;
     private const string Settings = "MainMenuHandler.settingsDialogue";
 
-    private static string? Focused(FrontEndGame game) => game.Host.Runtime.Ui.FocusedControl?.Owner.Name;
+    private static string? Focused(GameFixture game) => game.Host.Runtime.Ui.FocusedControl?.Owner.Name;
 
     /// <summary>Moves the focus with one key until it is on <paramref name="name"/>, as a player tapping an arrow would.</summary>
-    private static void FocusWith(FrontEndGame game, string key, string name)
+    private static void FocusWith(GameFixture game, string key, string name)
     {
         for (int i = 0; i < 60 && Focused(game) != name; i++)
         {
@@ -28,26 +28,26 @@ public class ControlsPageTests
     /// Taps a key or pad button and lets it go (a focused control clicks as the key goes up), then gives the UI the
     /// frame in which the focus moves to what the click opened.
     /// </summary>
-    private static void Press(FrontEndGame game, string key)
+    private static void Press(GameFixture game, string key)
     {
         game.Host.PressKey(key);
         game.Host.Frames(2);
     }
 
-    private static void OpenPageByClicks(FrontEndGame game)
+    private static void OpenPageByClicks(GameFixture game)
     {
-        game.ClaimWelcomeBonusIfShown();
+        game.ReadyMainMenu();
         game.Click("MainMenuHandler.SettingsClicked");
         game.Click("ControlsPage.Open");
-        Assert.True(game.Host.IsShown(Page));
+        game.Host.ExpectShown(Page);
     }
 
     /// <summary>An install whose player answered the consent dialogue on an earlier run, so the menu is on top.</summary>
-    private static FrontEndGame NewGame(Dictionary<string, object>? saved = null)
+    private static GameFixture NewGame(Dictionary<string, object>? saved = null)
     {
         saved ??= new Dictionary<string, object>();
-        saved[FrontEndGame.ConsentValue] = 2;
-        return new FrontEndGame(saved);
+        saved[SavedKeyNames.ConsentValue] = 2;
+        return GameFixture.FrontEnd(saved);
     }
 
     private static Key KeyOf(GameAction action, BindingSlot slot = BindingSlot.Keyboard) =>
@@ -57,15 +57,16 @@ public class ControlsPageTests
     public void Keyboard_alone_opens_the_page_rebinds_an_action_and_leaves()
     {
         using var game = NewGame();
-        game.ClaimWelcomeBonusIfShown();
-        Assert.Equal("MainMenuHandler.PlayButtonClicked", Focused(game));
+        game.ContinuePastFakeLoading();
+        game.ClaimWelcomeBonus();
+        Assert.Equal(UiNames.PlayButton, Focused(game));
         FocusWith(game, "Right", "MainMenuHandler.SettingsClicked");
         Press(game, "Enter");
-        Assert.True(game.Host.IsShown(Settings));
+        game.Host.ExpectShown(Settings);
         // The focus starts on the music slider, which keeps left and right for itself.
         FocusWith(game, "Up", "ControlsPage.Open");
         Press(game, "Enter");
-        Assert.True(game.Host.IsShown(Page));
+        game.Host.ExpectShown(Page);
         Assert.Equal("ControlsPage.KeyClicked(MoveForward)", Focused(game));
 
         FocusWith(game, "Down", "ControlsPage.KeyClicked(Fly)");
@@ -84,11 +85,11 @@ public class ControlsPageTests
         Press(game, "Escape");
         Assert.Equal(Key.K, KeyOf(GameAction.Fly));
         Assert.Equal("K", game.Host.TextOf("ControlsPage.keyTexts.Fly"));
-        Assert.True(game.Host.IsShown(Page));
+        game.Host.ExpectShown(Page);
         Press(game, "Escape");
         game.Host.Frames(1);
-        Assert.False(game.Host.IsShown(Page));
-        Assert.True(game.Host.IsShown(Settings));
+        game.Host.ExpectHidden(Page);
+        game.Host.ExpectShown(Settings);
     }
 
     [Fact]
@@ -120,12 +121,13 @@ public class ControlsPageTests
     public void The_gamepad_alone_opens_the_page_rebinds_a_pad_button_and_b_cancels()
     {
         using var game = NewGame();
-        game.ClaimWelcomeBonusIfShown();
+        game.ContinuePastFakeLoading();
+        game.ClaimWelcomeBonus();
         FocusWith(game, "PadRight", "MainMenuHandler.SettingsClicked");
         Press(game, "PadA");
         FocusWith(game, "PadUp", "ControlsPage.Open");
         Press(game, "PadA");
-        Assert.True(game.Host.IsShown(Page));
+        game.Host.ExpectShown(Page);
         FocusWith(game, "PadRight", "ControlsPage.PadClicked(Fly)");
         Press(game, "PadA");
         game.Host.PressKey("K"); // a key where a pad button is wanted
@@ -138,10 +140,10 @@ public class ControlsPageTests
 
         Press(game, "PadA");
         Press(game, "PadB");
-        Assert.True(game.Host.IsShown(Page));
+        game.Host.ExpectShown(Page);
         Assert.Equal(Key.PadY, KeyOf(GameAction.Fly, BindingSlot.Pad));
         Press(game, "PadB");
-        Assert.False(game.Host.IsShown(Page));
+        game.Host.ExpectHidden(Page);
     }
 
     [Theory]

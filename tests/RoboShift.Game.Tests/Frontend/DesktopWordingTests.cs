@@ -1,3 +1,4 @@
+using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Engine.UI;
 
@@ -10,21 +11,21 @@ public class DesktopWordingTests
     public void The_fake_loading_screen_names_its_key_and_its_spinner_stops_once_the_button_shows()
     {
         // The first main menu of a run opens the fake loading screen (its remote switch is on by default).
-        using var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1 });
-        Assert.True(game.Host.IsShown(FrontEndGame.FakeLoading));
-        Assert.True(game.Host.IsShown("FakeLoadingAdHandler.loadingSpinner"));
-        Assert.False(game.Host.IsShown(FrontEndGame.ContinueButton));
+        using var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["welcomeBonus"] = 1, [SavedKeyNames.ConsentValue] = 2 });
+        game.Host.ExpectShown(UiNames.FakeLoading);
+        game.Host.ExpectShown("FakeLoadingAdHandler.loadingSpinner");
+        game.Host.ExpectHidden(UiNames.ContinueButton);
 
-        for (int i = 0; i < 600 && !game.Host.IsShown(FrontEndGame.ContinueButton); i++) game.Host.Frames(1);
+        game.Host.Until("the continue button shows", () => game.Host.IsShown(UiNames.ContinueButton));
 
-        Assert.Equal("Press Enter to continue", game.Host.TextOf(FrontEndGame.ContinueButton));
-        Assert.False(game.Host.IsShown("FakeLoadingAdHandler.loadingSpinner"));
+        Assert.Equal("Press Enter to continue", game.Host.TextOf(UiNames.ContinueButton));
+        game.Host.ExpectHidden("FakeLoadingAdHandler.loadingSpinner");
     }
 
     [Fact]
     public void The_robot_tutorial_speaks_of_clicks_and_keys_and_its_hint_clears_the_dialogue()
     {
-        using var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1 });
+        using var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["welcomeBonus"] = 1 });
         game.OpenLevel(0, 0);
         var hints = new List<string?> { game.Host.TextOf("RobotSelectionHandler.tutorialHintText") };
 
@@ -54,7 +55,7 @@ public class DesktopWordingTests
     [InlineData(1920, 1080)]
     public void The_first_tutorial_hint_stays_clear_of_the_native_advert_and_the_info_card(int width, int height)
     {
-        using var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1 });
+        using var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["welcomeBonus"] = 1 });
         game.Host.Runtime.ScreenWidth = width;
         game.Host.Runtime.ScreenHeight = height;
         game.OpenLevel(0, 0);

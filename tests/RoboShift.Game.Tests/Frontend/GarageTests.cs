@@ -16,27 +16,27 @@ public class GarageTests
     private const string NotEnough = "RobotSelection.notEnoughCoinsDialogue";
     private const string Success = "RobotSelection.purchaseSuccessfulDialogue";
 
-    private static FrontEndGame InGarage(int coins = 0, int owned = -1, Action<Automation.GameHost>? beforeStart = null)
+    private static GameFixture InGarage(int coins = 0, int owned = -1, Action<Automation.GameHost>? beforeStart = null)
     {
         var saved = new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RobotSelectionFirstTime"] = 1, ["coins"] = coins };
         if (owned >= 0) saved["TotalRobotsUnlocked"] = owned;
-        var game = new FrontEndGame(saved, beforeStart: beforeStart);
+        var game = GameFixture.FrontEnd(saved, beforeStart: beforeStart);
         game.OpenGarage();
         return game;
     }
 
-    private static RobotSelection Garage(FrontEndGame game) => game.Host.Find<RobotSelection>()!;
+    private static RobotSelection Garage(GameFixture game) => game.Host.Find<RobotSelection>()!;
 
     [Fact]
     public void A_first_visit_owns_entry_0_only()
     {
         using var game = InGarage();
         Assert.Equal(1, game.Store.GetInt("TotalRobotsUnlocked", 0));
-        Assert.True(game.Host.IsShown(Play));
-        Assert.False(game.Host.IsShown(Buy));
+        game.Host.ExpectShown(Play);
+        game.Host.ExpectHidden(Buy);
         game.Click(Next);
-        Assert.True(game.Host.IsShown(Buy));
-        Assert.False(game.Host.IsShown(Play));
+        game.Host.ExpectShown(Buy);
+        game.Host.ExpectHidden(Play);
         Assert.Equal(1, game.Store.GetInt("RobotSelected", -1));
     }
 
@@ -51,21 +51,21 @@ public class GarageTests
         game.Click(Buy);
 
         // Nothing is taken before the player says yes.
-        Assert.True(game.Host.IsShown(Confirmation));
+        game.Host.ExpectShown(Confirmation);
         Assert.Equal("Buy Road Brute for 300 coins?", game.Host.TextOf(Confirmation + ".Message"));
         Assert.Equal(500, game.Coins);
         game.Click(Yes);
 
-        Assert.False(game.Host.IsShown(Confirmation));
-        Assert.True(game.Host.IsShown(Success));
+        game.Host.ExpectHidden(Confirmation);
+        game.Host.ExpectShown(Success);
         Assert.Equal(200, game.Coins);
         Assert.Equal(RobotSelection.OwnedText, game.Host.TextOf("RobotSelection.robotPrice_text"));
-        Assert.False(game.Host.IsShown("RobotSelection.PriceCoin"));
+        game.Host.ExpectHidden("RobotSelection.PriceCoin");
         game.Click(Success + ".Close");
         Assert.Equal("200", game.Host.TextOf("RobotSelection.playerCashText"));
         Assert.Equal(2, game.Store.GetInt("TotalRobotsUnlocked", 0));
-        Assert.True(game.Host.IsShown(Play));
-        Assert.False(game.Host.IsShown(Buy));
+        game.Host.ExpectShown(Play);
+        game.Host.ExpectHidden(Buy);
     }
 
     [Fact]
@@ -76,10 +76,10 @@ public class GarageTests
         game.Click(Buy);
         game.Click(Confirmation + ".Close");
 
-        Assert.False(game.Host.IsShown(Confirmation));
+        game.Host.ExpectHidden(Confirmation);
         Assert.Equal(500, game.Coins);
         Assert.Equal(1, game.Store.GetInt("TotalRobotsUnlocked", 0));
-        Assert.True(game.Host.IsShown(Buy));
+        game.Host.ExpectShown(Buy);
     }
 
     [Fact]
@@ -88,14 +88,14 @@ public class GarageTests
         using var game = InGarage(coins: 200);
         game.Click(Next);
         game.Click(Buy);
-        Assert.True(game.Host.IsShown(NotEnough));
-        Assert.False(game.Host.IsShown(Confirmation));
+        game.Host.ExpectShown(NotEnough);
+        game.Host.ExpectHidden(Confirmation);
         Assert.Equal("Road Brute costs 300 coins and you have 200. Finish levels or watch a video to earn more.", game.Host.TextOf(NotEnough + ".Message"));
         game.Click(NotEnough + ".Close");
-        Assert.False(game.Host.IsShown(NotEnough));
+        game.Host.ExpectHidden(NotEnough);
         Assert.Equal(200, game.Coins);
         Assert.Equal(1, game.Store.GetInt("TotalRobotsUnlocked", 0));
-        Assert.True(game.Host.IsShown(Buy));
+        game.Host.ExpectShown(Buy);
         Assert.Contains(game.Host.LogLines, l => l.Contains("not enough", StringComparison.OrdinalIgnoreCase));
     }
 
@@ -106,9 +106,9 @@ public class GarageTests
         game.Click(Next);
         game.Click(Next);
         game.Click(Next);
-        Assert.False(game.Host.IsShown(Buy));
-        Assert.False(game.Host.IsShown(Play));
-        Assert.True(game.Host.IsShown("RobotSelection.orderHint"));
+        game.Host.ExpectHidden(Buy);
+        game.Host.ExpectHidden(Play);
+        game.Host.ExpectShown("RobotSelection.orderHint");
         Assert.Equal(5000, game.Coins);
     }
 
@@ -123,8 +123,8 @@ public class GarageTests
         Assert.Equal(entry, Garage(game).EntryOnShow);
         Assert.Equal(previous, game.Host.IsShown(Previous));
         Assert.Equal(next, game.Host.IsShown(Next));
-        Assert.True(game.Host.IsShown($"RobotSelection.robot_Models[{entry}]"));
-        Assert.True(game.Host.IsShown(Play));
+        game.Host.ExpectShown($"RobotSelection.robot_Models[{entry}]");
+        game.Host.ExpectShown(Play);
         // Every entry is owned here: none shows a price, the starter car included.
         Assert.Equal(RobotSelection.OwnedText, game.Host.TextOf("RobotSelection.robotPrice_text"));
     }
@@ -160,8 +160,7 @@ public class GarageTests
         var firstBrowse = clock.Time;
         game.Host.Step(3);
         Assert.True(game.Host.Click(Next));
-        var frames = 0;
-        while (garage.BarsMoving && frames++ < 600) game.Host.Frames(1);
+        game.Host.Until("the bars stop after the second browse", () => !garage.BarsMoving);
 
         Assert.InRange(clock.Time - firstBrowse, 4.0, 4.0 + 1.5 / 60);
         // Entry 2 is much faster than entry 1: a second of movement leaves the bar well short.
@@ -180,14 +179,14 @@ public class GarageTests
         var mark = game.Host.AdRequests.Count;
         game.Click(Play);
         Assert.Equal(new[] { "HideNativeAds(1)", "HideBanner()" }, game.AdRequestsSince(mark));
-        Assert.False(game.Host.IsShown("RobotSelection.Loading"));
+        game.Host.ExpectHidden("RobotSelection.Loading");
         Assert.False(GameConstants.PlayLevel);
 
         mark = game.Host.AdRequests.Count;
         game.ContinuePastFakeLoading();
         Assert.Equal(new[] { "ShowBigBanner(2)", "ShowNativeAds(1)", "ShowIntertititalAds(2)" },
             game.AdRequestsSince(mark).Where(r => r.EndsWith("(2)") || r == "ShowNativeAds(1)"));
-        Assert.True(game.Host.IsShown("RobotSelection.Loading"));
+        game.Host.ExpectShown("RobotSelection.Loading");
         Assert.True(GameConstants.PlayLevel);
         Assert.False(RoboShift.Services.SoundManager.instance!.ss.IsPlaying);
 
@@ -195,7 +194,7 @@ public class GarageTests
         game.Host.Step(4.05);
         game.Host.Frames(1);
         Assert.Contains("HideNativeAds(1)", game.AdRequestsSince(mark));
-        Assert.True(game.Host.IsShown("GameManager.levelHandler"));
+        game.Host.ExpectShown("GameManager.levelHandler");
     }
 
     [Fact]
@@ -206,7 +205,7 @@ public class GarageTests
         var mark = game.Host.AdRequests.Count;
         game.Click(Play);
         Assert.Equal(new[] { "ShowBigBanner(2)", "HideBanner()", "ShowNativeAds(1)", "ShowIntertititalAds(2)" }, game.AdRequestsSince(mark));
-        Assert.False(game.Host.IsShown(FrontEndGame.FakeLoading));
+        game.Host.ExpectHidden(UiNames.FakeLoading);
         Assert.Equal(1, GameConstants.currentCar);
     }
 
@@ -220,7 +219,7 @@ public class GarageTests
         game.Click("RobotSelection.BackClicked");
         Assert.Contains("HideBanner()", game.AdRequestsSince(mark));
         Assert.Equal(CanvasMode.ScreenOverlay, garage.mainCanvas.Mode);
-        Assert.True(game.Host.IsShown(FrontEndGame.RobotSelection));
+        game.Host.ExpectShown(UiNames.RobotSelection);
         Assert.True(RoboShift.Services.SoundManager.instance!.ss.IsPlaying);
     }
 

@@ -1,3 +1,4 @@
+using RoboShift.Core;
 using RoboShift.Engine.UI;
 using RoboShift.Services;
 
@@ -5,19 +6,19 @@ namespace RoboShift.Game.Tests.Frontend;
 
 public class GraphicsPanelTests
 {
-    private static readonly Dictionary<string, object> Settled = new() { ["welcomeBonus"] = 1, [FrontEndGame.ConsentValue] = 2 };
+    private static readonly Dictionary<string, object> Settled = new() { ["welcomeBonus"] = 1, [SavedKeyNames.ConsentValue] = 2 };
 
-    private static string ValueOf(FrontEndGame game, string button) =>
+    private static string ValueOf(GameFixture game, string button) =>
         game.Host.Runtime.ActiveScene!.FindAny($"GraphicsPanel.{button}.Value")!.GetComponent<Label>()!.Text;
 
     [Fact]
     public void The_settings_dialogue_opens_the_panel_whose_buttons_step_and_store_each_choice()
     {
-        using var game = new FrontEndGame(Settled);
-        game.SkipFakeLoading();
+        using var game = GameFixture.FrontEnd(Settled);
+        game.ContinuePastFakeLoading();
         game.Click("MainMenuHandler.SettingsClicked");
         game.Click("GraphicsPanel.Open");
-        Assert.True(game.Host.IsShown(RoboShift.Content.GraphicsPanelScreen.DialogueName));
+        game.Host.ExpectShown(RoboShift.Content.GraphicsPanelScreen.DialogueName);
         Assert.Equal("High", ValueOf(game, "PresetClicked"));
         Assert.Equal("60 fps", ValueOf(game, "FrameCapClicked"));
 
@@ -46,22 +47,22 @@ public class GraphicsPanelTests
         Assert.Equal(RoboShift.Content.GraphicsPanelScreen.DialogueName, game.Host.Runtime.Ui.TopLayer?.Owner.Name);
         game.Host.PressBackKey();
         game.Host.Frames(1);
-        Assert.False(game.Host.IsShown(RoboShift.Content.GraphicsPanelScreen.DialogueName));
-        Assert.True(game.Host.IsShown("MainMenuHandler.settingsDialogue"));
+        game.Host.ExpectHidden(RoboShift.Content.GraphicsPanelScreen.DialogueName);
+        game.Host.ExpectShown("MainMenuHandler.settingsDialogue");
     }
 
     [Fact]
     public void Stored_choices_show_when_the_panel_opens_and_unknown_ones_fall_back()
     {
-        using var game = new FrontEndGame(new Dictionary<string, object>
+        using var game = GameFixture.FrontEnd(new Dictionary<string, object>
         {
             ["welcomeBonus"] = 1,
-            [FrontEndGame.ConsentValue] = 2,
+            [SavedKeyNames.ConsentValue] = 2,
             [GraphicsOptions.PresetKey] = 7,
             [GraphicsOptions.FrameCapKey] = 75,
             [GraphicsOptions.VSyncKey] = 0,
         });
-        game.SkipFakeLoading();
+        game.ContinuePastFakeLoading();
         game.Click("MainMenuHandler.SettingsClicked");
         game.Click("GraphicsPanel.Open");
 

@@ -4,20 +4,20 @@ namespace RoboShift.Game.Tests.Frontend;
 
 public class LevelSelectionTests
 {
-    private static string Card(int i) => $"LevelSelectionScript.LevelCardClicked({i})";
+    private static string Card(int i) => UiNames.LevelCard(i);
     private static string Locked(int i) => Card(i) + ".Locked";
     private static string WatchToPlay(int i) => $"LevelSelectionScript.watchVideoToPlay({i})";
 
-    private static FrontEndGame OnLevelSelection(int chapter, int unlocked)
+    private static GameFixture OnLevelSelection(int chapter, int unlocked)
     {
         var saved = new Dictionary<string, object> { ["welcomeBonus"] = 1, ["Chapter1"] = 1 };
         if (unlocked >= 0) saved["LevelsUnlocked" + chapter] = unlocked;
-        var game = new FrontEndGame(saved);
+        var game = GameFixture.FrontEnd(saved);
         game.OpenChapter(chapter);
         return game;
     }
 
-    private static int[] LockedCards(FrontEndGame game, int count) =>
+    private static int[] LockedCards(GameFixture game, int count) =>
         Enumerable.Range(0, count).Where(i => game.Host.IsShown(Locked(i))).ToArray();
 
     [Theory]
@@ -32,10 +32,10 @@ public class LevelSelectionTests
         var progress = Math.Max(unlocked, 0);
         var expected = Enumerable.Range(progress + 1, Math.Max(0, 11 - progress)).ToArray();
         Assert.Equal(expected, LockedCards(game, cards));
-        Assert.True(game.Host.IsShown(Card(cards - 1)));
-        Assert.False(game.Host.IsShown(Card(cards)), $"chapter {chapter + 1} has {cards} cards");
-        foreach (var i in expected) Assert.True(game.Host.IsShown(WatchToPlay(i)));
-        Assert.False(game.Host.IsShown(WatchToPlay(progress)));
+        game.Host.ExpectShown(Card(cards - 1));
+        game.Host.Expect($"chapter {chapter + 1} has {cards} cards", !game.Host.IsShown(Card(cards)));
+        foreach (var i in expected) game.Host.ExpectShown(WatchToPlay(i));
+        game.Host.ExpectHidden(WatchToPlay(progress));
         Assert.Contains($"Level_Selection_Opened_With_Chapter_{chapter + 1}_Selected", game.Host.AnalyticsEvents);
     }
 
@@ -49,8 +49,8 @@ public class LevelSelectionTests
 
         Assert.Equal(new[] { "ShowIntertititalAds(3)" }, game.AdRequestsSince(mark));
         Assert.Equal(new[] { "Chapter_1_Level_CardClicked_No_6" }, game.EventsSince(events));
-        Assert.True(game.Host.IsShown(FrontEndGame.LevelSelection));
-        Assert.False(game.Host.IsShown(FrontEndGame.RobotSelection));
+        game.Host.ExpectShown(UiNames.LevelSelection);
+        game.Host.ExpectHidden(UiNames.RobotSelection);
         Assert.NotEqual(5, GameConstants.currentLevel);
     }
 
@@ -64,7 +64,7 @@ public class LevelSelectionTests
         GameConstants.isWatchVideoLevel = true;
         var events = game.Host.AnalyticsEvents.Count;
         game.Click(Card(card));
-        Assert.True(game.Host.IsShown(FrontEndGame.RobotSelection));
+        game.Host.ExpectShown(UiNames.RobotSelection);
         Assert.Equal(card, GameConstants.currentLevel);
         Assert.False(GameConstants.isWatchVideoLevel);
         Assert.Equal($"Chapter_{chapter + 1}_Level_CardClicked_No_{card + 1}", game.EventsSince(events)[0]);
@@ -86,11 +86,11 @@ public class LevelSelectionTests
         Assert.Equal(7, GameConstants.currentLevel);
         Assert.Equal(new[] { "ShowRewardedVideo(11)" }, game.AdRequestsSince(mark));
         Assert.Equal(new[] { "Rewarded_Ad_Click" }, game.EventsSince(events));
-        Assert.True(host.IsShown(FrontEndGame.LevelSelection), "the unlock does not start the level");
+        host.Expect("the unlock does not start the level", host.IsShown(UiNames.LevelSelection));
 
         // Pressing the unlocked card plays it as an ordinary level.
         game.Click(Card(6));
-        Assert.True(host.IsShown(FrontEndGame.RobotSelection));
+        host.ExpectShown(UiNames.RobotSelection);
         Assert.False(GameConstants.isWatchVideoLevel);
         Assert.Equal(6, GameConstants.currentLevel);
     }
@@ -113,7 +113,7 @@ public class LevelSelectionTests
     {
         using var game = OnLevelSelection(0, 1);
         game.Click(Card(1));
-        game.FinishTutorialIfShown();
+        game.FinishTutorial();
         game.Store.SetInt("LevelsUnlocked0", 3);
         game.Click("RobotSelectionHandler.BackClicked");
         Assert.Equal(Enumerable.Range(4, 8).ToArray(), LockedCards(game, 18));

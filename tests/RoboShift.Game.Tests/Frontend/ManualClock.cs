@@ -1,7 +1,7 @@
 namespace RoboShift.Game.Tests.Frontend;
 
 /// <summary>A wall clock that moves only when the test says so.</summary>
-internal sealed class ManualClock : TimeProvider
+public sealed class ManualClock : TimeProvider
 {
     private DateTimeOffset _now;
 

@@ -1,4 +1,5 @@
 using RoboShift.Automation;
+using RoboShift.Core;
 
 namespace RoboShift.Game.Tests.Frontend;
 
@@ -32,7 +33,7 @@ public class NoMouseWalkTests
     public void The_front_end_can_be_walked_into_a_level_and_back_without_a_mouse(string deviceName)
     {
         var device = Devices[deviceName];
-        using var game = new FrontEndGame(openMainMenu: false, beforeStart: h => h.Platform.App.ReachabilityOverride = false);
+        using var game = GameFixture.FrontEnd(openMainMenu: false, beforeStart: h => h.Platform.App.ReachabilityOverride = false);
         var host = game.Host;
         host.Frames(2);
 
@@ -42,13 +43,13 @@ public class NoMouseWalkTests
         host.Until("the game scene opens", () => host.ActiveSceneName == "GamePlay", withinSeconds: 5);
 
         // The first menu of a run: the fake loading screen, the consent question, the welcome bonus, each on top in turn.
-        Confirm(host, device, FrontEndGame.ContinueButton);
+        Confirm(host, device, UiNames.ContinueButton);
         Confirm(host, device, "Consent.ConsentAccepted");
         Confirm(host, device, "welcomebonus.Onclaim");
         host.Expect("the welcome bonus is paid", game.Coins == 1000);
 
         // A detour: down to Settings, open it, and back out with the device's back button.
-        host.Until("the focus starts on PLAY", () => Focus(host) == "MainMenuHandler.PlayButtonClicked");
+        host.Until("the focus starts on PLAY", () => Focus(host) == UiNames.PlayButton);
         host.PressKey(device.Down);
         host.Expect($"down from PLAY reaches Settings (it reached {Focus(host)})", Focus(host) == "MainMenuHandler.SettingsClicked");
         Confirm(host, device, "MainMenuHandler.SettingsClicked");
@@ -62,11 +63,11 @@ public class NoMouseWalkTests
         host.Frames(1);
         host.Expect("the back button closed settings", !host.IsShown("MainMenuHandler.settingsDialogue"));
 
-        Confirm(host, device, "MainMenuHandler.PlayButtonClicked");
-        if (host.IsShown(FrontEndGame.FakeLoading)) Confirm(host, device, FrontEndGame.ContinueButton);
-        Confirm(host, device, "ModeSelection.SetModeSelectionIndex(0)");
-        if (host.IsShown(FrontEndGame.FakeLoading)) Confirm(host, device, FrontEndGame.ContinueButton);
-        Confirm(host, device, "LevelSelectionScript.LevelCardClicked(0)");
+        Confirm(host, device, UiNames.PlayButton);
+        if (host.IsShown(UiNames.FakeLoading)) Confirm(host, device, UiNames.ContinueButton);
+        Confirm(host, device, UiNames.ChapterButton(0));
+        if (host.IsShown(UiNames.FakeLoading)) Confirm(host, device, UiNames.ContinueButton);
+        Confirm(host, device, UiNames.LevelCard(0));
 
         // The first visit's tutorial: buy the free robot, yes, OK; then Select.
         Confirm(host, device, "RobotSelectionHandler.BuyClicked");
@@ -75,7 +76,7 @@ public class NoMouseWalkTests
         Confirm(host, device, "RobotSelectionHandler.SelectClicked");
 
         Confirm(host, device, "RobotSelection.SelectClicked");
-        if (host.IsShown(FrontEndGame.FakeLoading)) Confirm(host, device, FrontEndGame.ContinueButton);
+        if (host.IsShown(UiNames.FakeLoading)) Confirm(host, device, UiNames.ContinueButton);
         host.Until("the level opens after the loading panel", () => host.IsShown("GpUiManager.objectiveDialogue"), withinSeconds: 6);
         host.Expect("the chosen level is chapter 1, level 1",
             RoboShift.Core.GameConstants.modeSelection_Index == 0 && RoboShift.Levels.LevelHandler.instance?.currentLevel == 0);
@@ -85,9 +86,9 @@ public class NoMouseWalkTests
         host.PressKey(device.Back);
         host.Until("the pause screen opens", () => host.IsShown("GpUiManager.pauseDialogue"));
         // The pause screen's advert panel comes first; then Home's own binding: H on the keyboard, Y on the pad.
-        if (host.IsShown(FrontEndGame.FakeLoading)) Confirm(host, device, FrontEndGame.ContinueButton);
+        if (host.IsShown(UiNames.FakeLoading)) Confirm(host, device, UiNames.ContinueButton);
         host.PressKey(deviceName == "keyboard" ? "H" : "PadY");
-        host.Until("the main menu is back", () => host.IsShown(FrontEndGame.MainMenu));
-        host.Until("the focus is on PLAY again", () => Focus(host) == "MainMenuHandler.PlayButtonClicked");
+        host.Until("the main menu is back", () => host.IsShown(UiNames.MainMenu));
+        host.Until("the focus is on PLAY again", () => Focus(host) == UiNames.PlayButton);
     }
 }

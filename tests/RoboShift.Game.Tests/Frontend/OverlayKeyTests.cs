@@ -1,3 +1,4 @@
+using RoboShift.Core;
 namespace RoboShift.Game.Tests.Frontend;
 
 /// <summary>
@@ -14,59 +15,59 @@ public class OverlayKeyTests
     /// <param name="NeverShows">What the screen below would open if it took the key.</param>
     /// <param name="EnterCloses">Whether the overlay's main action closes it (null: it may or may not).</param>
     /// <param name="BackCloses">Whether the back key closes or answers it (false: it must be answered another way).</param>
-    private sealed record Overlay(string Name, Dictionary<string, object> Saved, Action<FrontEndGame> Open, string Stays,
+    private sealed record Overlay(string Name, Dictionary<string, object> Saved, Action<GameFixture> Open, string Stays,
         string[] NeverShows, bool? EnterCloses, bool BackCloses, TimeSpan? AwayBeforeRelaunch = null);
 
     private static Dictionary<string, object> Settled(params (string Key, object Value)[] more)
     {
         // Welcomed and consented already, so that only the overlay under test covers the screen.
-        var saved = new Dictionary<string, object> { ["welcomeBonus"] = 1, [FrontEndGame.ConsentValue] = 2, ["RobotSelectionFirstTime"] = 1 };
+        var saved = new Dictionary<string, object> { ["welcomeBonus"] = 1, [SavedKeyNames.ConsentValue] = 2, ["RobotSelectionFirstTime"] = 1 };
         foreach (var (k, v) in more) saved[k] = v;
         return saved;
     }
 
-    private static readonly string[] MenuWouldOpen = { FrontEndGame.ChapterSelection, Exit };
+    private static readonly string[] MenuWouldOpen = { UiNames.ChapterSelection, Exit };
 
     private static readonly Dictionary<string, Overlay> Overlays = new[]
     {
-        new Overlay("welcome bonus", new() { [FrontEndGame.ConsentValue] = 2 }, g => g.SkipFakeLoading(),
-            FrontEndGame.MainMenu, MenuWouldOpen, EnterCloses: true, BackCloses: false),
-        new Overlay("daily award", Settled(), g => { g.SkipFakeLoading(); g.Host.Step(1.1); },
-            FrontEndGame.MainMenu, MenuWouldOpen, EnterCloses: true, BackCloses: false, AwayBeforeRelaunch: TimeSpan.FromHours(24)),
-        new Overlay("rate-us", Settled(("RateIt", 3)), g => g.SkipFakeLoading(),
-            FrontEndGame.MainMenu, MenuWouldOpen, EnterCloses: true, BackCloses: true),
-        new Overlay("exit", Settled(), g => { g.SkipFakeLoading(); g.Click("MainMenuHandler.QuitClicked"); },
-            FrontEndGame.MainMenu, new[] { FrontEndGame.ChapterSelection }, EnterCloses: true, BackCloses: true),
-        new Overlay("settings", Settled(), g => { g.SkipFakeLoading(); g.Click("MainMenuHandler.SettingsClicked"); },
-            FrontEndGame.MainMenu, MenuWouldOpen, EnterCloses: false, BackCloses: true),
-        new Overlay("about", Settled(), g => { g.SkipFakeLoading(); g.Click("MainMenuHandler.AboutUsClicked"); },
-            FrontEndGame.MainMenu, MenuWouldOpen, EnterCloses: true, BackCloses: true),
-        new Overlay("more games", Settled(), g => { g.SkipFakeLoading(); g.Click("MainMenuHandler.MoreGamesClicked"); },
-            FrontEndGame.MainMenu, MenuWouldOpen, EnterCloses: null, BackCloses: true),
+        new Overlay("welcome bonus", new() { [SavedKeyNames.ConsentValue] = 2 }, g => g.ContinuePastFakeLoading(),
+            UiNames.MainMenu, MenuWouldOpen, EnterCloses: true, BackCloses: false),
+        new Overlay("daily award", Settled(), g => { g.ContinuePastFakeLoading(); g.Host.Step(1.1); },
+            UiNames.MainMenu, MenuWouldOpen, EnterCloses: true, BackCloses: false, AwayBeforeRelaunch: TimeSpan.FromHours(24)),
+        new Overlay("rate-us", Settled(("RateIt", 3)), g => g.ContinuePastFakeLoading(),
+            UiNames.MainMenu, MenuWouldOpen, EnterCloses: true, BackCloses: true),
+        new Overlay("exit", Settled(), g => { g.ContinuePastFakeLoading(); g.Click("MainMenuHandler.QuitClicked"); },
+            UiNames.MainMenu, new[] { UiNames.ChapterSelection }, EnterCloses: true, BackCloses: true),
+        new Overlay("settings", Settled(), g => { g.ContinuePastFakeLoading(); g.Click("MainMenuHandler.SettingsClicked"); },
+            UiNames.MainMenu, MenuWouldOpen, EnterCloses: false, BackCloses: true),
+        new Overlay("about", Settled(), g => { g.ContinuePastFakeLoading(); g.Click("MainMenuHandler.AboutUsClicked"); },
+            UiNames.MainMenu, MenuWouldOpen, EnterCloses: true, BackCloses: true),
+        new Overlay("more games", Settled(), g => { g.ContinuePastFakeLoading(); g.Click("MainMenuHandler.MoreGamesClicked"); },
+            UiNames.MainMenu, MenuWouldOpen, EnterCloses: null, BackCloses: true),
         new Overlay("chapter unlock", Settled(), g =>
             {
-                g.SkipFakeLoading();
-                g.Click("MainMenuHandler.PlayButtonClicked");
-                g.SkipFakeLoading();
+                g.ContinuePastFakeLoading();
+                g.Click(UiNames.PlayButton);
+                g.ContinuePastFakeLoading();
                 g.Click("ModeSelection.OpenWatchVideoDialogue(1)");
             },
-            FrontEndGame.ChapterSelection, new[] { FrontEndGame.LevelSelection, FrontEndGame.MainMenu }, EnterCloses: null, BackCloses: true),
+            UiNames.ChapterSelection, new[] { UiNames.LevelSelection, UiNames.MainMenu }, EnterCloses: null, BackCloses: true),
         new Overlay("purchase confirm", Settled(("coins", 5000)), g => { g.OpenLevel(0, 0); g.Click(NextRobot); g.Click(RobotBuy); },
-            FrontEndGame.RobotSelection, new[] { FrontEndGame.Garage, FrontEndGame.LevelSelection }, EnterCloses: true, BackCloses: true),
+            UiNames.RobotSelection, new[] { UiNames.Garage, UiNames.LevelSelection }, EnterCloses: true, BackCloses: true),
         new Overlay("purchase result", Settled(("coins", 5000)), g => { g.OpenLevel(0, 0); g.Click(NextRobot); g.Click(RobotBuy); g.Click("RobotSelectionHandler.YesClicked"); },
-            FrontEndGame.RobotSelection, new[] { FrontEndGame.Garage, FrontEndGame.LevelSelection }, EnterCloses: true, BackCloses: true),
+            UiNames.RobotSelection, new[] { UiNames.Garage, UiNames.LevelSelection }, EnterCloses: true, BackCloses: true),
         new Overlay("not enough coins", Settled(("coins", 0)), g => { g.OpenLevel(0, 0); g.Click(NextRobot); g.Click(RobotBuy); g.Click("RobotSelectionHandler.YesClicked"); },
-            FrontEndGame.RobotSelection, new[] { FrontEndGame.Garage, FrontEndGame.LevelSelection }, EnterCloses: true, BackCloses: true),
+            UiNames.RobotSelection, new[] { UiNames.Garage, UiNames.LevelSelection }, EnterCloses: true, BackCloses: true),
         new Overlay("garage loading panel", Settled(), g => { g.OpenGarage(); g.Click("RobotSelection.SelectClicked"); g.ContinuePastFakeLoading(); },
-            FrontEndGame.Garage, new[] { FrontEndGame.FakeLoading, FrontEndGame.RobotSelection }, EnterCloses: false, BackCloses: false),
-        new Overlay("fake loading advert screen", new() { ["welcomeBonus"] = 1, [FrontEndGame.ConsentValue] = 2 }, _ => { },
-            FrontEndGame.MainMenu, MenuWouldOpen, EnterCloses: false, BackCloses: false),
+            UiNames.Garage, new[] { UiNames.FakeLoading, UiNames.RobotSelection }, EnterCloses: false, BackCloses: false),
+        new Overlay("fake loading advert screen", new() { ["welcomeBonus"] = 1, [SavedKeyNames.ConsentValue] = 2 }, _ => { },
+            UiNames.MainMenu, MenuWouldOpen, EnterCloses: false, BackCloses: false),
     }.ToDictionary(o => o.Name);
 
     private static readonly Dictionary<string, string> OverlayObject = new()
     {
-        ["welcome bonus"] = FrontEndGame.WelcomeBonus,
-        ["daily award"] = FrontEndGame.DailyAward,
+        ["welcome bonus"] = UiNames.WelcomeBonus,
+        ["daily award"] = UiNames.DailyAward,
         ["rate-us"] = "MainMenuHandler.rateUsDialogue",
         ["exit"] = Exit,
         ["settings"] = "MainMenuHandler.settingsDialogue",
@@ -77,7 +78,7 @@ public class OverlayKeyTests
         ["purchase result"] = "RobotSelectionHandler.purchaseSuccessfulDialogue",
         ["not enough coins"] = "RobotSelectionHandler.notEnoughCoinsDialogue",
         ["garage loading panel"] = "RobotSelection.Loading",
-        ["fake loading advert screen"] = FrontEndGame.FakeLoading,
+        ["fake loading advert screen"] = UiNames.FakeLoading,
     };
 
     public static TheoryData<string, string> Cases()
@@ -95,7 +96,7 @@ public class OverlayKeyTests
     {
         var o = Overlays[overlay];
         var shown = OverlayObject[overlay];
-        using var game = new FrontEndGame(o.Saved);
+        using var game = GameFixture.FrontEnd(o.Saved);
         if (o.AwayBeforeRelaunch is { } away) game.Relaunch(away);
         o.Open(game);
         var host = game.Host;

@@ -1,3 +1,4 @@
+using RoboShift.Core;
 namespace RoboShift.Game.Tests.Frontend;
 
 /// <summary>The privacy settings, reached from the settings dialogue long after the first acceptance.</summary>
@@ -6,13 +7,13 @@ public class PrivacyEntryTests
     private const string Popup = "settings.privacySettingsPopup";
     private const string PrivacyPopup = "GDPR_InitializeOnGameStart.GDPRPopup";
 
-    private static FrontEndGame InSettings()
+    private static GameFixture InSettings()
     {
-        var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["ConsentValue"] = 2 });
-        game.SkipFakeLoading();
+        var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["ConsentValue"] = 2 });
+        game.ContinuePastFakeLoading();
         game.Click("MainMenuHandler.SettingsClicked");
         game.Click("settings.PrivacyClicked");
-        Assert.True(game.Host.IsShown(Popup));
+        game.Host.ExpectShown(Popup);
         return game;
     }
 
@@ -24,8 +25,8 @@ public class PrivacyEntryTests
         game.Host.Frames(2);
 
         Assert.Equal("Startup", game.Host.ActiveSceneName);
-        Assert.True(game.Host.IsShown(PrivacyPopup));
-        Assert.False(game.Host.IsShown("SplashVideo.dummyloading"));
+        game.Host.ExpectShown(PrivacyPopup);
+        game.Host.ExpectHidden("SplashVideo.dummyloading");
         // It waits for the player, as on the first run.
         game.Host.Step(5);
         Assert.Equal("Startup", game.Host.ActiveSceneName);
@@ -35,7 +36,7 @@ public class PrivacyEntryTests
         game.Click("GDRPPopupCallbacks.AfterOkButtonClicked");
         game.Host.Step(3.5);
         Assert.Equal("GamePlay", game.Host.ActiveSceneName);
-        Assert.True(game.Host.IsShown(FrontEndGame.MainMenu));
+        game.Host.ExpectShown(UiNames.MainMenu);
         Assert.Equal(1, game.Store.GetInt("GDRPEnable"));
     }
 
@@ -45,8 +46,8 @@ public class PrivacyEntryTests
         using var game = InSettings();
         game.Click(Popup + ".Close");
 
-        Assert.False(game.Host.IsShown(Popup));
-        Assert.True(game.Host.IsShown("MainMenuHandler.settingsDialogue"));
+        game.Host.ExpectHidden(Popup);
+        game.Host.ExpectShown("MainMenuHandler.settingsDialogue");
         Assert.Equal("GamePlay", game.Host.ActiveSceneName);
     }
 }

@@ -12,17 +12,17 @@ public class RobotSelectionTests
     private const string Right = "RobotSelectionHandler.ArrowClicked(false)";
     private const string Left = "RobotSelectionHandler.ArrowClicked(true)";
 
-    private static FrontEndGame OnRobotSelection(int coins = 0, bool tutorialDone = true, Dictionary<string, object>? more = null)
+    private static GameFixture OnRobotSelection(int coins = 0, bool tutorialDone = true, Dictionary<string, object>? more = null)
     {
         var saved = new Dictionary<string, object> { ["welcomeBonus"] = 1, ["coins"] = coins };
         if (tutorialDone) saved["RobotSelectionFirstTime"] = 1;
         foreach (var (k, v) in more ?? new()) saved[k] = v;
-        var game = new FrontEndGame(saved);
+        var game = GameFixture.FrontEnd(saved);
         game.OpenLevel(0, 0);
         return game;
     }
 
-    private static void ShowRobot(FrontEndGame game, int robot)
+    private static void ShowRobot(GameFixture game, int robot)
     {
         for (int i = 0; i < robot; i++) game.Click(Right);
     }
@@ -34,25 +34,25 @@ public class RobotSelectionTests
         var host = game.Host;
         Assert.Equal(1, game.Store.GetInt("RobotSelectionFirstTime", 0));
         Assert.True(host.Find<RobotSelectionHandler>()!.IsShowingTutorial);
-        Assert.True(host.IsShown(Buy));
-        Assert.False(host.IsShown(Select));
+        host.ExpectShown(Buy);
+        host.ExpectHidden(Select);
         foreach (var name in new[] { Right, "RobotSelectionHandler.BackClicked", "RobotSelectionHandler.watchVideoToGetCoins" })
             Assert.False(host.Click(name), $"'{name}' must not react during the tutorial");
 
         game.Click(Buy);
-        Assert.True(host.IsShown("RobotSelectionHandler.confirmationDialogue"));
+        host.ExpectShown("RobotSelectionHandler.confirmationDialogue");
         Assert.False(host.Click("RobotSelectionHandler.NoClicked"));
         game.Click(Yes);
-        Assert.True(host.IsShown("RobotSelectionHandler.purchaseSuccessfulDialogue"));
+        host.ExpectShown("RobotSelectionHandler.purchaseSuccessfulDialogue");
         game.Click("RobotSelectionHandler.OkButtonClicked(false)");
 
         Assert.False(host.Find<RobotSelectionHandler>()!.IsShowingTutorial);
         Assert.Equal(250, game.Coins);
         Assert.Equal(250.ToString(), host.TextOf("RobotSelectionHandler.totalCoinsText"));
         for (int robot = 1; robot <= 4; robot++) Assert.Equal(0, game.Store.GetInt("robot" + robot, 0));
-        Assert.True(host.IsShown(Select));
-        Assert.True(host.IsShown("RobotSelectionHandler.selectedImage"));
-        Assert.False(host.IsShown(Buy));
+        host.ExpectShown(Select);
+        host.ExpectShown("RobotSelectionHandler.selectedImage");
+        host.ExpectHidden(Buy);
         game.Click(Right);
         Assert.Equal(1, host.Find<RobotSelectionHandler>()!.RobotOnShow);
     }
@@ -64,7 +64,7 @@ public class RobotSelectionTests
         game.ReturnToMainMenu();
         game.OpenLevel(0, 0);
         Assert.False(game.Host.Find<RobotSelectionHandler>()!.IsShowingTutorial);
-        Assert.True(game.Host.IsShown(Select));
+        game.Host.ExpectShown(Select);
     }
 
     [Fact]
@@ -73,17 +73,17 @@ public class RobotSelectionTests
         using var game = OnRobotSelection(coins: 1000);
         ShowRobot(game, 2);
         Assert.Equal("800", game.Host.TextOf("RobotSelectionHandler.cost"));
-        Assert.True(game.Host.IsShown(Buy));
+        game.Host.ExpectShown(Buy);
         game.Click(Buy);
         game.Click(Yes);
 
         Assert.Equal(1, game.Store.GetInt("robot2", 0));
         Assert.Equal(200, game.Coins);
         Assert.Equal("200", game.Host.TextOf("RobotSelectionHandler.totalCoinsText"));
-        Assert.True(game.Host.IsShown("RobotSelectionHandler.purchaseSuccessfulDialogue"));
+        game.Host.ExpectShown("RobotSelectionHandler.purchaseSuccessfulDialogue");
         game.Click("RobotSelectionHandler.OkButtonClicked(false)");
-        Assert.True(game.Host.IsShown(Select));
-        Assert.False(game.Host.IsShown(Buy));
+        game.Host.ExpectShown(Select);
+        game.Host.ExpectHidden(Buy);
     }
 
     [Fact]
@@ -93,12 +93,12 @@ public class RobotSelectionTests
         ShowRobot(game, 1);
         game.Click(Buy);
         game.Click(Yes);
-        Assert.True(game.Host.IsShown("RobotSelectionHandler.notEnoughCoinsDialogue"));
+        game.Host.ExpectShown("RobotSelectionHandler.notEnoughCoinsDialogue");
         Assert.Equal(100, game.Coins);
         Assert.Equal(0, game.Store.GetInt("robot1", 0));
         game.Click("RobotSelectionHandler.OkButtonClicked(true)");
-        Assert.False(game.Host.IsShown("RobotSelectionHandler.notEnoughCoinsDialogue"));
-        Assert.True(game.Host.IsShown(Buy));
+        game.Host.ExpectHidden("RobotSelectionHandler.notEnoughCoinsDialogue");
+        game.Host.ExpectShown(Buy);
     }
 
     [Theory]
@@ -112,10 +112,10 @@ public class RobotSelectionTests
         ShowRobot(game, robot);
         Assert.Equal(left, game.Host.IsShown(Left));
         Assert.Equal(right, game.Host.IsShown(Right));
-        Assert.True(game.Host.IsShown($"RobotSelectionHandler.robot_FBX[{robot}]"));
-        Assert.True(game.Host.IsShown($"RobotSelectionHandler.robotSprites[{robot}]"));
+        game.Host.ExpectShown($"RobotSelectionHandler.robot_FBX[{robot}]");
+        game.Host.ExpectShown($"RobotSelectionHandler.robotSprites[{robot}]");
         for (int other = 0; other < 5; other++)
-            if (other != robot) Assert.False(game.Host.IsShown($"RobotSelectionHandler.robot_FBX[{other}]"));
+            if (other != robot) game.Host.ExpectHidden($"RobotSelectionHandler.robot_FBX[{other}]");
     }
 
     [Fact]
@@ -144,10 +144,10 @@ public class RobotSelectionTests
     [Fact]
     public void Opening_asks_for_native_1_select_records_the_robot_and_opens_the_garage()
     {
-        using var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RobotSelectionFirstTime"] = 1, ["robot3"] = 1 });
+        using var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RobotSelectionFirstTime"] = 1, ["robot3"] = 1 });
         game.OpenChapter(0);
         var mark = game.Host.AdRequests.Count;
-        game.Click("LevelSelectionScript.LevelCardClicked(0)");
+        game.Click(UiNames.LevelCard(0));
         Assert.Equal(new[] { "ShowIntertititalAds(3)", "ShowNativeAds(1)" }, game.AdRequestsSince(mark));
         Assert.Equal(CanvasMode.CameraSpace, game.Host.Find<RobotSelectionHandler>()!.mainCanvas.Mode);
 
@@ -156,7 +156,7 @@ public class RobotSelectionTests
         game.Click(Select);
         Assert.Equal("ShowIntertititalAds(4)", game.AdRequestsSince(mark)[0]);
         Assert.Equal(3, GameConstants.currentRobot);
-        Assert.True(game.Host.IsShown(FrontEndGame.Garage));
+        game.Host.ExpectShown(UiNames.Garage);
         Assert.False(RoboShift.Services.SoundManager.instance!.ss.IsPlaying);
     }
 
@@ -166,8 +166,8 @@ public class RobotSelectionTests
         using var game = OnRobotSelection();
         ShowRobot(game, 3);
         game.Click("RobotSelectionHandler.BackClicked");
-        game.Click("LevelSelectionScript.LevelCardClicked(0)");
+        game.Click(UiNames.LevelCard(0));
         Assert.Equal(0, game.Host.Find<RobotSelectionHandler>()!.RobotOnShow);
-        Assert.True(game.Host.IsShown("RobotSelectionHandler.robot_FBX[0]"));
+        game.Host.ExpectShown("RobotSelectionHandler.robot_FBX[0]");
     }
 }

@@ -9,13 +9,13 @@ public class WalkthroughTests
     [Fact]
     public void Main_menu_to_level_0_of_chapter_1_with_the_chosen_robot()
     {
-        using var game = new FrontEndGame(new Dictionary<string, object> { ["coins"] = 1000 });
+        using var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["coins"] = 1000 });
         var host = game.Host;
-        Assert.True(host.IsShown(FrontEndGame.MainMenu));
+        host.ExpectShown(UiNames.MainMenu);
 
         game.OpenLevel(chapter: 0, level: 0);
         Assert.True(host.Find<RobotSelectionHandler>()!.IsShowingTutorial, "the first visit runs the tutorial");
-        game.FinishTutorialIfShown();
+        game.FinishTutorial();
 
         // Robot 2 (800 coins) is bought and chosen.
         game.Click("RobotSelectionHandler.ArrowClicked(false)");
@@ -25,23 +25,23 @@ public class WalkthroughTests
         game.Click("RobotSelectionHandler.OkButtonClicked(false)");
         game.Click("RobotSelectionHandler.SelectClicked");
         Assert.Equal(2, GameConstants.currentRobot);
-        Assert.True(host.IsShown(FrontEndGame.Garage));
-        Assert.False(host.IsShown(FrontEndGame.RobotSelection));
+        host.ExpectShown(UiNames.Garage);
+        host.ExpectHidden(UiNames.RobotSelection);
 
         game.Click("RobotSelection.SelectClicked");
         game.ContinuePastFakeLoading();
-        Assert.True(host.IsShown("RobotSelection.Loading"));
+        host.ExpectShown("RobotSelection.Loading");
         Assert.True(GameConstants.PlayLevel);
 
         host.Step(3.9);
-        Assert.True(host.IsShown("RobotSelection.Loading"), "the level must not load before the 4 s are up");
+        host.Expect("the level must not load before the 4 s are up", host.IsShown("RobotSelection.Loading"));
         host.Step(0.2);
         host.Frames(1);
 
         Assert.Equal("GamePlay", host.ActiveSceneName);
-        Assert.False(host.IsShown(FrontEndGame.Garage));
-        Assert.False(host.IsShown(FrontEndGame.MainMenu));
-        Assert.True(host.IsShown("GameManager.levelHandler"));
+        host.ExpectHidden(UiNames.Garage);
+        host.ExpectHidden(UiNames.MainMenu);
+        host.ExpectShown("GameManager.levelHandler");
         Assert.False(GameConstants.PlayLevel, "the router consumes the flag");
         Assert.Equal(0, GameConstants.modeSelection_Index);
         Assert.Equal(0, GameConstants.currentLevel);
@@ -52,7 +52,7 @@ public class WalkthroughTests
     [Fact]
     public void Chapter_2_card_leads_to_its_level_with_the_chapter_in_the_game_state()
     {
-        using var game = new FrontEndGame(new Dictionary<string, object> { ["Chapter1"] = 1, ["LevelsUnlocked1"] = 3 });
+        using var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["Chapter1"] = 1, ["LevelsUnlocked1"] = 3 });
         game.OpenLevel(chapter: 1, level: 3);
         Assert.Equal(1, GameConstants.modeSelection_Index);
         Assert.Equal(1, game.Store.GetInt("ChapterSelected", -1));
@@ -62,46 +62,45 @@ public class WalkthroughTests
     [Fact]
     public void Back_from_each_selection_screen_leads_where_it_should()
     {
-        using var game = new FrontEndGame();
+        using var game = GameFixture.FrontEnd();
         var host = game.Host;
         game.OpenGarage();
 
         game.Click("RobotSelection.BackClicked");
-        Assert.True(host.IsShown(FrontEndGame.RobotSelection));
-        Assert.False(host.IsShown(FrontEndGame.Garage));
+        host.ExpectShown(UiNames.RobotSelection);
+        host.ExpectHidden(UiNames.Garage);
 
         GameConstants.PlayLevel = true;
         GameConstants.isWatchVideoLevel = true;
         game.Click("RobotSelectionHandler.BackClicked");
-        Assert.True(host.IsShown(FrontEndGame.LevelSelection));
+        host.ExpectShown(UiNames.LevelSelection);
         Assert.False(GameConstants.PlayLevel);
         Assert.False(GameConstants.isWatchVideoLevel);
 
         game.Click("LevelSelectionScript.backButtonPressed");
         host.Frames(2);
-        Assert.True(host.IsShown(FrontEndGame.MainMenu));
-        Assert.False(host.IsShown(FrontEndGame.LevelSelection));
+        host.ExpectShown(UiNames.MainMenu);
+        host.ExpectHidden(UiNames.LevelSelection);
 
-        game.SkipFakeLoading();
-        game.Click("MainMenuHandler.PlayButtonClicked");
-        game.SkipFakeLoading();
-        Assert.True(host.IsShown(FrontEndGame.ChapterSelection));
+        game.Click(UiNames.PlayButton);
+        game.ContinuePastFakeLoading();
+        host.ExpectShown(UiNames.ChapterSelection);
         game.Click("ModeSelection.On_Back_Pressed");
         host.Frames(2);
-        Assert.True(host.IsShown(FrontEndGame.MainMenu));
-        Assert.False(host.IsShown(FrontEndGame.ChapterSelection));
+        host.ExpectShown(UiNames.MainMenu);
+        host.ExpectHidden(UiNames.ChapterSelection);
     }
 
     [Fact]
     public void Settings_back_reloads_the_scene_into_a_fresh_main_menu()
     {
-        using var game = new FrontEndGame();
+        using var game = GameFixture.FrontEnd();
         var first = game.Host.Find<MainMenuHandler>();
-        game.ClaimWelcomeBonusIfShown();
+        game.ClaimWelcomeBonus();
         game.Click("MainMenuHandler.SettingsClicked");
         game.Click("settings.BackButtonClicked");
         game.Host.Frames(2);
-        Assert.True(game.Host.IsShown(FrontEndGame.MainMenu));
+        game.Host.ExpectShown(UiNames.MainMenu);
         Assert.NotSame(first, game.Host.Find<MainMenuHandler>());
         Assert.Equal(3, game.Store.GetInt("RateIt", 0));
     }
@@ -109,25 +108,25 @@ public class WalkthroughTests
     [Fact]
     public void Level_selection_opened_straight_from_a_scene_load_shows_the_chapter_in_the_game_state()
     {
-        using var game = new FrontEndGame(new Dictionary<string, object> { ["LevelsUnlocked1"] = 5 });
+        using var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["LevelsUnlocked1"] = 5 });
         GameConstants.TakeToSs = true;
         GameConstants.modeSelection_Index = 1;
         game.Host.Runtime.LoadScene("GamePlay");
         game.Host.Frames(2);
 
-        Assert.True(game.Host.IsShown(FrontEndGame.LevelSelection));
-        Assert.False(game.Host.IsShown(FrontEndGame.MainMenu));
-        Assert.True(game.Host.IsShown("LevelSelectionScript.chapterLevelCards[1]"));
-        Assert.False(game.Host.IsShown("LevelSelectionScript.chapterLevelCards[0]"));
+        game.Host.ExpectShown(UiNames.LevelSelection);
+        game.Host.ExpectHidden(UiNames.MainMenu);
+        game.Host.ExpectShown("LevelSelectionScript.chapterLevelCards[1]");
+        game.Host.ExpectHidden("LevelSelectionScript.chapterLevelCards[0]");
         Assert.Contains("Level_Selection_Opened_With_Chapter_2_Selected", game.Host.AnalyticsEvents);
-        Assert.False(game.Host.IsShown("LevelSelectionScript.LevelCardClicked(5).Locked"));
-        Assert.True(game.Host.IsShown("LevelSelectionScript.LevelCardClicked(6).Locked"));
+        game.Host.ExpectHidden("LevelSelectionScript.LevelCardClicked(5).Locked");
+        game.Host.ExpectShown("LevelSelectionScript.LevelCardClicked(6).Locked");
     }
 
     [Fact]
     public void The_back_key_is_each_screens_back_button_and_does_nothing_under_the_loading_panel()
     {
-        using var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RobotSelectionFirstTime"] = 1, [FrontEndGame.ConsentValue] = 2 });
+        using var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RobotSelectionFirstTime"] = 1, [SavedKeyNames.ConsentValue] = 2 });
         var host = game.Host;
         void Back()
         {
@@ -135,29 +134,31 @@ public class WalkthroughTests
             host.Frames(2);
         }
 
-        game.SkipFakeLoading();
+        game.ContinuePastFakeLoading();
         game.OpenGarage();
         Back();
-        Assert.True(host.IsShown(FrontEndGame.RobotSelection));
+        host.ExpectShown(UiNames.RobotSelection);
         Back();
-        Assert.True(host.IsShown(FrontEndGame.LevelSelection));
+        host.ExpectShown(UiNames.LevelSelection);
         Back();
-        Assert.True(host.IsShown(FrontEndGame.MainMenu));
-        Assert.False(host.IsShown("MainMenuHandler.exitDialogue"));
+        host.ExpectShown(UiNames.MainMenu);
+        host.ExpectHidden("MainMenuHandler.exitDialogue");
 
-        game.Click("MainMenuHandler.PlayButtonClicked");
+        game.Click(UiNames.PlayButton);
         Back();
-        Assert.True(host.IsShown(FrontEndGame.FakeLoading), "the fake loading screen keeps the back key from the screen below");
-        Assert.True(host.IsShown(FrontEndGame.ChapterSelection));
+        host.Expect("the fake loading screen keeps the back key from the screen below", host.IsShown(UiNames.FakeLoading));
+        host.ExpectShown(UiNames.ChapterSelection);
         game.ContinuePastFakeLoading();
         Back();
-        Assert.True(host.IsShown(FrontEndGame.MainMenu));
+        host.ExpectShown(UiNames.MainMenu);
+        // This is the run's third main menu: the rating prompt covers it until answered.
+        game.Click("RateUsHandler.NeverClicked");
 
         game.OpenGarage();
         game.Click("RobotSelection.SelectClicked");
         game.ContinuePastFakeLoading();
         Back();
-        Assert.True(host.IsShown("RobotSelection.Loading"));
-        Assert.True(host.IsShown(FrontEndGame.Garage));
+        host.ExpectShown("RobotSelection.Loading");
+        host.ExpectShown(UiNames.Garage);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
-using RoboShift.Engine.UI;
+using RoboShift.Core;
 using RoboShift.Engine;
+using RoboShift.Engine.UI;
 
 namespace RoboShift.Game.Tests.Frontend;
 
@@ -10,10 +11,10 @@ public class WindowSizeTests
     private const string Back = "ScrollHint.ScrollBy(-1)";
     private const string Forward = "ScrollHint.ScrollBy(1)";
 
-    private static FrontEndGame OpenLevelsAt(int width, int height)
+    private static GameFixture OpenLevelsAt(int width, int height)
     {
         // Consent answered, so that no dialogue covers the cards from the pointer.
-        var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["ConsentValue"] = 2 });
+        var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["ConsentValue"] = 2 });
         game.Host.Runtime.ScreenWidth = width;
         game.Host.Runtime.ScreenHeight = height;
         game.OpenChapter(0);
@@ -21,7 +22,7 @@ public class WindowSizeTests
         return game;
     }
 
-    private static ScrollView LevelView(FrontEndGame game) =>
+    private static ScrollView LevelView(GameFixture game) =>
         game.Host.Runtime.ActiveScene!.FindActive("LevelSelectionScript.simpleLevels")!.GetComponent<ScrollView>()!;
 
     [Theory]
@@ -33,19 +34,19 @@ public class WindowSizeTests
         using var game = OpenLevelsAt(width, height);
         var view = LevelView(game);
         Assert.True(view.MaxOffset.X > 0, "the cards should be wider than this window");
-        Assert.False(game.Host.IsShown(Back));
-        Assert.True(game.Host.IsShown(Forward));
+        game.Host.ExpectHidden(Back);
+        game.Host.ExpectShown(Forward);
 
         for (int press = 0; press < 10 && game.Host.IsShown(Forward); press++) game.Click(Forward);
         game.Host.Frames(1);
 
         Assert.Equal(view.MaxOffset.X, view.ScrollOffset.X, 1);
-        Assert.False(game.Host.IsShown(Forward));
-        Assert.True(game.Host.IsShown(Back));
+        game.Host.ExpectHidden(Forward);
+        game.Host.ExpectShown(Back);
 
         game.Click(Back);
         Assert.True(view.ScrollOffset.X < view.MaxOffset.X);
-        Assert.True(game.Host.IsShown(Forward));
+        game.Host.ExpectShown(Forward);
     }
 
     [Theory]
@@ -56,8 +57,8 @@ public class WindowSizeTests
     {
         using var game = OpenLevelsAt(width, height);
         Assert.Equal(LevelView(game).MinOffset.X, LevelView(game).MaxOffset.X);
-        Assert.False(game.Host.IsShown(Back));
-        Assert.False(game.Host.IsShown(Forward));
+        game.Host.ExpectHidden(Back);
+        game.Host.ExpectHidden(Forward);
     }
 
     [Fact]
@@ -83,7 +84,7 @@ public class WindowSizeTests
         input.Wheel = 0f;
         game.Host.Frames(1);
         Assert.True(view.ScrollOffset.X > start);
-        Assert.True(game.Host.IsShown(Back));
+        game.Host.ExpectShown(Back);
     }
 
     [Theory]
@@ -94,10 +95,9 @@ public class WindowSizeTests
     [InlineData(3440, 1440, false)]
     public void The_menu_title_keeps_clear_of_the_coin_video_button(int width, int height, bool compact)
     {
-        using var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1 });
+        using var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["welcomeBonus"] = 1 });
         game.Host.Runtime.ScreenWidth = width;
         game.Host.Runtime.ScreenHeight = height;
-        game.SkipFakeLoading();
         game.Host.Frames(2);
 
         var scene = game.Host.Runtime.ActiveScene!;
@@ -130,7 +130,7 @@ public class WindowSizeTests
     [InlineData(3440, 1440)]
     public void Nothing_on_the_robot_and_garage_screens_lies_under_the_banner_strip(int width, int height)
     {
-        using var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RobotSelectionFirstTime"] = 1, ["ConsentValue"] = 2 });
+        using var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RobotSelectionFirstTime"] = 1, ["ConsentValue"] = 2 });
         game.Host.Runtime.ScreenWidth = width;
         game.Host.Runtime.ScreenHeight = height;
         var strip = BannerStrip(width, height);
@@ -145,14 +145,14 @@ public class WindowSizeTests
         }
 
         game.OpenLevel(0, 0);
-        Check(FrontEndGame.RobotSelection);
+        Check(UiNames.RobotSelection);
         game.Click("RobotSelectionHandler.ArrowClicked(false)");
-        Check(FrontEndGame.RobotSelection);
+        Check(UiNames.RobotSelection);
         game.Click("RobotSelectionHandler.ArrowClicked(true)");
         game.Click("RobotSelectionHandler.SelectClicked");
-        Check(FrontEndGame.Garage);
+        Check(UiNames.Garage);
         game.Click("RobotSelection.ChangeRobot(true)");
-        Check(FrontEndGame.Garage);
+        Check(UiNames.Garage);
 
         Assert.Empty(covered);
     }
@@ -160,10 +160,10 @@ public class WindowSizeTests
     [Fact]
     public void The_splash_emblem_hides_while_the_privacy_pop_up_is_open()
     {
-        using var fixture = new GameFixture();
+        using var fixture = GameFixture.AtStartup();
         fixture.Host.Frames(2);
-        Assert.True(fixture.Host.IsShown("GDPR_InitializeOnGameStart.GDPRPopup"));
-        Assert.False(fixture.Host.IsShown("Startup.emblem"));
+        fixture.Host.ExpectShown("GDPR_InitializeOnGameStart.GDPRPopup");
+        fixture.Host.ExpectHidden("Startup.emblem");
     }
 
     [Theory]
@@ -173,7 +173,7 @@ public class WindowSizeTests
     [InlineData(3440, 1440)]
     public void The_garage_camera_shows_as_much_across_as_on_a_16_to_9_window(int width, int height)
     {
-        using var game = new FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RobotSelectionFirstTime"] = 1 });
+        using var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["RobotSelectionFirstTime"] = 1 });
         game.Host.Runtime.ScreenWidth = width;
         game.Host.Runtime.ScreenHeight = height;
         game.OpenGarage();
@@ -196,7 +196,7 @@ public class WindowSizeTests
         var start = view.ScrollOffset.X;
 
         // Along the first row to its last card, which lies beyond the right edge of an 800x600 window.
-        for (int i = 0; i < 12 && game.Host.Runtime.Ui.FocusedControl?.Owner.Name != "LevelSelectionScript.LevelCardClicked(5)"; i++)
+        for (int i = 0; i < 12 && game.Host.Runtime.Ui.FocusedControl?.Owner.Name != UiNames.LevelCard(5); i++)
             game.Host.PressKey("Right");
         game.Host.Frames(2);
 

@@ -23,7 +23,7 @@ public class AutopilotTests
 
     private static void Complete(int level, bool usePad)
     {
-        using var game = new LevelGame(0, level);
+        using var game = GameFixture.InLevel(0, level);
         var pilot = new Autopilot(game.Host.Runtime) { UsePad = usePad };
         var countdown = LevelCatalogue.ChapterOne[level].CountdownSeconds;
         var frames = (int)(countdown * 60) + 600;
@@ -49,6 +49,6 @@ public class AutopilotTests
         Assert.False(walked, "a car level never shows the robot");
         Assert.Contains(RoboShift.Services.AnalyticsNames.FinalSpotReached(0, GameConstants.currentLevel), game.Host.AnalyticsEvents);
         Console.WriteLine($"level {level}: completed after {used / 60.0:0.0} s with {game.Hud.timerFiller.FillAmount:0.00} of the timer left");
-        Assert.True(game.Host.IsShown("GpUiManager.levelCompleteDialogue"));
+        game.Host.ExpectShown("GpUiManager.levelCompleteDialogue");
     }
 }

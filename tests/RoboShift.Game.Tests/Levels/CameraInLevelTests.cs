@@ -19,9 +19,9 @@ public class CameraInLevelTests
     private const int CarLevel = 0, RobotLevel = 1;
 
     /// <summary>A level in that form, entered with the keys a player uses.</summary>
-    private static LevelGame Enter(Form form)
+    private static GameFixture Enter(Form form)
     {
-        var game = new LevelGame(0, form is Form.Car or Form.FlyingCar ? CarLevel : RobotLevel);
+        var game = GameFixture.InLevel(0, form is Form.Car or Form.FlyingCar ? CarLevel : RobotLevel);
         game.StartPlaying();
         if (form == Form.FlyingRobot)
         {
@@ -41,17 +41,17 @@ public class CameraInLevelTests
     private static float Heading(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * MathUtil.Rad2Deg;
 
     /// <summary>The view's heading against the form's own, so a flying car's own turns do not count.</summary>
-    private static float ViewYaw(LevelGame game) =>
+    private static float ViewYaw(GameFixture game) =>
         MathUtil.SignedAngle(Heading(Camera.Main!.Placement.Forward) - Heading(game.Manager.ShownForm!.Placement.Forward));
 
     /// <summary>Degrees above the horizontal the view looks from (positive looks down).</summary>
-    private static float ViewDrop(LevelGame game)
+    private static float ViewDrop(GameFixture game)
     {
         var f = Camera.Main!.Placement.Forward;
         return MathF.Atan2(-f.Y, new Vector2(f.X, f.Z).Length()) * MathUtil.Rad2Deg;
     }
 
-    private static float TurnWhileHeld(LevelGame game, string key, double seconds)
+    private static float TurnWhileHeld(GameFixture game, string key, double seconds)
     {
         var before = ViewYaw(game);
         game.Host.HoldKey(key, true);
@@ -77,7 +77,7 @@ public class CameraInLevelTests
     }
 
     /// <summary>Drags right and up by the pixels given, and gives the turn and the rise of the view it made.</summary>
-    private static (float Yaw, float Rise) Drag(LevelGame game, float right, float up)
+    private static (float Yaw, float Rise) Drag(GameFixture game, float right, float up)
     {
         var (yaw, drop) = (ViewYaw(game), ViewDrop(game));
         game.Host.DragCamera(new Vector2(right / 10f, -up / 10f), 10);
@@ -85,11 +85,13 @@ public class CameraInLevelTests
         return (MathUtil.SignedAngle(ViewYaw(game) - yaw), drop - ViewDrop(game));
     }
 
-    private static void SetOnControlsPage(LevelGame game, int speedSteps, bool invert)
+    private static void SetOnControlsPage(GameFixture game, int speedSteps, bool invert)
     {
         game.Host.PressKey("Escape");
-        game.Host.Frames(1);
-        Assert.True(game.Host.Click("ControlsPage.Open"));
+        // The pause key opens the advert's fake loading screen first, then the pause screen.
+        game.ContinuePastFakeLoading();
+        game.Host.UntilShown("GpUiManager.pauseDialogue");
+        game.Click("ControlsPage.Open");
         game.Host.Frames(2);
         var ui = game.Host.Runtime.Ui;
         for (int i = 0; i < 60 && ui.FocusedControl?.Owner.Name != "ControlsPage.sensitivitySlider"; i++)
@@ -115,7 +117,7 @@ public class CameraInLevelTests
         }
         game.Host.PressKey("Escape");
         game.Host.Frames(1);
-        Assert.True(game.Host.Click("PauseHandler.ResumeClicked"));
+        game.Click("PauseHandler.ResumeClicked");
         game.Host.Frames(2);
     }
 

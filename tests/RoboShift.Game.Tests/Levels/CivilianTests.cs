@@ -7,14 +7,14 @@ namespace RoboShift.Game.Tests.Levels;
 
 public class CivilianTests
 {
-    private static List<Civilian> People(LevelGame game) => game.Host.Runtime.ActiveScene!.FindComponents<Civilian>();
+    private static List<Civilian> People(GameFixture game) => game.Host.Runtime.ActiveScene!.FindComponents<Civilian>();
 
     [Theory]
     [InlineData(0, 0, 4)]
     [InlineData(1, 0, 16)]
     public void People_walk_round_the_pavements_and_never_into_a_wall(int chapter, int level, int atLeast)
     {
-        using var game = new LevelGame(chapter, level);
+        using var game = GameFixture.InLevel(chapter, level);
         game.StartPlaying();
         var world = game.Host.Find<LevelWorld>()!.info!;
         var people = People(game);
@@ -40,20 +40,21 @@ public class CivilianTests
     [Fact]
     public void Someone_steps_aside_for_the_player_and_walks_on_once_he_has_gone()
     {
-        using var game = new LevelGame(1, 0);
+        using var game = GameFixture.InLevel(1, 0);
         game.StartPlaying();
         var person = People(game)[0];
         var player = game.Manager.myPlayer;
 
         player.Placement.Position = person.Owner.Placement.Position + person.Owner.Placement.Forward * 3f;
-        game.Until("they stop for the player", () => person.walker.State == PathFollowerState.Paused, seconds: 0.5);
+        game.Host.Until("they stop for the player", () => person.walker.State == PathFollowerState.Paused, withinSeconds: 0.5);
         game.Host.Step(1);
         Assert.True(person.IsSteppingAside);
         Assert.True(Vector3.Distance(person.body.Placement.Position, person.Owner.Placement.Position) > 1f, "they did not step aside");
-        Assert.True(Vector3.Distance(person.body.Placement.Position, player.Placement.Position) > 3f, "they stepped towards the player");
+        Assert.True(Vector3.Distance(person.body.Placement.Position, player.Placement.Position) > Vector3.Distance(person.Owner.Placement.Position, player.Placement.Position),
+            "they stepped towards the player");
 
         player.Placement.Position += new Vector3(0f, 0f, 60f);
-        game.Until("they walk on", () => person.walker.State == PathFollowerState.Moving, seconds: 0.5);
+        game.Host.Until("they walk on", () => person.walker.State == PathFollowerState.Moving, withinSeconds: 0.5);
         game.Host.Step(1.5);
         Assert.True(Vector3.Distance(person.body.Placement.Position, person.Owner.Placement.Position) < 0.1f, "they stayed off their way");
     }
@@ -61,7 +62,7 @@ public class CivilianTests
     [Fact]
     public void An_enemy_near_makes_people_run_away_from_it_until_it_has_gone()
     {
-        using var game = new LevelGame(1, 0);
+        using var game = GameFixture.InLevel(1, 0);
         game.StartPlaying();
         var person = People(game)[0];
         var ahead = person.Owner.Placement.Position + person.Owner.Placement.Forward * 15f;
@@ -69,7 +70,7 @@ public class CivilianTests
         enemy.Tag = TrafficController.EnemyTag;
         enemy.Placement.Position = ahead;
 
-        game.Until("they run", () => person.IsFleeing, seconds: 0.5);
+        game.Host.Until("they run", () => person.IsFleeing, withinSeconds: 0.5);
         var before = Vector3.Distance(person.Owner.Placement.Position, ahead);
         game.Host.Step(2);
         Assert.Equal(person.runSpeed, person.walker.speed);

@@ -7,13 +7,13 @@ namespace RoboShift.Game.Tests.Levels;
 /// <summary>The player's bindings in play: the HUD's keys and badges follow them, and the pause screen opens the controls page.</summary>
 public class ControlsInLevelTests
 {
-    private const string FlyButton = "GpUiManager.flyButtonPressed";
+    private const string FlyButton = UiNames.Fly;
     private const string Page = RoboShift.Content.ControlsPageScreen.DialogueName;
 
-    private static Button ButtonNamed(LevelGame game, string name) =>
+    private static Button ButtonNamed(GameFixture game, string name) =>
         game.Host.Runtime.ActiveScene!.FindComponents<Button>(includeInactive: true).Single(b => b.Owner.Name == name);
 
-    private static void Tap(LevelGame game, string key)
+    private static void Tap(GameFixture game, string key)
     {
         game.Host.PressKey(key);
         game.Host.Frames(2);
@@ -22,21 +22,21 @@ public class ControlsInLevelTests
     [Fact]
     public void A_key_rebound_from_the_pause_screen_flies_the_robot_and_shows_on_its_button()
     {
-        using var game = new LevelGame(0, 1);
+        using var game = GameFixture.InLevel(0, 1);
         game.Host.SetRemoteValue("Pause", 0);
         game.StartPlaying();
         Assert.Equal("Space", ButtonNamed(game, FlyButton).KeyHint);
 
         Tap(game, "Escape");
-        Assert.True(game.Host.IsShown("GpUiManager.pauseDialogue"));
+        game.Host.ExpectShown("GpUiManager.pauseDialogue");
         Assert.True(game.Host.Click("ControlsPage.Open"));
         game.Host.Frames(1);
-        Assert.True(game.Host.IsShown(Page));
+        game.Host.ExpectShown(Page);
         Assert.True(game.Host.Click("ControlsPage.KeyClicked(Fly)"));
         game.Host.PressKey("L");
         Tap(game, "Escape");
-        Assert.False(game.Host.IsShown(Page));
-        Assert.True(game.Host.IsShown("GpUiManager.pauseDialogue"), "leaving the page goes back to the pause screen");
+        game.Host.ExpectHidden(Page);
+        game.Host.Expect("leaving the page goes back to the pause screen", game.Host.IsShown("GpUiManager.pauseDialogue"));
         Assert.True(game.Host.Click("PauseHandler.ResumeClicked"));
         game.Host.Frames(1);
 
@@ -54,7 +54,7 @@ public class ControlsInLevelTests
         var table = GameActions.NewTable();
         table.Bind(nameof(GameAction.Fly), BindingSlot.Pad, Key.PadY); // swaps with draw/holster
         table.Bind(nameof(GameAction.DrawHolster), BindingSlot.Keyboard, Key.K);
-        using var game = new LevelGame(0, 1, prepareDataFolder: dir =>
+        using var game = GameFixture.InLevel(0, 1, prepareDataFolder: dir =>
         {
             var store = Engine.Persistence.SavedStore.OpenInFolder(dir);
             store.SetString(SavedKeyNames.ControlBindings, table.Save());
@@ -62,7 +62,7 @@ public class ControlsInLevelTests
         });
         game.StartPlaying();
         var fly = ButtonNamed(game, FlyButton);
-        var equip = ButtonNamed(game, "GpUiManager.equipWeaponButtonPressed");
+        var equip = ButtonNamed(game, UiNames.DrawHolster);
         Assert.Equal(new[] { Key.Space, Key.PadY }, fly.Keys);
         Assert.Equal(new[] { Key.K, Key.PadA }, equip.Keys);
         Assert.Equal("K", equip.KeyHint);
@@ -76,7 +76,7 @@ public class ControlsInLevelTests
     [Fact]
     public void The_car_and_flying_car_help_lines_name_the_keys_the_player_chose()
     {
-        using var game = new LevelGame(0, 0);
+        using var game = GameFixture.InLevel(0, 0);
         game.StartPlaying();
         Assert.Equal("W/S drive and reverse · A/D steer\nQ/E or right-drag: camera", game.Host.TextOf(RoboShift.Content.ActionButtonKeys.CarHelpLabel));
 
@@ -85,13 +85,13 @@ public class ControlsInLevelTests
         ControlSettings.Bindings.Bind(nameof(GameAction.Boost), BindingSlot.Keyboard, Key.B);
         ControlSettings.Bindings.Bind(nameof(GameAction.CameraRight), BindingSlot.Keyboard, Key.O);
         Assert.Equal("I/S drive and reverse · A/L steer\nQ/O or right-drag: camera", game.Host.TextOf(RoboShift.Content.ActionButtonKeys.CarHelpLabel));
-        Assert.True(game.Host.Click("GpUiManager.FlyingCarPressed"));
+        Assert.True(game.Host.Click(UiNames.TakeOff));
         game.Host.Step(4.1);
         Assert.Equal("I/S climb and dive · A/L turn\nhold B: boost · Q/O camera", game.Host.TextOf(RoboShift.Content.ActionButtonKeys.JetHelpLabel));
     }
 
     /// <summary>Degrees the robot's camera turns and tilts in a fifth of a second with E held and the right stick pushed up.</summary>
-    private static (float Yaw, float Pitch) CameraTurn(LevelGame game)
+    private static (float Yaw, float Pitch) CameraTurn(GameFixture game)
     {
         var camera = game.Host.Find<Engine.Kits.OrbitFollowCamera>()!;
         camera.pitchDegrees = 20f;
@@ -108,7 +108,7 @@ public class ControlsInLevelTests
     [Fact]
     public void Camera_speed_scales_a_full_push_and_invert_flips_the_tilt()
     {
-        using var game = new LevelGame(0, 1);
+        using var game = GameFixture.InLevel(0, 1);
         game.StartPlaying();
         var normal = CameraTurn(game);
         Assert.True(normal.Yaw > 10f && normal.Pitch < -5f, $"the camera turns and tilts ({normal})");
@@ -128,7 +128,7 @@ public class ControlsInLevelTests
     [Fact]
     public void Every_button_an_action_presses_is_in_the_level_and_follows_the_bindings()
     {
-        using var game = new LevelGame(0, 1);
+        using var game = GameFixture.InLevel(0, 1);
         foreach (var entry in GameActions.All)
         {
             foreach (var name in entry.Buttons)

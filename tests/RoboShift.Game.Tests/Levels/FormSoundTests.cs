@@ -1,3 +1,4 @@
+using RoboShift.Core;
 namespace RoboShift.Game.Tests.Levels;
 
 /// <summary>The sounds of the changes of form: each one is heard, none falls on a switched-off source.</summary>
@@ -6,12 +7,12 @@ public class FormSoundTests
     [Fact]
     public void Landing_the_flying_car_plays_the_conversion_sound_with_no_warning_in_the_log()
     {
-        using var game = new LevelGame(0, 0);
+        using var game = GameFixture.InLevel(0, 0);
         game.StartPlaying();
         var m = game.Manager;
 
         game.Host.PressKey("V");
-        game.Until("the flying car flies and offers its landing", () => game.Host.IsShown("GpUiManager.GroundCarActivePressed"), 8);
+        game.Host.Until("the flying car flies and offers its landing", () => game.Host.IsShown(UiNames.Land), 8);
         m.robotConversionSound!.Stop();
 
         game.Host.PressKey("V");

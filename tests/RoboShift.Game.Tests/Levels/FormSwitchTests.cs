@@ -1,5 +1,6 @@
 using System.Numerics;
 using RoboShift.Content;
+using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Engine.Kits;
 using RoboShift.Engine.Rendering;
@@ -12,16 +13,16 @@ namespace RoboShift.Game.Tests.Levels;
 public class FormSwitchTests
 {
     private const int RobotLevel = 1, CarLevel = 0, ZoneLevel = 0, NoZoneLevel = 5;
-    private const string CarButton = "GpUiManager.SwitchJetModePressed", RobotButton = "GpUiManager.SwitchRobotModePressed";
-    private const string TakeOffButton = "GpUiManager.FlyingCarPressed", LandButton = "GpUiManager.GroundCarActivePressed";
-    private const string Boost = "GpUiManager.boostButton";
+    private const string CarButton = UiNames.RobotToCar, RobotButton = UiNames.CarToRobot;
+    private const string TakeOffButton = UiNames.TakeOff, LandButton = UiNames.Land;
+    private const string Boost = UiNames.Boost;
 
     /// <summary>Two frames either side of a moment, so a step that comes a frame early or late fails.</summary>
     private const double Margin = 2.0 / 60.0;
 
-    private static LevelGame Start(int chapter, int level)
+    private static GameFixture Start(int chapter, int level)
     {
-        var game = new LevelGame(chapter, level);
+        var game = GameFixture.InLevel(chapter, level);
         game.StartPlaying();
         Assert.Equal(2f, game.Manager.timeToTransform);
         return game;
@@ -33,7 +34,7 @@ public class FormSwitchTests
     [InlineData(3)]
     public void While_the_objective_is_read_the_view_is_already_the_one_play_starts_with(int level)
     {
-        using var game = new LevelGame(0, level);
+        using var game = GameFixture.InLevel(0, level);
         game.ObjectiveShows();
         game.Host.Step(0.5);
         var form = game.Manager.ShownForm!;
@@ -89,7 +90,7 @@ public class FormSwitchTests
         var stood = old.Body.Placement.Position;
 
         game.Host.PressKey(key);
-        game.Until($"the {key} key starts the change to the {to}", () => forms.IsChanging, 0.1);
+        game.Host.Until($"the {key} key starts the change to the {to}", () => forms.IsChanging, 0.1);
         var pressed = game.Frame;
         void At(double seconds)
         {
@@ -97,7 +98,7 @@ public class FormSwitchTests
         }
         Assert.False(old.Body.ActiveSelf, "the old form is hidden at once");
         Assert.True(change.Model.ActiveSelf, "the change plays on its model");
-        Assert.False(game.Host.IsShown(Canvas(from)), "the old form's controls go with it");
+        game.Host.Expect("the old form's controls go with it", !game.Host.IsShown(Canvas(from)));
         Assert.Null(m.ShownForm);
 
         At(shows - Margin);
@@ -118,16 +119,16 @@ public class FormSwitchTests
         if (controls > shows)
         {
             At(controls - Margin);
-            Assert.False(game.Host.IsShown(controlsName), "the controls wait");
+            game.Host.Expect("the controls wait", !game.Host.IsShown(controlsName));
         }
         At(controls + Margin);
-        Assert.True(game.Host.IsShown(controlsName));
+        game.Host.ExpectShown(controlsName);
 
         At(nextAt - Margin);
-        Assert.False(game.Host.IsShown(next), "the next change waits");
+        game.Host.Expect("the next change waits", !game.Host.IsShown(next));
         At(nextAt + Margin);
-        Assert.True(game.Host.IsShown(next));
-        Assert.False(game.Host.IsShown(notOffered), $"{notOffered} is not offered after this change");
+        game.Host.ExpectShown(next);
+        game.Host.Expect($"{notOffered} is not offered after this change", !game.Host.IsShown(notOffered));
         Assert.False(forms.IsChanging);
         if (record.Body.GetComponent<VehicleController>() is { } car) Assert.True(car.IsGrounded, "the car stands on the ground");
         if (to == MachineForm.Robot) Assert.True(m.playerController!.IsGrounded, "the robot stands on the ground");
@@ -142,7 +143,7 @@ public class FormSwitchTests
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
-    private static FlightController TakeOff(LevelGame game)
+    private static FlightController TakeOff(GameFixture game)
     {
         Assert.True(game.Host.Click(TakeOffButton));
         game.Host.Step(4.1);
@@ -200,7 +201,7 @@ public class FormSwitchTests
         game.Host.Step(2.1);
         var car = m.groundCar!.GetComponent<VehicleController>()!;
         Assert.True(m.groundCar.ActiveInHierarchy);
-        game.Until("the car stands on the town", () => car.IsGrounded, 0.5);
+        game.Host.Until("the car stands on the town", () => car.IsGrounded, 0.5);
         Assert.True(m.groundCar.Placement.Position.Y < 60f, $"the car came down from the ceiling, at {m.groundCar.Placement.Position}");
     }
 
@@ -218,16 +219,16 @@ public class FormSwitchTests
         var target = Flat(m.groundCar!.Placement.Position);
         var street = m.groundCar.Placement.Forward;
         var flight = TakeOff(game);
-        game.Until("the landing is offered", () => game.Host.IsShown(LandButton), 3);
+        game.Host.Until("the landing is offered", () => game.Host.IsShown(LandButton), 3);
         var from = new Vector3(target.X, 30f, target.Y) - street * 70f;
         flight.Teleport(from, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(street.X, street.Z)));
         game.Host.SetAxis(AxisNames.Vertical, pitch);
-        game.Until("the flying car is over the target", () => Vector2.Distance(Flat(m.jet!.Placement.Position), target) < 1f, 8);
+        game.Host.Until("the flying car is over the target", () => Vector2.Distance(Flat(m.jet!.Placement.Position), target) < 1f, 8);
         game.Host.SetAxis(AxisNames.Horizontal, turn);
         var heading = flight.Heading;
 
         game.Host.PressKey("V");
-        game.Until("the car is down", () => m.groundCar!.ActiveInHierarchy, 2.5);
+        game.Host.Until("the car is down", () => m.groundCar!.ActiveInHierarchy, 2.5);
         var car = m.groundCar!.GetComponent<VehicleController>()!;
         game.Host.Step(2); // still holding the flying car's keys
         var landed = m.groundCar.Placement.Position;
@@ -260,7 +261,7 @@ public class FormSwitchTests
         game.Host.PressKey("V");
         game.Host.Step(2.1);
         var car = m.groundCar!.GetComponent<VehicleController>()!;
-        game.Until("the car stands on the shore", () => car.IsGrounded, 0.5);
+        game.Host.Until("the car stands on the shore", () => car.IsGrounded, 0.5);
         game.Host.Step(1);
         var at = m.groundCar.Placement.Position;
         Assert.True(at.Y > -0.5f, $"the car came down in the water, at {at}");
@@ -283,7 +284,7 @@ public class FormSwitchTests
         flight.Teleport(zone.Placement.Position with { Y = PlayerMachine.FlightCeiling - 2f }, Quaternion.Identity);
         game.Host.Frames(3);
         Assert.True(zone.isCity, "the zone reaches the flying car's ceiling");
-        Assert.True(game.Host.IsShown(LandButton), "the zone offers the ground car");
+        game.Host.Expect("the zone offers the ground car", game.Host.IsShown(LandButton));
 
         Assert.True(game.Host.Hold(Boost, true));
         Assert.Equal(150f, flight.forwardSpeed);
@@ -294,7 +295,7 @@ public class FormSwitchTests
         game.Host.Frames(3);
         Assert.False(zone.isCity);
         Assert.Equal(20f, flight.forwardSpeed);
-        Assert.False(game.Host.IsShown(LandButton));
+        game.Host.ExpectHidden(LandButton);
     }
 
     [Fact]

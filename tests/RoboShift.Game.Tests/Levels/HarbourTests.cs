@@ -12,13 +12,13 @@ public class HarbourTests
     [Fact]
     public void A_car_in_the_sea_stays_on_the_sea_bed_against_the_quay_wall()
     {
-        using var game = new LevelGame(0, 0);
+        using var game = GameFixture.InLevel(0, 0);
         game.StartPlaying();
         var car = game.Manager.groundCar!;
         var driver = car.GetComponent<VehicleController>()!;
         // The quay's rail keeps a driven car out of the sea; a machine can still come down into it from the air.
         driver.Teleport(new Vector3(-150f, -3f, ChapterOneMap.QuayEdgeZ - 14f), Quaternion.Identity);
-        game.Until("the car has settled on the sea bed", () => driver.IsGrounded, 4);
+        game.Host.Until("the car has settled on the sea bed", () => driver.IsGrounded, 4);
         var bed = car.Placement.Position.Y;
         Assert.True(bed < -4f, $"the car lies on the sea bed, not on the water (y {bed})");
 
@@ -41,7 +41,7 @@ public class HarbourTests
     [InlineData(200f)]
     public void Along_the_whole_quay_the_land_is_a_wall_down_to_the_sea_bed(float x)
     {
-        using var game = new GameFixture();
+        using var game = GameFixture.AtStartup();
         game.Host.Frames(1);
         LevelWorlds.BuildChapter1World(game.Host.Runtime.ActiveScene!.Create("Test environment"));
         game.Host.Frames(2);

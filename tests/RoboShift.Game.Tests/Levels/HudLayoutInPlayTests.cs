@@ -1,3 +1,4 @@
+using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Engine.UI;
 
@@ -8,15 +9,15 @@ public class HudLayoutInPlayTests
 {
     private static readonly string[] Robot =
     {
-        "GpUiManager.ShowPauseDialogue", "GpUiManager.gauges.Left", "GpUiManager.gauges.Centre", "GpUiManager.killCounter",
-        "GpUiManager.map", "GpUiManager.flyButtonPressed", "GpUiManager.equipWeaponButtonPressed", "GpUiManager.fireButtonPressed",
-        "GpUiManager.rocketFireButtonPressed", "GpUiManager.SwitchJetModePressed", "GpUiManager.robotCanvas.Help",
+        UiNames.Pause, "GpUiManager.gauges.Left", "GpUiManager.gauges.Centre", "GpUiManager.killCounter",
+        "GpUiManager.map", UiNames.Fly, UiNames.DrawHolster, UiNames.Fire,
+        UiNames.Rocket, UiNames.RobotToCar, "GpUiManager.robotCanvas.Help",
     };
 
     private static readonly string[] FlyingCar =
     {
-        "GpUiManager.ShowPauseDialogue", "GpUiManager.gauges.Left", "GpUiManager.gauges.Centre", "GpUiManager.map",
-        "GpUiManager.boostButton", "GpUiManager.GroundCarActivePressed", "GpUiManager.jetCanvas.Help",
+        UiNames.Pause, "GpUiManager.gauges.Left", "GpUiManager.gauges.Centre", "GpUiManager.map",
+        UiNames.Boost, UiNames.Land, "GpUiManager.jetCanvas.Help",
     };
 
     [Theory]
@@ -37,7 +38,7 @@ public class HudLayoutInPlayTests
     {
         using var game = Open(0, width, height);
         game.Host.PressKey("V");
-        game.Until("the flying car offers its landing", () => game.Host.IsShown("GpUiManager.GroundCarActivePressed"), 8);
+        game.Host.Until("the flying car offers its landing", () => game.Host.IsShown(UiNames.Land), 8);
         AssertApart(game, FlyingCar, width, height, expectShown: FlyingCar.Length);
     }
 
@@ -48,22 +49,22 @@ public class HudLayoutInPlayTests
     [InlineData(1, 12, false)]
     public void The_time_left_gauge_shows_in_missions_and_not_in_robot_battles_which_have_no_countdown(int chapter, int level, bool shown)
     {
-        using var game = new LevelGame(chapter, level);
+        using var game = GameFixture.InLevel(chapter, level);
         game.StartPlaying();
-        Assert.True(game.Host.IsShown("GpUiManager.gauges.Left"));
+        game.Host.ExpectShown("GpUiManager.gauges.Left");
         Assert.Equal(shown, game.Host.IsShown("GpUiManager.timerFiller"));
     }
 
-    private static LevelGame Open(int level, int width, int height)
+    private static GameFixture Open(int level, int width, int height)
     {
-        var game = new LevelGame(0, level);
+        var game = GameFixture.InLevel(0, level);
         game.Host.Runtime.ScreenWidth = width;
         game.Host.Runtime.ScreenHeight = height;
         game.StartPlaying();
         return game;
     }
 
-    private static void AssertApart(LevelGame game, string[] names, int width, int height, int expectShown)
+    private static void AssertApart(GameFixture game, string[] names, int width, int height, int expectShown)
     {
         var rects = new List<(string Name, PixelRect Rect)>();
         foreach (var name in names)

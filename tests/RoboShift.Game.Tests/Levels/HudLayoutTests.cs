@@ -1,3 +1,4 @@
+using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Engine.UI;
 
@@ -16,7 +17,7 @@ public class HudLayoutTests
     private static bool Overlap(PixelRect a, PixelRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 
     /// <summary>What is wrong with the shown controls now: one under the banner, two on top of each other.</summary>
-    private static IEnumerable<string> Faults(LevelGame game, string form, PixelRect strip)
+    private static IEnumerable<string> Faults(GameFixture game, string form, PixelRect strip)
     {
         game.Host.Frames(2);
         var controls = game.Host.Runtime.ActiveScene!.FindActive("GpUiManager.controls")!;
@@ -32,10 +33,10 @@ public class HudLayoutTests
     }
 
     private static readonly string[] TopBar =
-        { "GpUiManager.ShowPauseDialogue", "GpUiManager.gauges.Left", "GpUiManager.gauges.Centre", "GpUiManager.killCounter", "GpUiManager.map" };
+        { UiNames.Pause, "GpUiManager.gauges.Left", "GpUiManager.gauges.Centre", "GpUiManager.killCounter", "GpUiManager.map" };
 
     /// <summary>The panels along the top, the timer and the kill counter among them, side by side and not on top of each other.</summary>
-    private static IEnumerable<string> TopBarFaults(LevelGame game)
+    private static IEnumerable<string> TopBarFaults(GameFixture game)
     {
         var scene = game.Host.Runtime.ActiveScene!;
         var rects = TopBar.Select(n => (Name: n, Rect: scene.FindActive(n)?.GetComponent<UiRect>()?.LastPixelRect)).ToList();
@@ -57,25 +58,25 @@ public class HudLayoutTests
     [InlineData(3440, 1440)]
     public void The_controls_of_every_form_and_the_top_bar_keep_clear_of_the_banner_and_of_each_other(int width, int height)
     {
-        using var game = new LevelGame(1, 0);
+        using var game = GameFixture.InLevel(1, 0);
         game.Host.Runtime.ScreenWidth = width;
         game.Host.Runtime.ScreenHeight = height;
         game.StartPlaying();
         game.Host.Step(1.1);
         var strip = BannerStrip(width, height);
         var faults = new List<string>();
-        Assert.True(game.Host.IsShown("GpUiManager.fireButtonPressed"), "a shooting level shows its fire button");
+        game.Host.Expect("a shooting level shows its fire button", game.Host.IsShown(UiNames.Fire));
         faults.AddRange(Faults(game, "robot", strip));
         faults.AddRange(TopBarFaults(game));
 
         game.Host.PressKey("C");
         game.Host.Step(7.1);
-        Assert.True(game.Host.IsShown("GpUiManager.FlyingCarPressed"));
+        game.Host.ExpectShown(UiNames.TakeOff);
         faults.AddRange(Faults(game, "car", strip));
 
         game.Host.PressKey("V");
         game.Host.Step(4.1);
-        Assert.True(game.Host.IsShown("GpUiManager.GroundCarActivePressed"));
+        game.Host.ExpectShown(UiNames.Land);
         faults.AddRange(Faults(game, "flying car", strip));
 
         Assert.Empty(faults);

@@ -33,15 +33,15 @@ public class HudTests
     [Fact]
     public void Health_at_0_2_glows_and_warns_above_it_stops_and_0_while_paused_only_warns()
     {
-        using var game = new LevelGame(0, 1);
+        using var game = GameFixture.InLevel(0, 1);
         game.StartPlaying();
         using var counter = new Counter();
         game.Hud.UpdateHealthBar(0.2f);
-        Assert.True(game.Host.IsShown("GpUiManager.GlowImage"));
+        game.Host.ExpectShown("GpUiManager.GlowImage");
         Assert.Equal(1, counter.Warnings);
         Assert.True(GameConstants.isShowingWarning, "the gameplay manager starts the beep");
         game.Hud.UpdateHealthBar(0.21f);
-        Assert.False(game.Host.IsShown("GpUiManager.GlowImage"));
+        game.Host.ExpectHidden("GpUiManager.GlowImage");
         Assert.Equal(1, counter.Cancels);
         Assert.False(GameConstants.isShowingWarning);
         Assert.Equal(0.21f, game.Host.FillOf("GpUiManager.healthBarFiller"));
@@ -60,14 +60,14 @@ public class HudTests
     [Fact]
     public void Stamina_snaps_to_full_from_0_995_and_running_dry_in_flight_stops_it_once()
     {
-        using var game = new LevelGame(0, 1);
+        using var game = GameFixture.InLevel(0, 1);
         game.StartPlaying();
         using var counter = new Counter();
         game.Hud.staminaFiller.FillAmount = 0.995f;
         game.Host.Frames(1);
         Assert.Equal(1f, game.Hud.staminaFiller.FillAmount);
 
-        Assert.True(game.Host.Click("GpUiManager.flyButtonPressed"));
+        Assert.True(game.Host.Click(UiNames.Fly));
         Assert.True(game.Hud.isFlying);
         Assert.True(game.Manager.playerController!.IsFlying);
         game.Hud.staminaFiller.FillAmount = 0.01f;
@@ -80,7 +80,7 @@ public class HudTests
     [Fact]
     public void A_robot_battle_never_runs_its_timer()
     {
-        using var game = new LevelGame(0, 14);
+        using var game = GameFixture.InLevel(0, 14);
         game.StartPlaying();
         game.Host.Step(5);
         Assert.Equal(1f, game.Hud.timerFiller.FillAmount);
@@ -89,7 +89,7 @@ public class HudTests
     [Fact]
     public void The_rocket_overlay_fills_while_reloading_and_two_calls_with_the_same_state_hide_it()
     {
-        using var game = new LevelGame(0, 1);
+        using var game = GameFixture.InLevel(0, 1);
         game.StartPlaying();
         var overlay = game.Hud.rocketLauncherButton.Owner.GetChild(0);
         var fill = overlay.GetComponent<RoboShift.Engine.UI.Panel>()!;
@@ -111,7 +111,7 @@ public class HudTests
     [Fact]
     public void Keys_call_the_HUD_handlers_only_while_their_button_is_shown_and_usable()
     {
-        using var game = new LevelGame(0, 1);
+        using var game = GameFixture.InLevel(0, 1);
         game.ObjectiveShows();
         game.Host.PressKey("Space");
         game.Host.Frames(2);
@@ -120,7 +120,7 @@ public class HudTests
         game.Host.Step(2.1);
         game.Host.PressKey("Enter");
         game.Host.Step(1.2);
-        Assert.False(game.Host.IsShown("GpUiManager.objectiveDialogue"));
+        game.Host.ExpectHidden("GpUiManager.objectiveDialogue");
         game.Host.PressKey("Space");
         game.Host.Frames(2);
         Assert.True(game.Hud.isFlying, "Space presses Fly");
@@ -135,7 +135,7 @@ public class HudTests
 
         game.Host.PressKey("Escape");
         game.Host.Frames(1);
-        Assert.True(game.Host.IsShown("GpUiManager.pauseDialogue"));
+        game.Host.ExpectShown("GpUiManager.pauseDialogue");
         game.Host.PressKey("Space");
         game.Host.Frames(2);
         Assert.False(game.Hud.isFlying, "the pause screen takes the keys before the HUD under it");
@@ -144,7 +144,7 @@ public class HudTests
     [Fact]
     public void Reaching_the_pick_up_point_carries_the_robot_to_the_person_and_the_pick_up_key_brings_back_the_controls()
     {
-        using var game = new LevelGame(0, 5);
+        using var game = GameFixture.InLevel(0, 5);
         game.StartPlaying();
         var hero = game.Manager.playerController!;
         var point = game.Manager.pickingUpPosition!;
@@ -152,21 +152,21 @@ public class HudTests
         hero.Teleport(pickUp.Placement.Position, System.Numerics.Quaternion.Identity);
         game.Host.Frames(3);
         Assert.True(pickUp.once);
-        Assert.True(game.Host.IsShown("PickUpHandler.finalSpot"));
-        Assert.False(game.Host.IsShown("PickUpHandler.mapPoint"));
+        game.Host.ExpectShown("PickUpHandler.finalSpot");
+        game.Host.ExpectHidden("PickUpHandler.mapPoint");
         Assert.True(System.Numerics.Vector3.Distance(point.Placement.Position, hero.Placement.Position) < 1f);
-        Assert.True(game.Host.IsShown("GpUiManager.pickUpButtonPressed"));
-        Assert.False(game.Host.IsShown("GpUiManager.flyButtonPressed"), "only the pick-up is offered at the person");
+        game.Host.ExpectShown(UiNames.PickUp);
+        game.Host.Expect("only the pick-up is offered at the person", !game.Host.IsShown(UiNames.Fly));
 
         game.Host.PressKey("G");
         game.Host.Frames(2);
         Assert.True(hero.IsPickingUp);
-        Assert.False(game.Host.IsShown("GpUiManager.pickUpButtonPressed"));
-        Assert.True(game.Host.IsShown("PickUpPoint.person"), "the person waits during the pick-up");
-        game.Until("the pick-up ends", () => !hero.IsPickingUp, 5);
+        game.Host.ExpectHidden(UiNames.PickUp);
+        game.Host.Expect("the person waits during the pick-up", game.Host.IsShown("PickUpPoint.person"));
+        game.Host.Until("the pick-up ends", () => !hero.IsPickingUp, 5);
         game.Host.Frames(1);
-        Assert.False(game.Host.IsShown("PickUpPoint.person"), "the person is aboard");
-        Assert.True(game.Host.IsShown("GpUiManager.flyButtonPressed"));
+        game.Host.Expect("the person is aboard", !game.Host.IsShown("PickUpPoint.person"));
+        game.Host.ExpectShown(UiNames.Fly);
         Assert.Contains("ShowBanner(6)", game.Host.AdRequests);
     }
 }

@@ -17,7 +17,7 @@ public class LevelEndTests
     [InlineData(4, 4, 5)]
     public void Completing_pays_50_coins_and_unlocks_the_next_level_only_from_the_highest_unlocked_below_the_last(int level, int unlocked, int after)
     {
-        using var game = new LevelGame(0, level, prepareDataFolder: dir => Seed(dir, UnlockedKey(0), unlocked));
+        using var game = GameFixture.InLevel(0, level, prepareDataFolder: dir => Seed(dir, UnlockedKey(0), unlocked));
         game.Host.Store.SetInt(SavedKeyNames.coins, 120);
         game.StartPlaying();
         game.Manager.LevelCompleteHandler();
@@ -25,15 +25,15 @@ public class LevelEndTests
         Assert.Equal(170, game.Host.Store.GetInt(SavedKeyNames.coins, 0));
         Assert.Equal("170", game.Host.TextOf("GpUiManager.coinText"));
         Assert.Contains($"Chapter_1_CompletedLevelNo{level + 1}", game.Host.AnalyticsEvents);
-        Assert.False(game.Host.IsShown("GpUiManager.coinField"));
+        game.Host.ExpectHidden("GpUiManager.coinField");
         game.Host.Step(2.05);
-        Assert.True(game.Host.IsShown("GpUiManager.coinField"), "the reward panel shows 2 s later");
+        game.Host.Expect("the reward panel shows 2 s later", game.Host.IsShown("GpUiManager.coinField"));
     }
 
     [Fact]
     public void The_first_end_wins_and_a_second_end_repeats_no_reward_sound_analytics_or_advert()
     {
-        using var game = new LevelGame(0, 1);
+        using var game = GameFixture.InLevel(0, 1);
         game.StartPlaying();
         game.Manager.LevelCompleteHandler();
         game.Host.Step(3);
@@ -50,32 +50,32 @@ public class LevelEndTests
         Assert.Equal(adverts, game.Host.AdRequests.Count);
         Assert.Equal(failCount, GameConstants.levelFailCount);
         Assert.False(GameConstants.levelFailed);
-        Assert.False(game.Host.IsShown("GpUiManager.levelFailDialogue"));
+        game.Host.ExpectHidden("GpUiManager.levelFailDialogue");
     }
 
     [Fact]
     public void A_completion_after_the_fail_screen_opened_changes_nothing()
     {
-        using var game = new LevelGame(0, 1);
+        using var game = GameFixture.InLevel(0, 1);
         game.StartPlaying();
         GameConstants.reasonOfFailure = 1;
         game.Hud.ShowLevelFailDialogue();
         game.Host.Frames(2);
-        Assert.True(game.Host.IsShown("GpUiManager.levelFailDialogue"));
+        game.Host.ExpectShown("GpUiManager.levelFailDialogue");
         var coins = game.Host.Store.GetInt(SavedKeyNames.coins, 0);
         game.Manager.LevelCompleteHandler();
         Assert.False(GameConstants.levelComplete);
         Assert.Equal(coins, game.Host.Store.GetInt(SavedKeyNames.coins, 0));
         Assert.Contains(game.Host.AdRequests, r => r == "ShowIntertititalAds(8)");
         game.Host.Step(3);
-        Assert.True(game.Host.IsShown("GpUiManager.reasonsOfLevelFail.Destroyed"));
-        Assert.False(game.Host.IsShown("GpUiManager.reasonsOfLevelFail.TimeUp"));
+        game.Host.ExpectShown("GpUiManager.reasonsOfLevelFail.Destroyed");
+        game.Host.ExpectHidden("GpUiManager.reasonsOfLevelFail.TimeUp");
     }
 
     [Fact]
     public void With_Jugar_4_the_completion_credits_and_reports_level_index_4()
     {
-        using var game = new LevelGame(0, 4, prepareDataFolder: dir => Seed(dir, UnlockedKey(0), 4));
+        using var game = GameFixture.InLevel(0, 4, prepareDataFolder: dir => Seed(dir, UnlockedKey(0), 4));
         Assert.Equal(0, GameConstants.currentLevel);
         game.StartPlaying();
         game.Manager.LevelCompleteHandler();
@@ -86,42 +86,42 @@ public class LevelEndTests
     [Fact]
     public void Time_up_opens_the_revive_ring_and_fails_after_5_s_with_reason_0()
     {
-        using var game = new LevelGame(0, 0);
+        using var game = GameFixture.InLevel(0, 0);
         game.StartPlaying();
         game.Hud.timerFiller.FillAmount = 0.00001f;
         game.Host.Frames(2);
-        Assert.True(game.Host.IsShown("GpUiManager.revive_dilog"));
+        game.Host.ExpectShown("GpUiManager.revive_dilog");
         Assert.Equal(0, GameConstants.reasonOfFailure);
         game.Host.Step(4.8);
-        Assert.True(game.Host.IsShown("GpUiManager.revive_dilog"), "the ring is still filling");
+        game.Host.Expect("the ring is still filling", game.Host.IsShown("GpUiManager.revive_dilog"));
         Assert.InRange(game.Hud.revive_filler.FillAmount, 0.9f, 0.999f);
         game.Host.Step(0.3);
-        Assert.False(game.Host.IsShown("GpUiManager.revive_dilog"));
+        game.Host.ExpectHidden("GpUiManager.revive_dilog");
         Assert.True(GameConstants.levelFailed);
-        Assert.True(game.Host.IsShown("GpUiManager.levelFailDialogue"));
+        game.Host.ExpectShown("GpUiManager.levelFailDialogue");
         Assert.Contains("Chapter_1_FailLevelNo1", game.Host.AnalyticsEvents);
         game.Host.Step(3);
-        Assert.True(game.Host.IsShown("GpUiManager.reasonsOfLevelFail.TimeUp"));
+        game.Host.ExpectShown("GpUiManager.reasonsOfLevelFail.TimeUp");
     }
 
     [Fact]
     public void Declining_the_revive_fails_the_level_at_once()
     {
-        using var game = new LevelGame(0, 0);
+        using var game = GameFixture.InLevel(0, 0);
         game.StartPlaying();
         game.Hud.timerFiller.FillAmount = 0.00001f;
         game.Host.Frames(10);
-        Assert.True(game.Host.IsShown("GpUiManager.revive_dilog"));
+        game.Host.ExpectShown("GpUiManager.revive_dilog");
         game.Host.PressKey("Escape");
         game.Host.Frames(3);
         Assert.True(GameConstants.levelFailed);
-        Assert.True(game.Host.IsShown("GpUiManager.levelFailDialogue"));
+        game.Host.ExpectShown("GpUiManager.levelFailDialogue");
     }
 
     [Fact]
     public void A_granted_revive_gives_half_the_time_back_resumes_play_and_the_level_can_still_be_completed()
     {
-        using var game = new LevelGame(0, 0);
+        using var game = GameFixture.InLevel(0, 0);
         game.Host.RewardedVideoAvailable = true;
         game.StartPlaying();
         game.Hud.timerFiller.FillAmount = 0.001f;
@@ -130,7 +130,7 @@ public class LevelEndTests
         Assert.Contains("ShowRewardedVideo(11)", game.Host.AdRequests);
         Assert.Contains("Rewarded_Ad_Click", game.Host.AnalyticsEvents);
         game.Host.Frames(2);
-        Assert.False(game.Host.IsShown("GpUiManager.revive_dilog"));
+        game.Host.ExpectHidden("GpUiManager.revive_dilog");
         Assert.False(game.Hud.isGamePaused);
         Assert.False(GameConstants.levelFailed);
         Assert.Equal(0, game.Host.Store.GetInt(GpUiManager.ReviveKey, -1));
@@ -143,20 +143,20 @@ public class LevelEndTests
         game.Manager.LevelCompleteHandler();
         Assert.True(GameConstants.levelComplete);
         Assert.Equal(coins + 50, game.Host.Store.GetInt(SavedKeyNames.coins, 0));
-        Assert.True(game.Host.IsShown("GpUiManager.levelCompleteDialogue"));
+        game.Host.ExpectShown("GpUiManager.levelCompleteDialogue");
     }
 
     [Fact]
     public void Without_a_video_ready_the_offer_asks_for_one_and_keeps_counting_down()
     {
-        using var game = new LevelGame(0, 0);
+        using var game = GameFixture.InLevel(0, 0);
         game.Host.RewardedVideoAvailable = false;
         game.StartPlaying();
         game.Hud.timerFiller.FillAmount = 0.001f;
         game.Host.Step(1);
         Assert.True(game.Host.Click("LevelEndHandler.WatchVideoClicked"));
         Assert.Contains("LoadRewardedVideo(11)", game.Host.AdRequests);
-        Assert.True(game.Host.IsShown("GpUiManager.revive_dilog"));
+        game.Host.ExpectShown("GpUiManager.revive_dilog");
         game.Host.Step(4.5);
         Assert.True(GameConstants.levelFailed);
     }
@@ -174,30 +174,31 @@ public class LevelEndTests
     [MemberData(nameof(Exits))]
     public void The_end_screen_exits_set_the_routing_flags_place_their_adverts_and_reload(string button, bool videoLevel, bool takeToSs, bool playLevel, bool takeToMm, string[] adverts)
     {
-        using var game = new LevelGame(0, 3);
+        using var game = GameFixture.InLevel(0, 3);
         GameConstants.isWatchVideoLevel = videoLevel;
         game.StartPlaying();
         game.Manager.LevelCompleteHandler();
-        game.Host.Step(2.5);
+        game.ContinuePastFakeLoading();
         var before = game.Host.AdRequests.Count;
         Assert.True(game.Host.Click(button));
         Assert.Equal(adverts, game.Host.AdRequests.Skip(before).Take(adverts.Length));
         Assert.Equal((takeToSs, playLevel, takeToMm), (GameConstants.TakeToSs, GameConstants.PlayLevel, GameConstants.takeToMm));
-        Assert.True(game.Host.IsShown("GpUiManager.dummyLoading"));
+        game.Host.ExpectShown("GpUiManager.dummyLoading");
         Assert.Equal(button == "LevelEndHandler.NextClicked" ? 4 : 3, GameConstants.currentLevel);
         game.Host.Frames(2);
-        var expected = takeToSs ? "LevelSelectionScript" : playLevel ? null : "GameManager.mainMenu";
-        if (expected == "GameManager.mainMenu") Assert.True(game.Host.IsShown("GameManager.mainMenu"));
-        if (playLevel && !takeToSs) Assert.True(game.Host.IsShown("GpUiManager.objectiveDialogue") || LevelHandlerOn(game), "the same level opens again");
+        var expected = takeToSs ? "LevelSelectionScript" : playLevel ? null : UiNames.MainMenu;
+        if (expected == UiNames.MainMenu) game.Host.ExpectShown(UiNames.MainMenu);
+        if (playLevel && !takeToSs) game.Host.Expect("the same level opens again", game.Host.IsShown("GpUiManager.objectiveDialogue") || LevelHandlerOn(game));
         if (takeToSs) Assert.Contains("Back_To_Level_Selection_Screen", game.Host.AnalyticsEvents);
     }
 
     [Fact]
     public void Next_from_the_last_level_keeps_the_level_number()
     {
-        using var game = new LevelGame(0, 11);
+        using var game = GameFixture.InLevel(0, 11);
         game.StartPlaying();
         game.Manager.LevelCompleteHandler();
+        game.ContinuePastFakeLoading();
         Assert.True(game.Host.Click("LevelEndHandler.NextClicked"));
         Assert.Equal(11, GameConstants.currentLevel);
     }
@@ -205,60 +206,60 @@ public class LevelEndTests
     [Fact]
     public void Pause_stops_the_clock_places_its_adverts_and_resume_restart_and_home_route_as_they_should()
     {
-        using var game = new LevelGame(0, 1);
+        using var game = GameFixture.InLevel(0, 1);
         game.Host.SetRemoteValue("Pause", 0);
         game.StartPlaying();
         var before = game.Host.AdRequests.Count;
         game.Host.PressKey("Escape");
         game.Host.Frames(1);
-        Assert.True(game.Host.IsShown("GpUiManager.pauseDialogue"));
+        game.Host.ExpectShown("GpUiManager.pauseDialogue");
         Assert.Equal(new[] { "ShowIntertititalAds(9)", "ShowNativeAds(6)", "ShowBigBanner(9)" }, game.Host.AdRequests.Skip(before).Where(r => r != "HideBanner()"));
         Assert.Contains("User_On_Pause_Screen", game.Host.AnalyticsEvents);
-        Assert.False(game.Host.IsShown("GpUiManager.jetmap"));
+        game.Host.ExpectHidden("GpUiManager.jetmap");
         var timer = game.Hud.timerFiller.FillAmount;
         game.Host.Step(2);
         Assert.Equal(timer, game.Hud.timerFiller.FillAmount);
 
         game.Host.PressKey("Escape");
         game.Host.Frames(1);
-        Assert.False(game.Host.IsShown("GpUiManager.pauseDialogue"));
-        Assert.True(game.Host.IsShown("GpUiManager.jetmap"));
+        game.Host.ExpectHidden("GpUiManager.pauseDialogue");
+        game.Host.ExpectShown("GpUiManager.jetmap");
         game.Host.Step(1);
         Assert.True(game.Hud.timerFiller.FillAmount < timer, "resumed");
 
-        Assert.True(game.Host.Click("GpUiManager.ShowPauseDialogue"));
+        Assert.True(game.Host.Click(UiNames.Pause));
         before = game.Host.AdRequests.Count;
         Assert.True(game.Host.Click("PauseHandler.RestartClicked"));
         Assert.Equal(new[] { "ShowIntertititalAds(5)", "HideNativeAds(6)", "HideBanner()" }, game.Host.AdRequests.Skip(before));
         Assert.True(GameConstants.PlayLevel);
         game.Host.Frames(3);
-        Assert.True(game.Host.IsShown("GpUiManager.objectiveDialogue"), "restart opens the same level");
+        game.Host.Expect("restart opens the same level", game.Host.IsShown("GpUiManager.objectiveDialogue"));
         Assert.Equal(1, RoboShift.Levels.LevelHandler.instance!.currentLevel);
 
         game.StartPlaying();
-        Assert.True(game.Host.Click("GpUiManager.ShowPauseDialogue"));
+        Assert.True(game.Host.Click(UiNames.Pause));
         before = game.Host.AdRequests.Count;
         Assert.True(game.Host.Click("PauseHandler.HomeClicked"));
         Assert.Equal(new[] { "HideNativeAds(6)", "ShowIntertititalAds(12)", "HideBanner()" }, game.Host.AdRequests.Skip(before));
         game.Host.Frames(3);
-        Assert.True(game.Host.IsShown("GameManager.mainMenu"));
+        game.Host.ExpectShown(UiNames.MainMenu);
     }
 
     [Fact]
     public void The_robot_destroyed_fails_the_level_with_reason_1_after_its_death_scene()
     {
-        using var game = new LevelGame(0, 1);
+        using var game = GameFixture.InLevel(0, 1);
         game.StartPlaying();
         game.Manager.ConsumePlayerHealth(1000);
         Assert.Equal(1, GameConstants.reasonOfFailure);
         Assert.False(game.Manager.myPlayer.ActiveSelf);
         game.Host.Step(3.9);
-        Assert.False(game.Host.IsShown("GpUiManager.levelFailDialogue"));
+        game.Host.ExpectHidden("GpUiManager.levelFailDialogue");
         game.Host.Step(0.2);
-        Assert.True(game.Host.IsShown("GpUiManager.levelFailDialogue"));
+        game.Host.ExpectShown("GpUiManager.levelFailDialogue");
     }
 
-    private static bool LevelHandlerOn(LevelGame game) => RoboShift.Levels.LevelHandler.instance?.IsActiveAndEnabled == true;
+    private static bool LevelHandlerOn(GameFixture game) => RoboShift.Levels.LevelHandler.instance?.IsActiveAndEnabled == true;
 
     private static void Seed(string dataDir, string key, int value)
     {

@@ -24,7 +24,7 @@ public class LevelModelTests
     [InlineData(15, 8)]
     public void In_chapter_2_the_kill_count_comes_from_the_table_by_level(int level, int expected)
     {
-        using var game = new GameFixture();
+        using var game = GameFixture.AtStartup();
         game.Host.Frames(1);
         var model = BuildRoots(game).ChapterTwoLevel.Model;
         GameConstants.modeSelection_Index = 1;
@@ -39,7 +39,7 @@ public class LevelModelTests
     [Fact]
     public void A_chapter_2_level_without_a_table_entry_keeps_its_count_and_says_why()
     {
-        using var game = new GameFixture();
+        using var game = GameFixture.AtStartup();
         game.Host.Frames(1);
         var model = BuildRoots(game).ChapterTwoLevel.Model;
         GameConstants.modeSelection_Index = 1;
@@ -55,7 +55,7 @@ public class LevelModelTests
     [Fact]
     public void In_chapter_2_every_start_is_one_of_the_candidates_and_each_candidate_comes_up()
     {
-        using var game = new GameFixture();
+        using var game = GameFixture.AtStartup();
         game.Host.Frames(1);
         var model = BuildRoots(game).ChapterTwoLevel.Model;
         GameConstants.modeSelection_Index = 1;
@@ -75,7 +75,7 @@ public class LevelModelTests
     [Fact]
     public void In_chapter_1_neither_operation_changes_the_model()
     {
-        using var game = new GameFixture();
+        using var game = GameFixture.AtStartup();
         game.Host.Frames(1);
         var roots = BuildRoots(game);
         GameConstants.modeSelection_Index = 0;

@@ -10,16 +10,16 @@ public class LevelTimelineTests
     [Fact]
     public void The_objective_opens_on_the_next_frame_and_nothing_runs_until_it_is_confirmed()
     {
-        using var game = new LevelGame(0, 0);
-        Assert.False(game.Host.IsShown("GpUiManager.objectiveDialogue"));
+        using var game = GameFixture.InLevel(0, 0);
+        game.Host.ExpectHidden("GpUiManager.objectiveDialogue");
         game.Host.Frames(1);
-        Assert.True(game.Host.IsShown("GpUiManager.objectiveDialogue"));
+        game.Host.ExpectShown("GpUiManager.objectiveDialogue");
         Assert.Equal(game.Handler.objectiveText, game.Host.TextOf("ObjectiveDialogueHandler.objectiveTextField"));
 
         game.Hud.staminaFiller.FillAmount = 0.5f;
         game.Hud.isFlying = false;
         game.Host.Step(5);
-        Assert.False(game.Host.IsShown("GpUiManager.gauges"), "the gauges wait for OK");
+        game.Host.Expect("the gauges wait for OK", !game.Host.IsShown("GpUiManager.gauges"));
         Assert.Equal(1f, game.Hud.timerFiller.FillAmount);
         Assert.Equal(0.5f, game.Hud.staminaFiller.FillAmount);
 
@@ -32,14 +32,14 @@ public class LevelTimelineTests
     /// <summary>Records the level handler's announcements with the frame each arrived on.</summary>
     private sealed class Announcements : IDisposable
     {
-        private readonly LevelGame _game;
+        private readonly GameFixture _game;
         public readonly List<(string What, long Frame)> Seen = new();
         private readonly Action<int> _type;
         private readonly Action<SceneObject> _pick, _start;
         private readonly Action<int> _kills;
         private readonly Action _weapons;
 
-        public Announcements(LevelGame game)
+        public Announcements(GameFixture game)
         {
             _game = game;
             _type = t => Seen.Add(($"type {t}", game.Frame));
@@ -67,7 +67,7 @@ public class LevelTimelineTests
     }
 
     /// <summary>Switches the handler off, gives its level other flags and switches it on again, as a new level start.</summary>
-    private static void Restart(LevelGame game, Action<LevelModel> change)
+    private static void Restart(GameFixture game, Action<LevelModel> change)
     {
         var handler = game.Handler;
         handler.Owner.SetActive(false);
@@ -85,7 +85,7 @@ public class LevelTimelineTests
     [InlineData(1, 3, new[] { "type 1", "kills 5" })]
     public void Type_pick_up_and_kill_target_arrive_2_s_after_the_start_in_order_and_not_for_robot_battles(int chapter, int level, string[] expected)
     {
-        using var game = new LevelGame(chapter, level);
+        using var game = GameFixture.InLevel(chapter, level);
         using var seen = new Announcements(game);
         var switchedOn = game.Frame;
         game.Host.Step(1.95);
@@ -100,7 +100,7 @@ public class LevelTimelineTests
     [Fact]
     public void A_rescue_level_flagged_for_shooting_too_announces_both_types_the_pick_up_no_kill_target_and_still_the_weapons()
     {
-        using var game = new LevelGame(0, 0);
+        using var game = GameFixture.InLevel(0, 0);
         using var seen = new Announcements(game);
         Restart(game, m => m.isShootingLevel = true);
         game.Host.Step(2.05);
@@ -113,7 +113,7 @@ public class LevelTimelineTests
     [Fact]
     public void OK_places_the_player_at_the_start_1_s_and_2_frames_later_and_a_second_OK_does_it_again()
     {
-        using var game = new LevelGame(0, 1);
+        using var game = GameFixture.InLevel(0, 1);
         using var seen = new Announcements(game);
         game.ObjectiveShows();
         var root = game.Handler.levelModel!.Owner;
@@ -127,13 +127,13 @@ public class LevelTimelineTests
         Assert.True(root.ActiveSelf);
         var startPoint = game.Handler.startPosition!.Placement.Position;
         Assert.True(Vector3.Distance(startPoint, game.Manager.myPlayer.Placement.Position) < 1f, "the robot stands at the start");
-        Assert.True(game.Host.IsShown("HeroControllerExtension.miniGun"), "shooting levels show the weapons");
+        game.Host.Expect("shooting levels show the weapons", game.Host.IsShown("HeroControllerExtension.miniGun"));
 
         // A level script re-announces the objective; its OK runs the start again.
         game.Manager.playerController!.Teleport(startPoint + new Vector3(30, 0, 0), Quaternion.Identity);
         RoboShift.Levels.AccidentHandler.RaiseShowLevelObjective();
         game.Host.Frames(1);
-        Assert.True(game.Host.IsShown("GpUiManager.objectiveDialogue"));
+        game.Host.ExpectShown("GpUiManager.objectiveDialogue");
         Assert.True(game.Host.Click("ObjectiveDialogueHandler.OkButtonClicked"));
         game.Host.Step(1.1);
         Assert.Equal(2, seen.Names.Count(n => n == "start"));
@@ -144,15 +144,15 @@ public class LevelTimelineTests
     [Fact]
     public void A_rescue_level_keeps_the_weapons_holstered_and_hidden()
     {
-        using var game = new LevelGame(0, 0);
+        using var game = GameFixture.InLevel(0, 0);
         using var seen = new Announcements(game);
         game.StartPlaying();
         Assert.DoesNotContain("weapons", seen.Names);
-        Assert.False(game.Host.IsShown("HeroControllerExtension.miniGun"));
-        Assert.False(game.Host.IsShown("GpUiManager.fireButtonPressed"));
+        game.Host.ExpectHidden("HeroControllerExtension.miniGun");
+        game.Host.ExpectHidden(UiNames.Fire);
         // Rescues are driven: the car's controls show, the robot's do not.
-        Assert.True(game.Host.IsShown("GpUiManager.groundCarCanvas"));
-        Assert.False(game.Host.IsShown("GpUiManager.flyButtonPressed"));
+        game.Host.ExpectShown("GpUiManager.groundCarCanvas");
+        game.Host.ExpectHidden(UiNames.Fly);
     }
 
     [Fact]
@@ -161,7 +161,7 @@ public class LevelTimelineTests
         var starts = new HashSet<Vector3>();
         for (int seed = 1; seed <= 6; seed++)
         {
-            using var game = new LevelGame(1, 0, seed: seed);
+            using var game = GameFixture.InLevel(1, 0, seed: seed);
             var candidates = game.Handler.levelModel!.startPositions_For_CH2.Select(c => c.Placement.Position).ToList();
             Assert.Contains(game.Handler.startPosition!.Placement.Position, candidates);
             starts.Add(game.Handler.startPosition!.Placement.Position);
@@ -193,7 +193,7 @@ public class LevelTimelineTests
     [InlineData(1, "okTutorial1", "okTutorial")]
     public void The_objective_places_its_adverts_and_its_OK_marks_only_its_own_tutorial_key(int level, string marked, string untouched)
     {
-        using var game = new LevelGame(0, level);
+        using var game = GameFixture.InLevel(0, level);
         game.ObjectiveShows();
         // A banner is hidden before another shows, so the service records that step too.
         Assert.Equal(new[] { "ShowNativeAds(6)", "ShowBigBanner(9)" }, game.Host.AdRequests.Where(r => r != "HideBanner()").TakeLast(2));
@@ -201,7 +201,7 @@ public class LevelTimelineTests
         Assert.True(game.Host.Click("ObjectiveDialogueHandler.OkButtonClicked"));
         Assert.Equal(new[] { "HideNativeAds(6)", "HideBanner()", "ShowBanner(6)" }, game.Host.AdRequests.Skip(before).Take(3));
         Assert.False(game.Hud.isGamePaused);
-        Assert.True(game.Host.IsShown("GpUiManager.gauges"), "OK reveals the common controls");
+        game.Host.Expect("OK reveals the common controls", game.Host.IsShown("GpUiManager.gauges"));
         Assert.Equal(1, game.Host.Store.GetInt(marked, 0));
         Assert.False(game.Host.Store.HasKey(untouched));
     }

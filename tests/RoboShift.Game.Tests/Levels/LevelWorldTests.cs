@@ -119,7 +119,7 @@ public class LevelWorldTests
     [Fact]
     public void The_robot_can_land_on_a_roof_and_stand_on_the_street_of_a_built_world()
     {
-        using var game = new GameFixture();
+        using var game = GameFixture.AtStartup();
         game.Host.Frames(1);
         var environment = game.Host.Runtime.ActiveScene!.Create("Test environment");
         LevelWorlds.BuildChapter1World(environment);
@@ -137,7 +137,7 @@ public class LevelWorldTests
     [Fact]
     public void The_city_switches_itself_off_when_a_chapter_1_level_is_played()
     {
-        using var game = new GameFixture();
+        using var game = GameFixture.AtStartup();
         game.Host.Frames(1);
         RoboShift.Core.GameConstants.modeSelection_Index = 0;
         var environment = game.Host.Runtime.ActiveScene!.Create("Test environment");
@@ -155,7 +155,7 @@ public class LevelWorldWalkTests
 {
     private static (GameFixture, RoboShift.Engine.Kits.HeroController) RobotIn(Action<SceneObject> buildWorld, Vector3 at, float yaw)
     {
-        var game = new GameFixture();
+        var game = GameFixture.AtStartup();
         game.Host.Frames(1);
         var scene = game.Host.Runtime.ActiveScene!;
         buildWorld(scene.Create("Test environment"));

@@ -12,7 +12,7 @@ public class MinimapInLevelTests
     [InlineData(1, 0)]
     public void The_minimap_shows_the_played_world_from_above(int chapter, int level)
     {
-        using var game = new LevelGame(chapter, level);
+        using var game = GameFixture.InLevel(chapter, level);
         game.StartPlaying(); // the world is switched on as the level starts
         var map = game.Host.Find<Minimap>()!;
         var world = game.Host.Find<LevelWorld>()!.info!;

@@ -12,7 +12,7 @@ public class ObjectivePointTests
     [Fact]
     public void The_final_spot_answers_only_the_player_and_only_once_stops_it_and_completes_2_s_later()
     {
-        using var game = new LevelGame(0, 8);
+        using var game = GameFixture.InLevel(0, 8);
         game.StartPlaying();
         var final = game.Host.Find<PickUpHandler>()!.finalSpot!;
         final.SetActive(true);

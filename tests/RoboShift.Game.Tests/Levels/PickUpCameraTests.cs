@@ -1,4 +1,5 @@
 using System.Numerics;
+using RoboShift.Core;
 using RoboShift.Engine.Kits;
 using RoboShift.Levels;
 
@@ -10,7 +11,7 @@ public class PickUpCameraTests
     [Fact]
     public void The_car_set_down_at_the_person_has_its_chase_camera_behind_it_at_once()
     {
-        using var game = new LevelGame(0, 0);
+        using var game = GameFixture.InLevel(0, 0);
         game.StartPlaying();
         var car = game.Manager.groundCar!;
         var camera = game.Manager.groundCarCamera!;
@@ -19,7 +20,7 @@ public class PickUpCameraTests
         car.GetComponent<VehicleController>()!.Teleport(point + new Vector3(-14f, 0.5f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
         game.Host.Frames(2);
         game.Host.SetAxis("Vertical", 0.6f);
-        game.Until("the pick-up is offered", () => game.Host.IsShown("GpUiManager.pickUpButtonPressed"), 6);
+        game.Host.Until("the pick-up is offered", () => game.Host.IsShown(UiNames.PickUp), 6);
         game.Host.SetAxis("Vertical", 0f);
         game.Host.Frames(1);
 

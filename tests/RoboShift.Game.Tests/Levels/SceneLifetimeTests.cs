@@ -45,11 +45,12 @@ public class SceneLifetimeTests
     [InlineData("LevelEndHandler.HomeClicked")]
     public void After_any_exit_no_static_event_holds_a_handler_of_the_old_scene(string exit)
     {
-        using var game = new LevelGame(0, 0);
+        using var game = GameFixture.InLevel(0, 0);
         game.Host.RewardedVideoAvailable = true;
         game.StartPlaying();
-        if (exit.StartsWith("Pause", StringComparison.Ordinal)) Assert.True(game.Host.Click("GpUiManager.ShowPauseDialogue"));
+        if (exit.StartsWith("Pause", StringComparison.Ordinal)) game.Click(UiNames.Pause);
         else game.Manager.LevelCompleteHandler();
+        game.ContinuePastFakeLoading();
         Assert.NotEmpty(typeof(GpUiManager).GetField(nameof(GpUiManager.OnFlyPressed), Statics)!.GetValue(null) as Delegate is { } d ? d.GetInvocationList() : Array.Empty<Delegate>());
         Assert.True(game.Host.Click(exit));
         game.Host.Frames(3);
@@ -59,7 +60,7 @@ public class SceneLifetimeTests
     [Fact]
     public void Fifty_reloads_in_a_row_leave_no_old_scene_behind()
     {
-        using var game = new LevelGame(0, 1);
+        using var game = GameFixture.InLevel(0, 1);
         var first = Weak(game);
         for (int i = 0; i < 50; i++)
         {
@@ -79,18 +80,19 @@ public class SceneLifetimeTests
     }
 
     /// <summary>Confirms the objective, then restarts the level from the pause screen.</summary>
-    private static void RestartFromThePause(LevelGame game)
+    private static void RestartFromThePause(GameFixture game)
     {
         game.ObjectiveShows();
         Assert.True(game.Host.Click("ObjectiveDialogueHandler.OkButtonClicked"));
         game.Host.Frames(2);
-        Assert.True(game.Host.Click("GpUiManager.ShowPauseDialogue"));
-        Assert.True(game.Host.Click("PauseHandler.RestartClicked"));
+        game.Click(UiNames.Pause);
+        game.ContinuePastFakeLoading();
+        game.Click("PauseHandler.RestartClicked");
         game.Host.Frames(2);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static WeakReference<GpUiManager> Weak(LevelGame game) => new(game.Hud);
+    private static WeakReference<GpUiManager> Weak(GameFixture game) => new(game.Hud);
 
     private static void Collect()
     {

@@ -10,10 +10,10 @@ namespace RoboShift.Game.Tests.Levels;
 public class TrafficTests
 {
     /// <summary>The cars on the roads: the first ones and their replacements (not the switched-off templates).</summary>
-    private static List<PathFollower> Cars(LevelGame game) =>
+    private static List<PathFollower> Cars(GameFixture game) =>
         game.Host.Runtime.ActiveScene!.FindComponents<TrafficController>().Where(c => c.Owner.ActiveInHierarchy).Select(c => c.car).ToList();
 
-    private static PathFollower MovingCarOnAStraightLane(LevelGame game) =>
+    private static PathFollower MovingCarOnAStraightLane(GameFixture game) =>
         Cars(game).First(car => !car.Loops && car.State == PathFollowerState.Moving && car.NextPoint < car.Points.Count - 1);
 
     [Theory]
@@ -21,7 +21,7 @@ public class TrafficTests
     [InlineData(1, 0)]
     public void Every_lane_of_the_world_carries_traffic_that_drives(int chapter, int level)
     {
-        using var game = new LevelGame(chapter, level);
+        using var game = GameFixture.InLevel(chapter, level);
         game.StartPlaying();
         var world = game.Host.Find<LevelWorld>()!.info!;
         var cars = Cars(game);
@@ -38,21 +38,21 @@ public class TrafficTests
     [Fact]
     public void A_car_waits_with_its_wheels_still_while_the_player_stands_in_front_and_drives_on_when_he_leaves()
     {
-        using var game = new LevelGame(1, 0);
+        using var game = GameFixture.InLevel(1, 0);
         game.StartPlaying();
         var car = MovingCarOnAStraightLane(game);
         var wheels = car.Owner.GetComponent<AnimationPlayer>()!;
         var player = game.Manager.myPlayer;
 
         player.Placement.Position = car.Owner.Placement.Position + car.Owner.Placement.Forward * 4f;
-        game.Until("the car stops for the player", () => car.State == PathFollowerState.Paused, seconds: 1);
+        game.Host.Until("the car stops for the player", () => car.State == PathFollowerState.Paused, withinSeconds: 1);
         var held = car.Owner.Placement.Position;
         game.Host.Step(3);
         Assert.True(Vector3.Distance(held, car.Owner.Placement.Position) < 0.01f, "the car crept on with the player in front");
         Assert.False(wheels.IsPlaying(), "the wheels turned while the car waited");
 
         player.Placement.Position = car.Owner.Placement.Position + car.Owner.Placement.Right * 30f + new Vector3(0f, 0f, 0f);
-        game.Until("the car drives on", () => car.State == PathFollowerState.Moving, seconds: 1);
+        game.Host.Until("the car drives on", () => car.State == PathFollowerState.Moving, withinSeconds: 1);
         game.Host.Step(1);
         Assert.True(Vector3.Distance(held, car.Owner.Placement.Position) > 1f, "the car did not drive on");
         Assert.True(wheels.IsPlaying(), "the wheels did not turn again");
@@ -61,7 +61,7 @@ public class TrafficTests
     [Fact]
     public void Something_that_is_neither_the_player_nor_an_enemy_does_not_stop_a_car()
     {
-        using var game = new LevelGame(1, 0);
+        using var game = GameFixture.InLevel(1, 0);
         game.StartPlaying();
         var car = MovingCarOnAStraightLane(game);
         var crate = game.Host.Runtime.ActiveScene!.Create("crate");
@@ -77,7 +77,7 @@ public class TrafficTests
     [Fact]
     public void A_car_whose_run_is_over_hands_its_lane_to_a_fresh_blue_or_red_car_then_goes()
     {
-        using var game = new LevelGame(1, 0);
+        using var game = GameFixture.InLevel(1, 0);
         game.StartPlaying();
         var cars = Cars(game).Where(car => !car.Loops).ToList();
         var lanes = cars.ToDictionary(car => car, car => car.Points.ToArray());
@@ -115,7 +115,7 @@ public class TrafficTests
     [Fact]
     public void A_car_behind_a_waiting_car_waits_behind_it_and_a_player_who_vanishes_in_front_lets_the_car_go()
     {
-        using var game = new LevelGame(1, 0);
+        using var game = GameFixture.InLevel(1, 0);
         game.StartPlaying();
         var front = MovingCarOnAStraightLane(game);
         var behind = Cars(game).First(car => car != front && !car.Loops);
@@ -134,14 +134,14 @@ public class TrafficTests
 
         // Switched off where it stands (the robot turning into the car does this): no leaving is ever reported.
         player.SetActive(false);
-        game.Until("the front car drives on", () => front.State == PathFollowerState.Moving, seconds: 0.5);
-        game.Until("the car behind follows", () => behind.State == PathFollowerState.Moving, seconds: 2);
+        game.Host.Until("the front car drives on", () => front.State == PathFollowerState.Moving, withinSeconds: 0.5);
+        game.Host.Until("the car behind follows", () => behind.State == PathFollowerState.Moving, withinSeconds: 2);
     }
 
     [Fact]
     public void Two_cars_meeting_at_a_junction_both_get_through_without_touching()
     {
-        using var game = new LevelGame(1, 0);
+        using var game = GameFixture.InLevel(1, 0);
         game.StartPlaying();
         var world = game.Host.Find<LevelWorld>()!.info!;
         var junction = world.Roads!.Junctions[world.Roads.Junctions.Count / 2];
@@ -166,7 +166,7 @@ public class TrafficTests
     [Fact]
     public void Ten_minutes_of_city_traffic_keep_their_number_and_never_drive_into_buildings_cars_or_the_player()
     {
-        using var game = new LevelGame(1, 0);
+        using var game = GameFixture.InLevel(1, 0);
         game.StartPlaying();
         var world = game.Host.Find<LevelWorld>()!.info!;
         var start = Cars(game);

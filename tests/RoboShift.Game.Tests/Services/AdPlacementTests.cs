@@ -9,7 +9,7 @@ public class AdPlacementTests
     /// <summary>The game on its main menu, which then shows its own adverts directly (no fake loading screen).</summary>
     private static GameFixture OpenGame()
     {
-        var game = new GameFixture();
+        var game = GameFixture.AtStartup();
         game.Host.SetRemoteValue("Loading1", 0);
         game.AcceptPrivacyAndOpenGame();
         game.Host.Frames(2);
@@ -33,15 +33,15 @@ public class AdPlacementTests
 
         FakeLoadingAdHandler.Open(() => OTAdsManager.Instance!.ShowBanner(1));
         game.Host.Frames(1);
-        Assert.True(game.Host.IsShown("GameManager.ad_Loading_GB"));
-        Assert.False(game.Host.IsShown("FakeLoadingAdHandler.tapToContinue_BTN"));
+        game.Host.ExpectShown(UiNames.FakeLoading);
+        game.Host.ExpectHidden(UiNames.ContinueButton);
         game.Host.Step(0.3);
         Assert.Equal(new[] { "ShowBanner(12)", "HideBanner()", "ShowNativeAds(12)" }, RequestsAfter(game, mark));
 
         game.Host.Step(showsAfter - 0.3 - 0.1);
-        Assert.False(game.Host.IsShown("FakeLoadingAdHandler.tapToContinue_BTN"));
+        game.Host.ExpectHidden(UiNames.ContinueButton);
         game.Host.Step(0.15);
-        Assert.True(game.Host.IsShown("FakeLoadingAdHandler.tapToContinue_BTN"));
+        game.Host.ExpectShown(UiNames.ContinueButton);
     }
 
     [Fact]
@@ -51,7 +51,7 @@ public class AdPlacementTests
         GameManager.instance!.ad_Loading_GB.GetComponent<FakeLoadingAdHandler>()!.timeToEnable_Cross_BTN = 0.6f;
         FakeLoadingAdHandler.Open(() => { });
         game.Host.Frames(1);
-        Assert.True(game.Host.IsShown("FakeLoadingAdHandler.tapToContinue_BTN"));
+        game.Host.ExpectShown(UiNames.ContinueButton);
     }
 
     [Fact]
@@ -67,9 +67,9 @@ public class AdPlacementTests
         game.Host.Step(3);
         Time.TimeScale = 0.00001f;
 
-        Assert.True(game.Host.Click("FakeLoadingAdHandler.tapToContinue_BTN"));
+        Assert.True(game.Host.Click(UiNames.ContinueButton));
 
-        Assert.False(game.Host.IsShown("GameManager.ad_Loading_GB"));
+        game.Host.ExpectHidden(UiNames.FakeLoading);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(new[]
         {

@@ -1,3 +1,4 @@
+using RoboShift.Core;
 using RoboShift.Services;
 
 namespace RoboShift.Game.Tests.Services;
@@ -7,10 +8,10 @@ public class AnalyticsTests
     [Fact]
     public void The_front_end_sends_the_names_the_helper_builds_from_its_call_sites()
     {
-        using var game = new Frontend.FrontEndGame(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["LevelsUnlocked0"] = 3 });
+        using var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["welcomeBonus"] = 1, ["LevelsUnlocked0"] = 3 });
         var mark = game.Host.AnalyticsEvents.Count;
         game.OpenChapter(0);
-        game.Click("LevelSelectionScript.LevelCardClicked(3)");
+        game.Click(UiNames.LevelCard(3));
         var sent = game.EventsSince(mark);
         Assert.Contains(AnalyticsNames.ModeSelection, game.Host.AnalyticsEvents);
         Assert.Contains(AnalyticsNames.MainMenuStart, game.Host.AnalyticsEvents);
@@ -45,7 +46,7 @@ public class AnalyticsTests
     [Fact]
     public void The_longest_name_is_sent_whole_at_46_characters()
     {
-        using var game = new GameFixture();
+        using var game = GameFixture.AtStartup();
         var name = AnalyticsNames.LevelSelectionOpened(1);
         CustomAnalytics.logDesignEvent(name);
         Assert.Equal(46, name.Length);
@@ -56,7 +57,7 @@ public class AnalyticsTests
     [Fact]
     public void The_other_operations_send_their_own_names_and_parameters()
     {
-        using var game = new GameFixture();
+        using var game = GameFixture.AtStartup();
         CustomAnalytics.logLevelStarted("3");
         CustomAnalytics.logLevelFailed("3");
         CustomAnalytics.logLevelCompleted("3");
@@ -75,7 +76,7 @@ public class AnalyticsTests
     [Fact]
     public void An_analytics_service_that_throws_on_every_call_leaves_the_game_running()
     {
-        using var game = new GameFixture();
+        using var game = GameFixture.AtStartup();
         game.Host.Platform.Analytics.ThrowOnEveryCall = true;
         game.AcceptPrivacyAndOpenGame();
         CustomAnalytics.logDesignEvent("MainMenu_Scene_Start");
@@ -85,7 +86,7 @@ public class AnalyticsTests
         game.Host.Step(1);
 
         Assert.Equal("GamePlay", game.Host.ActiveSceneName);
-        Assert.True(game.Host.IsShown("GameManager.mainMenu"));
+        game.Host.ExpectShown(UiNames.MainMenu);
         Assert.Empty(game.Host.AnalyticsEvents);
 
         RoboShift.Engine.Runtime Runtime() => game.Host.Runtime;

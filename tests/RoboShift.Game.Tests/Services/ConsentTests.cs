@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text;
 using RoboShift.Content;
+using RoboShift.Core;
 using RoboShift.Services;
 
 namespace RoboShift.Game.Tests.Services;
@@ -12,6 +13,7 @@ public class ConsentTests
     {
         private readonly HttpListener _listener = new();
         private readonly CancellationTokenSource _stop = new();
+        private readonly ManualResetEventSlim _served = new();
 
         public PolicyServer(int status, string body)
         {
@@ -35,12 +37,16 @@ public class ConsentTests
                     context.Response.ContentType = "text/plain; charset=utf-8";
                     await context.Response.OutputStream.WriteAsync(bytes);
                     context.Response.Close();
+                    _served.Set();
                 }
             });
         }
 
         public int Port { get; private set; }
         public string Address => $"http://127.0.0.1:{Port}/policy.txt";
+
+        /// <summary>Blocks until the reply has gone out (the game's fetch then completes on a later frame).</summary>
+        public void WaitUntilServed() => Assert.True(_served.Wait(TimeSpan.FromSeconds(10)), "the policy page was never asked for");
 
         public void Dispose()
         {
@@ -51,21 +57,17 @@ public class ConsentTests
 
     private static GameFixture GameWithPolicyAt(string address)
     {
-        var game = new GameFixture();
+        var game = GameFixture.AtStartup();
         BuildSettings.PrivacyTextAddress = address;
         game.Host.Platform.App.ReachabilityOverride = true;
         game.AcceptPrivacyAndOpenGame();
         return game;
     }
 
-    private static void WaitForButtons(GameFixture game)
+    private static void WaitForButtons(GameFixture game, PolicyServer server)
     {
-        for (int i = 0; i < 600 && !game.Host.IsShown("Consent.ConsentAccepted"); i++)
-        {
-            Thread.Sleep(5);
-            game.Host.Frames(1);
-        }
-        Assert.True(game.Host.IsShown("Consent.ConsentAccepted"), "the consent buttons never appeared");
+        server.WaitUntilServed();
+        game.Host.Until("the consent buttons show once the policy text is in", () => game.Host.IsShown("Consent.ConsentAccepted"));
     }
 
     [Fact]
@@ -73,14 +75,14 @@ public class ConsentTests
     {
         using var server = new PolicyServer(200, "We count level starts and ends. Adverts may be personalised if you agree.");
         using var game = GameWithPolicyAt(server.Address);
-        Assert.True(game.Host.IsShown("ConsentGate.consentDialogue"));
+        game.Host.ExpectShown(UiNames.ConsentDialogue);
 
-        WaitForButtons(game);
+        WaitForButtons(game, server);
 
         Assert.Equal("Consent Required!", game.Host.TextOf("Consent.Heading"));
         Assert.Equal("We count level starts and ends. Adverts may be personalised if you agree.", game.Host.TextOf("Consent.mText"));
-        Assert.True(game.Host.IsShown("Consent.ConsentDeclined"));
-        Assert.True(game.Host.IsShown("Consent.PrivacyPolicy"));
+        game.Host.ExpectShown("Consent.ConsentDeclined");
+        game.Host.ExpectShown("Consent.PrivacyPolicy");
     }
 
     [Theory]
@@ -95,7 +97,7 @@ public class ConsentTests
         using var server = new PolicyServer(status, body);
         using var game = GameWithPolicyAt(server.Address);
 
-        WaitForButtons(game);
+        WaitForButtons(game, server);
 
         Assert.Equal(Consent.BuiltInPolicyText, game.Host.TextOf("Consent.mText"));
     }
@@ -103,44 +105,46 @@ public class ConsentTests
     [Fact]
     public void Without_a_network_the_built_in_text_shows_at_once()
     {
-        var game = new GameFixture();
+        var game = GameFixture.AtStartup();
         using var _ = game;
         game.Host.Platform.App.ReachabilityOverride = false;
         game.AcceptPrivacyAndOpenGame();
         game.Host.Frames(2);
-        Assert.True(game.Host.IsShown("Consent.ConsentAccepted"));
+        game.Host.ExpectShown("Consent.ConsentAccepted");
         Assert.Equal(Consent.BuiltInPolicyText, game.Host.TextOf("Consent.mText"));
     }
 
     [Fact]
     public void Declining_stores_1_initialises_adverts_without_consent_and_asks_again_on_the_next_run()
     {
-        var game = new GameFixture();
+        var game = GameFixture.AtStartup();
         using var _ = game;
         game.Host.Platform.App.ReachabilityOverride = false;
         game.AcceptPrivacyAndOpenGame();
         game.Host.Frames(2);
+        game.ContinuePastFakeLoading();
 
         Assert.True(game.Host.Click("Consent.ConsentDeclined"));
 
         Assert.Equal(1, game.Host.Store.GetInt("ConsentValue"));
-        Assert.False(game.Host.IsShown("ConsentGate.consentDialogue"));
+        game.Host.ExpectHidden(UiNames.ConsentDialogue);
         Assert.False(game.Host.Platform.Ads.ConsentGiven);
 
         game.Host.Restart();
         game.Host.Platform.App.ReachabilityOverride = false;
         game.Host.Step(3.3);
-        Assert.True(game.Host.IsShown("Consent.ConsentAccepted"));
+        game.Host.ExpectShown("Consent.ConsentAccepted");
     }
 
     [Fact]
     public void Accepting_stores_2_and_later_runs_initialise_with_consent_without_asking()
     {
-        var game = new GameFixture();
+        var game = GameFixture.AtStartup();
         using var _ = game;
         game.Host.Platform.App.ReachabilityOverride = false;
         game.AcceptPrivacyAndOpenGame();
         game.Host.Frames(2);
+        game.ContinuePastFakeLoading();
         Assert.True(game.Host.Click("Consent.ConsentAccepted"));
         Assert.Equal(2, game.Host.Store.GetInt("ConsentValue"));
         game.Host.Step(0.2);
@@ -149,7 +153,7 @@ public class ConsentTests
         game.Host.Restart();
         game.Host.Step(3.3);
         Assert.Equal("GamePlay", game.Host.ActiveSceneName);
-        Assert.False(game.Host.IsShown("ConsentGate.consentDialogue"));
+        game.Host.ExpectHidden(UiNames.ConsentDialogue);
         Assert.True(game.Host.Platform.Ads.ConsentGiven);
         Assert.Equal(2, game.Host.Platform.Ads.InitializeCount); // the privacy check, then the consent dialogue
     }
@@ -157,15 +161,15 @@ public class ConsentTests
     [Fact]
     public void The_dialogue_opens_only_over_the_first_main_menu_of_a_run()
     {
-        var game = new GameFixture();
+        var game = GameFixture.AtStartup();
         using var _ = game;
         game.Host.Platform.App.ReachabilityOverride = false;
         game.AcceptPrivacyAndOpenGame();
         game.Host.Frames(2);
-        Assert.True(game.Host.IsShown("ConsentGate.consentDialogue"));
+        game.Host.ExpectShown(UiNames.ConsentDialogue);
 
         game.Host.Runtime.LoadScene("GamePlay");
         game.Host.Frames(2);
-        Assert.False(game.Host.IsShown("ConsentGate.consentDialogue"));
+        game.Host.ExpectHidden(UiNames.ConsentDialogue);
     }
 }

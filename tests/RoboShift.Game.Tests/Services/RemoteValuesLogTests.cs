@@ -6,7 +6,7 @@ public class RemoteValuesLogTests
     [Fact]
     public void Without_a_config_file_the_log_says_so_once_plainly_and_reports_no_failure()
     {
-        using var game = new GameFixture();
+        using var game = GameFixture.AtStartup();
         game.AcceptPrivacyAndOpenGame();
         game.Host.Restart();
         game.Host.Step(3.5);

@@ -6,7 +6,7 @@ public class SoundManagerTests
 {
     private static (GameFixture Game, SoundManager Sound) OpenGame(Action<RoboShift.Automation.GameHost>? before = null)
     {
-        var game = new GameFixture();
+        var game = GameFixture.AtStartup();
         before?.Invoke(game.Host);
         game.AcceptPrivacyAndOpenGame();
         return (game, SoundManager.instance!);

@@ -16,10 +16,10 @@ public class GameHostSurfaceTests
 
         Assert.Equal("GamePlay", host.ActiveSceneName);
         host.Frames(1);
-        Assert.True(host.IsShown("GpUiManager.objectiveDialogue"));
+        host.ExpectShown("GpUiManager.objectiveDialogue");
         Assert.Equal(level, RoboShift.Levels.LevelHandler.instance!.currentLevel);
         Assert.Equal(chapter, GameConstants.modeSelection_Index);
-        Assert.False(host.IsShown("GameManager.mainMenu"));
+        host.ExpectHidden(UiNames.MainMenu);
         Assert.Equal(robot, GameConstants.currentRobot);
         Assert.False(GameConstants.PlayLevel); // the router consumed the flag, as after the garage's Play
         Assert.Equal(1, host.Store.GetInt(SavedKeyNames.GDRPEnable, 0));
@@ -42,10 +42,10 @@ public class GameHostSurfaceTests
     {
         using var host = GameHost.StartInLevel(TempFolder(), 0, 1);
         host.Frames(1);
-        Assert.True(host.IsShown("GpUiManager.objectiveDialogue"));
+        host.ExpectShown("GpUiManager.objectiveDialogue");
         host.PressKey("Enter");
         host.Frames(1);
-        Assert.False(host.IsShown("GpUiManager.objectiveDialogue"), "Enter confirms the objective");
+        host.Expect("Enter confirms the objective", !host.IsShown("GpUiManager.objectiveDialogue"));
         Assert.False(host.Runtime.Input.IsHeld(RoboShift.Engine.Key.Enter));
     }
 
@@ -74,16 +74,16 @@ public class ScenarioStepTests
     [Fact]
     public void A_wait_that_runs_out_names_its_step_and_frames_and_one_that_holds_returns_at_once()
     {
-        using var game = new GameFixture();
+        using var game = GameFixture.AtStartup();
         game.Host.Frames(5);
-        var e = Assert.ThrowsAny<Exception>(() => game.Host.Until("the main menu shows", () => game.Host.IsShown("GameManager.mainMenu"), withinSeconds: 0.5));
+        var e = Assert.ThrowsAny<Exception>(() => game.Host.Until("the main menu shows", () => game.Host.IsShown(UiNames.MainMenu), withinSeconds: 0.5));
         Assert.Equal("Step 'the main menu shows' did not happen within 0.5 s (frames 5 to 35).", e.Message);
 
         var before = game.Host.Frame();
         game.Host.Until("the privacy pop-up shows", () => game.Host.IsShown("GDPR_InitializeOnGameStart.GDPRPopup"));
         Assert.Equal(before, game.Host.Frame());
 
-        var click = Assert.ThrowsAny<Exception>(() => game.Host.ClickStep("MainMenuHandler.PlayButtonClicked"));
+        var click = Assert.ThrowsAny<Exception>(() => game.Host.ClickStep(UiNames.PlayButton));
         Assert.Contains("'click MainMenuHandler.PlayButtonClicked' failed at frame 35", click.Message);
     }
 }
