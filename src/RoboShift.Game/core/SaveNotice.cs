@@ -12,6 +12,23 @@ public sealed class SaveNotice : Component
 {
     public const string ReadOnlyText = "Progress can't be saved: the save folder is read-only";
     public const string WriteFailedText = "Progress can't be saved: the save folder can't be written";
+    public const string DiskFullText = "Progress can't be saved: the disk is full";
+    public const string NotPermittedText = "Progress can't be saved: the save file may not be read";
+    public const string NotAFileText = "Progress can't be saved: the save file is not a plain file";
+    public const string InUseText = "Progress can't be saved: the game is already running from this save folder";
+    public const string NoFolderText = "Progress can't be saved: no save folder could be made";
+
+    /// <summary>What the bar says for each cause.</summary>
+    public static string TextFor(SaveProblem problem) => problem switch
+    {
+        SaveProblem.ReadOnly => ReadOnlyText,
+        SaveProblem.DiskFull => DiskFullText,
+        SaveProblem.NotPermitted => NotPermittedText,
+        SaveProblem.NotAFile => NotAFileText,
+        SaveProblem.InUse => InUseText,
+        SaveProblem.NoFolder => NoFolderText,
+        _ => WriteFailedText,
+    };
 
     /// <summary>Real seconds the damaged-file note stays, counted across scene loads.</summary>
     public const double DamagedNoteSeconds = 12;
@@ -47,7 +64,7 @@ public sealed class SaveNotice : Component
     {
         var store = SavedSettings.Current;
         var problem = store.LastSaveProblem;
-        if (problem is not null) saveProblemText.Text = problem == SaveProblem.ReadOnly ? ReadOnlyText : WriteFailedText;
+        if (problem is { } cause) saveProblemText.Text = TextFor(cause);
         if (saveProblemBar.ActiveSelf != (problem is not null)) saveProblemBar.SetActive(problem is not null);
 
         bool showDamage = store.Damage is not null && damagedNoteShownFor < DamagedNoteSeconds;

@@ -1,3 +1,4 @@
+using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Engine.Persistence;
 using RoboShift.Engine.UI;
@@ -17,6 +18,8 @@ public sealed class QuitMessage : Component
     {
         null => SavedText,
         SaveProblem.ReadOnly => ReadOnlyText,
-        _ => WriteFailedText,
+        SaveProblem.WriteFailed => WriteFailedText,
+        // The bar's wording names the cause; the dialogue asks the question after it.
+        { } cause => "Your p" + SaveNotice.TextFor(cause)[1..] + ". Quit anyway?",
     };
 }

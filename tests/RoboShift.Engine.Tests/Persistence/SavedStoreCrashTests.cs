@@ -27,7 +27,7 @@ public class SavedStoreCrashTests(ITestOutputHelper output)
         {
             int delayMs = random.Next(30, 301);
             int reported = RunAndKill(folder.StorePath, delayMs, round);
-            killsWithLeftovers += File.Exists(folder.StorePath + ".tmp") || File.Exists(folder.StorePath + ".bak.tmp") ? 1 : 0;
+            killsWithLeftovers += Directory.GetFiles(folder.FolderPath, "*.tmp-*").Length > 0 ? 1 : 0;
 
             using var log = new LogCapture();
             var store = SavedStore.Open(folder.StorePath);

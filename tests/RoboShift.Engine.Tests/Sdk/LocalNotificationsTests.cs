@@ -54,7 +54,7 @@ public class LocalNotificationsTests : IDisposable
         var only = Assert.Single(pending);
         AssertSameRequest(request, only.Request);
         Assert.Equal(_services.Clock.GetUtcNow() + TimeSpan.FromHours(23), only.FireTime);
-        Assert.False(File.Exists(_services.Folder.File(LocalNotifications.FileName + ".tmp")));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(_services.Folder.File(LocalNotifications.FileName))!, "*.tmp*"));
     }
 
     [Fact]

@@ -31,13 +31,15 @@ internal sealed class FrontEndGame : IDisposable
 
     /// <param name="saved">Saved keys the install already holds (ints, floats or strings).</param>
     /// <param name="beforeStart">Runs on the new process before the game scene opens (remote switches, advert stand-in).</param>
-    public FrontEndGame(IReadOnlyDictionary<string, object>? saved = null, bool openMainMenu = true, Action<GameHost>? beforeStart = null)
+    /// <param name="files">The disk the game keeps its files on; null is the machine's.</param>
+    public FrontEndGame(IReadOnlyDictionary<string, object>? saved = null, bool openMainMenu = true, Action<GameHost>? beforeStart = null,
+        RoboShift.Engine.Files.IFileSystem? files = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "roboshift-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         if (saved is not null) Seed(saved);
         Clock = new ManualClock(Start);
-        Host = GameHost.StartHeadless(DataDir, Clock);
+        Host = files is null ? GameHost.StartHeadless(DataDir, Clock) : GameHost.StartHeadless(DataDir, Clock, files);
         beforeStart?.Invoke(Host);
         if (!openMainMenu) return;
         Host.Frames(2);
