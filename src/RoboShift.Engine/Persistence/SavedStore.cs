@@ -273,7 +273,9 @@ public sealed class SavedStore
     {
         try
         {
-            if (!files.Inspect(path).IsLink) return path;
+            // A link to a device or a folder is not followed: the read refuses it under the player's own name.
+            var facts = files.Inspect(path);
+            if (!facts.IsLink || facts.Kind is FileKind.Special or FileKind.Folder) return path;
             var target = files.ResolveLinks(path);
             Log.Info($"Saved settings file \"{path}\" is a link; it is written through to \"{target}\".");
             return target;

@@ -110,6 +110,33 @@ public class LocalNotificationsTests : IDisposable
         Assert.Single(Start().Pending);
     }
 
+    /// <summary>One entry's field made wrong by hand; the other notification must survive it.</summary>
+    [Theory]
+    [InlineData("repeatSeconds", "930000000000")]
+    [InlineData("repeatSeconds", "1e308")]
+    [InlineData("repeatSeconds", "-5")]
+    [InlineData("repeatSeconds", "\"daily\"")]
+    [InlineData("id", "\"one\"")]
+    [InlineData("vibrationPattern", "{}")]
+    [InlineData("fireTime", "12")]
+    public void A_damaged_entry_costs_that_notification_only(string field, string json)
+    {
+        var notifications = Start();
+        notifications.Schedule(Reminder(1) with { RepeatInterval = TimeSpan.FromHours(24) });
+        notifications.Schedule(Reminder(2) with { RepeatInterval = TimeSpan.FromHours(24) });
+        var file = System.Text.Json.Nodes.JsonNode.Parse(_services.Folder.Read(LocalNotifications.FileName))!;
+        var entries = file["notifications"]!.AsArray();
+        var second = entries.Single(e => (int)e!["id"]! == 2)!;
+        second[field] = System.Text.Json.Nodes.JsonNode.Parse(json);
+        _services.Folder.Write(LocalNotifications.FileName, file.ToJsonString());
+        using var log = new LogCapture();
+
+        var pending = Start().Pending;
+
+        Assert.Equal(1, Assert.Single(pending).Id);
+        Assert.True(log.Has("notifications.json is corrupt in one entry"));
+    }
+
     [Fact]
     public void The_file_written_keeps_only_what_is_readable_back()
     {
