@@ -152,6 +152,23 @@ public class SaveFolderFaultTests
         host.Until("the game scene opens after the loading screen", () => host.ActiveSceneName == "GamePlay", withinSeconds: 3.5);
     }
 
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_gives_a_game_that_runs_without_saving_and_says_so()
+    {
+        // A plain file where a parent folder should be: no user, root included, can make the folder.
+        var blocker = Path.Combine(NewFolder(), "home");
+        File.WriteAllText(blocker, "");
+
+        using var host = GameHost.StartHeadless(Path.Combine(blocker, ".local", "share", "RoboShift"));
+        host.Frames(2);
+
+        Assert.Equal(SaveNotice.NoFolderText, host.TextOf(ProblemText));
+        Assert.Contains(host.LogLines, l => l.Contains("the game runs without saving"));
+        AcceptPrivacyAndOpenGame(host);
+        Assert.True(host.IsShown(ProblemBar));
+        Assert.False(Directory.Exists(Path.Combine(blocker, ".local")));
+    }
+
     [Theory]
     [InlineData("\"1\"")]
     [InlineData("true")]
