@@ -6,6 +6,13 @@ public enum FileRefusal { None, Missing, NotAFile, TooLarge, NotPermitted, Faile
 /// <summary>Reads a whole small file, refusing special files and oversized ones before a byte is read.</summary>
 public static class FileRead
 {
+    /// <summary>True when nothing is at the path; a path that cannot even be looked at counts as there (its read will say why).</summary>
+    public static bool IsMissing(IFileSystem files, string path)
+    {
+        try { return files.Inspect(path).Kind == FileKind.Missing; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
     /// <summary>
     /// The file's bytes, or null with the reason in <paramref name="refusal"/> and <paramref name="problem"/>
     /// (null for a missing file). A FIFO, a device or a folder is never opened, so nothing can hang or run forever.

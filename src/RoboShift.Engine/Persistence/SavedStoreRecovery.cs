@@ -127,16 +127,16 @@ internal static class SavedStoreRecovery
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var target = $"{path}.corrupt-{stamp}";
-        for (int n = 2; files.Inspect(target).Kind != FileKind.Missing; n++) target = $"{path}.corrupt-{stamp}-{n}";
+        for (int n = 2; !Files.FileRead.IsMissing(files, target); n++) target = $"{path}.corrupt-{stamp}-{n}";
         return target;
     }
 
     /// <summary>Renames a damaged file out of the way (a copy when renaming fails) and returns its new path.</summary>
     private static string? MoveAside(IFileSystem files, string path)
     {
-        var target = AsideName(files, path);
         try
         {
+            var target = AsideName(files, path);
             files.Move(path, target);
             return target;
         }

@@ -129,7 +129,7 @@ public sealed class RemoteConfig : IRemoteConfig
             _ = DownloadAsync(fetch, address, download);
             return fetch;
         }
-        if (_files.Inspect(Path.Combine(_folder, ValuesFileName)).Kind == FileKind.Missing)
+        if (FileRead.IsMissing(_files, Path.Combine(_folder, ValuesFileName)))
         {
             Later(fetch, () => NoValuesFile(fetch, now));
             return fetch;
@@ -168,7 +168,7 @@ public sealed class RemoteConfig : IRemoteConfig
     {
         var path = Path.Combine(_folder, ValuesFileName);
         var text = SdkFiles.TryRead(_files, path, "remote config");
-        if (text is null) return (null, _files.Inspect(path).Kind != FileKind.Missing ? $"{ValuesFileName} could not be read" : $"there is no {ValuesFileName}");
+        if (text is null) return (null, !FileRead.IsMissing(_files, path) ? $"{ValuesFileName} could not be read" : $"there is no {ValuesFileName}");
         return Parse(text, ValuesFileName);
     }
 

@@ -93,17 +93,20 @@ public sealed class GameSession
     /// </summary>
     private SavedStore OpenStore(IFileSystem files)
     {
-        try
-        {
-            files.CreateFolder(Options.DataFolder);
-            _folderLock = DataFolderLock.TryTake(Options.DataFolder);
-        }
+        try { files.CreateFolder(Options.DataFolder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"The data folder \"{Options.DataFolder}\" cannot be used ({e.Message}); the game runs without saving.");
             return SavedStore.Unsaved(SaveProblem.NoFolder);
         }
         var path = Path.Combine(Options.DataFolder, SavedStore.FileName);
+        try { _folderLock = DataFolderLock.TryTake(Options.DataFolder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that refuses the lock file refuses the saves too: the store says so at its first write.
+            Log.Warning($"Could not lock the data folder ({e.Message}); another copy of the game would not be noticed.");
+            return SavedStore.Open(path, files);
+        }
         if (_folderLock is not null) return SavedStore.Open(path, files);
         Log.Error($"Another copy of RoboShift is using the data folder \"{Options.DataFolder}\"; this one runs without saving.");
         return SavedStore.OpenWithoutSaving(path, SaveProblem.InUse, files);

@@ -63,6 +63,24 @@ public class SaveFolderFaultTests
     }
 
     [Fact]
+    public void A_lock_file_that_cannot_be_made_costs_only_the_lock_and_the_game_still_saves()
+    {
+        var dir = NewFolder();
+        Seed(dir, 640);
+        Directory.CreateDirectory(Path.Combine(dir, DataFolderLock.FileName));
+
+        using (var host = GameHost.StartHeadless(dir))
+        {
+            host.Frames(2);
+            Assert.False(host.IsShown(ProblemBar));
+            Assert.Contains(host.LogLines, l => l.Contains("Could not lock the data folder"));
+            host.Step(4);
+            Assert.Equal("GamePlay", host.ActiveSceneName);
+        }
+        Assert.Equal(640, SavedStore.OpenInFolder(dir).GetInt(SavedKeyNames.coins));
+    }
+
+    [Fact]
     public void Coins_earned_on_a_full_disk_are_kept_in_memory_named_for_the_cause_and_saved_once_there_is_room()
     {
         var disk = new RefusingDisk();
