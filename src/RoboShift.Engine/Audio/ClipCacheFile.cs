@@ -57,7 +57,10 @@ public static class ClipCacheFile
     public static bool TryWrite(string path, string key, IReadOnlyList<AudioClip> clips, IFileSystem? files = null)
     {
         if (!BitConverter.IsLittleEndian) return false; // samples are stored as this machine holds them
-        var failure = AtomicFile.TryReplace(files ?? DiskFileSystem.Instance, path, stream =>
+        files ??= DiskFileSystem.Instance;
+        // A write cut short leaves a side file as large as the cache; the next write clears them.
+        SideFile.RemoveLeftovers(files, path);
+        var failure = AtomicFile.TryReplace(files, path, stream =>
         {
             using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
             var header = Header(key, clips);

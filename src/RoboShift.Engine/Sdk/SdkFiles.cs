@@ -23,10 +23,12 @@ internal static class SdkFiles
 
     /// <summary>
     /// The file's text (a byte-order mark dropped); null when it does not exist. Unreadable, oversized and special
-    /// files are logged and read as null, the last two without being opened.
+    /// files are logged and read as null, the last two without being opened. Side files of a write cut short are
+    /// removed first: they never held a finished state.
     /// </summary>
     public static string? TryRead(IFileSystem files, string path, string what)
     {
+        SideFile.RemoveLeftovers(files, path);
         var bytes = FileRead.TryReadAll(files, path, MaxFileBytes, out var refusal, out var problem);
         if (bytes is null)
         {

@@ -77,6 +77,19 @@ public sealed class ClipCacheFileTests : IDisposable
     }
 
     [Fact]
+    public void Side_files_of_a_write_cut_short_are_cleared_by_the_next_write()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(CachePath)!);
+        File.WriteAllBytes(CachePath + ".tmp-0123456789abcdef", new byte[4096]);
+        File.WriteAllBytes(CachePath + ".tmp", new byte[16]);
+
+        Assert.True(ClipCacheFile.TryWrite(CachePath, Key, Clips()));
+
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(CachePath)!, "*.tmp*"));
+        Assert.NotNull(ClipCacheFile.TryRead(CachePath, Key));
+    }
+
+    [Fact]
     public void A_cache_that_cannot_be_written_is_logged_and_reported_not_thrown()
     {
         var disk = new RefusingDisk { Refusal = RefusingDisk.Full };

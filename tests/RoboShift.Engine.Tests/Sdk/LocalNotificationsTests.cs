@@ -110,6 +110,16 @@ public class LocalNotificationsTests : IDisposable
         Assert.Single(Start().Pending);
     }
 
+    [Fact]
+    public void A_side_file_of_a_write_cut_short_is_removed_at_the_next_start_and_the_file_is_kept()
+    {
+        Start().Schedule(Reminder(1));
+        _services.Folder.Write(LocalNotifications.FileName + ".tmp-0123456789abcdef", "{ \"notifications\": [ { \"id\"");
+
+        Assert.Equal(1, Assert.Single(Start().Pending).Id);
+        Assert.False(File.Exists(_services.Folder.File(LocalNotifications.FileName + ".tmp-0123456789abcdef")));
+    }
+
     /// <summary>One entry's field made wrong by hand; the other notification must survive it.</summary>
     [Theory]
     [InlineData("repeatSeconds", "930000000000")]
