@@ -15,7 +15,7 @@ internal static class UnixCalls
 
     private const int CurrentFolder = -100, SymlinkNoFollow = 0x100, TypeMask = 0xF000;
     public const int RegularType = 0x8000, FolderType = 0x4000, LinkType = 0xA000;
-    public const int NoEntry = 2, Loop = 40, NoDevice = 6, Interrupted = 4;
+    private const int NoEntry = 2, NotAFolder = 20, Loop = 40;
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
@@ -37,7 +37,8 @@ internal static class UnixCalls
         if (Statx(CurrentFolder, path, followLinks ? 0 : SymlinkNoFollow, 0x201, buffer) != 0)
         {
             int errno = Marshal.GetLastPInvokeError();
-            if (errno is NoEntry or 20 /* ENOTDIR */ || (errno == Loop && followLinks)) return null;
+            // A loop of links leads nowhere: nothing is there to read or to write through.
+            if (errno is NoEntry or NotAFolder || (errno == Loop && followLinks)) return null;
             throw ErrorFor(errno, path);
         }
         return (BitConverter.ToUInt16(buffer, 28) & TypeMask, BitConverter.ToInt64(buffer, 40));

@@ -139,15 +139,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
         Close();
         if (_keptFiles == 0)
         {
-            File.Delete(FilePath);
+            _files.Delete(FilePath);
             return;
         }
         for (int n = _keptFiles - 1; n >= 1; n--)
         {
             var from = RotatedPath(n);
-            if (File.Exists(from)) File.Move(from, RotatedPath(n + 1), overwrite: true);
+            if (!FileRead.IsMissing(_files, from)) _files.Move(from, RotatedPath(n + 1));
         }
-        File.Move(FilePath, RotatedPath(1), overwrite: true);
+        _files.Move(FilePath, RotatedPath(1));
     }
 
     private void Fail(DateTimeOffset now, string reason)

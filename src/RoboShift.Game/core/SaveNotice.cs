@@ -10,13 +10,14 @@ namespace RoboShift.Core;
 /// </summary>
 public sealed class SaveNotice : Component
 {
-    public const string ReadOnlyText = "Progress can't be saved: the save folder is read-only";
-    public const string WriteFailedText = "Progress can't be saved: the save folder can't be written";
-    public const string DiskFullText = "Progress can't be saved: the disk is full";
-    public const string NotPermittedText = "Progress can't be saved: the save file may not be read";
-    public const string NotAFileText = "Progress can't be saved: the save file is not a plain file";
-    public const string InUseText = "Progress can't be saved: the game is already running from this save folder";
-    public const string NoFolderText = "Progress can't be saved: no save folder could be made";
+    private const string CannotSave = "Progress can't be saved: ";
+    public const string ReadOnlyText = CannotSave + "the save folder is read-only";
+    public const string WriteFailedText = CannotSave + "the save folder can't be written";
+    public const string DiskFullText = CannotSave + "the disk is full";
+    public const string NotPermittedText = CannotSave + "the save file may not be read";
+    public const string NotAFileText = CannotSave + "the save file is not a plain file";
+    public const string InUseText = CannotSave + "the game is already running from this save folder";
+    public const string NoFolderText = CannotSave + "no save folder could be made";
 
     /// <summary>What the bar says for each cause.</summary>
     public static string TextFor(SaveProblem problem) => problem switch
@@ -29,6 +30,9 @@ public sealed class SaveNotice : Component
         SaveProblem.NoFolder => NoFolderText,
         _ => WriteFailedText,
     };
+
+    /// <summary>The cause alone, as in "the disk is full".</summary>
+    public static string CauseOf(SaveProblem problem) => TextFor(problem)[CannotSave.Length..];
 
     /// <summary>Real seconds the damaged-file note stays, counted across scene loads.</summary>
     public const double DamagedNoteSeconds = 12;

@@ -19,7 +19,7 @@ public sealed class QuitMessage : Component
         null => SavedText,
         SaveProblem.ReadOnly => ReadOnlyText,
         SaveProblem.WriteFailed => WriteFailedText,
-        // The bar's wording names the cause; the dialogue asks the question after it.
-        { } cause => "Your p" + SaveNotice.TextFor(cause)[1..] + ". Quit anyway?",
+        // The same cause the bar names, then the question.
+        { } cause => $"Your progress can't be saved: {SaveNotice.CauseOf(cause)}. Quit anyway?",
     };
 }
