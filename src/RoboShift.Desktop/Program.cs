@@ -16,14 +16,21 @@ if (options.ShowHelp)
 }
 
 Log.AddSink(new ConsoleLogSink());
+var dataDir = options.ResolvedDataDir;
 try
 {
-    Directory.CreateDirectory(options.ResolvedDataDir);
+    Directory.CreateDirectory(dataDir);
 }
-catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
 {
-    Console.Error.WriteLine($"The data folder '{options.ResolvedDataDir}' cannot be used: {e.Message}");
-    return 2;
+    // A folder asked for by name is the caller's mistake; the default one failing (a home folder that cannot be
+    // written) must not keep the player from playing: the game runs, says on screen it cannot save, and keeps nothing.
+    if (options.DataDir is not null)
+    {
+        Console.Error.WriteLine($"The data folder '{dataDir}' cannot be used: {e.Message}");
+        return 2;
+    }
+    Console.Error.WriteLine($"The data folder '{dataDir}' cannot be made ({e.Message}); RoboShift runs without saving. Choose another folder with --data-dir.");
 }
 
 // The game session adds the log file in the data folder once it starts.

@@ -1,6 +1,7 @@
 using RoboShift.Content;
 using RoboShift.Core;
 using RoboShift.Engine;
+using RoboShift.Engine.Files;
 using RoboShift.Engine.Persistence;
 using RoboShift.Services;
 
@@ -18,6 +19,9 @@ public sealed record GameSessionOptions(string DataFolder, int Seed = 1, bool He
 
     /// <summary>The wall clock of the process; null is the system's (tests pass one they can move).</summary>
     public TimeProvider? Clock { get; init; }
+
+    /// <summary>The disk the saves and the services' files are kept on; null is the machine's (tests pass one that fails).</summary>
+    public IFileSystem? Files { get; init; }
 }
 
 /// <summary>
@@ -29,6 +33,7 @@ public sealed class GameSession
     private readonly MemoryLogSink _memoryLog = new();
     private FileLogSink? _fileLog;
     private IDisposable? _storeHook;
+    private DataFolderLock? _folderLock;
     private bool _quit;
 
     private GameSession(GameSessionOptions options) => Options = options;
@@ -62,7 +67,7 @@ public sealed class GameSession
         LoadPacing.WaitInFrames = !Options.Headless;
         Log.Info($"RoboShift starting (data folder {Options.DataFolder}, seed {Options.Seed}).");
 
-        Store = SavedStore.OpenInFolder(Options.DataFolder);
+        Store = OpenStore(Options.Files ?? DiskFileSystem.Instance);
         SavedValueCheck.Apply(Store, new SaveLimits(LevelCardCatalogue.Chapters.Count, RobotCatalogue.Robots.Count, GarageCatalogue.Entries.Count));
         SavedSettings.Use(Store);
 
@@ -74,11 +79,38 @@ public sealed class GameSession
         platformOptions = platformOptions with { PreloadedRewardedPlacements = [RewardedAds.Placement] };
         if (Options.UrlOpener is not null) platformOptions = platformOptions with { UrlOpener = Options.UrlOpener };
         if (Options.Clock is not null) platformOptions = platformOptions with { Clock = Options.Clock };
+        if (Options.Files is not null) platformOptions = platformOptions with { Files = Options.Files };
         Platform = PlatformServices.Start(Runtime, platformOptions);
         _storeHook = Store.AttachTo(Runtime);
 
         GameScenes.Register(Runtime.Scenes, Options.AdsTest);
         Runtime.StartWith(SceneNames.Startup);
+    }
+
+    /// <summary>
+    /// The saved store, once this run owns the data folder. A second copy of the game on the same folder plays on with
+    /// the saved progress but writes nothing (and says so on screen): quitting would leave a window-less player guessing,
+    /// and writing would overwrite the first copy's progress. No folder at all gives a store in memory, also flagged.
+    /// </summary>
+    private SavedStore OpenStore(IFileSystem files)
+    {
+        try { files.CreateFolder(Options.DataFolder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"The data folder \"{Options.DataFolder}\" cannot be used ({e.Message}); the game runs without saving.");
+            return SavedStore.Unsaved(SaveProblem.NoFolder);
+        }
+        var path = Path.Combine(Options.DataFolder, SavedStore.FileName);
+        try { _folderLock = DataFolderLock.TryTake(Options.DataFolder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that refuses the lock file refuses the saves too: the store says so at its first write.
+            Log.Warning($"Could not lock the data folder ({e.Message}); another copy of the game would not be noticed.");
+            return SavedStore.Open(path, files);
+        }
+        if (_folderLock is not null) return SavedStore.Open(path, files);
+        Log.Error($"Another copy of RoboShift is using the data folder \"{Options.DataFolder}\"; this one runs without saving.");
+        return SavedStore.OpenWithoutSaving(path, SaveProblem.InUse, files);
     }
 
     /// <summary>One frame of <paramref name="realSeconds"/>.</summary>
@@ -99,6 +131,7 @@ public sealed class GameSession
         _storeHook?.Dispose();
         Store.Flush();
         Platform.Dispose();
+        _folderLock?.Dispose();
         SavedSettings.Reset();
         Log.RemoveSink(_memoryLog);
         if (_fileLog is not null)

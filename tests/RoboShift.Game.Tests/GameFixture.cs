@@ -1,6 +1,7 @@
 using RoboShift.Automation;
 using RoboShift.Content;
 using RoboShift.Core;
+using RoboShift.Engine.Files;
 using RoboShift.Engine.Persistence;
 using RoboShift.Frontend;
 using RoboShift.Game.Tests.Frontend;
@@ -43,9 +44,11 @@ public sealed class GameFixture : IDisposable
     /// <param name="saved">Saved keys the install already holds (ints, floats or strings).</param>
     /// <param name="openMainMenu">False: stop at the start-up scene, after <paramref name="beforeStart"/>.</param>
     /// <param name="beforeStart">Runs on the new process before the game scene opens (remote switches, advert stand-in).</param>
-    public static GameFixture FrontEnd(IReadOnlyDictionary<string, object>? saved = null, bool openMainMenu = true, Action<GameHost>? beforeStart = null)
+    /// <param name="files">The disk the game keeps its files on; null is the machine's.</param>
+    public static GameFixture FrontEnd(IReadOnlyDictionary<string, object>? saved = null, bool openMainMenu = true, Action<GameHost>? beforeStart = null,
+        IFileSystem? files = null)
     {
-        var game = new GameFixture(null, saved, (dir, clock) => GameHost.StartHeadless(dir, clock));
+        var game = new GameFixture(null, saved, (dir, clock) => files is null ? GameHost.StartHeadless(dir, clock) : GameHost.StartHeadless(dir, clock, files));
         game.Offline();
         beforeStart?.Invoke(game.Host);
         if (!openMainMenu) return game;

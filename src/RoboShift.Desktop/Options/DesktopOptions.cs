@@ -49,8 +49,11 @@ public sealed record DesktopOptions
     /// <summary>Runs the clock in fixed 1/60 s frames instead of the wall clock (screenshots and benchmarks repeat).</summary>
     public bool FixedStep => ScreenshotPath is not null || ScriptPath is not null || Bench;
 
-    /// <summary>The data folder in use: the one asked for, else LocalApplicationData/RoboShift.</summary>
+    /// <summary>
+    /// The data folder in use: the one asked for, else LocalApplicationData/RoboShift. Only the path: it is made at
+    /// start-up, where a home folder that cannot hold it is reported instead of thrown.
+    /// </summary>
     public string ResolvedDataDir => DataDir ?? Path.Combine(
-        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
         "RoboShift");
 }

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
+using RoboShift.Engine.Files;
 using RoboShift.Engine.Persistence;
 
 namespace RoboShift.Engine.Audio;
@@ -20,17 +21,27 @@ public static class ClipCacheFile
     private static readonly byte[] Magic = "RSCLIPS1"u8.ToArray();
     private const int MaxHeaderBytes = 1 << 20;
     private const int HashBytes = 32;
+    /// <summary>Far above every sound the game makes; a larger file is not ours and is not read.</summary>
+    public const long MaxFileBytes = 512L << 20;
 
     /// <summary>
     /// The clips stored under <paramref name="key"/>; null (with a log line saying why, unless there is no file)
     /// when the file is missing, written by another build, damaged or unreadable.
     /// </summary>
-    public static IReadOnlyList<AudioClip>? TryRead(string path, string key)
+    public static IReadOnlyList<AudioClip>? TryRead(string path, string key, IFileSystem? files = null)
     {
+        files ??= DiskFileSystem.Instance;
         try
         {
-            if (!File.Exists(path)) return null;
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            var facts = files.Inspect(path);
+            if (facts.Kind == FileKind.Missing) return null;
+            // A pipe or a device would block the read or never end it: refused before it is opened.
+            if (facts.Kind != FileKind.File || facts.Length > MaxFileBytes)
+            {
+                Log.Warning($"Sound cache {Path.GetFileName(path)} not used ({(facts.Kind == FileKind.File ? $"{facts.Length} bytes, too large" : "not a plain file")}); the sounds are built again.");
+                return null;
+            }
+            using var stream = files.OpenRead(path);
             var clips = Read(stream, key, out var problem);
             if (clips is null) Log.Warning($"Sound cache {Path.GetFileName(path)} not used ({problem}); the sounds are built again.");
             return clips;
@@ -43,10 +54,13 @@ public static class ClipCacheFile
     }
 
     /// <summary>Writes the clips under <paramref name="key"/> (to a side file, then moved over); false, logged, when it cannot.</summary>
-    public static bool TryWrite(string path, string key, IReadOnlyList<AudioClip> clips)
+    public static bool TryWrite(string path, string key, IReadOnlyList<AudioClip> clips, IFileSystem? files = null)
     {
         if (!BitConverter.IsLittleEndian) return false; // samples are stored as this machine holds them
-        var failure = AtomicFile.TryReplace(path, stream =>
+        files ??= DiskFileSystem.Instance;
+        // A write cut short leaves a side file as large as the cache; the next write clears them.
+        SideFile.RemoveLeftovers(files, path);
+        var failure = AtomicFile.TryReplace(files, path, stream =>
         {
             using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
             var header = Header(key, clips);
@@ -55,13 +69,13 @@ public static class ClipCacheFile
             WriteHashed(stream, hash, header);
             foreach (var clip in clips) WriteHashed(stream, hash, MemoryMarshal.AsBytes(clip.Pcm));
             stream.Write(hash.GetHashAndReset());
-        }, durable: false);
+        });
         if (failure is null) return true;
         Log.Warning($"Sound cache {Path.GetFileName(path)} not written ({failure.Message}); the sounds will be built again at the next start.");
         return false;
     }
 
-    private static IReadOnlyList<AudioClip>? Read(FileStream stream, string key, out string problem)
+    private static IReadOnlyList<AudioClip>? Read(Stream stream, string key, out string problem)
     {
         if (!BitConverter.IsLittleEndian) { problem = "this machine stores samples the other way round"; return null; }
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);

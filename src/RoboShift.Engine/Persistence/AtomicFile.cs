@@ -1,30 +1,34 @@
+using RoboShift.Engine.Files;
+
 namespace RoboShift.Engine.Persistence;
 
-/// <summary>Replaces a file so that a crash leaves either the old or the new content, never half of one.</summary>
+/// <summary>Replaces a file so that a crash or a power cut leaves either the old or the new content, never half of one.</summary>
 internal static class AtomicFile
 {
     /// <summary>
-    /// Writes a side file beside <paramref name="path"/> with <paramref name="write"/>, flushes it to disk when
-    /// <paramref name="durable"/>, then renames it over the file (creating the folder first). Returns null, or the
-    /// failure to report, with the side file removed.
+    /// Writes a side file of its own beside <paramref name="path"/> with <paramref name="write"/>, forces it to disk,
+    /// renames it over the file (creating the folder first) and forces the folder, so the rename survives a power cut
+    /// too. Returns null, or the failure to report, with the side file removed.
     /// </summary>
-    public static Exception? TryReplace(string path, Action<Stream> write, bool durable)
+    public static Exception? TryReplace(IFileSystem files, string path, Action<Stream> write)
     {
-        var temp = path + ".tmp";
+        var temp = SideFile.For(path);
+        var folder = Path.GetDirectoryName(path);
         try
         {
-            if (Path.GetDirectoryName(path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (folder is { Length: > 0 }) files.CreateFolder(folder);
+            using (var stream = files.CreateNew(temp))
             {
                 write(stream);
-                stream.Flush(flushToDisk: durable);
+                files.Sync(stream);
             }
-            File.Move(temp, path, overwrite: true);
+            files.Move(temp, path);
+            if (folder is { Length: > 0 }) files.SyncFolder(folder);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(temp); }
+            try { files.Delete(temp); }
             catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
             return e;
         }

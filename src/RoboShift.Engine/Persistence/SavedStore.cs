@@ -1,3 +1,5 @@
+using RoboShift.Engine.Files;
+
 namespace RoboShift.Engine.Persistence;
 
 /// <summary>
@@ -7,10 +9,12 @@ namespace RoboShift.Engine.Persistence;
 /// (<see cref="AttachTo"/>) and at quit.
 /// </summary>
 /// <remarks>
-/// A flush writes "settings.json.tmp" and forces it to disk, writes the file it is about to replace to
-/// "settings.json.bak" (through "settings.json.bak.tmp" and a rename), then renames the temporary over "settings.json".
-/// Renames within a folder are atomic, so at every instant "settings.json" is either the previous flushed state or
-/// the new one, complete: a process killed at any moment keeps every value whose flush returned.
+/// A flush writes a side file of its own ("settings.json.tmp-&lt;random&gt;") and forces it to disk, writes the file it is
+/// about to replace to "settings.json.bak" (through its own side file, forced to disk, and a rename), renames the side
+/// file over "settings.json" and forces the folder, so the renames are on disk too. Renames within a folder are
+/// atomic, so at every instant "settings.json" is either the previous flushed state or the new one, complete: a
+/// process killed, or the power cut, at any moment keeps every value whose flush returned. A "settings.json" that is
+/// a link is written through to the file it points at.
 /// </remarks>
 public sealed class SavedStore
 {
@@ -19,14 +23,18 @@ public sealed class SavedStore
     private readonly object _gate = new();
     private readonly Dictionary<string, SavedValue> _values;
     private readonly string? _path;
+    private readonly IFileSystem _files;
+    private SaveProblem? _blocked;  // set when this run must not write at all
+    private bool _backupFailureLogged;
     private byte[]? _bytesOnDisk;   // what "settings.json" holds now: the next flush keeps it as the backup
     private bool _dirty;
     private bool _changedSinceFailure;
     private SaveProblem? _problem;
 
-    private SavedStore(string? path, Dictionary<string, SavedValue> values)
+    private SavedStore(string? path, Dictionary<string, SavedValue> values, IFileSystem? files = null)
     {
         _path = path;
+        _files = files ?? DiskFileSystem.Instance;
         _values = values;
     }
 
@@ -62,20 +70,41 @@ public sealed class SavedStore
     /// <summary>A store that is never written anywhere (tests, and the fallback when no host set one up).</summary>
     public static SavedStore InMemory() => new(null, new Dictionary<string, SavedValue>(StringComparer.Ordinal));
 
+    /// <summary>
+    /// A store in memory that says from the start why nothing is saved (no data folder could be made), so the game
+    /// runs and the player is told.
+    /// </summary>
+    public static SavedStore Unsaved(SaveProblem reason) =>
+        new(null, new Dictionary<string, SavedValue>(StringComparer.Ordinal)) { _blocked = reason, _problem = reason };
+
     /// <summary>Opens "settings.json" in the data folder.</summary>
-    public static SavedStore OpenInFolder(string dataFolder) => Open(Path.Combine(dataFolder, FileName));
+    public static SavedStore OpenInFolder(string dataFolder, IFileSystem? files = null) => Open(Path.Combine(dataFolder, FileName), files);
 
     /// <summary>
     /// Opens the store kept in <paramref name="filePath"/>. Never throws for what is on disk: a missing file gives an
     /// empty store, a damaged one is moved aside and the backup is tried (see <see cref="SavedStoreRecovery"/>).
     /// </summary>
-    public static SavedStore Open(string filePath)
+    public static SavedStore Open(string filePath, IFileSystem? files = null) => Open(filePath, files, blocked: null);
+
+    /// <summary>
+    /// Reads the store kept in <paramref name="filePath"/> without changing anything on disk, and never writes it:
+    /// <see cref="LastSaveProblem"/> is <paramref name="reason"/> from the start (another copy of the game owns the folder).
+    /// </summary>
+    public static SavedStore OpenWithoutSaving(string filePath, SaveProblem reason, IFileSystem? files = null) =>
+        Open(filePath, files, reason);
+
+    private static SavedStore Open(string filePath, IFileSystem? files, SaveProblem? blocked)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
-        var path = Path.GetFullPath(filePath);
-        var loaded = SavedStoreRecovery.Load(path);
-        var store = new SavedStore(path, loaded.Values) { _bytesOnDisk = loaded.BytesOnDisk, Damage = loaded.Damage };
-        if (loaded.Recovered)
+        files ??= DiskFileSystem.Instance;
+        var path = WrittenPath(files, Path.GetFullPath(filePath));
+        var loaded = SavedStoreRecovery.Load(files, path, mayChange: blocked is null);
+        blocked ??= loaded.Blocked;
+        var store = new SavedStore(path, loaded.Values, files)
+        {
+            _bytesOnDisk = loaded.BytesOnDisk, Damage = loaded.Damage, _blocked = blocked, _problem = blocked,
+        };
+        if (loaded.Recovered && blocked is null)
         {
             // Write what was recovered at once, so the next start finds a good file even if this run dies early.
             store._dirty = true;
@@ -138,6 +167,11 @@ public sealed class SavedStore
         {
             if (!_dirty) return true;
             _changedSinceFailure = false;
+            if (_blocked is { } blocked)
+            {
+                _problem = blocked;
+                return false;
+            }
             if (_path is null)
             {
                 _dirty = false;
@@ -155,7 +189,7 @@ public sealed class SavedStore
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                var problem = e is UnauthorizedAccessException || IsReadOnlyDisk(e) ? SaveProblem.ReadOnly : SaveProblem.WriteFailed;
+                var problem = ProblemOf(e);
                 if (_problem != problem)
                     Log.Error($"Could not write the saved settings to \"{_path}\": {e.Message}. Changes are kept in memory and written at the next change or at quit.");
                 _problem = problem;
@@ -189,30 +223,88 @@ public sealed class SavedStore
     private void WriteSequence(string path, byte[] bytes)
     {
         var folder = Path.GetDirectoryName(path)!;
-        Directory.CreateDirectory(folder);
-        var temp = SavedStoreRecovery.TempPath(path);
-        WriteDurably(temp, bytes);
-
-        if (_bytesOnDisk is { } previous)
+        // Made again if it was removed while the game runs: the player's progress goes back where it belongs.
+        _files.CreateFolder(folder);
+        var temp = SideFile.For(path, SavedStoreRecovery.TempSuffix);
+        try
         {
-            // The backup only matters when the main file is damaged later, and the main file itself is always
-            // complete on disk, so it is not forced to disk: that would double the cost of every frame's write.
-            var backupTemp = SavedStoreRecovery.BackupTempPath(path);
-            File.WriteAllBytes(backupTemp, previous);
-            File.Move(backupTemp, SavedStoreRecovery.BackupPath(path), overwrite: true);
+            WriteDurably(temp, bytes);
+            if (_bytesOnDisk is { } previous) TryWriteBackup(path, previous);
+            _files.Move(temp, path);
         }
-
-        File.Move(temp, path, overwrite: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            throw;
+        }
+        _files.SyncFolder(folder);
     }
 
-    // On Unix an unmapped error carries its errno: 30 (EROFS) is a file system mounted read-only.
-    private static bool IsReadOnlyDisk(Exception e) => !OperatingSystem.IsWindows() && e.HResult == 30;
-
-    private static void WriteDurably(string path, byte[] bytes)
+    /// <summary>
+    /// Keeps the file about to be replaced as the backup. A backup that cannot be written (a folder in its place)
+    /// never stops the save itself: it is logged once and the save goes on.
+    /// </summary>
+    private void TryWriteBackup(string path, byte[] previous)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.None);
+        var backupTemp = SideFile.For(path, SavedStoreRecovery.BackupTempSuffix);
+        try
+        {
+            WriteDurably(backupTemp, previous);
+            _files.Move(backupTemp, SavedStoreRecovery.BackupPath(path));
+            _backupFailureLogged = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(backupTemp);
+            if (!_backupFailureLogged)
+                Log.Warning($"The backup \"{SavedStoreRecovery.BackupPath(path)}\" cannot be written ({e.Message}); the settings are saved without it.");
+            _backupFailureLogged = true;
+        }
+    }
+
+    private void TryDelete(string path)
+    {
+        try { _files.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>The file written: a link's final target, so the link and what it points at stay one file.</summary>
+    private static string WrittenPath(IFileSystem files, string path)
+    {
+        try
+        {
+            // A link to a device or a folder is not followed: the read refuses it under the player's own name.
+            var facts = files.Inspect(path);
+            if (!facts.IsLink || facts.Kind is FileKind.Special or FileKind.Folder) return path;
+            var target = files.ResolveLinks(path);
+            Log.Info($"Saved settings file \"{path}\" is a link; it is written through to \"{target}\".");
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return path;
+        }
+    }
+
+    // On Unix an unmapped error carries its errno: 30 (EROFS) is a file system mounted read-only, 28 (ENOSPC) a full
+    // disk and 122 (EDQUOT) a used-up quota.
+    private static SaveProblem ProblemOf(Exception e)
+    {
+        if (e is UnauthorizedAccessException) return SaveProblem.ReadOnly;
+        if (OperatingSystem.IsWindows()) return (e.HResult & 0xFFFF) is 0x70 or 0x27 ? SaveProblem.DiskFull : SaveProblem.WriteFailed;
+        return e.HResult switch
+        {
+            30 => SaveProblem.ReadOnly,
+            28 or 122 => SaveProblem.DiskFull,
+            _ => SaveProblem.WriteFailed,
+        };
+    }
+
+    private void WriteDurably(string path, byte[] bytes)
+    {
+        using var stream = _files.CreateNew(path);
         stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
+        _files.Sync(stream);
     }
 
     private bool TryGet(string key, SavedValueKind kind, out SavedValue value)

@@ -82,12 +82,18 @@ internal static class SavedStoreFormat
     }
 
     /// <summary>
-    /// Reads a store file. <see cref="ParseResult.Problem"/> is null only when every part of the file was valid;
-    /// otherwise <see cref="ParseResult.Values"/> holds the entries that could still be read.
+    /// Reads a store file. <see cref="ParseResult.Problem"/> is null when the file as a whole could be read;
+    /// otherwise <see cref="ParseResult.Values"/> holds the entries that could still be read. Entries of the wrong
+    /// shape or type, and a version that is not a number, are damage to those parts only: they are named in
+    /// <see cref="ParseResult.BadKeys"/> and <see cref="ParseResult.Flaw"/>, and the rest of the file is read.
+    /// A leading byte-order mark is skipped.
     /// </summary>
     public static ParseResult Parse(byte[] bytes)
     {
         var values = new Dictionary<string, SavedValue>(StringComparer.Ordinal);
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..];
+        bytes = text.ToArray();
         JsonDocument document;
         try { document = JsonDocument.Parse(bytes, ReaderOptions); }
         catch (JsonException e)
@@ -100,21 +106,22 @@ internal static class SavedStoreFormat
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return new ParseResult(values, "the top level is not an object");
-            if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out int versionNumber))
-                return new ParseResult(values, "it has no version number");
-            if (versionNumber != Version) return new ParseResult(values, $"it has unknown version {versionNumber}");
+            string? flaw = null;
+            if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number ||
+                !version.TryGetInt32(out int versionNumber))
+                flaw = "its version is not a number";
+            else if (versionNumber != Version) return new ParseResult(values, $"it has unknown version {versionNumber}");
             if (!root.TryGetProperty("values", out var entries) || entries.ValueKind != JsonValueKind.Object)
                 return new ParseResult(values, "it has no \"values\" object");
 
-            string? problem = null;
-            int badEntries = 0;
+            var badKeys = new List<string>();
             foreach (var entry in entries.EnumerateObject())
             {
                 if (TryReadValue(entry.Value, out var value)) values[entry.Name] = value;
-                else badEntries++;
+                else badKeys.Add(entry.Name);
             }
-            if (badEntries > 0) problem = $"{badEntries} value(s) have the wrong shape or type";
-            return new ParseResult(values, problem);
+            if (badKeys.Count > 0) flaw = (flaw is null ? "" : flaw + "; ") + $"{badKeys.Count} value(s) have the wrong shape or type";
+            return new ParseResult(values, null, badKeys, flaw);
         }
     }
 
@@ -204,7 +211,8 @@ internal static class SavedStoreFormat
         return float.IsNaN(value);
     }
 
-    public readonly record struct ParseResult(Dictionary<string, SavedValue> Values, string? Problem)
+    public readonly record struct ParseResult(Dictionary<string, SavedValue> Values, string? Problem,
+        IReadOnlyList<string>? BadKeys = null, string? Flaw = null)
     {
         public bool IsValid => Problem is null;
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using RoboShift.Engine.Files;
 
 namespace RoboShift.Engine;
 
@@ -8,7 +9,8 @@ namespace RoboShift.Engine;
 /// (about 1 MiB) it is rotated: roboshift.log becomes roboshift.log.1, .1 becomes .2 and so on, keeping three old
 /// files. Safe to call from any thread. A failing disk never reaches the caller: while the file cannot be written the
 /// same lines go to the fallback writer (standard error unless told otherwise), and the file is tried again a few
-/// seconds later.
+/// seconds later. The file is never written through a link (a link in its place is treated as a file that cannot be
+/// written).
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -23,15 +25,17 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly int _keptFiles;
     private readonly TimeProvider _time;
     private readonly TextWriter _fallback;
-    private FileStream? _stream;
+    private readonly IFileSystem _files;
+    private Stream? _stream;
     private string? _fallingBackBecause;
     private long _size;
     private DateTimeOffset _retryAt = DateTimeOffset.MinValue;
     private bool _disposed;
 
     public FileLogSink(string dataFolder, long maxFileBytes = DefaultMaxFileBytes, int keptFiles = DefaultKeptFiles, TimeProvider? time = null,
-        TextWriter? fallback = null)
+        TextWriter? fallback = null, IFileSystem? files = null)
     {
+        _files = files ?? DiskFileSystem.Instance;
         _fallback = fallback ?? Console.Error;
         ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxFileBytes, 1);
@@ -118,8 +122,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
         if (now < _retryAt) return false;
         try
         {
-            Directory.CreateDirectory(FolderPath);
-            _stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            _files.CreateFolder(FolderPath);
+            _stream = _files.OpenAppend(FilePath);
             _size = _stream.Length;
             return true;
         }
@@ -135,15 +139,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
         Close();
         if (_keptFiles == 0)
         {
-            File.Delete(FilePath);
+            _files.Delete(FilePath);
             return;
         }
         for (int n = _keptFiles - 1; n >= 1; n--)
         {
             var from = RotatedPath(n);
-            if (File.Exists(from)) File.Move(from, RotatedPath(n + 1), overwrite: true);
+            if (!FileRead.IsMissing(_files, from)) _files.Move(from, RotatedPath(n + 1));
         }
-        File.Move(FilePath, RotatedPath(1), overwrite: true);
+        _files.Move(FilePath, RotatedPath(1));
     }
 
     private void Fail(DateTimeOffset now, string reason)

@@ -41,7 +41,10 @@ public static class Log
 /// <summary>Keeps lines in memory (the headless host exposes them to tests).</summary>
 public sealed class MemoryLogSink : ILogSink
 {
-    private readonly List<string> _lines = new();
+    /// <summary>How many recent lines are kept: a whole test's worth, yet bounded for a long run.</summary>
+    public const int KeptLines = 20_000;
+
+    private readonly RecentHistory<string> _lines = new(KeptLines);
     private readonly object _gate = new();
 
     public IReadOnlyList<string> Lines

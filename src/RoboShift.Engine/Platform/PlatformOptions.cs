@@ -1,3 +1,5 @@
+using RoboShift.Engine.Files;
+
 namespace RoboShift.Engine;
 
 /// <summary>How a host sets up the platform services of one process.</summary>
@@ -8,6 +10,9 @@ public sealed record PlatformOptions
 
     /// <summary>Folder of the saves and the services' files; created when missing.</summary>
     public required string DataFolder { get; init; }
+
+    /// <summary>The disk the services' files are kept on (tests stand in one that fails).</summary>
+    public IFileSystem Files { get; init; } = DiskFileSystem.Instance;
 
     public string ProductName { get; init; } = DefaultProductName;
     public string Identifier { get; init; } = DefaultIdentifier;

@@ -18,7 +18,7 @@ public sealed class PlatformServices : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         Options = options;
         MainThread = mainThread;
-        try { Directory.CreateDirectory(options.DataFolder); }
+        try { options.Files.CreateFolder(options.DataFolder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Error($"Could not create the data folder: {e.Message}; nothing the services write will be kept.");
@@ -30,10 +30,10 @@ public sealed class PlatformServices : IDisposable
             ShowFullScreenAdverts = options.ShowFullScreenAdverts,
             PreloadedRewardedPlacements = options.PreloadedRewardedPlacements,
         };
-        RemoteConfig = new RemoteConfig(options.DataFolder, options.Clock, mainThread, options.RemoteConfigAddress,
+        RemoteConfig = new RemoteConfig(options.Files, options.DataFolder, options.Clock, mainThread, options.RemoteConfigAddress,
             address => _fetcher.FetchAsync(address, options.WebRequestTimeout, options.WebResponseLimitBytes));
-        Analytics = new Analytics(options.DataFolder, options.Clock);
-        Notifications = new LocalNotifications(options.DataFolder, options.Clock);
+        Analytics = new Analytics(options.Files, options.DataFolder, options.Clock);
+        Notifications = new LocalNotifications(options.Files, options.DataFolder, options.Clock);
     }
 
     public PlatformOptions Options { get; }

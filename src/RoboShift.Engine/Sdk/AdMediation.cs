@@ -19,9 +19,12 @@ public sealed class AdMediation : IAdMediation
     public const double RefreshInterval = 30.0;
 
     private readonly Action<AdEventInfo>?[] _handlers = new Action<AdEventInfo>?[Enum.GetValues<AdEvent>().Length];
-    private readonly List<string> _calls = new();
-    private readonly List<string> _requests = new();
-    private readonly List<string> _raised = new();
+    /// <summary>How many recent calls, requests and raised events are kept for inspection.</summary>
+    public const int KeptHistory = 10_000;
+
+    private readonly RecentHistory<string> _calls = new(KeptHistory);
+    private readonly RecentHistory<string> _requests = new(KeptHistory);
+    private readonly RecentHistory<string> _raised = new(KeptHistory);
     private readonly int?[] _bannerIndex = new int?[2];
     private readonly double[] _bannerShownAt = new double[2];
     private readonly Dictionary<int, SceneObject> _natives = new();

@@ -1,25 +1,34 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using RoboShift.Engine.Files;
 
 namespace RoboShift.Engine.Sdk;
 
 /// <summary>
 /// The analytics stand-in: every event is kept in memory and appended as one JSON line to analytics.jsonl in
-/// the data folder. Events with no name are dropped with a log line.
+/// the data folder. Events with no name are dropped with a log line. Memory keeps the most recent
+/// <see cref="KeptEvents"/> events; the file keeps them all.
 /// </summary>
 public sealed class Analytics : IAnalytics
 {
     public const string FileName = "analytics.jsonl";
 
+    /// <summary>How many recent events are kept in memory: hours of play, yet a bounded amount.</summary>
+    public const int KeptEvents = 10_000;
+
+    private static readonly UTF8Encoding Utf8 = new(false);
+
+    private readonly IFileSystem _files;
     private readonly string _path;
     private readonly TimeProvider _clock;
-    private readonly List<string> _names = new();
-    private readonly List<AnalyticsEvent> _events = new();
+    private readonly RecentHistory<string> _names = new(KeptEvents);
+    private readonly RecentHistory<AnalyticsEvent> _events = new(KeptEvents);
     private bool _writeFailed;
 
-    internal Analytics(string folder, TimeProvider clock)
+    internal Analytics(IFileSystem files, string folder, TimeProvider clock)
     {
+        _files = files;
         _path = Path.Combine(folder, FileName);
         _clock = clock;
     }
@@ -70,7 +79,9 @@ public sealed class Analytics : IAnalytics
     {
         try
         {
-            File.AppendAllText(_path, ToJsonLine(entry), new UTF8Encoding(false));
+            // Appended, never written through a link; not forced to disk: a power cut costs the last events only.
+            using var stream = _files.OpenAppend(_path);
+            stream.Write(Utf8.GetBytes(ToJsonLine(entry)));
             _writeFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

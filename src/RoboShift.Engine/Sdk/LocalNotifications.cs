@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using RoboShift.Engine.Files;
 
 namespace RoboShift.Engine.Sdk;
 
@@ -13,12 +14,17 @@ public sealed class LocalNotifications : ILocalNotifications
 
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, MaxDepth = 8, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
+    /// <summary>The longest repeat kept: past it a saved count of seconds is damage (and could overflow a time span).</summary>
+    private static readonly TimeSpan MaxRepeat = TimeSpan.FromDays(366);
+
+    private readonly IFileSystem _files;
     private readonly string _path;
     private readonly TimeProvider _clock;
     private readonly List<ScheduledNotification> _scheduled = new();
 
-    internal LocalNotifications(string folder, TimeProvider clock)
+    internal LocalNotifications(IFileSystem files, string folder, TimeProvider clock)
     {
+        _files = files;
         _path = Path.Combine(folder, FileName);
         _clock = clock;
         Load();
@@ -56,8 +62,8 @@ public sealed class LocalNotifications : ILocalNotifications
     private static void Validate(NotificationRequest r)
     {
         if (r.Delay < TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(r.Delay), r.Delay, "A notification cannot fire in the past.");
-        if (r.RepeatInterval is { } every && every <= TimeSpan.Zero)
-            throw new ArgumentOutOfRangeException(nameof(r.RepeatInterval), every, "A repeat interval must be positive.");
+        if (r.RepeatInterval is { } every && (every <= TimeSpan.Zero || every > MaxRepeat))
+            throw new ArgumentOutOfRangeException(nameof(r.RepeatInterval), every, "A repeat interval must be positive and at most a year.");
         if (r.LightOnMilliseconds < 0 || r.LightOffMilliseconds < 0)
             throw new ArgumentOutOfRangeException(nameof(r.LightOnMilliseconds), "Light timings cannot be negative.");
         if (r.VibrationPattern is null || r.VibrationPattern.Any(ms => ms < 0))
@@ -68,32 +74,32 @@ public sealed class LocalNotifications : ILocalNotifications
     private void Save()
     {
         var file = new NotificationFile { Notifications = _scheduled.Select(StoredNotification.From).ToList<StoredNotification?>() };
-        // The reminder is re-armed at every start, so the file is not forced to disk: the menu's first frame
-        // would wait for that twice (cancel, then schedule).
-        SdkFiles.TryWriteAtomically(_path, JsonSerializer.Serialize(file, Json) + "\n", "notifications", durable: false);
+        SdkFiles.TryWriteAtomically(_files, _path, JsonSerializer.Serialize(file, Json) + "\n", "notifications");
     }
 
     private void Load()
     {
-        var text = SdkFiles.TryRead(_path, "notifications");
+        var text = SdkFiles.TryRead(_files, _path, "notifications");
         if (text is null) return;
-        try
+        List<JsonElement>? entries;
+        try { entries = JsonSerializer.Deserialize<EntryList>(text, Json)?.Notifications; }
+        catch (JsonException e) { entries = null; Log.Error($"Notifications: {FileName} is corrupt ({e.Message}); starting with no pending notifications."); }
+        if (entries is null) return;
+
+        // A broken entry costs that notification only, not the others.
+        var now = _clock.GetUtcNow();
+        foreach (var entry in entries)
         {
-            var file = JsonSerializer.Deserialize<NotificationFile>(text, Json);
-            if (file?.Notifications is null) throw new JsonException("no notification list");
-            var now = _clock.GetUtcNow();
-            var loaded = new List<ScheduledNotification>();
-            foreach (var stored in file.Notifications)
+            try
             {
-                var scheduled = stored?.ToScheduled() ?? throw new JsonException("an empty entry");
+                var scheduled = entry.Deserialize<StoredNotification>(Json)?.ToScheduled() ?? throw new JsonException("an empty entry");
                 Validate(scheduled.Request);
-                loaded.Add(scheduled);
+                if (scheduled.NextFireTime(now) is not null) _scheduled.Add(scheduled);
             }
-            _scheduled.AddRange(loaded.Where(n => n.NextFireTime(now) is not null));
-        }
-        catch (Exception e) when (e is JsonException or FormatException or ArgumentException or NotSupportedException)
-        {
-            Log.Error($"Notifications: {FileName} is corrupt ({e.Message}); starting with no pending notifications.");
+            catch (Exception e) when (e is JsonException or FormatException or ArgumentException or NotSupportedException or OverflowException or InvalidOperationException)
+            {
+                Log.Error($"Notifications: {FileName} is corrupt in one entry ({e.Message}); that notification is dropped, the others are kept.");
+            }
         }
     }
 
@@ -127,6 +133,11 @@ public sealed class LocalNotifications : ILocalNotifications
     private static InvalidOperationException Broken() => new("The notification service is unavailable.");
 
     // ---- The file's shape ----
+
+    private sealed class EntryList
+    {
+        public List<JsonElement>? Notifications { get; set; }
+    }
 
     private sealed class NotificationFile
     {
@@ -178,7 +189,7 @@ public sealed class LocalNotifications : ILocalNotifications
             var request = new NotificationRequest
             {
                 Id = Id, Title = Title ?? "", Text = Text ?? "", Ticker = Ticker,
-                RepeatInterval = RepeatSeconds is double s ? TimeSpan.FromSeconds(s) : null,
+                RepeatInterval = RepeatSeconds is double s ? RepeatFrom(s) : null,
                 Sound = Sound, Vibrate = Vibrate, VibrationPattern = VibrationPattern?.ToArray() ?? [],
                 Light = Light, LightColor = LightColor is null ? Color.White : Color.FromHex(LightColor),
                 LightOnMilliseconds = LightOnMilliseconds, LightOffMilliseconds = LightOffMilliseconds,
@@ -191,6 +202,11 @@ public sealed class LocalNotifications : ILocalNotifications
             var fireTime = ParseTime(FireTime, "fire time");
             return new ScheduledNotification(request with { Delay = fireTime - scheduledAt }, scheduledAt, fireTime);
         }
+
+        private static TimeSpan RepeatFrom(double seconds) =>
+            double.IsFinite(seconds) && seconds > 0 && seconds <= MaxRepeat.TotalSeconds
+                ? TimeSpan.FromSeconds(seconds)
+                : throw new FormatException($"repeat interval {seconds.ToString(CultureInfo.InvariantCulture)} s is out of range");
 
         private static DateTimeOffset ParseTime(string? text, string what) =>
             DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var t) ? t : throw new FormatException($"no valid {what}");

@@ -1,3 +1,5 @@
+using RoboShift.Engine.Files;
+
 namespace RoboShift.Engine.Sdk;
 
 /// <summary>
@@ -19,6 +21,7 @@ public sealed class RemoteConfig : IRemoteConfig
     private readonly MainThreadQueue _mainThread;
     private readonly Func<Uri, Task<WebFetchResult>>? _download;
     private readonly Uri? _address;
+    private readonly IFileSystem _files;
     private readonly Dictionary<string, long> _defaults = new(StringComparer.Ordinal);
     private readonly Dictionary<string, long> _overrides = new(StringComparer.Ordinal);
     private readonly List<DateTimeOffset> _sourceReads = new();
@@ -30,8 +33,9 @@ public sealed class RemoteConfig : IRemoteConfig
     private bool _noValuesFileLogged;
     private bool _disposed;
 
-    internal RemoteConfig(string folder, TimeProvider clock, MainThreadQueue mainThread, string? address, Func<Uri, Task<WebFetchResult>>? download)
+    internal RemoteConfig(IFileSystem files, string folder, TimeProvider clock, MainThreadQueue mainThread, string? address, Func<Uri, Task<WebFetchResult>>? download)
     {
+        _files = files;
         _folder = folder;
         _clock = clock;
         _mainThread = mainThread;
@@ -125,7 +129,7 @@ public sealed class RemoteConfig : IRemoteConfig
             _ = DownloadAsync(fetch, address, download);
             return fetch;
         }
-        if (!File.Exists(Path.Combine(_folder, ValuesFileName)))
+        if (FileRead.IsMissing(_files, Path.Combine(_folder, ValuesFileName)))
         {
             Later(fetch, () => NoValuesFile(fetch, now));
             return fetch;
@@ -163,8 +167,8 @@ public sealed class RemoteConfig : IRemoteConfig
     private (Dictionary<string, long>? Values, string? Error) ReadValuesFile()
     {
         var path = Path.Combine(_folder, ValuesFileName);
-        var text = SdkFiles.TryRead(path, "remote config");
-        if (text is null) return (null, File.Exists(path) ? $"{ValuesFileName} could not be read" : $"there is no {ValuesFileName}");
+        var text = SdkFiles.TryRead(_files, path, "remote config");
+        if (text is null) return (null, !FileRead.IsMissing(_files, path) ? $"{ValuesFileName} could not be read" : $"there is no {ValuesFileName}");
         return Parse(text, ValuesFileName);
     }
 
@@ -181,7 +185,7 @@ public sealed class RemoteConfig : IRemoteConfig
         if (read.Values is { } values)
         {
             _cache = (time, values);
-            SdkFiles.TryWriteAtomically(Path.Combine(_folder, CacheFileName), RemoteValuesJson.WriteCache(time, values), "remote-config cache");
+            SdkFiles.TryWriteAtomically(_files, Path.Combine(_folder, CacheFileName), RemoteValuesJson.WriteCache(time, values), "remote-config cache");
             Succeed(fetch, values, time, fromCache: false);
             return;
         }
@@ -225,7 +229,7 @@ public sealed class RemoteConfig : IRemoteConfig
     private void LoadCache()
     {
         var path = Path.Combine(_folder, CacheFileName);
-        var text = SdkFiles.TryRead(path, "remote-config cache");
+        var text = SdkFiles.TryRead(_files, path, "remote-config cache");
         if (text is null) return;
         if (RemoteValuesJson.TryParseCache(text, out var time, out var values, out var error)) _cache = (time, values);
         else Log.Error($"Remote config: the cache file is corrupt ({error}); it will be fetched again.");

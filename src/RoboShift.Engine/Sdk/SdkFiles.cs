@@ -1,4 +1,5 @@
 using System.Text;
+using RoboShift.Engine.Files;
 using RoboShift.Engine.Persistence;
 
 namespace RoboShift.Engine.Sdk;
@@ -9,37 +10,34 @@ internal static class SdkFiles
     /// <summary>Largest state file read; anything bigger is not ours.</summary>
     public const int MaxFileBytes = 1024 * 1024;
 
-    /// <summary>
-    /// Replaces the file so that a crash leaves either the old or the new content, never half of one:
-    /// write a temporary file beside it, flush it to disk, then rename it over the old one. A file that is
-    /// written again at every start can skip the wait for the disk (<paramref name="durable"/> false).
-    /// </summary>
-    public static bool TryWriteAtomically(string path, string text, string what, bool durable = true)
+    private static readonly UTF8Encoding Utf8 = new(false);
+
+    /// <summary>Replaces the file so that a crash or a power cut leaves either the old or the new content, never half of one.</summary>
+    public static bool TryWriteAtomically(IFileSystem files, string path, string text, string what)
     {
-        var bytes = new UTF8Encoding(false).GetBytes(text);
-        if (AtomicFile.TryReplace(path, stream => stream.Write(bytes), durable) is not { } failure) return true;
+        var bytes = Utf8.GetBytes(text);
+        if (AtomicFile.TryReplace(files, path, stream => stream.Write(bytes)) is not { } failure) return true;
         Log.Error($"Could not write the {what} file {Path.GetFileName(path)}: {failure.Message}");
         return false;
     }
 
-    /// <summary>The file's text; null when it does not exist. Unreadable or oversized files are logged and read as null.</summary>
-    public static string? TryRead(string path, string what)
+    /// <summary>
+    /// The file's text (a byte-order mark dropped); null when it does not exist. Unreadable, oversized and special
+    /// files are logged and read as null, the last two without being opened. Side files of a write cut short are
+    /// removed first: they never held a finished state.
+    /// </summary>
+    public static string? TryRead(IFileSystem files, string path, string what)
     {
-        try
+        SideFile.RemoveLeftovers(files, path);
+        var bytes = FileRead.TryReadAll(files, path, MaxFileBytes, out var refusal, out var problem);
+        if (bytes is null)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return null;
-            if (info.Length > MaxFileBytes)
-            {
-                Log.Error($"The {what} file {info.Name} is {info.Length} bytes, too large to be ours; ignoring it.");
-                return null;
-            }
-            return File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not read the {what} file {Path.GetFileName(path)}: {e.Message}");
+            if (refusal != FileRefusal.Missing) Log.Error($"Could not read the {what} file {Path.GetFileName(path)}: {problem}; ignoring it.");
             return null;
         }
+        return Utf8.GetString(WithoutByteOrderMark(bytes));
     }
+
+    public static ReadOnlySpan<byte> WithoutByteOrderMark(ReadOnlySpan<byte> bytes) =>
+        bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes[3..] : bytes;
 }

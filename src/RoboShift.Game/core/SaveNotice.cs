@@ -10,8 +10,29 @@ namespace RoboShift.Core;
 /// </summary>
 public sealed class SaveNotice : Component
 {
-    public const string ReadOnlyText = "Progress can't be saved: the save folder is read-only";
-    public const string WriteFailedText = "Progress can't be saved: the save folder can't be written";
+    private const string CannotSave = "Progress can't be saved: ";
+    public const string ReadOnlyText = CannotSave + "the save folder is read-only";
+    public const string WriteFailedText = CannotSave + "the save folder can't be written";
+    public const string DiskFullText = CannotSave + "the disk is full";
+    public const string NotPermittedText = CannotSave + "the save file may not be read";
+    public const string NotAFileText = CannotSave + "the save file is not a plain file";
+    public const string InUseText = CannotSave + "the game is already running from this save folder";
+    public const string NoFolderText = CannotSave + "no save folder could be made";
+
+    /// <summary>What the bar says for each cause.</summary>
+    public static string TextFor(SaveProblem problem) => problem switch
+    {
+        SaveProblem.ReadOnly => ReadOnlyText,
+        SaveProblem.DiskFull => DiskFullText,
+        SaveProblem.NotPermitted => NotPermittedText,
+        SaveProblem.NotAFile => NotAFileText,
+        SaveProblem.InUse => InUseText,
+        SaveProblem.NoFolder => NoFolderText,
+        _ => WriteFailedText,
+    };
+
+    /// <summary>The cause alone, as in "the disk is full".</summary>
+    public static string CauseOf(SaveProblem problem) => TextFor(problem)[CannotSave.Length..];
 
     /// <summary>Real seconds the damaged-file note stays, counted across scene loads.</summary>
     public const double DamagedNoteSeconds = 12;
@@ -47,7 +68,7 @@ public sealed class SaveNotice : Component
     {
         var store = SavedSettings.Current;
         var problem = store.LastSaveProblem;
-        if (problem is not null) saveProblemText.Text = problem == SaveProblem.ReadOnly ? ReadOnlyText : WriteFailedText;
+        if (problem is { } cause) saveProblemText.Text = TextFor(cause);
         if (saveProblemBar.ActiveSelf != (problem is not null)) saveProblemBar.SetActive(problem is not null);
 
         bool showDamage = store.Damage is not null && damagedNoteShownFor < DamagedNoteSeconds;

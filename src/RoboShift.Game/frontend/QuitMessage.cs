@@ -1,3 +1,4 @@
+using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Engine.Persistence;
 using RoboShift.Engine.UI;
@@ -17,6 +18,8 @@ public sealed class QuitMessage : Component
     {
         null => SavedText,
         SaveProblem.ReadOnly => ReadOnlyText,
-        _ => WriteFailedText,
+        SaveProblem.WriteFailed => WriteFailedText,
+        // The same cause the bar names, then the question.
+        { } cause => $"Your progress can't be saved: {SaveNotice.CauseOf(cause)}. Quit anyway?",
     };
 }

@@ -1,6 +1,7 @@
 using RoboShift.Content;
 using RoboShift.Core;
 using RoboShift.Engine;
+using RoboShift.Engine.Files;
 using RoboShift.Engine.Persistence;
 using RoboShift.Engine.UI;
 using RoboShift.Services;
@@ -19,16 +20,18 @@ public sealed class GameHost : IDisposable
     private readonly string _dataDir;
     private readonly int _seed;
     private readonly TimeProvider? _clock;
+    private readonly IFileSystem? _files;
     private GameSession _session = null!;
     private readonly AxisFeed _axes = new();
     private readonly HashSet<Key> _held = new();
     private System.Numerics.Vector2 _lookDrag;
 
-    private GameHost(string dataDir, int seed, TimeProvider? clock = null)
+    private GameHost(string dataDir, int seed, TimeProvider? clock = null, IFileSystem? files = null)
     {
         _dataDir = dataDir;
         _seed = seed;
         _clock = clock;
+        _files = files;
     }
 
     /// <summary>A fresh process: the start-up scene, the stand-in SDKs, no window or audio device.</summary>
@@ -44,6 +47,14 @@ public sealed class GameHost : IDisposable
     {
         var host = new GameHost(dataDir, seed, clock);
         host._session = GameSession.Start(new GameSessionOptions(dataDir, seed, Headless: true) { Clock = clock });
+        return host;
+    }
+
+    /// <summary>As <see cref="StartHeadless(string, TimeProvider, int)"/>, keeping the files on <paramref name="files"/> (a disk that fails).</summary>
+    public static GameHost StartHeadless(string dataDir, TimeProvider clock, IFileSystem files, int seed = 1)
+    {
+        var host = new GameHost(dataDir, seed, clock, files);
+        host._session = GameSession.Start(new GameSessionOptions(dataDir, seed, Headless: true) { Clock = clock, Files = files });
         return host;
     }
 
@@ -198,7 +209,7 @@ public sealed class GameHost : IDisposable
     public void Restart()
     {
         _session.Quit();
-        _session = GameSession.Start(new GameSessionOptions(_dataDir, _seed, Headless: true) { Clock = _clock });
+        _session = GameSession.Start(new GameSessionOptions(_dataDir, _seed, Headless: true) { Clock = _clock, Files = _files });
     }
 
     public void Dispose() => _session.Quit();

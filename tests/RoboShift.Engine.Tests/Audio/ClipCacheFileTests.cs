@@ -1,3 +1,4 @@
+using RoboShift.Engine.Tests.Files;
 using RoboShift.Engine.Audio;
 
 namespace RoboShift.Engine.Tests.Audio;
@@ -29,7 +30,7 @@ public sealed class ClipCacheFileTests : IDisposable
         Assert.NotNull(read);
         Assert.Equal(written.Select(c => (c.Name, c.SampleRate, c.SampleCount)), read.Select(c => (c.Name, c.SampleRate, c.SampleCount)));
         for (int i = 0; i < written.Length; i++) Assert.True(written[i].Pcm.SequenceEqual(read[i].Pcm), written[i].Name);
-        Assert.False(File.Exists(CachePath + ".tmp"));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(CachePath)!, "*.tmp*"));
     }
 
     [Fact]
@@ -76,13 +77,25 @@ public sealed class ClipCacheFileTests : IDisposable
     }
 
     [Fact]
+    public void Side_files_of_a_write_cut_short_are_cleared_by_the_next_write()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(CachePath)!);
+        File.WriteAllBytes(CachePath + ".tmp-0123456789abcdef", new byte[4096]);
+        File.WriteAllBytes(CachePath + ".tmp", new byte[16]);
+
+        Assert.True(ClipCacheFile.TryWrite(CachePath, Key, Clips()));
+
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(CachePath)!, "*.tmp*"));
+        Assert.NotNull(ClipCacheFile.TryRead(CachePath, Key));
+    }
+
+    [Fact]
     public void A_cache_that_cannot_be_written_is_logged_and_reported_not_thrown()
     {
-        // A folder where the side file goes blocks the write for any user, root included.
-        Directory.CreateDirectory(CachePath + ".tmp");
+        var disk = new RefusingDisk { Refusal = RefusingDisk.Full };
         using var log = new LogCapture();
 
-        Assert.False(ClipCacheFile.TryWrite(CachePath, Key, Clips()));
+        Assert.False(ClipCacheFile.TryWrite(CachePath, Key, Clips(), disk));
         Assert.False(File.Exists(CachePath));
         Assert.Contains(log.Problems, l => l.Contains("not written", StringComparison.Ordinal));
     }

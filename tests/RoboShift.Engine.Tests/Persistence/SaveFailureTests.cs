@@ -1,19 +1,23 @@
 using RoboShift.Engine.Persistence;
+using RoboShift.Engine.Tests.Files;
 
 namespace RoboShift.Engine.Tests.Persistence;
 
 /// <summary>A save folder that refuses writes: nothing is lost, the failure is known, and writing resumes.</summary>
 public class SaveFailureTests
 {
-    /// <summary>
-    /// Blocks every write of the store, for any user (root included): a folder sits where the temporary file
-    /// is written. Disposing removes it.
-    /// </summary>
-    private sealed class WriteBlock(string storePath) : IDisposable
+    /// <summary>Blocks every write of the store on <paramref name="disk"/> until disposed.</summary>
+    private sealed class WriteBlock : IDisposable
     {
-        private readonly string _blocker = Directory.CreateDirectory(storePath + ".tmp").FullName;
+        private readonly RefusingDisk _disk;
 
-        public void Dispose() => Directory.Delete(_blocker);
+        public WriteBlock(RefusingDisk disk)
+        {
+            _disk = disk;
+            disk.Refusal = RefusingDisk.ReadOnly;
+        }
+
+        public void Dispose() => _disk.Refusal = null;
     }
 
     [Fact]
@@ -21,12 +25,13 @@ public class SaveFailureTests
     {
         using var folder = new StoreFolder();
         using var log = new LogCapture();
-        var store = SavedStore.Open(folder.StorePath);
+        var disk = new RefusingDisk();
+        var store = SavedStore.Open(folder.StorePath, disk);
         store.SetInt("coins", 10);
         Assert.True(store.Flush());
         Assert.Null(store.LastSaveProblem);
 
-        var block = new WriteBlock(folder.StorePath);
+        var block = new WriteBlock(disk);
         store.SetInt("coins", 1010);
         Assert.False(store.Flush());
 
@@ -46,8 +51,9 @@ public class SaveFailureTests
     public void After_a_failure_the_frame_write_waits_for_the_next_change_and_quit_writes_anyway()
     {
         using var folder = new StoreFolder();
-        var store = SavedStore.Open(folder.StorePath);
-        var block = new WriteBlock(folder.StorePath);
+        var disk = new RefusingDisk();
+        var store = SavedStore.Open(folder.StorePath, disk);
+        var block = new WriteBlock(disk);
         store.SetInt("coins", 5);
         Assert.False(store.FlushIfChanged());
 
@@ -64,7 +70,7 @@ public class SaveFailureTests
         Assert.Equal(6, SavedStore.Open(folder.StorePath).GetInt("coins"));
 
         // Quit writes whatever is left, change or not.
-        block = new WriteBlock(folder.StorePath);
+        block = new WriteBlock(disk);
         store.SetInt("coins", 7);
         Assert.False(store.FlushIfChanged());
         block.Dispose();

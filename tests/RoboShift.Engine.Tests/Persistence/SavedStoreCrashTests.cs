@@ -27,7 +27,7 @@ public class SavedStoreCrashTests(ITestOutputHelper output)
         {
             int delayMs = random.Next(30, 301);
             int reported = RunAndKill(folder.StorePath, delayMs, round);
-            killsWithLeftovers += File.Exists(folder.StorePath + ".tmp") || File.Exists(folder.StorePath + ".bak.tmp") ? 1 : 0;
+            killsWithLeftovers += Directory.GetFiles(folder.FolderPath, "*.tmp-*").Length > 0 ? 1 : 0;
 
             using var log = new LogCapture();
             var store = SavedStore.Open(folder.StorePath);
@@ -46,7 +46,7 @@ public class SavedStoreCrashTests(ITestOutputHelper output)
     /// <summary>Starts the writer, kills it the given time after its first flush, returns the last batch it reported.</summary>
     private static int RunAndKill(string storePath, int delayMs, int round)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(StoreChild.DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -86,13 +86,5 @@ public class SavedStoreCrashTests(ITestOutputHelper output)
         }
         lock (errors) Assert.True(errors.Length == 0, $"round {round}: the writer logged: {errors}");
         return Volatile.Read(ref reported);
-    }
-
-    private static string DotnetHost()
-    {
-        if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host)) return host;
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
     }
 }

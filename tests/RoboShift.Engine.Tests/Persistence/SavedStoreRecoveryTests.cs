@@ -36,8 +36,76 @@ public class SavedStoreRecoveryTests
     public static TheoryData<string> DamageKinds => new()
     {
         "truncated", "garbage", "empty", "array", "no values", "unknown version",
-        "wrong value type", "int out of range", "fractional int", "two types", "float too large",
     };
+
+    /// <summary>One entry of the wrong shape or type beside two good ones.</summary>
+    [Theory]
+    [InlineData("""{ "int": "fifty" }""")]
+    [InlineData("""{ "int": 3000000000 }""")]
+    [InlineData("""{ "int": 1.5 }""")]
+    [InlineData("""{ "int": 1, "string": "x" }""")]
+    [InlineData("""{ "float": 1e39 }""")]
+    [InlineData("""[ 50 ]""")]
+    [InlineData("""null""")]
+    public void A_damaged_entry_costs_only_that_entry_and_the_backup_fills_it_in(string coins)
+    {
+        using var folder = new StoreFolder();
+        using var log = new LogCapture();
+        var bad = Encoding.UTF8.GetBytes($$"""{ "version": 1, "values": { "coins": {{coins}}, "musicValue": { "float": 0.9 }, "name": { "string": "Bob" } } }""");
+        File.WriteAllBytes(folder.StorePath, bad);
+        File.WriteAllBytes(folder.BackupPath, GoodFile());
+
+        var store = SavedStore.Open(folder.StorePath);
+
+        // The newer file's good entries stand; only the broken one comes from the older backup.
+        Assert.Equal(50, store.GetInt("coins"));
+        Assert.Equal(0.9f, store.GetFloat("musicValue"));
+        Assert.Equal("Bob", store.GetString("name"));
+        var copy = Assert.Single(folder.CorruptFiles(folder.StorePath));
+        Assert.Equal(bad, File.ReadAllBytes(copy));
+        Assert.Equal(new SavedStoreDamage(copy, FromBackup: false), store.Damage);
+        Assert.Contains(log.Problems, l => l.Contains("dropped 1 damaged value(s) (coins)"));
+        Assert.Equal("Bob", SavedStore.Open(folder.StorePath).GetString("name"));
+    }
+
+    [Theory]
+    [InlineData("\"1\"")]
+    [InlineData("true")]
+    [InlineData("null")]
+    [InlineData("{}")]
+    [InlineData("[1]")]
+    public void A_version_that_is_not_a_number_keeps_every_value(string version)
+    {
+        using var folder = new StoreFolder();
+        var bad = $$"""{ "version": {{version}}, "values": { "coins": { "int": 75 }, "name": { "string": "Ada" } } }""";
+        File.WriteAllText(folder.StorePath, bad);
+        File.WriteAllText(folder.BackupPath, bad);
+
+        var store = SavedStore.Open(folder.StorePath);
+
+        Assert.Equal(75, store.GetInt("coins"));
+        Assert.Equal("Ada", store.GetString("name"));
+        Assert.NotNull(store.Damage);
+        // Written back whole at once, in the file's own format.
+        using var log = new LogCapture();
+        var again = SavedStore.Open(folder.StorePath);
+        Assert.Empty(log.Problems);
+        Assert.Equal(75, again.GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_before_a_good_file_is_read_past()
+    {
+        using var folder = new StoreFolder();
+        File.WriteAllBytes(folder.StorePath, [0xEF, 0xBB, 0xBF, .. GoodFile()]);
+        using var log = new LogCapture();
+
+        var store = SavedStore.Open(folder.StorePath);
+
+        Assert.Equal(50, store.GetInt("coins"));
+        Assert.Null(store.Damage);
+        Assert.Empty(log.Problems);
+    }
 
     [Theory, MemberData(nameof(DamageKinds))]
     public void A_damaged_file_is_kept_aside_and_the_backup_is_used(string damage)
@@ -77,7 +145,7 @@ public class SavedStoreRecoveryTests
     [Theory]
     [InlineData("garbage")]
     [InlineData("empty")]
-    [InlineData("wrong value type")]
+    [InlineData("no values")]
     public void A_damaged_file_without_a_backup_gives_an_empty_store_and_no_exception(string damage)
     {
         using var folder = new StoreFolder();

@@ -42,3 +42,15 @@ internal static class StoreContent
             _ => "missing",
         });
 }
+
+/// <summary>The store's child process (RoboShift.StoreCrashChild) and the host that runs it.</summary>
+internal static class StoreChild
+{
+    public static string DotnetHost()
+    {
+        if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host)) return host;
+        var self = Environment.ProcessPath;
+        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        return "dotnet";
+    }
+}

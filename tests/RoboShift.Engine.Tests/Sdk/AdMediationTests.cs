@@ -407,4 +407,21 @@ public class AdMediationTests : IDisposable
         Assert.Equal([4], seen);
         Assert.True(log.Has("handler for BannerShown failed"));
     }
+
+    [Fact]
+    public void Calls_and_requests_keep_a_bounded_recent_window()
+    {
+        _ads.Initialize(consentGiven: true);
+        int total = AdMediation.KeptHistory + 1_500;
+        for (int i = 0; i < total; i++)
+        {
+            _ads.ShowInterstitial(i);
+            _ads.RecordRequest($"ShowBigBanner({i})");
+        }
+
+        foreach (var history in new[] { _ads.Calls, _ads.Requests })
+            Assert.InRange(history.Count, AdMediation.KeptHistory * 9 / 10, AdMediation.KeptHistory);
+        Assert.Equal($"ShowInterstitial({total - 1})", _ads.Calls[^1]);
+        Assert.Equal($"ShowBigBanner({total - 1})", _ads.Requests[^1]);
+    }
 }

@@ -94,4 +94,19 @@ public class AnalyticsTests : IDisposable
         Assert.Equal(2, analytics.EventNames.Count);
         Assert.Single(log.Lines, l => l.Contains("could not append"));
     }
+
+    [Fact]
+    public void A_long_run_keeps_a_bounded_recent_window_in_memory_and_every_event_in_the_file()
+    {
+        var analytics = Start();
+        int total = Analytics.KeptEvents + 2_500;
+
+        for (int i = 0; i < total; i++) analytics.LogEvent("level_start", "level", i);
+
+        Assert.InRange(analytics.Events.Count, Analytics.KeptEvents * 9 / 10, Analytics.KeptEvents);
+        Assert.Equal(analytics.Events.Count, analytics.EventNames.Count);
+        Assert.Equal(total - 1, analytics.Events[^1].IntValue);
+        Assert.Equal(total - analytics.Events.Count, analytics.Events[0].IntValue);
+        Assert.Equal(total, File.ReadLines(_services.Folder.File(Analytics.FileName)).Count());
+    }
 }

@@ -54,7 +54,7 @@ public class LocalNotificationsTests : IDisposable
         var only = Assert.Single(pending);
         AssertSameRequest(request, only.Request);
         Assert.Equal(_services.Clock.GetUtcNow() + TimeSpan.FromHours(23), only.FireTime);
-        Assert.False(File.Exists(_services.Folder.File(LocalNotifications.FileName + ".tmp")));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(_services.Folder.File(LocalNotifications.FileName))!, "*.tmp*"));
     }
 
     [Fact]
@@ -108,6 +108,43 @@ public class LocalNotificationsTests : IDisposable
 
         notifications.Schedule(Reminder());
         Assert.Single(Start().Pending);
+    }
+
+    [Fact]
+    public void A_side_file_of_a_write_cut_short_is_removed_at_the_next_start_and_the_file_is_kept()
+    {
+        Start().Schedule(Reminder(1));
+        _services.Folder.Write(LocalNotifications.FileName + ".tmp-0123456789abcdef", "{ \"notifications\": [ { \"id\"");
+
+        Assert.Equal(1, Assert.Single(Start().Pending).Id);
+        Assert.False(File.Exists(_services.Folder.File(LocalNotifications.FileName + ".tmp-0123456789abcdef")));
+    }
+
+    /// <summary>One entry's field made wrong by hand; the other notification must survive it.</summary>
+    [Theory]
+    [InlineData("repeatSeconds", "930000000000")]
+    [InlineData("repeatSeconds", "1e308")]
+    [InlineData("repeatSeconds", "-5")]
+    [InlineData("repeatSeconds", "\"daily\"")]
+    [InlineData("id", "\"one\"")]
+    [InlineData("vibrationPattern", "{}")]
+    [InlineData("fireTime", "12")]
+    public void A_damaged_entry_costs_that_notification_only(string field, string json)
+    {
+        var notifications = Start();
+        notifications.Schedule(Reminder(1) with { RepeatInterval = TimeSpan.FromHours(24) });
+        notifications.Schedule(Reminder(2) with { RepeatInterval = TimeSpan.FromHours(24) });
+        var file = System.Text.Json.Nodes.JsonNode.Parse(_services.Folder.Read(LocalNotifications.FileName))!;
+        var entries = file["notifications"]!.AsArray();
+        var second = entries.Single(e => (int)e!["id"]! == 2)!;
+        second[field] = System.Text.Json.Nodes.JsonNode.Parse(json);
+        _services.Folder.Write(LocalNotifications.FileName, file.ToJsonString());
+        using var log = new LogCapture();
+
+        var pending = Start().Pending;
+
+        Assert.Equal(1, Assert.Single(pending).Id);
+        Assert.True(log.Has("notifications.json is corrupt in one entry"));
     }
 
     [Fact]

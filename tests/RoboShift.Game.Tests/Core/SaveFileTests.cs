@@ -13,16 +13,14 @@ public class SaveFileTests
     private const string DamagedNote = "SaveNotice.damagedNote";
     private const string ExitMessage = "MainMenuHandler.exitDialogue.Message";
 
-    /// <summary>Makes every write of the save fail, for any user: a folder sits where the temporary file goes.</summary>
-    private static string BlockSaving(string dataDir) =>
-        Directory.CreateDirectory(Path.Combine(dataDir, SavedStore.FileName + ".tmp")).FullName;
 
     [Fact]
     public void Coins_earned_while_the_folder_refuses_writes_are_flagged_on_screen_and_saved_once_it_accepts_them()
     {
-        string? blocker = null;
+        // Every write fails once the game has started, for any user: the disk refuses them.
+        var disk = new RefusingDisk();
         using var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["coins"] = 50 },
-            beforeStart: host => blocker = BlockSaving(Path.GetDirectoryName(host.Store.FilePath)!));
+            beforeStart: _ => disk.Refusal = RefusingDisk.ReadOnly, files: disk);
 
         // The run's first writes already failed: the notice is up before the player does anything.
         game.Host.ExpectShown(ProblemBar);
@@ -43,7 +41,7 @@ public class SaveFileTests
         game.Click("MainMenuHandler.exitDialogue.Close");
 
         // Once the folder takes writes again, the next change is saved and the notice goes.
-        Directory.Delete(blocker!);
+        disk.Refusal = null;
         game.Host.Frames(30);
         game.Host.Expect("without a change nothing is retried before quit", game.Host.IsShown(ProblemBar));
         game.Host.RewardedVideoAvailable = true;
@@ -61,13 +59,13 @@ public class SaveFileTests
     [Fact]
     public void Progress_kept_only_in_memory_is_written_at_quit_when_the_folder_takes_it_again()
     {
-        string? blocker = null;
-        using var game = GameFixture.FrontEnd(beforeStart: host => blocker = BlockSaving(Path.GetDirectoryName(host.Store.FilePath)!));
+        var disk = new RefusingDisk();
+        using var game = GameFixture.FrontEnd(beforeStart: _ => disk.Refusal = RefusingDisk.ReadOnly, files: disk);
         game.ClaimWelcomeBonus();
         game.Host.Frames(1);
         game.Host.ExpectShown(ProblemBar);
 
-        Directory.Delete(blocker!);
+        disk.Refusal = null;
         game.Relaunch();
 
         Assert.Equal(1000, game.Coins);

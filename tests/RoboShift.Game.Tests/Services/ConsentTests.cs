@@ -15,7 +15,8 @@ public class ConsentTests
         private readonly CancellationTokenSource _stop = new();
         private readonly ManualResetEventSlim _served = new();
 
-        public PolicyServer(int status, string body)
+        /// <param name="silent">Accept the request and never answer it, as a server that hangs does.</param>
+        public PolicyServer(int status, string body, bool silent = false)
         {
             for (int attempt = 0; ; attempt++)
             {
@@ -32,6 +33,7 @@ public class ConsentTests
                     HttpListenerContext context;
                     try { context = await _listener.GetContextAsync(); }
                     catch (Exception) { return; }
+                    if (silent) continue;
                     var bytes = Encoding.UTF8.GetBytes(body);
                     context.Response.StatusCode = status;
                     context.Response.ContentType = "text/plain; charset=utf-8";
@@ -100,6 +102,25 @@ public class ConsentTests
         WaitForButtons(game, server);
 
         Assert.Equal(Consent.BuiltInPolicyText, game.Host.TextOf("Consent.mText"));
+    }
+
+    [Fact]
+    public void A_policy_server_that_never_answers_times_out_into_the_built_in_text_while_the_menu_runs()
+    {
+        using var server = new PolicyServer(200, "never sent", silent: true);
+        using var game = GameWithPolicyAt(server.Address);
+
+        // The request gives up after the services' web timeout (5 s); the menu keeps running all the while.
+        for (int i = 0; i < 1200 && !game.Host.IsShown("Consent.ConsentAccepted"); i++)
+        {
+            Thread.Sleep(10);
+            game.Host.Frames(1);
+        }
+
+        Assert.True(game.Host.IsShown("Consent.ConsentAccepted"), "the consent buttons never appeared");
+        Assert.Equal(Consent.BuiltInPolicyText, game.Host.TextOf("Consent.mText"));
+        Assert.Equal("GamePlay", game.Host.ActiveSceneName);
+        Assert.Contains(game.Host.LogLines, l => l.Contains("the policy text could not be fetched"));
     }
 
     [Fact]
