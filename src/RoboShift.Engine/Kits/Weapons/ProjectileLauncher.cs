@@ -1,0 +1,80 @@
+using System.Numerics;
+using RoboShift.Engine.Physics;
+
+namespace RoboShift.Engine.Kits;
+
+/// <summary>
+/// A gun that fires <see cref="Projectile"/>s: copies of <see cref="projectileTemplate"/> (a switched-off object
+/// with a <see cref="Projectile"/>) kept in a pool, <see cref="prewarm"/> of them made when the launcher is first
+/// switched on, so steady fire copies nothing. <see cref="TryFire"/> keeps to <see cref="shotsPerSecond"/>. Shots
+/// start at <see cref="muzzleOffset"/> (in the launcher's space) and pass through <see cref="shooter"/> (the
+/// launcher's own object when unset).
+/// </summary>
+public sealed class ProjectileLauncher : Component
+{
+    public SceneObject? projectileTemplate;
+    public int prewarm = 12;
+    public float shotsPerSecond = 6f;
+    public Vector3 muzzleOffset = new(0f, 0f, 3f);
+    public SceneObject? shooter;
+
+    private SceneObjectPool? _pool;
+    private float _nextShot = float.NegativeInfinity;
+    private bool _reportedMissing;
+
+    /// <summary>A shot left the muzzle.</summary>
+    public event Action<Projectile>? Fired;
+
+    /// <summary>One of this launcher's shots hit something.</summary>
+    public event Action<Projectile, RaycastHit>? Hit;
+
+    public Vector3 Muzzle => Placement.TransformPoint(muzzleOffset);
+
+    /// <summary>Shots in flight.</summary>
+    public int InFlight => _pool?.ActiveCount ?? 0;
+
+    /// <summary>Fires along <paramref name="direction"/> if the rate allows; <paramref name="carried"/> is added to the shot's velocity.</summary>
+    public bool TryFire(Vector3 direction, Vector3 carried = default)
+    {
+        var now = Time.TimeSinceStart;
+        if (now < _nextShot) return false;
+        return FireNow(direction, carried) is not null;
+    }
+
+    /// <summary>Fires at once, whatever the rate (the rate clock still restarts).</summary>
+    public Projectile? FireNow(Vector3 direction, Vector3 carried = default)
+    {
+        var pool = Pool();
+        if (pool is null) return null;
+        var now = Time.TimeSinceStart;
+        var interval = shotsPerSecond > 0f ? 1f / shotsPerSecond : float.PositiveInfinity;
+        // Back-to-back shots keep an even beat; after a pause (or a forced early shot) it starts again from now.
+        _nextShot = now >= _nextShot && now - _nextShot < interval ? _nextShot + interval : now + interval;
+        var obj = pool.Get(Muzzle, Placement.Rotation);
+        var projectile = obj.GetComponent<Projectile>()!;
+        projectile.BelongTo(this);
+        projectile.Launch(direction, shooter.Exists() ? shooter : Owner, carried);
+        Fired?.Invoke(projectile);
+        return projectile;
+    }
+
+    internal void ReportHit(Projectile projectile, RaycastHit hit) => Hit?.Invoke(projectile, hit);
+
+    internal bool Recycle(Projectile projectile) => _pool is not null && _pool.Release(projectile.Owner);
+
+    protected internal override void OnEnable() => Pool();
+
+    private SceneObjectPool? Pool()
+    {
+        if (_pool is not null) return _pool;
+        if (!projectileTemplate.Exists() || projectileTemplate!.GetComponent<Projectile>() is null)
+        {
+            if (_reportedMissing) return null;
+            _reportedMissing = true;
+            Log.Error($"ProjectileLauncher on '{Owner.Name}' has no projectile template with a Projectile; it cannot fire.");
+            return null;
+        }
+        _pool = new SceneObjectPool(projectileTemplate, prewarm);
+        return _pool;
+    }
+}
