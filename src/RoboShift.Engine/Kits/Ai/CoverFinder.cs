@@ -10,8 +10,8 @@ namespace RoboShift.Engine.Kits;
 /// </summary>
 public static class CoverFinder
 {
-    private static readonly List<Collider> Nearby = new();
-    private static readonly List<Collider> Overlaps = new();
+    private static readonly List<Collider> Nearby = new(64);
+    private static readonly List<Collider> Overlaps = new(16);
 
     /// <param name="body">The walker's body centre (its spot is returned at the same height).</param>
     /// <param name="threatEye">Where the threat looks from.</param>

@@ -109,11 +109,12 @@ public sealed class FlightAi : Component
                 break;
             case FlightAiState.Attack:
                 if (!alive || distance > detectRange * 1.2f) Enter(FlightAiState.Patrol);
-                else if (distance < breakOffDistance) BreakOff();
+                // Too close to pass, or behind and too close to turn onto (it would circle it forever): fly out first.
+                else if (distance < breakOffDistance || (distance < TurnRoom && MathUtil.Angle(Placement.Forward, aim - position) > 90f)) BreakOff();
                 break;
             case FlightAiState.BreakOff:
                 if (!alive) Enter(FlightAiState.Patrol);
-                else if (distance >= reengageDistance || _stateTime >= breakOffMaxSeconds) Enter(FlightAiState.Attack);
+                else if (distance >= MathF.Max(reengageDistance, TurnRoom * 1.2f) || _stateTime >= breakOffMaxSeconds) Enter(FlightAiState.Attack);
                 break;
         }
 
@@ -132,6 +133,9 @@ public sealed class FlightAi : Component
 
         if (State == FlightAiState.Attack) TryFire(position, aim, distance);
     }
+
+    /// <summary>Room a turn about at attack speed needs: a bit more than the turning circle.</summary>
+    private float TurnRoom => _flight is { yawRate: > 0f } f ? 2.5f * attackSpeed / (f.yawRate * MathUtil.Deg2Rad) : 0f;
 
     private void TryFire(Vector3 position, Vector3 aim, float distance)
     {

@@ -10,7 +10,7 @@ namespace RoboShift.Engine.Kits;
 /// </summary>
 public static class SightLine
 {
-    private static readonly List<RaycastHit> Hits = new();
+    private static readonly List<RaycastHit> Hits = new(32);
 
     /// <summary>True when no static solid lies on the line from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public static bool IsClear(Vector3 from, Vector3 to, int layerMask = Layers.All) => !Blocker(from, to, out _, layerMask);

@@ -19,7 +19,7 @@ public sealed class ProjectileLauncher : Component
     public SceneObject? shooter;
 
     private SceneObjectPool? _pool;
-    private float _nextShot = float.NegativeInfinity;
+    private double _nextShot = double.NegativeInfinity;
     private bool _reportedMissing;
 
     /// <summary>A shot left the muzzle.</summary>
@@ -36,8 +36,8 @@ public sealed class ProjectileLauncher : Component
     /// <summary>Fires along <paramref name="direction"/> if the rate allows; <paramref name="carried"/> is added to the shot's velocity.</summary>
     public bool TryFire(Vector3 direction, Vector3 carried = default)
     {
-        var now = Time.TimeSinceStart;
-        if (now < _nextShot) return false;
+        // A hair of slack, so a rate that divides the frame rate is not lost to rounding.
+        if (Now() + 1e-6 < _nextShot) return false;
         return FireNow(direction, carried) is not null;
     }
 
@@ -46,10 +46,10 @@ public sealed class ProjectileLauncher : Component
     {
         var pool = Pool();
         if (pool is null) return null;
-        var now = Time.TimeSinceStart;
-        var interval = shotsPerSecond > 0f ? 1f / shotsPerSecond : float.PositiveInfinity;
+        var now = Now();
+        var interval = shotsPerSecond > 0f ? 1.0 / shotsPerSecond : double.PositiveInfinity;
         // Back-to-back shots keep an even beat; after a pause (or a forced early shot) it starts again from now.
-        _nextShot = now >= _nextShot && now - _nextShot < interval ? _nextShot + interval : now + interval;
+        _nextShot = now + 1e-6 >= _nextShot && now - _nextShot < interval ? _nextShot + interval : now + interval;
         var obj = pool.Get(Muzzle, Placement.Rotation);
         var projectile = obj.GetComponent<Projectile>()!;
         projectile.BelongTo(this);
@@ -57,6 +57,8 @@ public sealed class ProjectileLauncher : Component
         Fired?.Invoke(projectile);
         return projectile;
     }
+
+    private double Now() => Runtime?.Clock.Time ?? 0.0;
 
     internal void ReportHit(Projectile projectile, RaycastHit hit) => Hit?.Invoke(projectile, hit);
 

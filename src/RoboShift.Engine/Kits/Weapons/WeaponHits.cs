@@ -9,7 +9,7 @@ namespace RoboShift.Engine.Kits;
 /// </summary>
 public static class WeaponHits
 {
-    private static readonly List<RaycastHit> Hits = new();
+    private static readonly List<RaycastHit> Hits = new(32);
 
     /// <summary>The first hit along <paramref name="direction"/> within <paramref name="range"/>, skipping <paramref name="shooter"/>.</summary>
     public static bool Ray(Vector3 origin, Vector3 direction, float range, SceneObject? shooter, out RaycastHit hit,
