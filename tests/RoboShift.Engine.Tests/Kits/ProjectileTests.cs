@@ -87,4 +87,39 @@ public class ProjectileTests
         for (int i = 0; i < 5; i++) Assert.False(gun.TryFire(Vector3.UnitZ));
         Assert.Equal(1, log.Count("no projectile template"));
     }
+
+    [Fact]
+    public void Guns_from_one_template_share_a_pool_and_a_gun_with_its_own_takes_its_copies_with_it()
+    {
+        SceneObject shot = null!, planeTemplate = null!;
+        using var world = new TestWorld(_ =>
+        {
+            shot = new SceneObject("shot", parent: null, active: false);
+            shot.AddComponent(new Projectile { speed = 100f, lifetimeSeconds = 0.5f });
+            planeTemplate = new SceneObject("plane", parent: null, active: false);
+            planeTemplate.AddComponent(new ProjectileLauncher { projectileTemplate = shot, prewarm = 3 });
+        });
+        world.Frames(1);
+        var shared = new SceneObjectPool(shot, prewarm: 4);
+        var a = SceneObject.Instantiate(planeTemplate).GetComponent<ProjectileLauncher>()!;
+        var b = SceneObject.Instantiate(planeTemplate).GetComponent<ProjectileLauncher>()!;
+        a.pool = shared;
+        b.pool = shared;
+        a.Owner.SetActive(true);
+        b.Owner.SetActive(true);
+        a.FireNow(Vector3.UnitZ);
+        b.FireNow(Vector3.UnitZ);
+        Assert.Equal(2, shared.ActiveCount);
+        Assert.Equal(4, shared.CopiesMade);
+
+        var own = SceneObject.Instantiate(planeTemplate).GetComponent<ProjectileLauncher>()!;
+        own.Owner.SetActive(true);
+        var inFlight = own.FireNow(Vector3.UnitZ)!;
+        SceneObject.Destroy(own.Owner);
+        world.Frames(40);
+        Assert.True(inFlight.Owner.IsDestroyed, "a shot whose gun is gone is destroyed when it ends");
+        Assert.Equal(4, shared.IdleCount);
+        // What is left of the shots is the template and the shared pool's copies.
+        Assert.Equal(1 + 4, world.Scene.Roots.Count(o => o.Name.StartsWith("shot") && !o.IsDestroyed));
+    }
 }

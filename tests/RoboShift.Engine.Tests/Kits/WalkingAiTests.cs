@@ -246,4 +246,27 @@ public class WalkingAiTests
         Assert.True(walker.Placement.Position.Z > 6f, "it went round the end of the wall");
         Assert.True(walker.Placement.Position.X > 1.9f, "by sliding along it");
     }
+
+    [Fact]
+    public void A_copy_of_a_walker_hunts_on_its_own_and_does_not_call_its_templates_handlers()
+    {
+        WalkingAi template = null!;
+        SceneObject target = null!;
+        using var world = World(() =>
+        {
+            target = Target(new Vector3(0, 0, 8));
+            template = Walker(new Vector3(40, 0, 0), target, yawDegrees: 90f);
+            template.Owner.SetActive(false);
+        });
+        var templateShots = 0;
+        template.WantsToShoot += (_, _) => templateShots++;
+        var copy = SceneObject.Instantiate(template.Owner, new Vector3(0, 1.01f, 0), Quaternion.Identity).GetComponent<WalkingAi>()!;
+        copy.Owner.SetActive(true);
+        var copyShots = 0;
+        copy.WantsToShoot += (_, _) => copyShots++;
+        world.Frames(60 * 2);
+        Assert.Equal(WalkingAiState.Attack, copy.State);
+        Assert.True(copyShots > 0);
+        Assert.Equal(0, templateShots);
+    }
 }

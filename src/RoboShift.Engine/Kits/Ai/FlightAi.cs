@@ -74,6 +74,8 @@ public sealed class FlightAi : Component
 
     public event Action<FlightAiState>? StateChanged;
 
+    protected internal override void OnCloned() => StateChanged = null;
+
     protected internal override void OnCreate()
     {
         _flight = GetComponent<FlightController>();

@@ -131,6 +131,14 @@ public sealed class WalkingAi : Component
         return true;
     }
 
+    /// <summary>A copy listens to no one's handlers but its own.</summary>
+    protected internal override void OnCloned()
+    {
+        WantsToShoot = null;
+        StateChanged = null;
+        WaypointReached = null;
+    }
+
     protected internal override void OnCreate()
     {
         _mover = GetComponent<CharacterMover>() ?? Owner.AddComponent(new CharacterMover());
@@ -280,7 +288,7 @@ public sealed class WalkingAi : Component
         if (!TargetAlive() || _unseen >= loseTargetSeconds) { GoBack(); return; }
         var goal = _sees ? AimPoint() : _lastSeen;
         if (_sees && Flat(goal - Placement.Position).Length() <= firingRange) { Enter(WalkingAiState.Attack); return; }
-        if (!_sees && Arrived(goal)) return; // where it was last seen: look about until the trail runs cold
+        if (!_sees && Arrived(goal)) return; // where it was last seen: wait there until the trail runs cold
         _velocity = Toward(goal, runSpeed);
     }
 

@@ -45,6 +45,12 @@ public sealed class Projectile : Component
 
     internal void BelongTo(ProjectileLauncher launcher) => _launcher = launcher;
 
+    protected internal override void OnCloned()
+    {
+        Hit = null;
+        _launcher = null;
+    }
+
     protected internal override void OnEnable()
     {
         _flying = false;

@@ -5,20 +5,24 @@ namespace RoboShift.Engine.Kits;
 
 /// <summary>
 /// A gun that fires <see cref="Projectile"/>s: copies of <see cref="projectileTemplate"/> (a switched-off object
-/// with a <see cref="Projectile"/>) kept in a pool, <see cref="prewarm"/> of them made when the launcher is first
-/// switched on, so steady fire copies nothing. <see cref="TryFire"/> keeps to <see cref="shotsPerSecond"/>. Shots
-/// start at <see cref="muzzleOffset"/> (in the launcher's space) and pass through <see cref="shooter"/> (the
-/// launcher's own object when unset).
+/// with a <see cref="Projectile"/>) kept in a pool, so steady fire copies nothing. Guns that come and go (planes
+/// from a spawner) should share one <see cref="pool"/> made when the level is built; a gun given none makes its
+/// own with <see cref="prewarm"/> copies when first switched on, and destroys them when it is destroyed.
+/// <see cref="TryFire"/> keeps to <see cref="shotsPerSecond"/>. Shots start at <see cref="muzzleOffset"/> (in the
+/// launcher's space) and pass through <see cref="shooter"/> (the launcher's own object when unset).
 /// </summary>
 public sealed class ProjectileLauncher : Component
 {
     public SceneObject? projectileTemplate;
+    /// <summary>A pool of <see cref="projectileTemplate"/> copies shared with other guns; made per gun when unset.</summary>
+    public SceneObjectPool? pool;
     public int prewarm = 12;
     public float shotsPerSecond = 6f;
     public Vector3 muzzleOffset = new(0f, 0f, 3f);
     public SceneObject? shooter;
 
     private SceneObjectPool? _pool;
+    private bool _ownsPool, _gone;
     private double _nextShot = double.NegativeInfinity;
     private bool _reportedMissing;
 
@@ -62,13 +66,31 @@ public sealed class ProjectileLauncher : Component
 
     internal void ReportHit(Projectile projectile, RaycastHit hit) => Hit?.Invoke(projectile, hit);
 
-    internal bool Recycle(Projectile projectile) => _pool is not null && _pool.Release(projectile.Owner);
+    /// <summary>False once an own pool went with its gun: the shot then destroys itself.</summary>
+    internal bool Recycle(Projectile projectile) => !(_gone && _ownsPool) && _pool is not null && _pool.Release(projectile.Owner);
+
+    /// <summary>A copied gun makes (or shares) a pool of its own, and its handlers start empty.</summary>
+    protected internal override void OnCloned()
+    {
+        _pool = null;
+        _ownsPool = _gone = _reportedMissing = false;
+        _nextShot = double.NegativeInfinity;
+        Fired = null;
+        Hit = null;
+    }
 
     protected internal override void OnEnable() => Pool();
+
+    protected internal override void OnDestroyed()
+    {
+        _gone = true;
+        if (_ownsPool) _pool?.DestroyIdle();
+    }
 
     private SceneObjectPool? Pool()
     {
         if (_pool is not null) return _pool;
+        if (pool is not null) return _pool = pool;
         if (!projectileTemplate.Exists() || projectileTemplate!.GetComponent<Projectile>() is null)
         {
             if (_reportedMissing) return null;
@@ -77,6 +99,7 @@ public sealed class ProjectileLauncher : Component
             return null;
         }
         _pool = new SceneObjectPool(projectileTemplate, prewarm);
+        _ownsPool = true;
         return _pool;
     }
 }
