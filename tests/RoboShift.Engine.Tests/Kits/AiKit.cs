@@ -8,6 +8,18 @@ namespace RoboShift.Engine.Tests.Kits;
 /// <summary>Builders for AI scenes: walkers and targets 2 m tall standing on a wide floor, planes and their prey.</summary>
 internal static class AiKit
 {
+    /// <summary>A scene on a wide floor (its top at y = 0) with what <paramref name="build"/> adds, after its first frame.</summary>
+    public static TestWorld World(float groundSize, Action build)
+    {
+        var world = new TestWorld(_ =>
+        {
+            Ground(0f, groundSize);
+            build();
+        });
+        world.Frames(1);
+        return world;
+    }
+
     /// <summary>A walker standing at <paramref name="feet"/>, facing <paramref name="yawDegrees"/>.</summary>
     public static WalkingAi Walker(Vector3 feet, SceneObject? target = null, WaypointGroup? route = null, float yawDegrees = 0f,
         Action<WalkingAi>? tune = null)

@@ -7,16 +7,7 @@ namespace RoboShift.Engine.Tests.Kits;
 
 public class FlightAiTests
 {
-    private static TestWorld World(Action build)
-    {
-        var world = new TestWorld(_ =>
-        {
-            Ground(0f, 4000f);
-            build();
-        });
-        world.Frames(1);
-        return world;
-    }
+    private static TestWorld World(Action build) => AiKit.World(4000f, build);
 
     [Fact]
     public void It_shoots_a_target_inside_its_cone_and_the_shots_call_the_damage_hook()

@@ -8,16 +8,7 @@ namespace RoboShift.Engine.Tests.Kits;
 
 public class WalkingAiTests
 {
-    private static TestWorld World(Action build)
-    {
-        var world = new TestWorld(_ =>
-        {
-            Ground(0f, 400f);
-            build();
-        });
-        world.Frames(1);
-        return world;
-    }
+    private static TestWorld World(Action build) => AiKit.World(400f, build);
 
     [Theory]
     [InlineData(PatrolMode.Loop, new[] { 0, 1, 2, 0, 1, 2, 0 })]
