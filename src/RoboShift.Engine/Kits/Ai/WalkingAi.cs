@@ -72,6 +72,8 @@ public sealed class WalkingAi : Component
     public float strafeSwitchSeconds = 1.6f;
     public float waypointReachDistance = 0.6f;
 
+    private const float MaxRunToCoverSeconds = 5f;
+
     private CharacterMover _mover = null!;
     private WaypointCursor _cursor;
     private Vector3 _home, _lastSeen, _coverSpot, _velocity;
@@ -324,8 +326,18 @@ public sealed class WalkingAi : Component
         if (!TargetAlive()) { GoBack(); return; }
         if (!_inCover)
         {
-            if (Arrived(_coverSpot)) _inCover = true;
-            else { _velocity = Toward(_coverSpot, runSpeed); return; }
+            if (Arrived(_coverSpot))
+            {
+                _inCover = true;
+                _stateTime = 0f; // the rest is counted from arrival
+            }
+            else if (_stateTime < MaxRunToCoverSeconds)
+            {
+                _velocity = Toward(_coverSpot, runSpeed);
+                return;
+            }
+            // Held up on the way (something in between): give the spot up.
+            else _stateTime = coverSeconds;
         }
         // Found out (the target came round the cover) or rested long enough: back into the fight.
         if (_sees || _stateTime >= coverSeconds)
