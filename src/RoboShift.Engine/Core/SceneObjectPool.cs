@@ -74,6 +74,12 @@ public sealed class SceneObjectPool
         foreach (var obj in _out.ToArray()) Release(obj);
     }
 
+    /// <summary>Destroys the copies waiting for reuse (their owner is gone); copies still out are left alone.</summary>
+    public void DestroyIdle()
+    {
+        while (_idle.Count > 0) SceneObject.Destroy(_idle.Pop());
+    }
+
     private SceneObject MakeCopy()
     {
         // Made switched off: its first hooks run when it is first handed out.

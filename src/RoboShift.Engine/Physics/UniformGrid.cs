@@ -5,15 +5,19 @@ namespace RoboShift.Engine.Physics;
 /// <summary>
 /// The broad phase: world space cut into equal cubic cells, each listing the colliders whose bounds touch it.
 /// A collider is refiled only when its bounds reach a different cell range. Colliders spanning very many cells
-/// (ground planes, sea) sit in a short list that every query checks.
+/// (ground planes, sea) sit in a short list that every query checks. A cell that empties gives its list back to
+/// a spare stack and a newly entered cell takes one from there, so movers roaming a wide area (planes, traffic)
+/// allocate nothing once the lists for the cells they can fill at once exist.
 /// </summary>
 internal sealed class UniformGrid
 {
     public const int MaxCellsPerProxy = 64;
     private const int Limit = (1 << 20) - 1;
+    private const int SpareBatch = 32;
 
     private readonly Dictionary<long, List<ColliderProxy>> _cells = new();
     private readonly List<ColliderProxy> _oversized = new();
+    private readonly Stack<List<ColliderProxy>> _spare = new();
     private float _inverseCellSize;
     private Vector3 _boundsMin, _boundsMax;
 
@@ -81,11 +85,22 @@ internal sealed class UniformGrid
                     var key = Key(x, y, z);
                     if (!_cells.TryGetValue(key, out var list))
                     {
-                        list = new List<ColliderProxy>(4);
+                        list = SpareList();
                         _cells.Add(key, list);
                     }
                     list.Add(p);
                 }
+    }
+
+    /// <summary>
+    /// A list for a newly entered cell. When none is spare a batch is made at once, so a fight whose movers now and
+    /// then fill a few more cells than ever before does not allocate a little on frame after frame.
+    /// </summary>
+    private List<ColliderProxy> SpareList()
+    {
+        if (_spare.Count == 0)
+            for (int i = 0; i < SpareBatch; i++) _spare.Push(new List<ColliderProxy>(4));
+        return _spare.Pop();
     }
 
     public void Remove(ColliderProxy p)
@@ -100,7 +115,14 @@ internal sealed class UniformGrid
         for (int x = p.CellMinX; x <= p.CellMaxX; x++)
             for (int y = p.CellMinY; y <= p.CellMaxY; y++)
                 for (int z = p.CellMinZ; z <= p.CellMaxZ; z++)
-                    if (_cells.TryGetValue(Key(x, y, z), out var list)) SwapRemove(list, p);
+                {
+                    var key = Key(x, y, z);
+                    if (!_cells.TryGetValue(key, out var list)) continue;
+                    SwapRemove(list, p);
+                    if (list.Count > 0) continue;
+                    _cells.Remove(key);
+                    _spare.Push(list);
+                }
     }
 
     private static void SwapRemove(List<ColliderProxy> list, ColliderProxy p)

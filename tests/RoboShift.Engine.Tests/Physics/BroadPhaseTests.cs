@@ -138,4 +138,33 @@ public class BroadPhaseTests
             Assert.DoesNotContain(Cast.OverlapSphere(p, 0.38f), c => c != own);
         }
     }
+
+    [Fact]
+    public void A_mover_crossing_new_ground_reuses_the_cells_it_left_and_stays_findable()
+    {
+        CharacterMover mover = null!;
+        using var world = new TestWorld(_ =>
+        {
+            var o = new SceneObject("traveller");
+            o.Placement.Position = new Vector3(0, 50, 0);
+            mover = o.AddComponent(new CharacterMover { Radius = 1f, Height = 6f, Direction = CapsuleAxis.Z });
+        });
+        void Travel(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                mover.Move(new Vector3(1.5f, 0, 0.4f));
+                world.Frames(1);
+            }
+        }
+        Travel(60);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Travel(1200);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var at = mover.Placement.Position;
+        Assert.True(Cast.Ray(at + new Vector3(0, 10, 0), -Vector3.UnitY, out var hit, 20f));
+        Assert.Same(mover, hit.Collider);
+        Assert.False(Cast.Ray(new Vector3(0, 60, 0), -Vector3.UnitY, 20f), "nothing is left filed where it started");
+    }
 }
