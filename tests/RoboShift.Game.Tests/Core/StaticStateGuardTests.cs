@@ -48,7 +48,7 @@ public class StaticStateGuardTests
 
         game.Host.Restart();
         game.Host.Frames(FramesAfterStart);
-        var restarted = Snapshot(GameAssemblies);
+        var restarted = Snapshot(StaticHandlerProbe.GameAssemblies);
 
         var fresh = FreshProcessSnapshot(game.DataDir);
         var differences = fresh.Keys.Union(restarted.Keys)
@@ -66,11 +66,7 @@ public class StaticStateGuardTests
         WalkIntoALevelAndBack(game);
         var live = game.Host.Runtime.ActiveScene!;
 
-        var stale = new List<string>();
-        foreach (var (where, handler) in StaticHandlers(GameAssemblies))
-            foreach (var component in ComponentsHeldBy(handler.Target))
-                if (component.IsDestroyed || component.Owner?.Scene != live)
-                    stale.Add($"{where} holds {handler.Method.DeclaringType?.Name}.{handler.Method.Name} of {component.GetType().Name} on '{component.Owner?.Name}'");
+        var stale = StaticHandlerProbe.StaleHandlers(live);
         Assert.True(stale.Count == 0, "Handlers of unloaded scenes:\n" + string.Join("\n", stale));
     }
 
@@ -97,7 +93,7 @@ public class StaticStateGuardTests
         var context = new FreshContext();
         try
         {
-            var fresh = GameAssemblies.Select(assembly => context.LoadFromAssemblyName(assembly.GetName())).ToArray();
+            var fresh = StaticHandlerProbe.GameAssemblies.Select(assembly => context.LoadFromAssemblyName(assembly.GetName())).ToArray();
             var hostType = fresh[0].GetType(typeof(GameHost).FullName!)!;
             var start = hostType.GetMethod(nameof(GameHost.StartHeadless), new[] { typeof(string), typeof(int) })!;
             var host = (IDisposable)start.Invoke(null, new object[] { dataDir, 1 })!;
@@ -111,16 +107,12 @@ public class StaticStateGuardTests
         finally { context.Unload(); }
     }
 
-    /// <summary>The session (first: it holds the host), content, behaviour and engine.</summary>
-    private static readonly Assembly[] GameAssemblies =
-        [typeof(GameHost).Assembly, typeof(GameScenes).Assembly, typeof(GameManager).Assembly, typeof(Runtime).Assembly];
-
     private sealed class FreshContext : AssemblyLoadContext
     {
         public FreshContext() : base("fresh process", isCollectible: true) { }
 
         protected override Assembly? Load(AssemblyName name) =>
-            GameAssemblies.Any(assembly => assembly.GetName().Name == name.Name)
+            StaticHandlerProbe.GameAssemblies.Any(assembly => assembly.GetName().Name == name.Name)
                 ? LoadFromAssemblyPath(Path.Combine(AppContext.BaseDirectory, name.Name + ".dll"))
                 : null;
     }
@@ -159,48 +151,4 @@ public class StaticStateGuardTests
             => Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "",
         _ => $"a {value.GetType().Name}",
     };
-
-    /// <summary>Static events and delegate fields, and the instance events of the services that statics hold.</summary>
-    private static IEnumerable<(string Where, Delegate Handler)> StaticHandlers(params Assembly[] assemblies)
-    {
-        foreach (var assembly in assemblies)
-            foreach (var type in assembly.GetTypes())
-            {
-                if (type.IsGenericTypeDefinition) continue;
-                foreach (var field in type.GetFields(Statics))
-                {
-                    var value = field.GetValue(null);
-                    var where = $"{type.Name}.{field.Name}";
-                    if (value is Delegate d)
-                    {
-                        foreach (var h in d.GetInvocationList()) yield return (where, h);
-                    }
-                    else if (value is not null && assemblies.Contains(value.GetType().Assembly) && value is not Component && value is not SceneObject)
-                    {
-                        foreach (var inner in value.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-                            if (inner.GetValue(value) is Delegate e)
-                                foreach (var h in e.GetInvocationList()) yield return ($"{where}.{inner.Name}", h);
-                    }
-                }
-            }
-    }
-
-    /// <summary>The handler's component, or the components a closure captured.</summary>
-    private static IEnumerable<Component> ComponentsHeldBy(object? target)
-    {
-        if (target is Component c) { yield return c; yield break; }
-        if (target is null || !target.GetType().IsDefined(typeof(CompilerGeneratedAttribute))) yield break;
-        foreach (var field in target.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-        {
-            switch (field.GetValue(target))
-            {
-                case Component held:
-                    yield return held;
-                    break;
-                case SceneObject obj:
-                    foreach (var oc in obj.Components) { yield return oc; break; }
-                    break;
-            }
-        }
-    }
 }
