@@ -260,18 +260,15 @@ public sealed class Runtime : IDisposable
         bool first = true;
         for (int i = 0; i < _backgroundLoads.Count; i++)
         {
+            // One build at a time, in the order asked for: a scene held back lets the next one build.
             var op = _backgroundLoads[i];
             if (!op.IsBuilt && !Build(op, budget, ref first))
             {
-                if (op.IsFailed) _backgroundLoads.RemoveAt(i--);
-                if (budget.IsSpent) return;
+                if (!op.IsFailed) return;
+                _backgroundLoads.RemoveAt(i--);
                 continue;
             }
-            if (!op.IsPrepared && !Prepare(op, budget, ref first))
-            {
-                if (budget.IsSpent) return;
-                continue;
-            }
+            if (!op.IsPrepared && !Prepare(op, budget, ref first)) return;
             if (op.AllowActivation)
             {
                 _backgroundLoads.Clear();

@@ -31,7 +31,7 @@ public sealed class GameHost : IDisposable
     public static GameHost StartHeadless(string dataDir, int seed = 1)
     {
         var host = new GameHost(dataDir, seed);
-        host._session = GameSession.Start(new GameSessionOptions(dataDir, seed, Headless: true));
+        host._session = StartSession(new GameSessionOptions(dataDir, seed, Headless: true));
         return host;
     }
 
@@ -39,9 +39,28 @@ public sealed class GameHost : IDisposable
     public static GameHost StartHeadless(string dataDir, TimeProvider clock, int seed = 1)
     {
         var host = new GameHost(dataDir, seed, clock);
-        host._session = GameSession.Start(new GameSessionOptions(dataDir, seed, Headless: true) { Clock = clock });
+        host._session = StartSession(new GameSessionOptions(dataDir, seed, Headless: true) { Clock = clock });
         return host;
     }
+
+    /// <summary>
+    /// Starts the session and lets its start-up workers (sounds, models) finish before the first frame. A load waits
+    /// for them in frames, as in a window; frames here run faster than the wall clock, so without this the number of
+    /// frames a load takes would depend on the machine, and a given number of frames must always reach the same point.
+    /// </summary>
+    private static GameSession StartSession(GameSessionOptions options)
+    {
+        var session = GameSession.Start(options);
+        try { Task.WhenAll(SoundBank.Prewarming, ContentPrewarm.BuildingModels).Wait(); }
+        catch (AggregateException)
+        {
+            // The build asks for whatever is missing and reports its own failure.
+        }
+        return session;
+    }
+
+    /// <summary>Ten seconds of frames: far more than any build takes, so only a stuck load reaches it.</summary>
+    private const int LevelOpenFrameLimit = 600;
 
     /// <summary>
     /// A fresh process that has accepted the privacy pop-up and opens a level as the garage's Play does: the routing
@@ -64,10 +83,13 @@ public sealed class GameHost : IDisposable
         saved.Flush();
 
         var host = StartHeadless(dataDir, seed);
-        LevelEntry.Open(host.Runtime, chapter, level, robot);
-        host.Frames(1);
-        if (host.ActiveSceneName != SceneNames.GamePlay)
-            throw new InvalidOperationException($"The level did not open: the active scene is '{host.ActiveSceneName}'.");
+        var load = LevelEntry.Open(host.Runtime, chapter, level, robot);
+        // The level is built in the background over a few frames, as every scene change is.
+        for (int frame = 0; frame < LevelOpenFrameLimit && !load.IsDone && !load.IsFailed; frame++) host.Frames(1);
+        if (!load.IsDone)
+            throw new InvalidOperationException(load.Error is { } error
+                ? $"The level did not open: its build failed: {error.Message}"
+                : $"The level did not open within {LevelOpenFrameLimit} frames: the active scene is '{host.ActiveSceneName}'.");
         return host;
     }
 
@@ -141,7 +163,7 @@ public sealed class GameHost : IDisposable
     public void Restart()
     {
         _session.Quit();
-        _session = GameSession.Start(new GameSessionOptions(_dataDir, _seed, Headless: true) { Clock = _clock });
+        _session = StartSession(new GameSessionOptions(_dataDir, _seed, Headless: true) { Clock = _clock });
     }
 
     public void Dispose() => _session.Quit();

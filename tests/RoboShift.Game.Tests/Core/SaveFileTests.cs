@@ -104,8 +104,8 @@ public class SaveFileTests
         Assert.Equal("750", host.TextOf("MainMenuHandler.totalCoinsText"));
         host.Step(SaveNotice.DamagedNoteSeconds);
         Assert.False(host.IsShown(DamagedNote));
-        host.Runtime.LoadScene("GamePlay");
-        host.Frames(3);
+        host.LoadSceneStep("GamePlay");
+        host.Frames(2);
         Assert.False(host.IsShown(DamagedNote));
 
         // The next start finds a whole file: nothing more to say.

@@ -83,8 +83,10 @@ public class StaticStateGuardTests
         game.Click("ObjectiveDialogueHandler.OkButtonClicked");
         game.Host.Step(1.2);
         game.Click("GpUiManager.ShowPauseDialogue");
+        var level = game.Host.Runtime.ActiveScene;
         game.Click("PauseHandler.HomeClicked");
-        game.Host.Frames(3);
+        game.Host.UntilSceneReplaced(level, "Home reloads the game scene");
+        game.Host.Frames(1);
         Assert.True(game.Host.IsShown(FrontEndGame.MainMenu), "the way back did not reach the main menu");
     }
 

@@ -116,8 +116,10 @@ public class DailyRewardTests
         Assert.False(game.Host.IsShown(FrontEndGame.DailyAward));
 
         game.SkipFakeLoading();
+        var menu = game.Host.Runtime.ActiveScene;
         game.Click("ModeSelection.On_Back_Pressed");
-        game.Host.Frames(2);
+        game.Host.UntilSceneReplaced(menu, "Back reloads the game scene");
+        game.Host.Frames(1);
         game.SkipFakeLoading();
         game.Host.Step(1.1);
         Assert.True(game.Host.IsShown(FrontEndGame.DailyAward));

@@ -89,8 +89,8 @@ internal sealed class FrontEndGame : IDisposable
     /// <summary>Reloads "GamePlay" with no routing flag set, as the settings Back button does: a fresh main menu.</summary>
     public void ReturnToMainMenu()
     {
-        Host.Runtime.LoadScene("GamePlay");
-        Host.Frames(3);
+        Host.LoadSceneStep("GamePlay");
+        Host.Frames(2);
         Assert.True(Host.IsShown(MainMenu));
     }
 

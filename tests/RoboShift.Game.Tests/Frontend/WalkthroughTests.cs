@@ -33,10 +33,11 @@ public class WalkthroughTests
         Assert.True(host.IsShown("RobotSelection.Loading"));
         Assert.True(GameConstants.PlayLevel);
 
+        var front = host.Runtime.ActiveScene;
         host.Step(3.9);
         Assert.True(host.IsShown("RobotSelection.Loading"), "the level must not load before the 4 s are up");
         host.Step(0.2);
-        host.Frames(1);
+        host.UntilSceneReplaced(front, "the level's scene switches on after the loading panel");
 
         Assert.Equal("GamePlay", host.ActiveSceneName);
         Assert.False(host.IsShown(FrontEndGame.Garage));
@@ -77,8 +78,10 @@ public class WalkthroughTests
         Assert.False(GameConstants.PlayLevel);
         Assert.False(GameConstants.isWatchVideoLevel);
 
+        var selection = host.Runtime.ActiveScene;
         game.Click("LevelSelectionScript.backButtonPressed");
-        host.Frames(2);
+        host.UntilSceneReplaced(selection, "level selection's Back reloads the game scene");
+        host.Frames(1);
         Assert.True(host.IsShown(FrontEndGame.MainMenu));
         Assert.False(host.IsShown(FrontEndGame.LevelSelection));
 
@@ -86,8 +89,10 @@ public class WalkthroughTests
         game.Click("MainMenuHandler.PlayButtonClicked");
         game.SkipFakeLoading();
         Assert.True(host.IsShown(FrontEndGame.ChapterSelection));
+        var chapters = host.Runtime.ActiveScene;
         game.Click("ModeSelection.On_Back_Pressed");
-        host.Frames(2);
+        host.UntilSceneReplaced(chapters, "chapter selection's Back reloads the game scene");
+        host.Frames(1);
         Assert.True(host.IsShown(FrontEndGame.MainMenu));
         Assert.False(host.IsShown(FrontEndGame.ChapterSelection));
     }
@@ -99,8 +104,10 @@ public class WalkthroughTests
         var first = game.Host.Find<MainMenuHandler>();
         game.ClaimWelcomeBonusIfShown();
         game.Click("MainMenuHandler.SettingsClicked");
+        var menu = game.Host.Runtime.ActiveScene;
         game.Click("settings.BackButtonClicked");
-        game.Host.Frames(2);
+        game.Host.UntilSceneReplaced(menu, "settings Back reloads the game scene");
+        game.Host.Frames(1);
         Assert.True(game.Host.IsShown(FrontEndGame.MainMenu));
         Assert.NotSame(first, game.Host.Find<MainMenuHandler>());
         Assert.Equal(3, game.Store.GetInt("RateIt", 0));
@@ -112,8 +119,8 @@ public class WalkthroughTests
         using var game = new FrontEndGame(new Dictionary<string, object> { ["LevelsUnlocked1"] = 5 });
         GameConstants.TakeToSs = true;
         GameConstants.modeSelection_Index = 1;
-        game.Host.Runtime.LoadScene("GamePlay");
-        game.Host.Frames(2);
+        game.Host.LoadSceneStep("GamePlay");
+        game.Host.Frames(1);
 
         Assert.True(game.Host.IsShown(FrontEndGame.LevelSelection));
         Assert.False(game.Host.IsShown(FrontEndGame.MainMenu));
@@ -141,7 +148,10 @@ public class WalkthroughTests
         Assert.True(host.IsShown(FrontEndGame.RobotSelection));
         Back();
         Assert.True(host.IsShown(FrontEndGame.LevelSelection));
+        var selection = host.Runtime.ActiveScene;
         Back();
+        host.UntilSceneReplaced(selection, "the back key on level selection reloads the game scene");
+        host.Frames(1);
         Assert.True(host.IsShown(FrontEndGame.MainMenu));
         Assert.False(host.IsShown("MainMenuHandler.exitDialogue"));
 
@@ -150,7 +160,10 @@ public class WalkthroughTests
         Assert.True(host.IsShown(FrontEndGame.FakeLoading), "the fake loading screen keeps the back key from the screen below");
         Assert.True(host.IsShown(FrontEndGame.ChapterSelection));
         game.ContinuePastFakeLoading();
+        var chapters = host.Runtime.ActiveScene;
         Back();
+        host.UntilSceneReplaced(chapters, "the back key on chapter selection reloads the game scene");
+        host.Frames(1);
         Assert.True(host.IsShown(FrontEndGame.MainMenu));
 
         game.OpenGarage();

@@ -164,8 +164,8 @@ public class ConsentTests
         game.Host.Frames(2);
         Assert.True(game.Host.IsShown("ConsentGate.consentDialogue"));
 
-        game.Host.Runtime.LoadScene("GamePlay");
-        game.Host.Frames(2);
+        game.Host.LoadSceneStep("GamePlay");
+        game.Host.Frames(1);
         Assert.False(game.Host.IsShown("ConsentGate.consentDialogue"));
     }
 }

@@ -24,7 +24,7 @@ public static class LevelWorldContent
         while (slices.MoveNext()) { }
     }
 
-    /// <summary>The same, a few pieces a slice, so a background load keeps each frame short.</summary>
+    /// <summary>The same in short steps, which a background load packs into frames by its budget.</summary>
     public static IEnumerator BuildInSlices(Scene scene, GameManager router)
     {
         var chapter = GameConstants.modeSelection_Index;
