@@ -351,6 +351,7 @@ public sealed class Runtime : IDisposable
             if (!more) break;
             yield return inner.Current;
         }
+        yield return null;
         // Buttons are bound by their names once the whole scene exists.
         scene.BindingProblems = UI.ButtonBinder.BindAll(scene);
     }

@@ -33,13 +33,15 @@ public static class GamePlayScene
         yield return null;
 
         var frontEnd = FrontEndContent.BuildInSlices(scene, router);
-        while (frontEnd.MoveNext()) yield return null;
+        while (frontEnd.MoveNext()) yield return frontEnd.Current;
 
         var level = LevelWorldContent.BuildInSlices(scene, router);
-        while (level.MoveNext()) yield return null;
+        while (level.MoveNext()) yield return level.Current;
 
         ControlsPageScreen.Build(scene);
+        yield return null;
         ActionButtonKeys.Attach(scene);
+        yield return null;
         router.ad_Loading_GB = AdScreensContent.BuildFakeLoadingScreen(scene);
         ConsentContent.Build(scene, router);
         LoadingLayerContent.Build(scene);
