@@ -138,6 +138,17 @@ public sealed class Runtime : IDisposable
     /// <summary>The scene being built in the background, or null.</summary>
     public Scene? SceneInBackground => _backgroundLoads.Count > 0 ? _backgroundLoads[0].Scene : null;
 
+    /// <summary>Unfinished work on another thread that the background build in progress waits for, or null.</summary>
+    public Task? LoadWaitsFor
+    {
+        get
+        {
+            foreach (var op in _backgroundLoads)
+                if (!op.IsBuilt) return op.WaitingOn is { IsCompleted: false } task ? task : null;
+            return null;
+        }
+    }
+
     /// <summary>A scene built in the background and not yet switched on, or null.</summary>
     public Scene? SceneWaitingToSwitch => _backgroundLoads.Count > 0 && _backgroundLoads[0].IsBuilt ? _backgroundLoads[0].Scene : null;
 

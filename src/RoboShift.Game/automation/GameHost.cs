@@ -51,12 +51,17 @@ public sealed class GameHost : IDisposable
     private static GameSession StartSession(GameSessionOptions options)
     {
         var session = GameSession.Start(options);
-        try { Task.WhenAll(SoundBank.Prewarming, ContentPrewarm.BuildingModels).Wait(); }
+        WaitFor(Task.WhenAll(SoundBank.Prewarming, ContentPrewarm.BuildingModels));
+        return session;
+    }
+
+    private static void WaitFor(Task worker)
+    {
+        try { worker.Wait(); }
         catch (AggregateException)
         {
             // The build asks for whatever is missing and reports its own failure.
         }
-        return session;
     }
 
     /// <summary>Ten seconds of frames: far more than any build takes, so only a stuck load reaches it.</summary>
@@ -86,11 +91,12 @@ public sealed class GameHost : IDisposable
         var load = LevelEntry.Open(host.Runtime, chapter, level, robot);
         // The level is built in the background over a few frames, as every scene change is.
         for (int frame = 0; frame < LevelOpenFrameLimit && !load.IsDone && !load.IsFailed; frame++) host.Frames(1);
-        if (!load.IsDone)
-            throw new InvalidOperationException(load.Error is { } error
-                ? $"The level did not open: its build failed: {error.Message}"
-                : $"The level did not open within {LevelOpenFrameLimit} frames: the active scene is '{host.ActiveSceneName}'.");
-        return host;
+        if (load.IsDone) return host;
+        var problem = load.Error is { } error
+            ? $"The level did not open: its build failed: {error.Message}"
+            : $"The level did not open within {LevelOpenFrameLimit} frames: the active scene is '{host.ActiveSceneName}'.";
+        host.Dispose();
+        throw new InvalidOperationException(problem);
     }
 
     public Runtime Runtime => _session.Runtime;
@@ -104,7 +110,13 @@ public sealed class GameHost : IDisposable
 
     public void Frames(int count)
     {
-        for (int i = 0; i < count; i++) _session.Frame(FrameSeconds);
+        for (int i = 0; i < count; i++)
+        {
+            // A build waiting for a worker waits in frames; these frames outrun the wall clock, so the worker is
+            // let finish first, as for the start-up workers: a given number of frames always reaches the same point.
+            if (Runtime.LoadWaitsFor is { } worker) WaitFor(worker);
+            _session.Frame(FrameSeconds);
+        }
     }
 
     public bool Click(string objectName) => FindButton(objectName)?.Click() ?? false;

@@ -170,11 +170,13 @@ public class SceneLoadBudgetTests : IDisposable
         for (int i = 0; i < 5; i++) _runtime.Tick(1 / 60.0);
         Assert.False(op.IsBuilt);
         Assert.Equal("Old", _runtime.ActiveScene!.Name);
+        Assert.Same(worker.Task, _runtime.LoadWaitsFor);
 
         worker.SetResult();
         _runtime.Tick(1 / 60.0);
         Assert.True(op.IsDone);
         Assert.Contains("late:Enable", _journal);
+        Assert.Null(_runtime.LoadWaitsFor);
     }
 
     [Fact]

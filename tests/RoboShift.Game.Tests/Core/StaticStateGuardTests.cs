@@ -78,8 +78,7 @@ public class StaticStateGuardTests
         game.OpenGarage(chapter: 0, level: 12);
         game.Click("RobotSelection.SelectClicked");
         game.SkipFakeLoading();
-        game.Host.Step(4.5);
-        Assert.True(game.Host.IsShown("GpUiManager.objectiveDialogue"), "the level did not open");
+        game.Host.Until("the level opens on its objective", () => game.Host.IsShown("GpUiManager.objectiveDialogue"), withinSeconds: 10);
         game.Click("ObjectiveDialogueHandler.OkButtonClicked");
         game.Host.Step(1.2);
         game.Click("GpUiManager.ShowPauseDialogue");
