@@ -280,6 +280,8 @@ public sealed class Runtime : IDisposable
                 continue;
             }
             if (!op.IsPrepared && !Prepare(op, budget, ref first)) return;
+            // Switching on runs every creation and enable hook of the scene: not in a frame the load already filled.
+            if (op.AllowActivation && budget.IsSpent) return;
             if (op.AllowActivation)
             {
                 _backgroundLoads.Clear();

@@ -115,7 +115,7 @@ public class SceneLoadBudgetTests : IDisposable
     }
 
     [Fact]
-    public void A_built_scene_waits_for_the_load_work_even_when_allowed()
+    public void A_built_scene_waits_for_the_load_work_even_when_allowed_and_switches_in_a_frame_of_its_own()
     {
         RegisterBig(1, 1.0);
         var work = new SteppedWork(stepsNeeded: 3, _time, stepMs: 7);
@@ -123,7 +123,9 @@ public class SceneLoadBudgetTests : IDisposable
 
         var op = _runtime.LoadScene("Big");
 
-        Assert.Equal(3, FramesUntilDone(op));
+        // A step of the work a frame; the last one spends the third frame's budget, so the switch takes the fourth.
+        Assert.Equal(4, FramesUntilDone(op));
+        Assert.Equal(3, work.StepsPerFrame.Count);
     }
 
     [Fact]
