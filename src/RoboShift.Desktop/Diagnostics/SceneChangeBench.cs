@@ -29,6 +29,8 @@ internal sealed class SceneChangeBench
     private Change? _measuring;
     private Wait _wait;
     private int _waited;
+    /// <summary>Whether the frame under way builds, prepares or switches on a scene, or runs the new scene's first hooks.</summary>
+    private bool _loadFrame;
 
     public SceneChangeBench(Runtime runtime)
     {
@@ -51,8 +53,10 @@ internal sealed class SceneChangeBench
         public Scene? From { get; } = from;
         public double[] Before { get; } = before;
         public List<double> Frames { get; } = new();
-        public List<(int Index, FramePhases Phases)> Slow { get; } = new();
+        public List<(int Index, FramePhases Phases, bool Load)> Slow { get; } = new();
         public int SwitchFrame { get; set; } = -1;
+        /// <summary>The longest frame that built, prepared or switched on the scene, or ran its first hooks.</summary>
+        public double WorstLoadFrameMs { get; set; }
         public bool IsComplete => SwitchFrame >= 0 && Frames.Count > SwitchFrame + SettleFrames;
     }
 
@@ -111,6 +115,7 @@ internal sealed class SceneChangeBench
     public void BeforeFrame()
     {
         if (IsDone) return;
+        _loadFrame = !_runtime.IsHeld && (_runtime.SceneInBackground is not null || _measuring is { SwitchFrame: >= 0 } m && m.Frames.Count == m.SwitchFrame + 1);
         // Fake loading screens and a first run's privacy pop-up are passed as a player passes them.
         Click("FakeLoadingAdHandler.tapToContinue_BTN");
         Click("GDRPPopupCallbacks.IAcceptedButtonClicked");
@@ -137,7 +142,8 @@ internal sealed class SceneChangeBench
             if (_lately.Count > SettleFrames) _lately.Dequeue();
             return;
         }
-        if (frameMs > Budget) change.Slow.Add((change.Frames.Count, phases));
+        if (frameMs > Budget) change.Slow.Add((change.Frames.Count, phases, _loadFrame));
+        if (_loadFrame) change.WorstLoadFrameMs = Math.Max(change.WorstLoadFrameMs, frameMs);
         change.Frames.Add(frameMs);
         if (change.SwitchFrame < 0 && _runtime.ActiveScene is { } now && !ReferenceEquals(now, change.From))
             change.SwitchFrame = change.Frames.Count - 1;
@@ -151,12 +157,12 @@ internal sealed class SceneChangeBench
         foreach (var change in _changes.Where(ch => ch.Frames.Count > 0))
         {
             var worst = change.Frames.Max();
-            var slow = change.Slow.Select(f => string.Create(c, $"#{f.Index} {change.Frames[f.Index]:0.0} ms"));
+            var slow = change.Slow.Select(f => string.Create(c, $"#{f.Index} {change.Frames[f.Index]:0.0} ms{(f.Load ? " (load work)" : "")}"));
             yield return string.Create(c,
                 $"bench: change {change.Name}: switched on at frame #{change.SwitchFrame} of {change.Frames.Count}, " +
-                $"worst {worst:0.0} ms (frame #{change.Frames.IndexOf(worst)}), over {Budget:0} ms: {string.Join(", ", slow.DefaultIfEmpty("none"))}; " +
+                $"worst {worst:0.0} ms (frame #{change.Frames.IndexOf(worst)}; doing load work {change.WorstLoadFrameMs:0.0} ms), over {Budget:0} ms: {string.Join(", ", slow.DefaultIfEmpty("none"))}; " +
                 $"the {change.Before.Length} frames before it: worst {(change.Before.Length > 0 ? change.Before.Max() : 0):0.0} ms, {change.Before.Count(f => f > Budget)} over {Budget:0} ms");
-            foreach (var (index, phases) in change.Slow)
+            foreach (var (index, phases, _) in change.Slow)
                 yield return string.Create(c, $"bench:   #{index}: {phases.Describe(c)}");
         }
         var all = _changes.SelectMany(ch => ch.Frames).ToList();
@@ -164,7 +170,9 @@ internal sealed class SceneChangeBench
         var before = _changes.SelectMany(ch => ch.Before).DefaultIfEmpty(0).ToList();
         yield return string.Create(c,
             $"bench: scene changes: {_changes.Count(ch => ch.IsComplete)} of {_changes.Count} measured, worst frame {all.Max():0.0} ms, " +
-            $"frames over {Budget:0} ms: {all.Count(f => f > Budget)} of {all.Count}; in the frames before the changes: worst {before.Max():0.0} ms, " +
+            $"frames over {Budget:0} ms: {all.Count(f => f > Budget)} of {all.Count}, {_changes.Sum(ch => ch.Slow.Count(s => s.Load))} of them doing load work " +
+            $"(worst of those {_changes.Max(ch => ch.WorstLoadFrameMs):0.0} ms); " +
+            $"in the frames before the changes: worst {before.Max():0.0} ms, " +
             $"{before.Count(f => f > Budget)} of {before.Count} over {Budget:0} ms");
     }
 

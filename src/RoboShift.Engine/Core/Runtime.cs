@@ -100,7 +100,7 @@ public sealed class Runtime : IDisposable
     /// Milliseconds of each frame that background loads may take: build steps and the hosts' load work. A
     /// step that starts inside the budget runs to its end, so content keeps its steps short.
     /// </summary>
-    public double LoadBudgetMs { get; set; } = 6;
+    public double LoadBudgetMs { get; set; } = 3;
 
     /// <summary>The clock the load budget is measured with (tests pass one they move by hand).</summary>
     public TimeProvider LoadTime { get; set; } = TimeProvider.System;
