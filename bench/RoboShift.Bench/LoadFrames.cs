@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using RoboShift.Automation;
-using RoboShift.Content;
 
 namespace RoboShift.Bench;
 
@@ -21,8 +20,6 @@ internal static class LoadFrames
         {
             var clock = Stopwatch.StartNew();
             using var host = GameHost.StartHeadless(dataDir);
-            // As the desktop does: the load waits frames for the sounds and models instead of blocking on them.
-            LoadPacing.WaitInFrames = true;
             var startMs = clock.Elapsed.TotalMilliseconds;
             var cold = Measure(host, () => host.ActiveSceneName == "GamePlay");
             Print("cold", cold, startMs);

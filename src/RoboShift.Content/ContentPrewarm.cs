@@ -25,8 +25,8 @@ public static class ContentPrewarm
             Task.Run(() => Compile(typeof(Runtime).Assembly)));
     }
 
-    /// <summary>True while the worker started by <see cref="Start"/> is still building the models.</summary>
-    public static bool IsBuildingModels => _models is { IsCompleted: false };
+    /// <summary>The models' worker started by <see cref="Start"/> (done at once when none was started).</summary>
+    public static Task BuildingModels => _models ?? Task.CompletedTask;
 
     private static void Compile(Assembly assembly)
     {

@@ -7,7 +7,7 @@ namespace RoboShift.Content;
 
 /// <summary>
 /// Builds "GamePlay": the always-on services and router, and the front end and level world switched off,
-/// for the router to switch on. Built in slices so the background load spreads it over frames.
+/// for the router to switch on. Built in short steps, which the engine spreads over frames by its load budget.
 /// </summary>
 public static class GamePlayScene
 {
@@ -19,9 +19,10 @@ public static class GamePlayScene
 
     public static IEnumerator BuildInSlices(Scene scene)
     {
-        // The sounds and the front end's models are made on other threads; waiting here costs frames of the
-        // loading screen, not a stall, and keeps the slices from building beside the workers.
-        while (LoadPacing.ShouldWait) yield return null;
+        // The sounds and the front end's models are made on other threads: the build waits for them in frames of
+        // the loading screen, not in a stall, and never builds them a second time beside the workers.
+        yield return SoundBank.Prewarming;
+        yield return ContentPrewarm.BuildingModels;
         SoundContent.Build(scene);
         scene.Create("OTAdsManager").AddComponent(new OTAdsManager());
 
@@ -32,16 +33,15 @@ public static class GamePlayScene
         yield return null;
 
         var frontEnd = FrontEndContent.BuildInSlices(scene, router);
-        while (frontEnd.MoveNext()) yield return null;
-        // The front end's last screen gets a frame of its own.
-        yield return null;
+        while (frontEnd.MoveNext()) yield return frontEnd.Current;
 
         var level = LevelWorldContent.BuildInSlices(scene, router);
-        while (level.MoveNext()) yield return null;
-        yield return null;
+        while (level.MoveNext()) yield return level.Current;
 
         ControlsPageScreen.Build(scene);
+        yield return null;
         ActionButtonKeys.Attach(scene);
+        yield return null;
         router.ad_Loading_GB = AdScreensContent.BuildFakeLoadingScreen(scene);
         ConsentContent.Build(scene, router);
         LoadingLayerContent.Build(scene);

@@ -37,11 +37,13 @@ internal sealed class DesktopHost
     private readonly Stopwatch _benchClock = new();
     private readonly GraphicsApplier _graphics = new();
     private BenchRun? _bench;
+    private SceneChangeBench? _changes;
     private readonly LoadWatch _load = new();
     private SceneRenderer.BareFrame? _bareFrame;
     private double _simulationMs, _rendererMs;
     private FramePhases _phases;
     private readonly AudioDevice _audio = new();
+    private readonly LoadGcMode _gcMode = new();
     private GameSession _session = null!;
     private Autopilot? _autopilot;
     private HouseAdvertPresenter _adverts = null!;
@@ -60,6 +62,8 @@ internal sealed class DesktopHost
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
+    private bool Measuring => _bench is not null || _changes is not null;
+
     public int Run()
     {
         Initialise();
@@ -70,13 +74,13 @@ internal sealed class DesktopHost
             {
                 var frameStart = clock.Elapsed.TotalMilliseconds;
                 var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-                if (_bench is not null) _phases.Begin();
+                if (Measuring) _phases.Begin();
                 Update();
                 _phases.UpdateMs = clock.Elapsed.TotalMilliseconds - frameStart;
                 Draw();
                 _lastFrameMs = clock.Elapsed.TotalMilliseconds - frameStart;
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-                if (_bench is not null) _phases.End(allocated);
+                if (Measuring) _phases.End(allocated);
                 AfterFrame(allocated);
             }
         }
@@ -187,10 +191,12 @@ internal sealed class DesktopHost
         _autopilot?.Update();
         // While an advert holds the game, its Close button is the only control: Escape or Enter on the keyboard,
         // B, A or Back on the pad press it once the advert may be closed.
-        if (_runtime.IsHeld && (_options.CloseAdverts || AdvertCloseKeyPressed())) _adverts.Back();
+        if (_runtime.IsHeld && (_options.CloseAdverts || _changes is not null || AdvertCloseKeyPressed())) _adverts.Back();
         var step = _options.FixedStep ? FixedFrameSeconds : Raylib.GetFrameTime();
         // The bare replay measures drawing alone: the world stands still meanwhile.
         if (_bench is { InBarePhase: true }) return;
+        _changes?.BeforeFrame();
+        _gcMode.Update(_runtime);
         _benchClock.Restart();
         _session.Frame(step);
         _simulationMs = _benchClock.Elapsed.TotalMilliseconds;
@@ -255,6 +261,16 @@ internal sealed class DesktopHost
     private void AfterFrame(long allocatedBytes)
     {
         _frames++;
+        if (_changes is not null)
+        {
+            _changes.AfterFrame(_lastFrameMs, _phases);
+            if (!_changes.IsDone) return;
+            foreach (var line in _changes.Report()) Console.WriteLine(line);
+            Console.WriteLine(MemoryReport.Describe());
+            if (_changes.Stuck is not null) _exitCode = 1;
+            _done = true;
+            return;
+        }
         if (_bench is null) return;
         _load.Add(_runtime, _lastFrameMs, _phases);
         _bench.Add(new FrameSample(_lastFrameMs, _bench.InBarePhase ? 0 : _simulationMs, _rendererMs, allocatedBytes, _phases), _renderer.Stats);
@@ -275,6 +291,10 @@ internal sealed class DesktopHost
                 StressScene.Register(_runtime.Scenes);
                 _runtime.StartWith(StressScene.Name);
                 _bench = new BenchRun($"stress scene, {GraphicsOptions.Preset} preset", _options.BenchFrames, paired: true);
+                break;
+            case BenchScenario.SceneChanges:
+                // Timed frame by frame, not against the bare loop: it is the hitches of the changes that count.
+                _changes = new SceneChangeBench(_runtime);
                 break;
             case BenchScenario.Menu when _options.Level is { } level:
                 // A level in play, against the bare loop drawing the same frame; measured once the objective is confirmed.

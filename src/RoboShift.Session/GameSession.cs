@@ -64,7 +64,6 @@ public sealed class GameSession
         // (tests, each in a fresh folder) build them.
         _ = SoundBank.Prewarm(Options.Headless ? null : Path.Combine(Options.DataFolder, "cache"));
         _ = ContentPrewarm.Start();
-        LoadPacing.WaitInFrames = !Options.Headless;
         Log.Info($"RoboShift starting (data folder {Options.DataFolder}, seed {Options.Seed}).");
 
         Store = OpenStore(Options.Files ?? DiskFileSystem.Instance);

@@ -157,8 +157,8 @@ public sealed class GameFixture : IDisposable
     public void ReturnToMainMenu()
     {
         _menuFakeLoadingOpen = false;
-        Host.Runtime.LoadScene(SceneNames.GamePlay);
-        Host.Frames(3);
+        Host.LoadSceneStep(SceneNames.GamePlay);
+        Host.Frames(2);
         Host.ExpectShown(UiNames.MainMenu);
     }
 

@@ -26,6 +26,23 @@ public static class ScenarioSteps
         throw new XunitException($"Step '{step}' did not happen within {withinSeconds:0.##} s (frames {first} to {host.Frame()}).");
     }
 
+    /// <summary>
+    /// Loads a scene as the game's own scene changes do (built in the background over a few frames) and steps
+    /// until it has switched on; the frame after is the new scene's first.
+    /// </summary>
+    public static void LoadSceneStep(this GameHost host, string scene)
+    {
+        var load = host.Runtime.LoadScene(scene);
+        host.Until($"'{scene}' is built and switches on", () => load.IsDone);
+    }
+
+    /// <summary>
+    /// Steps until a scene other than <paramref name="before"/> is active: a scene change is built in the background
+    /// over a few frames, behind the loading panel. The frame after is the new scene's first.
+    /// </summary>
+    public static void UntilSceneReplaced(this GameHost host, RoboShift.Engine.Scene? before, string step, double withinSeconds = 5) =>
+        host.Until(step, () => host.Runtime.ActiveScene is { } now && !ReferenceEquals(now, before), withinSeconds);
+
     /// <summary>Waits until the object is shown.</summary>
     public static void UntilShown(this GameHost host, string objectName, double withinSeconds = 5) =>
         host.Until($"'{objectName}' shows", () => host.IsShown(objectName), withinSeconds);

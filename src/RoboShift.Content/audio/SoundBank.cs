@@ -139,8 +139,8 @@ public static class SoundBank
     internal static string CacheKey { get; } =
         $"{Dsp.Rate}/{typeof(SoundBank).Assembly.ManifestModule.ModuleVersionId}/{typeof(AudioClip).Assembly.ManifestModule.ModuleVersionId}";
 
-    /// <summary>True while <see cref="Prewarm"/> is still reading or building the clips.</summary>
-    public static bool IsPrewarming => _prewarm is { IsCompleted: false };
+    /// <summary>The work started by <see cref="Prewarm"/> (done at once when none was started).</summary>
+    public static Task Prewarming => _prewarm ?? Task.CompletedTask;
 
     /// <summary>Writes every clip as a WAV file into <paramref name="folder"/>, for listening and measuring.</summary>
     public static IReadOnlyList<string> ExportWav(string folder)

@@ -22,7 +22,7 @@ public static class FrontEndContent
         while (slices.MoveNext()) { }
     }
 
-    /// <summary>The same, one screen a slice, so a background load keeps each frame short.</summary>
+    /// <summary>The same, a screen a step, which a background load packs into frames by its budget.</summary>
     public static IEnumerator BuildInSlices(Scene scene, GameManager router)
     {
         // Built from the last screen backwards, so each screen can be handed the next one (and the way back after).

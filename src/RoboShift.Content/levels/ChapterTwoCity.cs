@@ -28,6 +28,9 @@ public static class ChapterTwoCity
     /// <summary>The world's geometry, generated on first use and shared by every load after.</summary>
     public static WorldGeometry Geometry => Built.Value;
 
+    /// <summary>True once <see cref="Geometry"/> has been generated.</summary>
+    public static bool IsGenerated => Built.IsValueCreated;
+
     /// <summary>Generates the geometry anew (the first load pays this; benchmarks measure it).</summary>
     public static WorldGeometry Generate()
     {

@@ -30,9 +30,6 @@ public sealed record LevelRootsInfo(SceneObject ChapterOne, SceneObject ChapterT
 /// </summary>
 public static class LevelRoots
 {
-    /// <summary>Level roots built in one slice of a background load: each brings its scenery and beacons.</summary>
-    private const int LevelsPerSlice = 5;
-
     public static LevelRootsInfo Build(SceneObject levelHandlerObject)
     {
         LevelRootsInfo? built = null;
@@ -41,7 +38,7 @@ public static class LevelRoots
         return built!;
     }
 
-    /// <summary>The same, a few levels a slice; <paramref name="built"/> is handed the roots once the last is made.</summary>
+    /// <summary>The same, a level a step (each brings its scenery and beacons); <paramref name="built"/> is handed the roots once the last is made.</summary>
     public static IEnumerator BuildInSlices(SceneObject levelHandlerObject, Action<LevelRootsInfo> built)
     {
         var one = new SceneObject("chapter1", levelHandlerObject);
@@ -49,7 +46,7 @@ public static class LevelRoots
         foreach (var data in LevelCatalogue.ChapterOne)
         {
             levels.Add(BuildRoot(one, 0, data, $"chapter1.level{data.Index + 1}"));
-            if (levels.Count % LevelsPerSlice == 0) yield return null;
+            yield return null;
         }
         var two = new SceneObject("chapter2", levelHandlerObject);
         var city = BuildRoot(two, 1, LevelCatalogue.ChapterTwo, "chapter2.level");

@@ -24,10 +24,11 @@ public static class LevelWorldContent
         while (slices.MoveNext()) { }
     }
 
-    /// <summary>The same, a few pieces a slice, so a background load keeps each frame short.</summary>
+    /// <summary>The same in short steps, which a background load packs into frames by its budget.</summary>
     public static IEnumerator BuildInSlices(Scene scene, GameManager router)
     {
         var chapter = GameConstants.modeSelection_Index;
+        yield return LevelWorlds.GenerateGeometry(chapter);
         router.Environment = scene.Create("GameManager.Environment", active: false);
         // Only the chapter being played is built: the two maps share the ground at the origin.
         var world = chapter == 1 ? LevelWorlds.BuildChapter2World(router.Environment) : LevelWorlds.BuildChapter1World(router.Environment);
@@ -38,7 +39,7 @@ public static class LevelWorldContent
         var levelHandler = router.levelHandler.AddComponent(new LevelHandler());
         LevelRootsInfo? levelRoots = null;
         var roots = LevelRoots.BuildInSlices(router.levelHandler, built => levelRoots = built);
-        while (roots.MoveNext()) yield return null;
+        while (roots.MoveNext()) yield return roots.Current;
         foreach (var level in levelRoots!.All) AttachObjectivePoints(level);
         yield return null;
 
@@ -74,6 +75,7 @@ public static class LevelWorldContent
         yield return null;
         var garageCar = GarageCatalogue.Entry(GameConstants.currentCar);
         var machine = PlayerMachine.Build(player.Robot.Parent!, GameConstants.currentRobot, garageCar, startsInCar, TimeToTransform);
+        yield return null;
         if (startsInCar)
         {
             player.Robot.SetActive(false);
@@ -136,6 +138,7 @@ public static class LevelWorldContent
             flyingcarDeActiveButton = conversions.Land,
             flyingConversionButtons = conversions.FlyingGroup,
         });
+        yield return null;
         foreach (var level in levelRoots.ChapterOneLevels) CityZones.Build(level, machine.Flight, conversions.Land);
         // The level's start: the controls of the form it starts in, a second after the objective is confirmed.
         router.gpManager.AddComponent(new ControlsActivationScript { activateOnLevelStart = true });

@@ -22,6 +22,16 @@ public static class LevelWorlds
     /// </summary>
     public const float ShadowPlaneHeight = 0.14f;
 
+    /// <summary>
+    /// The chapter's geometry generated on a worker unless it already is: tens of milliseconds of data, never scene
+    /// objects, so a build waits for it in frames instead of generating it inside one.
+    /// </summary>
+    public static Task GenerateGeometry(int chapter)
+    {
+        if (chapter == 1) return ChapterTwoCity.IsGenerated ? Task.CompletedTask : Task.Run(() => _ = ChapterTwoCity.Geometry);
+        return ChapterOneMap.IsGenerated ? Task.CompletedTask : Task.Run(() => _ = ChapterOneMap.Geometry);
+    }
+
     public static LevelWorldInfo BuildChapter1World(SceneObject parent)
     {
         var info = Build(parent, ChapterOneMap.Geometry);

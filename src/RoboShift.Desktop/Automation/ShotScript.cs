@@ -104,7 +104,8 @@ internal sealed class ShotScript
 
     public void ShotTaken() => PendingShot = null;
 
-    private static bool Click(Runtime runtime, string name)
+    /// <summary>Clicks the shown, interactable button of that name in the active scene; false when there is none.</summary>
+    internal static bool Click(Runtime runtime, string name)
     {
         if (runtime.ActiveScene is not { } scene) return false;
         foreach (var obj in scene.AllObjects())

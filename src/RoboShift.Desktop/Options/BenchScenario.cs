@@ -8,4 +8,7 @@ public enum BenchScenario
 
     /// <summary>The battle-sized stress scene, in rounds paired with a bare raylib loop drawing the same frame.</summary>
     Stress,
+
+    /// <summary>Scene changes one after another (menu to a level, Restart, Next, a level, Home), each frame of each timed.</summary>
+    SceneChanges,
 }

@@ -35,6 +35,7 @@ public static class OptionsParser
           --demo [WORLD]          open the renderer preview instead of the game: the robot's yard, or a
                                   level world flown over by the camera (chapter1 or chapter2)
           --stress                with --bench: the stress scene, measured against a bare raylib loop
+          --scene-changes         with --bench: menu, a level, Restart, Next, a level, Home; every frame timed
           --ads-test              show the developer panel of advert test buttons at start-up
           --close-adverts         close each full-screen advert as soon as it may be closed (for screenshots)
           --help                  show this text
@@ -79,6 +80,9 @@ public static class OptionsParser
                     break;
                 case "--stress":
                     o = o with { BenchScenario = BenchScenario.Stress };
+                    break;
+                case "--scene-changes":
+                    o = o with { BenchScenario = BenchScenario.SceneChanges };
                     break;
                 case "--demo":
                 {
@@ -181,7 +185,8 @@ public static class OptionsParser
         }
         if (afterGiven && o.ScreenshotPath is null) return Fail("--after goes with --screenshot FILE.");
         if (framesGiven && !o.Bench) return Fail("--frames goes with --bench.");
-        if (o.BenchScenario != BenchScenario.Menu && !o.Bench) return Fail("--stress goes with --bench.");
+        if (o.BenchScenario != BenchScenario.Menu && !o.Bench)
+            return Fail($"{(o.BenchScenario == BenchScenario.Stress ? "--stress" : "--scene-changes")} goes with --bench.");
         if (o.Bench && o.ScreenshotPath is not null) return Fail("--bench and --screenshot cannot be used together.");
         return new ParseResult(o, null);
     }

@@ -9,13 +9,13 @@ using EngineMaterial = RoboShift.Engine.Rendering.Material;
 namespace RoboShift.Desktop.Rendering;
 
 /// <summary>
-/// While a scene built in the background waits to switch on, its meshes and textures go to the GPU a few
-/// milliseconds a frame, and its static scenery is merged and uploaded a group a frame, so the frame that switches
-/// the scene on neither merges nor uploads.
+/// The renderer's load work: once a scene built in the background is complete, its meshes and textures go to the
+/// GPU and the static scenery that will be on when it switches on is merged, in the runtime's load budget of each
+/// frame; the scene switches on only when this is done, so the switch-on frame neither merges nor uploads what was
+/// known ahead. (What the router switches on with the scene is merged after, in the same budget: see Draw.)
 /// </summary>
-internal sealed partial class SceneRenderer
+internal sealed partial class SceneRenderer : ISceneLoadWork
 {
-    private const double PreloadBudgetMs = 3.0;
     private Scene? _preloading;
     private IEnumerator<SceneObject>? _preloadWalk;
     private readonly List<MeshRenderer> _staticToCome = new();
@@ -23,31 +23,28 @@ internal sealed partial class SceneRenderer
     /// <summary>Meshes and textures uploaded ahead of their first draw so far.</summary>
     public int Preloaded { get; private set; }
 
-    private void PreloadBackgroundScene()
+    public bool Prepare(Scene scene, LoadBudget budget)
     {
-        var scene = _runtime.SceneWaitingToSwitch;
         if (!ReferenceEquals(scene, _preloading))
         {
             _preloading = scene;
-            _preloadWalk = scene?.AllObjects().GetEnumerator();
+            _preloadWalk = scene.AllObjects().GetEnumerator();
             _staticToCome.Clear();
         }
-        var start = Stopwatch.GetTimestamp();
         if (_preloadWalk is null)
         {
             // Then the scenery, one merged group after another.
-            while (scene is not null && _batcher.IsPreparing && Stopwatch.GetElapsedTime(start).TotalMilliseconds < PreloadBudgetMs)
-                Upload(_batcher.PrepareNext());
-            return;
+            while (_batcher.IsPreparing && !budget.IsSpent) Upload(_batcher.PrepareNext());
+            return !_batcher.IsPreparing;
         }
-        while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < PreloadBudgetMs)
+        while (!budget.IsSpent)
         {
             if (!_preloadWalk.MoveNext())
             {
                 _preloadWalk = null;
                 _batcher.BeginPrepare(_staticToCome);
                 _staticToCome.Clear();
-                return;
+                return !_batcher.IsPreparing;
             }
             var obj = _preloadWalk.Current;
             var components = obj.Components;
@@ -72,6 +69,7 @@ internal sealed partial class SceneRenderer
                 }
             }
         }
+        return false;
     }
 
     private static readonly EngineMaterial WarmPlain = new("Warm-up");

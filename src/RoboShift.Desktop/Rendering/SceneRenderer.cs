@@ -56,6 +56,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (!_lit.IsValid || !_litInstanced.IsValid || !Raylib.IsShaderValid(_chromatic))
             Log.Error("A renderer shader failed to compile; surfaces may draw unlit or not at all.");
         runtime.SceneActivated += OnSceneActivated;
+        runtime.AddLoadWork(this);
     }
 
     public RenderStats Stats { get; } = new();
@@ -70,10 +71,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public float ShadowDistance { get; set; } = float.PositiveInfinity;
     public int UploadedMeshes => _meshes.Count;
 
-    /// <summary>Merges the new scene's scenery at once, so the first frame does not stall, and frees what the old one left.</summary>
+    /// <summary>Frees what the old scene left; the new one's scenery is merged as it is drawn, within the load budget.</summary>
     private void OnSceneActivated(Scene scene)
     {
-        UpdateStaticBatches();
+        _preloading = null;
+        _preloadWalk = null;
         _meshes.Sweep();
         _textures.Sweep();
     }
@@ -81,7 +83,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void Draw(int width, int height)
     {
         Stats.Reset();
-        PreloadBackgroundScene();
         // A minimised window has no pixels to draw into.
         if (width <= 0 || height <= 0) return;
         var registry = _runtime.Rendering;
@@ -182,14 +183,24 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         return screen is { } p ? Math.Clamp(p.Y, 0f, height) : height;
     }
 
+    /// <summary>
+    /// Re-merges changed scenery within the runtime's load budget: when a scene switches on, what its router switched
+    /// on is merged over a frame or two (under its opening fade) rather than all in the first.
+    /// </summary>
     private void UpdateStaticBatches()
     {
         _retired.Clear();
         _batcher.MoveUnclaimedTo(_retired);
-        _batcher.Update(_runtime.Rendering, _retired);
+        _mergeStart = Stopwatch.GetTimestamp();
+        _batcher.Update(_runtime.Rendering, _retired, _mergeSpent ??= MergeSpent);
         foreach (var mesh in _retired) _meshes.Release(mesh);
         _retired.Clear();
     }
+
+    private long _mergeStart;
+    private Func<bool>? _mergeSpent;
+
+    private bool MergeSpent() => Stopwatch.GetElapsedTime(_mergeStart).TotalMilliseconds >= _runtime.LoadBudgetMs;
 
     private void DrawStatic(Frustum frustum, Vector3 eye)
     {
@@ -373,6 +384,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         _runtime.SceneActivated -= OnSceneActivated;
+        _runtime.RemoveLoadWork(this);
         _batcher.Clear();
         DisposeEffects();
         _meshes.Dispose();

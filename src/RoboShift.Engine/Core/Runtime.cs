@@ -14,7 +14,7 @@ public sealed class Runtime : IDisposable
 {
     private const int MaxFixedStepsPerFrame = 5;
     private readonly List<SceneLoadOperation> _backgroundLoads = new();
-    private string? _pendingScene;
+    private readonly List<ISceneLoadWork> _loadWork = new();
     private double _fixedAccumulator;
     private readonly HashSet<object> _holders = new();
 
@@ -96,28 +96,60 @@ public sealed class Runtime : IDisposable
     public int RunningComponentCount => Lifecycle.RunningCount;
     public int RoutineCount => Routines.Count;
 
-    /// <summary>Replaces the active scene at the end of this frame.</summary>
-    public void LoadScene(string name)
+    /// <summary>
+    /// Milliseconds of each frame that background loads may take: build steps and the hosts' load work. A
+    /// step that starts inside the budget runs to its end, so content keeps its steps short.
+    /// </summary>
+    public double LoadBudgetMs { get; set; } = 3;
+
+    /// <summary>The clock the load budget is measured with (tests pass one they move by hand).</summary>
+    public TimeProvider LoadTime { get; set; } = TimeProvider.System;
+
+    /// <summary>Raised when a step of a background build throws; the old scene stays active.</summary>
+    public event Action<SceneLoadOperation>? SceneLoadFailed;
+
+    /// <summary>
+    /// Replaces the active scene once the new one is built: in the background, a frame's budget at a time, with
+    /// activation allowed. A scene that builds within the budget switches at the end of this frame. Supersedes
+    /// loads asked for before.
+    /// </summary>
+    public SceneLoadOperation LoadScene(string name)
     {
         Scenes.BuilderFor(name); // fail fast on an unknown name
-        _pendingScene = name;
+        _backgroundLoads.Clear();
+        return LoadSceneInBackground(name);
     }
 
-    /// <summary>Builds the scene over the next frames; it replaces the active scene once built and allowed.</summary>
+    /// <summary>Builds the scene over the next frames; it replaces the active scene once built, prepared and allowed.</summary>
     public SceneLoadOperation LoadSceneInBackground(string name)
     {
         var scene = new Scene(name, this);
         var build = Scenes.BuilderFor(name);
-        SceneLoadOperation op = null!;
-        op = new SceneLoadOperation(name, scene, BuildSteps(scene, build));
+        var op = new SceneLoadOperation(name, scene, BuildSteps(scene, build));
         _backgroundLoads.Add(op);
         return op;
     }
 
+    /// <summary>Adds a host's work for every scene loaded in the background (see <see cref="ISceneLoadWork"/>).</summary>
+    public void AddLoadWork(ISceneLoadWork work) => _loadWork.Add(work);
+
+    public void RemoveLoadWork(ISceneLoadWork work) => _loadWork.Remove(work);
+
     /// <summary>The scene being built in the background, or null.</summary>
     public Scene? SceneInBackground => _backgroundLoads.Count > 0 ? _backgroundLoads[0].Scene : null;
 
-    /// <summary>A scene built in the background and held back from switching on, or null: a renderer may upload its meshes meanwhile.</summary>
+    /// <summary>Unfinished work on another thread that the background build in progress waits for, or null.</summary>
+    public Task? LoadWaitsFor
+    {
+        get
+        {
+            foreach (var op in _backgroundLoads)
+                if (!op.IsBuilt) return op.WaitingOn is { IsCompleted: false } task ? task : null;
+            return null;
+        }
+    }
+
+    /// <summary>A scene built in the background and not yet switched on, or null.</summary>
     public Scene? SceneWaitingToSwitch => _backgroundLoads.Count > 0 && _backgroundLoads[0].IsBuilt ? _backgroundLoads[0].Scene : null;
 
     /// <summary>Starts a scene at once, for a host's first frame.</summary>
@@ -125,7 +157,8 @@ public sealed class Runtime : IDisposable
     {
         var scene = new Scene(name, this);
         var slices = BuildSteps(scene, Scenes.BuilderFor(name));
-        while (slices.MoveNext()) { }
+        while (slices.MoveNext())
+            if (slices.Current is Task task) task.Wait();
         Activate(scene);
     }
 
@@ -223,31 +256,33 @@ public sealed class Runtime : IDisposable
         Lifecycle.Clear();
         Tags.Clear();
         _holders.Clear();
+        _backgroundLoads.Clear();
         if (Current == this) Current = null;
     }
 
+    /// <summary>
+    /// Moves the background loads on within this frame's budget: build steps first, then the hosts' load work for a
+    /// built scene, then the switch of the first scene that is ready and allowed.
+    /// </summary>
     private void ProcessSceneLoads()
     {
-        if (_pendingScene is { } name)
-        {
-            _pendingScene = null;
-            _backgroundLoads.Clear();
-            var scene = new Scene(name, this);
-            var slices = BuildSteps(scene, Scenes.BuilderFor(name));
-            while (slices.MoveNext()) { }
-            Activate(scene);
-            return;
-        }
+        if (_backgroundLoads.Count == 0) return;
+        var budget = new LoadBudget(LoadTime, LoadBudgetMs);
+        bool first = true;
         for (int i = 0; i < _backgroundLoads.Count; i++)
         {
+            // One build at a time, in the order asked for: a scene held back lets the next one build.
             var op = _backgroundLoads[i];
-            if (!op.IsBuilt)
+            if (!op.IsBuilt && !Build(op, budget, ref first))
             {
-                if (op.Slices is { } slices && slices.MoveNext()) continue;
-                op.Slices = null;
-                op.IsBuilt = true;
+                if (!op.IsFailed) return;
+                _backgroundLoads.RemoveAt(i--);
+                continue;
             }
-            if (op.IsBuilt && op.AllowActivation)
+            if (!op.IsPrepared && !Prepare(op, budget, ref first)) return;
+            // Switching on runs every creation and enable hook of the scene: not in a frame the load already filled.
+            if (op.AllowActivation && budget.IsSpent) return;
+            if (op.AllowActivation)
             {
                 _backgroundLoads.Clear();
                 Activate(op.Scene);
@@ -255,6 +290,61 @@ public sealed class Runtime : IDisposable
                 return;
             }
         }
+    }
+
+    /// <summary>Runs build steps while the budget lasts; true once the build is complete.</summary>
+    private bool Build(SceneLoadOperation op, LoadBudget budget, ref bool first)
+    {
+        if (op.WaitingOn is { IsCompleted: false }) return false;
+        op.WaitingOn = null;
+        var slices = op.Slices!;
+        bool counted = false;
+        while (first || !budget.IsSpent)
+        {
+            first = false;
+            if (!counted) { op.BuildFrames++; counted = true; }
+            bool more;
+            try { more = slices.MoveNext(); }
+            catch (Exception e)
+            {
+                op.Error = e;
+                op.Slices = null;
+                Log.Error($"Building the scene '{op.SceneName}' failed; the current scene stays: {e}");
+                SceneLoadFailed?.Invoke(op);
+                return false;
+            }
+            if (!more)
+            {
+                op.Slices = null;
+                op.IsBuilt = true;
+                return true;
+            }
+            if (slices.Current is Task { IsCompleted: false } task)
+            {
+                op.WaitingOn = task;
+                return false;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Gives each host's load work the rest of the budget; true once all of it is done for the scene.</summary>
+    private bool Prepare(SceneLoadOperation op, LoadBudget budget, ref bool first)
+    {
+        bool ready = true;
+        foreach (var work in _loadWork)
+        {
+            if (!first && budget.IsSpent) return false;
+            first = false;
+            try { ready &= work.Prepare(op.Scene, budget); }
+            catch (Exception e)
+            {
+                // The scene can switch on without it: what was not prepared is done when first drawn.
+                Log.Error($"Preparing the scene '{op.SceneName}' failed: {e}");
+            }
+        }
+        op.IsPrepared = ready;
+        return ready;
     }
 
     private IEnumerator BuildSteps(Scene scene, Func<Scene, IEnumerator?> build)
@@ -272,8 +362,9 @@ public sealed class Runtime : IDisposable
             try { more = inner.MoveNext(); }
             finally { BuildTarget = previous; }
             if (!more) break;
-            yield return null;
+            yield return inner.Current;
         }
+        yield return null;
         // Buttons are bound by their names once the whole scene exists.
         scene.BindingProblems = UI.ButtonBinder.BindAll(scene);
     }

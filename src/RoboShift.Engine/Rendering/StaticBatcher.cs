@@ -95,11 +95,17 @@ public sealed class StaticBatcher
         queue.Clear();
     }
 
-    /// <summary>Re-merges what changed since the last call; returns true when any batch changed.</summary>
-    public bool Update(RenderRegistry registry, List<Mesh>? retired = null)
+    /// <summary>
+    /// Re-merges what changed since the last call; returns true when any batch changed. With
+    /// <paramref name="isSpent"/>, merging stops once it answers true (after at least one merge): the groups left
+    /// keep their old batch, or are not drawn yet if new, and the next call goes on with them. That keeps the frame
+    /// in which a scene switches on its scenery from merging all of it.
+    /// </summary>
+    public bool Update(RenderRegistry registry, List<Mesh>? retired = null, Func<bool>? isSpent = null)
     {
         if (registry.StaticVersion == _version) return false;
-        _version = registry.StaticVersion;
+        int version = registry.StaticVersion;
+        bool complete = true;
 
         var groups = new Dictionary<BatchKey, List<MeshRenderer>>();
         var order = new List<BatchKey>();
@@ -116,6 +122,7 @@ public sealed class StaticBatcher
         }
 
         bool changed = false, tookPrepared = false;
+        int merges = 0;
         var next = new Dictionary<BatchKey, StaticBatch>();
         foreach (var key in order)
         {
@@ -125,9 +132,17 @@ public sealed class StaticBatcher
                 next[key] = old;
                 continue;
             }
-            if (old is { IsMerged: true }) retired?.Add(old.Mesh);
-            tookPrepared |= _prepared.ContainsKey(key);
+            bool ahead = _prepared.ContainsKey(key);
             var prepared = TakePrepared(key, members);
+            if (prepared is null && merges > 0 && isSpent?.Invoke() == true)
+            {
+                complete = false;
+                if (old is not null) next[key] = old;
+                continue;
+            }
+            tookPrepared |= ahead;
+            if (old is { IsMerged: true }) retired?.Add(old.Mesh);
+            if (prepared is null) merges++;
             next[key] = prepared ?? Batch(key, members);
             changed = true;
         }
@@ -148,9 +163,11 @@ public sealed class StaticBatcher
         _ordered.Clear();
         foreach (var key in order)
         {
-            _batches[key] = next[key];
-            _ordered.Add(next[key]);
+            if (!next.TryGetValue(key, out var batch)) continue;
+            _batches[key] = batch;
+            _ordered.Add(batch);
         }
+        if (complete) _version = version;
         return changed;
     }
 

@@ -12,7 +12,11 @@ public sealed class SceneRegistry
     public void Register(string name, Action<Scene> build) =>
         Add(name, scene => { build(scene); return null; });
 
-    /// <summary>A scene whose builder yields between slices, so a background load spreads it over frames.</summary>
+    /// <summary>
+    /// A scene built in steps: each yield is a point where the build may stop for the frame once the runtime's load
+    /// budget is spent (it does not by itself end the frame). Yielding a <see cref="Task"/> waits, in frames and
+    /// without blocking, until that work on another thread is done.
+    /// </summary>
     public void RegisterSliced(string name, Func<Scene, IEnumerator> build) => Add(name, build);
 
     public bool Contains(string name) => _builders.ContainsKey(name);

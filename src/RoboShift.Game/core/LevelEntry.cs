@@ -7,7 +7,8 @@ namespace RoboShift.Core;
 /// <summary>Opens a level directly, leaving the game state as level selection, robot selection and the garage's Play do.</summary>
 public static class LevelEntry
 {
-    public static void Open(Runtime runtime, int chapter, int level, int robot = 0)
+    /// <summary>Sets the game state and starts the load of "GamePlay"; the level opens once it is built.</summary>
+    public static SceneLoadOperation Open(Runtime runtime, int chapter, int level, int robot = 0)
     {
         // What level selection, robot selection and the garage's Play leave behind for the router.
         GameConstants.modeSelection_Index = chapter;
@@ -16,7 +17,7 @@ public static class LevelEntry
         GameConstants.currentRobot = robot;
         GameConstants.currentCar = 0;
         GameConstants.PlayLevel = true;
-        runtime.LoadScene(SceneNames.GamePlay);
+        return runtime.LoadScene(SceneNames.GamePlay);
     }
 
     /// <summary>

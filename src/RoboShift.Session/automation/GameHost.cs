@@ -38,7 +38,7 @@ public sealed class GameHost : IDisposable
     public static GameHost StartHeadless(string dataDir, int seed = 1)
     {
         var host = new GameHost(dataDir, seed);
-        host._session = GameSession.Start(new GameSessionOptions(dataDir, seed, Headless: true));
+        host._session = StartSession(new GameSessionOptions(dataDir, seed, Headless: true));
         return host;
     }
 
@@ -46,7 +46,7 @@ public sealed class GameHost : IDisposable
     public static GameHost StartHeadless(string dataDir, TimeProvider clock, int seed = 1)
     {
         var host = new GameHost(dataDir, seed, clock);
-        host._session = GameSession.Start(new GameSessionOptions(dataDir, seed, Headless: true) { Clock = clock });
+        host._session = StartSession(new GameSessionOptions(dataDir, seed, Headless: true) { Clock = clock });
         return host;
     }
 
@@ -54,9 +54,33 @@ public sealed class GameHost : IDisposable
     public static GameHost StartHeadless(string dataDir, TimeProvider clock, IFileSystem files, int seed = 1)
     {
         var host = new GameHost(dataDir, seed, clock, files);
-        host._session = GameSession.Start(new GameSessionOptions(dataDir, seed, Headless: true) { Clock = clock, Files = files });
+        host._session = StartSession(new GameSessionOptions(dataDir, seed, Headless: true) { Clock = clock, Files = files });
         return host;
     }
+
+    /// <summary>
+    /// Starts the session and lets its start-up workers (sounds, models) finish before the first frame. A load waits
+    /// for them in frames, as in a window; frames here run faster than the wall clock, so without this the number of
+    /// frames a load takes would depend on the machine, and a given number of frames must always reach the same point.
+    /// </summary>
+    private static GameSession StartSession(GameSessionOptions options)
+    {
+        var session = GameSession.Start(options);
+        WaitFor(Task.WhenAll(SoundBank.Prewarming, ContentPrewarm.BuildingModels));
+        return session;
+    }
+
+    private static void WaitFor(Task worker)
+    {
+        try { worker.Wait(); }
+        catch (AggregateException)
+        {
+            // The build asks for whatever is missing and reports its own failure.
+        }
+    }
+
+    /// <summary>Ten seconds of frames: far more than any build takes, so only a stuck load reaches it.</summary>
+    private const int LevelOpenFrameLimit = 600;
 
     /// <summary>
     /// A fresh process that has accepted the privacy pop-up and opens a level as the garage's Play does: the routing
@@ -79,11 +103,15 @@ public sealed class GameHost : IDisposable
         saved.Flush();
 
         var host = StartHeadless(dataDir, seed);
-        LevelEntry.Open(host.Runtime, chapter, level, robot);
-        host.Frames(1);
-        if (host.ActiveSceneName != SceneNames.GamePlay)
-            throw new InvalidOperationException($"The level did not open: the active scene is '{host.ActiveSceneName}'.");
-        return host;
+        var load = LevelEntry.Open(host.Runtime, chapter, level, robot);
+        // The level is built in the background over a few frames, as every scene change is.
+        for (int frame = 0; frame < LevelOpenFrameLimit && !load.IsDone && !load.IsFailed; frame++) host.Frames(1);
+        if (load.IsDone) return host;
+        var problem = load.Error is { } error
+            ? $"The level did not open: its build failed: {error.Message}"
+            : $"The level did not open within {LevelOpenFrameLimit} frames: the active scene is '{host.ActiveSceneName}'.";
+        host.Dispose();
+        throw new InvalidOperationException(problem);
     }
 
     public Runtime Runtime => _session.Runtime;
@@ -101,6 +129,9 @@ public sealed class GameHost : IDisposable
         {
             // As the desktop does before each frame: the held keys through the player's bindings become the axes.
             _axes.Write(Runtime.Input, ControlSettings.Bindings, _held.Contains, default, default, _lookDrag);
+            // A build waiting for a worker waits in frames; these frames outrun the wall clock, so the worker is
+            // let finish first, as for the start-up workers: a given number of frames always reaches the same point.
+            if (Runtime.LoadWaitsFor is { } worker) WaitFor(worker);
             _session.Frame(FrameSeconds);
         }
     }
@@ -209,7 +240,7 @@ public sealed class GameHost : IDisposable
     public void Restart()
     {
         _session.Quit();
-        _session = GameSession.Start(new GameSessionOptions(_dataDir, _seed, Headless: true) { Clock = _clock, Files = _files });
+        _session = StartSession(new GameSessionOptions(_dataDir, _seed, Headless: true) { Clock = _clock, Files = _files });
     }
 
     public void Dispose() => _session.Quit();

@@ -68,6 +68,7 @@ public sealed class CommandLineTests
         Assert.True(o.FixedStep);
         Assert.Equal(BenchScenario.Menu, o.BenchScenario);
         Assert.Equal(BenchScenario.Stress, OptionsParser.Parse(new[] { "--bench", "--stress" }).Options!.BenchScenario);
+        Assert.Equal(BenchScenario.SceneChanges, OptionsParser.Parse(new[] { "--bench", "--scene-changes" }).Options!.BenchScenario);
     }
 
     [Theory]
@@ -100,6 +101,7 @@ public sealed class CommandLineTests
     [InlineData("--bench --frames 0", "--frames")]
     [InlineData("--frames 10", "--bench")]
     [InlineData("--stress", "--bench")]
+    [InlineData("--scene-changes", "--bench")]
     [InlineData("--data-dir", "--data-dir")]
     [InlineData("--warp-drive", "--warp-drive")]
     [InlineData("--demo chapter3", "chapter1 or chapter2")]

@@ -85,6 +85,44 @@ public sealed class RenderRegistryTests : IDisposable
     }
 
     [Fact]
+    public void With_its_budget_spent_a_merge_does_one_group_a_call_and_a_changed_group_keeps_its_old_batch_meanwhile()
+    {
+        var glass = new Material("Glass");
+        var pieces = new List<SceneObject>();
+        Start(scene =>
+        {
+            var town = scene.Create("Town");
+            foreach (var material in new[] { _stone, _wood, glass })
+                for (int i = 0; i < 2; i++) pieces.Add(Prop(town, $"{material.Name}{i}", material, new Vector3(i * 2, 0, 0)));
+        });
+        var batcher = new StaticBatcher();
+        var retired = new List<Mesh>();
+        Func<bool> spent = () => true;
+
+        for (int call = 1; call <= 3; call++)
+        {
+            Assert.True(batcher.Update(Registry, retired, spent));
+            Assert.Equal(call, batcher.Batches.Count);
+        }
+        Assert.False(batcher.Update(Registry, retired, spent), "Every group is merged, so nothing is left to do.");
+
+        var old = batcher.Batches.Where(x => x.Material != glass).ToList();
+        pieces[0].SetActive(false); // a stone piece
+        pieces[2].SetActive(false); // a wood piece
+        // One merge a call (the registry may also have reordered the glass group): one changed group at least waits, still drawn as it was.
+        Assert.True(batcher.Update(Registry, retired, spent));
+        var waiting = old.Where(batch => batcher.Batches.Contains(batch)).ToList();
+        Assert.NotEmpty(waiting);
+        Assert.All(waiting, batch => Assert.DoesNotContain(batch.Mesh, retired));
+
+        int calls = 1;
+        while (batcher.Update(Registry, retired, spent)) Assert.True(++calls <= 3, "one group a call, three groups at most");
+        Assert.All(batcher.Batches.Where(x => x.Material != glass), batch => Assert.Single(batch.Members));
+        Assert.All(old, batch => Assert.Contains(batch.Mesh, retired));
+        Assert.Equal(3, batcher.Batches.Count);
+    }
+
+    [Fact]
     public void Distant_scenery_lands_in_separate_batches_so_it_can_be_culled()
     {
         Start(scene =>

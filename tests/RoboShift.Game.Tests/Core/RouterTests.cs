@@ -18,8 +18,7 @@ public class RouterTests
         var runtime = game.Host.Runtime;
         runtime.ObjectSwitchedOn += obj => { if (Array.IndexOf(Routed, obj.Name) >= 0) order.Add(obj.Name); };
         setState();
-        runtime.LoadScene("GamePlay");
-        game.Host.Frames(1);
+        game.Host.LoadSceneStep("GamePlay");
         return order;
     }
 

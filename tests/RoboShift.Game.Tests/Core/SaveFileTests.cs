@@ -100,8 +100,8 @@ public class SaveFileTests
         Assert.Equal("750", host.TextOf("MainMenuHandler.totalCoinsText"));
         host.Step(SaveNotice.DamagedNoteSeconds);
         host.ExpectHidden(DamagedNote);
-        host.Runtime.LoadScene("GamePlay");
-        host.Frames(3);
+        host.LoadSceneStep("GamePlay");
+        host.Frames(2);
         host.ExpectHidden(DamagedNote);
 
         // The next start finds a whole file: nothing more to say.

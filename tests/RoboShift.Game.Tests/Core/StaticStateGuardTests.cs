@@ -76,14 +76,15 @@ public class StaticStateGuardTests
         game.OpenGarage(chapter: 0, level: 12);
         game.Click("RobotSelection.SelectClicked");
         game.ContinuePastFakeLoading();
-        game.Host.Step(4.5);
-        game.Host.Expect("the level did not open", game.Host.IsShown("GpUiManager.objectiveDialogue"));
+        game.Host.Until("the level opens on its objective", () => game.Host.IsShown("GpUiManager.objectiveDialogue"), withinSeconds: 10);
         game.Click("ObjectiveDialogueHandler.OkButtonClicked");
         game.Host.Step(1.2);
         game.Click(UiNames.Pause);
         game.ContinuePastFakeLoading();
+        var level = game.Host.Runtime.ActiveScene;
         game.Click("PauseHandler.HomeClicked");
-        game.Host.Frames(3);
+        game.Host.UntilSceneReplaced(level, "Home reloads the game scene");
+        game.Host.Frames(1);
         game.Host.Expect("the way back did not reach the main menu", game.Host.IsShown(UiNames.MainMenu));
     }
 

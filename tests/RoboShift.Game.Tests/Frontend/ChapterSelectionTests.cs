@@ -104,8 +104,10 @@ public class ChapterSelectionTests
         Assert.Equal(0, game.Coins);
 
         // A new visit keeps it open.
+        var chapters = host.Runtime.ActiveScene;
         game.Click("ModeSelection.On_Back_Pressed");
-        host.Frames(2);
+        host.UntilSceneReplaced(chapters, "Back reloads the game scene");
+        host.Frames(1);
         game.Click(UiNames.PlayButton);
         game.ContinuePastFakeLoading();
         host.ExpectHidden("ModeSelection.lockedImages[1]");

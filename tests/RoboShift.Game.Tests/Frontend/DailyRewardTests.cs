@@ -115,8 +115,10 @@ public class DailyRewardTests
         game.Host.ExpectHidden(UiNames.DailyAward);
 
         game.ContinuePastFakeLoading();
+        var menu = game.Host.Runtime.ActiveScene;
         game.Click("ModeSelection.On_Back_Pressed");
-        game.Host.Frames(2);
+        game.Host.UntilSceneReplaced(menu, "Back reloads the game scene");
+        game.Host.Frames(1);
         game.Host.Step(1.1);
         game.Host.ExpectShown(UiNames.DailyAward);
     }

@@ -191,8 +191,9 @@ public class GarageTests
         Assert.False(RoboShift.Services.SoundManager.instance!.ss.IsPlaying);
 
         mark = game.Host.AdRequests.Count;
+        var front = game.Host.Runtime.ActiveScene;
         game.Host.Step(4.05);
-        game.Host.Frames(1);
+        game.Host.UntilSceneReplaced(front, "the level's scene switches on after the loading panel");
         Assert.Contains("HideNativeAds(1)", game.AdRequestsSince(mark));
         game.Host.ExpectShown("GameManager.levelHandler");
     }

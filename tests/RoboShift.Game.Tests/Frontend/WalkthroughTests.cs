@@ -33,10 +33,11 @@ public class WalkthroughTests
         host.ExpectShown("RobotSelection.Loading");
         Assert.True(GameConstants.PlayLevel);
 
+        var front = host.Runtime.ActiveScene;
         host.Step(3.9);
         host.Expect("the level must not load before the 4 s are up", host.IsShown("RobotSelection.Loading"));
         host.Step(0.2);
-        host.Frames(1);
+        host.UntilSceneReplaced(front, "the level's scene switches on after the loading panel");
 
         Assert.Equal("GamePlay", host.ActiveSceneName);
         host.ExpectHidden(UiNames.Garage);
@@ -77,16 +78,20 @@ public class WalkthroughTests
         Assert.False(GameConstants.PlayLevel);
         Assert.False(GameConstants.isWatchVideoLevel);
 
+        var selection = host.Runtime.ActiveScene;
         game.Click("LevelSelectionScript.backButtonPressed");
-        host.Frames(2);
+        host.UntilSceneReplaced(selection, "level selection's Back reloads the game scene");
+        host.Frames(1);
         host.ExpectShown(UiNames.MainMenu);
         host.ExpectHidden(UiNames.LevelSelection);
 
         game.Click(UiNames.PlayButton);
         game.ContinuePastFakeLoading();
         host.ExpectShown(UiNames.ChapterSelection);
+        var chapters = host.Runtime.ActiveScene;
         game.Click("ModeSelection.On_Back_Pressed");
-        host.Frames(2);
+        host.UntilSceneReplaced(chapters, "chapter selection's Back reloads the game scene");
+        host.Frames(1);
         host.ExpectShown(UiNames.MainMenu);
         host.ExpectHidden(UiNames.ChapterSelection);
     }
@@ -98,8 +103,10 @@ public class WalkthroughTests
         var first = game.Host.Find<MainMenuHandler>();
         game.ClaimWelcomeBonus();
         game.Click("MainMenuHandler.SettingsClicked");
+        var menu = game.Host.Runtime.ActiveScene;
         game.Click("settings.BackButtonClicked");
-        game.Host.Frames(2);
+        game.Host.UntilSceneReplaced(menu, "settings Back reloads the game scene");
+        game.Host.Frames(1);
         game.Host.ExpectShown(UiNames.MainMenu);
         Assert.NotSame(first, game.Host.Find<MainMenuHandler>());
         Assert.Equal(3, game.Store.GetInt("RateIt", 0));
@@ -111,8 +118,8 @@ public class WalkthroughTests
         using var game = GameFixture.FrontEnd(new Dictionary<string, object> { ["LevelsUnlocked1"] = 5 });
         GameConstants.TakeToSs = true;
         GameConstants.modeSelection_Index = 1;
-        game.Host.Runtime.LoadScene("GamePlay");
-        game.Host.Frames(2);
+        game.Host.LoadSceneStep("GamePlay");
+        game.Host.Frames(1);
 
         game.Host.ExpectShown(UiNames.LevelSelection);
         game.Host.ExpectHidden(UiNames.MainMenu);
@@ -140,7 +147,10 @@ public class WalkthroughTests
         host.ExpectShown(UiNames.RobotSelection);
         Back();
         host.ExpectShown(UiNames.LevelSelection);
+        var selection = host.Runtime.ActiveScene;
         Back();
+        host.UntilSceneReplaced(selection, "the back key on level selection reloads the game scene");
+        host.Frames(1);
         host.ExpectShown(UiNames.MainMenu);
         host.ExpectHidden("MainMenuHandler.exitDialogue");
 
@@ -149,7 +159,10 @@ public class WalkthroughTests
         host.Expect("the fake loading screen keeps the back key from the screen below", host.IsShown(UiNames.FakeLoading));
         host.ExpectShown(UiNames.ChapterSelection);
         game.ContinuePastFakeLoading();
+        var chapters = host.Runtime.ActiveScene;
         Back();
+        host.UntilSceneReplaced(chapters, "the back key on chapter selection reloads the game scene");
+        host.Frames(1);
         host.ExpectShown(UiNames.MainMenu);
         // This is the run's third main menu: the rating prompt covers it until answered.
         game.Click("RateUsHandler.NeverClicked");

@@ -180,12 +180,14 @@ public class LevelEndTests
         game.Manager.LevelCompleteHandler();
         game.ContinuePastFakeLoading();
         var before = game.Host.AdRequests.Count;
+        var level = game.Host.Runtime.ActiveScene;
         Assert.True(game.Host.Click(button));
         Assert.Equal(adverts, game.Host.AdRequests.Skip(before).Take(adverts.Length));
         Assert.Equal((takeToSs, playLevel, takeToMm), (GameConstants.TakeToSs, GameConstants.PlayLevel, GameConstants.takeToMm));
         game.Host.ExpectShown("GpUiManager.dummyLoading");
         Assert.Equal(button == "LevelEndHandler.NextClicked" ? 4 : 3, GameConstants.currentLevel);
-        game.Host.Frames(2);
+        game.Host.UntilSceneReplaced(level, $"{button} reloads the game scene");
+        game.Host.Frames(1);
         var expected = takeToSs ? "LevelSelectionScript" : playLevel ? null : UiNames.MainMenu;
         if (expected == UiNames.MainMenu) game.Host.ExpectShown(UiNames.MainMenu);
         if (playLevel && !takeToSs) game.Host.Expect("the same level opens again", game.Host.IsShown("GpUiManager.objectiveDialogue") || LevelHandlerOn(game));
@@ -229,19 +231,23 @@ public class LevelEndTests
 
         Assert.True(game.Host.Click(UiNames.Pause));
         before = game.Host.AdRequests.Count;
+        var level = game.Host.Runtime.ActiveScene;
         Assert.True(game.Host.Click("PauseHandler.RestartClicked"));
         Assert.Equal(new[] { "ShowIntertititalAds(5)", "HideNativeAds(6)", "HideBanner()" }, game.Host.AdRequests.Skip(before));
         Assert.True(GameConstants.PlayLevel);
-        game.Host.Frames(3);
+        game.Host.UntilSceneReplaced(level, "Restart reloads the game scene");
+        game.Host.Frames(2);
         game.Host.Expect("restart opens the same level", game.Host.IsShown("GpUiManager.objectiveDialogue"));
         Assert.Equal(1, RoboShift.Levels.LevelHandler.instance!.currentLevel);
 
         game.StartPlaying();
         Assert.True(game.Host.Click(UiNames.Pause));
         before = game.Host.AdRequests.Count;
+        level = game.Host.Runtime.ActiveScene;
         Assert.True(game.Host.Click("PauseHandler.HomeClicked"));
         Assert.Equal(new[] { "HideNativeAds(6)", "ShowIntertititalAds(12)", "HideBanner()" }, game.Host.AdRequests.Skip(before));
-        game.Host.Frames(3);
+        game.Host.UntilSceneReplaced(level, "Home reloads the game scene");
+        game.Host.Frames(2);
         game.Host.ExpectShown(UiNames.MainMenu);
     }
 

@@ -82,13 +82,11 @@ public class AnalyticsTests
         CustomAnalytics.logDesignEvent("MainMenu_Scene_Start");
         CustomAnalytics.spent_virtual_currency("coins", 1);
 
-        Runtime().LoadScene("GamePlay");
+        game.Host.LoadSceneStep("GamePlay");
         game.Host.Step(1);
 
         Assert.Equal("GamePlay", game.Host.ActiveSceneName);
         game.Host.ExpectShown(UiNames.MainMenu);
         Assert.Empty(game.Host.AnalyticsEvents);
-
-        RoboShift.Engine.Runtime Runtime() => game.Host.Runtime;
     }
 }

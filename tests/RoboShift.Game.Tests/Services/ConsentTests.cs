@@ -189,8 +189,8 @@ public class ConsentTests
         game.Host.Frames(2);
         game.Host.ExpectShown(UiNames.ConsentDialogue);
 
-        game.Host.Runtime.LoadScene("GamePlay");
-        game.Host.Frames(2);
+        game.Host.LoadSceneStep("GamePlay");
+        game.Host.Frames(1);
         game.Host.ExpectHidden(UiNames.ConsentDialogue);
     }
 }

@@ -152,8 +152,7 @@ public class SoundManagerTests
         sound.SetMainMenuMusic(true);
         sound.playerDied = true;
 
-        game.Host.Runtime.LoadScene("GamePlay");
-        game.Host.Frames(1);
+        game.Host.LoadSceneStep("GamePlay");
 
         var fresh = SoundManager.instance!;
         Assert.NotSame(sound, fresh);
