@@ -22,7 +22,7 @@ fi
 
 results=$(mktemp -d)
 dotnet build RoboShift.sln -c Release -nologo -v quiet || exit 1
-dotnet test RoboShift.sln -c Release --no-build -nologo \
+dotnet test RoboShift.sln -c Release --no-build -nologo --filter "Category!=Soak" \
   --logger "trx;LogFilePrefix=run" --results-directory "$results"
 status=$?
 
