@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using RoboShift.Automation;
 using RoboShift.Core;
 using RoboShift.Engine;
@@ -122,9 +123,11 @@ public class SoakTests(ITestOutputHelper output)
 
     private static Sample Measure(GameFixture game, int changes)
     {
+        // A compacting collection that hands free memory back, so what is left is what the game holds.
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        GC.Collect();
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         using var process = Process.GetCurrentProcess();
         var scene = game.Host.Runtime.ActiveScene!;
         var objects = scene.AllObjects().ToList();
