@@ -87,6 +87,62 @@ public class SpawnDestroyBenchmarks
     }
 }
 
+/// <summary>
+/// The same thousands taken from a <see cref="SceneObjectPool"/> and given back in one frame, as a battle's shells
+/// are: switching them off must grow with their number as destroying does.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 15, invocationCount: 1)]
+public class PoolReleaseBenchmarks
+{
+    private Runtime _runtime = null!;
+    private SceneObjectPool _pool = null!;
+    private readonly List<SceneObject> _out = new();
+
+    [Params(1000, 4000, 8000)]
+    public int Objects { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _runtime = BenchWorld.Start(_ => { }, warmUpFrames: 2);
+        var template = _runtime.ActiveScene!.Create("Shell", active: false);
+        template.Tag = "Shell";
+        template.AddComponent(new MeshRenderer(MeshFactory.Box(Vector3.One), new Material("Bench paint", Color.White)));
+        template.AddComponent(new FlightTicker());
+        _pool = new SceneObjectPool(template, prewarm: Objects);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _runtime.Dispose();
+
+    [IterationSetup]
+    public void TakeOut()
+    {
+        _out.Clear();
+        for (int i = 0; i < Objects; i++) _out.Add(_pool.Get(new Vector3(i, 0, 0)));
+        _runtime.Tick(BenchWorld.Frame);
+    }
+
+    [Benchmark(Description = "Give all back to the pool in one frame")]
+    public void ReleaseAll()
+    {
+        foreach (var obj in _out) _pool.Release(obj);
+        _runtime.Tick(BenchWorld.Frame);
+    }
+}
+
+/// <summary>Runs a routine while switched on, as a shell's flight does.</summary>
+internal sealed class FlightTicker : Component
+{
+    protected override void OnEnable() => StartRoutine(Loop());
+
+    private static IEnumerator Loop()
+    {
+        while (true) yield return null;
+    }
+}
+
 /// <summary>A seven-object template (a robot of six parts) copied outright, and taken from and given back to a pool.</summary>
 [MemoryDiagnoser]
 public class CopyBenchmarks
