@@ -31,7 +31,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private List<DrawItem> _sortedOpaque = new();
     private readonly KeySorter _sorter = new();
     private readonly List<DrawItem> _transparent = new();
-    private readonly DrawItemDepthOrder _backToFront = new();
+    // A comparison, not a comparer: sorting with a comparer makes a delegate on every call.
+    private static readonly Comparison<DrawItem> BackToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[64];
 
     private readonly LitShader _lit;
@@ -193,8 +194,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private void DrawStatic(Frustum frustum, Vector3 eye)
     {
-        foreach (var batch in _batcher.Batches)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var batches = _batcher.Batches;
+        for (int b = 0; b < batches.Count; b++)
         {
+            var batch = batches[b];
             Stats.StaticBatches++;
             if (!frustum.Intersects(batch.Bounds))
             {
@@ -278,7 +282,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         new KeySorter().Sort(items, sorted);
         for (int i = 0; i < sorted.Count; i++) _ = sorted[i].SortKey;
         foreach (var item in sorted) _ = item.Depth;
-        sorted.Sort(new DrawItemDepthOrder());
+        sorted.Sort(BackToFront);
         items.Clear();
         sorted.Clear();
     }
@@ -312,7 +316,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private void DrawTransparent()
     {
         if (_transparent.Count == 0) return;
-        _transparent.Sort(_backToFront);
+        _transparent.Sort(BackToFront);
         Rlgl.DisableDepthMask();
         foreach (var item in _transparent) DrawSingle(item.Mesh, item.Material, item.World);
         Rlgl.EnableDepthMask();
@@ -385,9 +389,4 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     private readonly record struct DrawItem(Engine.Rendering.Mesh Mesh, EngineMaterial Material, Matrix4x4 World, float Depth, long SortKey);
-
-    private sealed class DrawItemDepthOrder : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => b.Depth.CompareTo(a.Depth);
-    }
 }
