@@ -19,9 +19,16 @@ internal sealed class BlobShadowBuilder
     /// <summary>A disc reaching further than this many cells from its centre is kept on a short list checked every time.</summary>
     private const int MaxReach = 4;
 
-    private readonly Dictionary<(int X, int Z), List<int>> _cells = new();
-    private readonly Stack<List<int>> _spareLists = new();
+    // Sized for a busy scene up front: growing them in play makes a frame allocate whenever a new high is reached.
+    private const int StartCells = 1024;
+    private readonly Dictionary<(int X, int Z), List<int>> _cells = new(StartCells);
+    private readonly Stack<List<int>> _spareLists = new(StartCells);
     private readonly List<int> _large = new();
+
+    public BlobShadowBuilder()
+    {
+        for (int i = 0; i < StartCells / 4; i++) _spareLists.Push(new List<int>(4));
+    }
 
     /// <summary>The ground-level box a caster's shadow can cover, for culling it before the discs are built.</summary>
     internal static Bounds ShadowBounds(Bounds caster, float groundHeight)

@@ -27,10 +27,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly GpuTextureCache _textures;
     private readonly StaticBatcher _batcher = new();
     private readonly List<Engine.Rendering.Mesh> _retired = new();
-    private List<DrawItem> _opaque = new();
-    private List<DrawItem> _sortedOpaque = new();
+    // Draw lists sized for a busy level at start-up, so that play does not grow them frame by frame.
+    private List<DrawItem> _opaque = new(1024);
+    private List<DrawItem> _sortedOpaque = new(1024);
     private readonly KeySorter _sorter = new();
-    private readonly List<DrawItem> _transparent = new();
+    private readonly List<DrawItem> _transparent = new(256);
     // A comparison, not a comparer: sorting with a comparer makes a delegate on every call.
     private static readonly Comparison<DrawItem> BackToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[64];
@@ -290,8 +291,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Sorts eight-byte keys with indices, then reorders once, rather than moving whole draw items while sorting.</summary>
     private sealed class KeySorter
     {
-        private long[] _keys = new long[64];
-        private int[] _order = new int[64];
+        private long[] _keys = new long[1024];
+        private int[] _order = new int[1024];
 
         public void Sort(List<DrawItem> items, List<DrawItem> into)
         {
