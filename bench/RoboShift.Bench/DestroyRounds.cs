@@ -15,7 +15,7 @@ namespace RoboShift.Bench;
 internal static class DestroyRounds
 {
     private const int Small = 4000, Large = 8000;
-    private const int WarmUpRounds = 4, Rounds = 15;
+    private const int WarmUpRounds = 4, Rounds = 41;
     private static readonly Mesh Cube = MeshFactory.Box(Vector3.One);
     private static readonly Material Paint = new("Bench paint", Color.White);
 
@@ -37,8 +37,10 @@ internal static class DestroyRounds
             var large = new List<double>();
             for (int round = 0; round < WarmUpRounds + Rounds; round++)
             {
-                var s = once(runtime, Small);
-                var l = once(runtime, Large);
+                // Each size goes first in every other pair, so a drift in the machine's load falls on both alike.
+                double s, l;
+                if (round % 2 == 0) (s, l) = (once(runtime, Small), once(runtime, Large));
+                else (l, s) = (once(runtime, Large), once(runtime, Small));
                 if (round < WarmUpRounds) continue;
                 small.Add(s);
                 large.Add(l);
@@ -113,7 +115,14 @@ internal static class DestroyRounds
         Console.WriteLine(string.Create(c,
             $"{what}: {Small:N0} in {Median(times.Small):0.00} ms ({times.Small.Min():0.00} to {times.Small.Max():0.00}), " +
             $"{Large:N0} in {Median(times.Large):0.00} ms ({times.Large.Min():0.00} to {times.Large.Max():0.00}); " +
-            $"8k / 4k {Median(times.Large) / Math.Max(1e-9, Median(times.Small)):0.00}x (pairs {ratios.Min():0.00}x to {ratios.Max():0.00}x)"));
+            $"8k / 4k {Median(times.Large) / Math.Max(1e-9, Median(times.Small)):0.00}x (median of the pairs {Median(ratios):0.00}x, " +
+            $"quartiles {Quantile(ratios, 0.25):0.00}x to {Quantile(ratios, 0.75):0.00}x, fastest of each {times.Large.Min() / Math.Max(1e-9, times.Small.Min()):0.00}x)"));
+    }
+
+    private static double Quantile(List<double> values, double q)
+    {
+        var sorted = values.Order().ToList();
+        return sorted[(int)Math.Round(q * (sorted.Count - 1))];
     }
 
     private static double Median(List<double> values)
