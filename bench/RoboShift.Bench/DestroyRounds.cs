@@ -101,8 +101,7 @@ internal static class DestroyRounds
     private static double TimeFrame(Runtime runtime, Action remove)
     {
         runtime.Tick(BenchWorld.Frame);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
+        BenchWorld.CollectSetupGarbage();
         var clock = Stopwatch.StartNew();
         remove();
         runtime.Tick(BenchWorld.Frame);

@@ -10,10 +10,11 @@ namespace RoboShift.Bench;
 /// <summary>
 /// Spawning and removing by the thousand, each object with a renderer, a tag and one running routine: the cost
 /// of a frame that destroys them all must grow with their number, not its square. Also a seven-object template
-/// copied outright and taken from a pool.
+/// copied outright and taken from a pool. Each size runs in a process of its own; <c>-- --destroy</c> pairs the
+/// sizes in one process, which a busy machine disturbs less.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 15, invocationCount: 1)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 6, iterationCount: 30, invocationCount: 1)]
 public class SpawnDestroyBenchmarks
 {
     private static readonly Mesh Cube = MeshFactory.Box(Vector3.One);
@@ -46,6 +47,7 @@ public class SpawnDestroyBenchmarks
         }
         _spawned.Add(holder);
         _runtime.Tick(BenchWorld.Frame);
+        BenchWorld.CollectSetupGarbage();
     }
 
     [Benchmark(Description = "Destroy all in one frame")]
@@ -92,7 +94,7 @@ public class SpawnDestroyBenchmarks
 /// are: switching them off must grow with their number as destroying does.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 15, invocationCount: 1)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 6, iterationCount: 30, invocationCount: 1)]
 public class PoolReleaseBenchmarks
 {
     private Runtime _runtime = null!;
@@ -122,6 +124,7 @@ public class PoolReleaseBenchmarks
         _out.Clear();
         for (int i = 0; i < Objects; i++) _out.Add(_pool.Get(new Vector3(i, 0, 0)));
         _runtime.Tick(BenchWorld.Frame);
+        BenchWorld.CollectSetupGarbage();
     }
 
     [Benchmark(Description = "Give all back to the pool in one frame")]
