@@ -5,7 +5,8 @@ namespace RoboShift.Engine.Physics;
 /// <summary>
 /// The broad phase: world space cut into equal cubic cells, each listing the colliders whose bounds touch it.
 /// A collider is refiled only when its bounds reach a different cell range. Colliders spanning very many cells
-/// (ground planes, sea) sit in a short list that every query checks.
+/// (ground planes, sea) sit in a short list that every query checks. A cell that empties gives its list back for
+/// the next cell to be entered, so a machine driving across the map allocates nothing once warm.
 /// </summary>
 internal sealed class UniformGrid
 {
@@ -13,6 +14,7 @@ internal sealed class UniformGrid
     private const int Limit = (1 << 20) - 1;
 
     private readonly Dictionary<long, List<ColliderProxy>> _cells = new();
+    private readonly Stack<List<ColliderProxy>> _spareLists = new();
     private readonly List<ColliderProxy> _oversized = new();
     private float _inverseCellSize;
     private Vector3 _boundsMin, _boundsMax;
@@ -81,7 +83,7 @@ internal sealed class UniformGrid
                     var key = Key(x, y, z);
                     if (!_cells.TryGetValue(key, out var list))
                     {
-                        list = new List<ColliderProxy>(4);
+                        list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<ColliderProxy>(4);
                         _cells.Add(key, list);
                     }
                     list.Add(p);
@@ -100,7 +102,14 @@ internal sealed class UniformGrid
         for (int x = p.CellMinX; x <= p.CellMaxX; x++)
             for (int y = p.CellMinY; y <= p.CellMaxY; y++)
                 for (int z = p.CellMinZ; z <= p.CellMaxZ; z++)
-                    if (_cells.TryGetValue(Key(x, y, z), out var list)) SwapRemove(list, p);
+                {
+                    var key = Key(x, y, z);
+                    if (!_cells.TryGetValue(key, out var list)) continue;
+                    SwapRemove(list, p);
+                    if (list.Count > 0) continue;
+                    _cells.Remove(key);
+                    _spareLists.Push(list);
+                }
     }
 
     private static void SwapRemove(List<ColliderProxy> list, ColliderProxy p)
@@ -144,6 +153,11 @@ internal sealed class UniformGrid
 
     public void Clear()
     {
+        foreach (var list in _cells.Values)
+        {
+            list.Clear();
+            _spareLists.Push(list);
+        }
         _cells.Clear();
         _oversized.Clear();
         HasBounds = false;
