@@ -15,4 +15,14 @@ internal static class BenchWorld
         for (int i = 0; i < warmUpFrames; i++) runtime.Tick(Frame);
         return runtime;
     }
+
+    /// <summary>
+    /// A full collection after a setup that made thousands of objects: otherwise a background collection of the
+    /// setup's garbage runs beside the measured frame, and more often the more objects there are.
+    /// </summary>
+    public static void CollectSetupGarbage()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+    }
 }

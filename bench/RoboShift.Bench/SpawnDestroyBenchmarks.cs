@@ -10,10 +10,11 @@ namespace RoboShift.Bench;
 /// <summary>
 /// Spawning and removing by the thousand, each object with a renderer, a tag and one running routine: the cost
 /// of a frame that destroys them all must grow with their number, not its square. Also a seven-object template
-/// copied outright and taken from a pool.
+/// copied outright and taken from a pool. Each size runs in a process of its own; <c>-- --destroy</c> pairs the
+/// sizes in one process, which a busy machine disturbs less.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 15, invocationCount: 1)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 6, iterationCount: 30, invocationCount: 1)]
 public class SpawnDestroyBenchmarks
 {
     private static readonly Mesh Cube = MeshFactory.Box(Vector3.One);
@@ -46,6 +47,7 @@ public class SpawnDestroyBenchmarks
         }
         _spawned.Add(holder);
         _runtime.Tick(BenchWorld.Frame);
+        BenchWorld.CollectSetupGarbage();
     }
 
     [Benchmark(Description = "Destroy all in one frame")]
@@ -84,6 +86,63 @@ public class SpawnDestroyBenchmarks
         {
             while (true) yield return null;
         }
+    }
+}
+
+/// <summary>
+/// The same thousands taken from a <see cref="SceneObjectPool"/> and given back in one frame, as a battle's shells
+/// are: switching them off must grow with their number as destroying does.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 6, iterationCount: 30, invocationCount: 1)]
+public class PoolReleaseBenchmarks
+{
+    private Runtime _runtime = null!;
+    private SceneObjectPool _pool = null!;
+    private readonly List<SceneObject> _out = new();
+
+    [Params(1000, 4000, 8000)]
+    public int Objects { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _runtime = BenchWorld.Start(_ => { }, warmUpFrames: 2);
+        var template = _runtime.ActiveScene!.Create("Shell", active: false);
+        template.Tag = "Shell";
+        template.AddComponent(new MeshRenderer(MeshFactory.Box(Vector3.One), new Material("Bench paint", Color.White)));
+        template.AddComponent(new FlightTicker());
+        _pool = new SceneObjectPool(template, prewarm: Objects);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _runtime.Dispose();
+
+    [IterationSetup]
+    public void TakeOut()
+    {
+        _out.Clear();
+        for (int i = 0; i < Objects; i++) _out.Add(_pool.Get(new Vector3(i, 0, 0)));
+        _runtime.Tick(BenchWorld.Frame);
+        BenchWorld.CollectSetupGarbage();
+    }
+
+    [Benchmark(Description = "Give all back to the pool in one frame")]
+    public void ReleaseAll()
+    {
+        foreach (var obj in _out) _pool.Release(obj);
+        _runtime.Tick(BenchWorld.Frame);
+    }
+}
+
+/// <summary>Runs a routine while switched on, as a shell's flight does.</summary>
+internal sealed class FlightTicker : Component
+{
+    protected override void OnEnable() => StartRoutine(Loop());
+
+    private static IEnumerator Loop()
+    {
+        while (true) yield return null;
     }
 }
 

@@ -77,6 +77,7 @@ internal sealed class DesktopHost
                 if (Measuring) _phases.Begin();
                 Update();
                 _phases.UpdateMs = clock.Elapsed.TotalMilliseconds - frameStart;
+                _phases.UpdateBytes = _phases.TakeBytes();
                 Draw();
                 _lastFrameMs = clock.Elapsed.TotalMilliseconds - frameStart;
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
@@ -220,24 +221,30 @@ internal sealed class DesktopHost
             if (_bareFrame is not null) _renderer.DrawBare(_bareFrame, width, height);
             _rendererMs = _benchClock.Elapsed.TotalMilliseconds;
             _phases.WorldMs = _rendererMs;
+            _phases.WorldBytes = _phases.TakeBytes();
             // The same interface as the frame replayed, as last built.
             _painter.Paint(_uiCommands, width, height);
             _phases.InterfaceMs = _benchClock.Elapsed.TotalMilliseconds - _rendererMs;
+            _phases.InterfaceBytes = _phases.TakeBytes();
             var bareEnd = _benchClock.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
             _phases.PresentMs = _benchClock.Elapsed.TotalMilliseconds - bareEnd;
+            _phases.PresentBytes = _phases.TakeBytes();
             return;
         }
         _benchClock.Restart();
         _renderer.Draw(width, height);
         _rendererMs = _benchClock.Elapsed.TotalMilliseconds;
         _phases.WorldMs = _rendererMs;
+        _phases.WorldBytes = _phases.TakeBytes();
 
         _runtime.Ui.BuildDrawList(_uiCommands);
         _overlay.Add(_uiCommands, _lastFrameMs, _renderer.Stats);
         _painter.Paint(_uiCommands, width, height);
+        _overlay.DrawText(_font);
         _painter.Paint(_adverts.Draw(), width, height);
         _phases.InterfaceMs = _benchClock.Elapsed.TotalMilliseconds - _rendererMs;
+        _phases.InterfaceBytes = _phases.TakeBytes();
 
         if (_options.ScreenshotPath is { } path && _playedSeconds + 1e-9 >= _options.ScreenshotAfterSeconds)
         {
@@ -256,6 +263,7 @@ internal sealed class DesktopHost
         var presentStart = _benchClock.Elapsed.TotalMilliseconds;
         Raylib.EndDrawing();
         _phases.PresentMs = _benchClock.Elapsed.TotalMilliseconds - presentStart;
+        _phases.PresentBytes = _phases.TakeBytes();
     }
 
     private void AfterFrame(long allocatedBytes)
@@ -299,14 +307,16 @@ internal sealed class DesktopHost
             case BenchScenario.Menu when _options.Level is { } level:
                 // A level in play, against the bare loop drawing the same frame; measured once the objective is confirmed.
                 _bench = new BenchRun($"chapter {level.Chapter + 1}, level {level.Level + 1} in play, {GraphicsOptions.Preset} preset",
-                    _options.BenchFrames, paired: true, ready: () => Hud.GpUiManager.instance is { isGamePaused: false });
+                    _options.BenchFrames, paired: true, ready: () => Hud.GpUiManager.instance is { isGamePaused: false } && NoAdvertShown());
                 break;
             default:
                 // Steady figures of the main menu; the load before it is reported on its own.
-                _bench = new BenchRun($"main menu, {GraphicsOptions.Preset} preset", _options.BenchFrames, paired: false, ready: () => _load.IsDone);
+                _bench = new BenchRun($"main menu, {GraphicsOptions.Preset} preset", _options.BenchFrames, paired: false, ready: () => _load.IsDone && NoAdvertShown());
                 break;
         }
     }
+
+    private bool NoAdvertShown() => _session.Platform.Ads.FullScreen is null;
 
     private void ToggleFullscreen()
     {

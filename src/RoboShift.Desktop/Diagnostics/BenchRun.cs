@@ -22,7 +22,8 @@ internal sealed class BenchRun
 
     private readonly Func<bool> _ready;
 
-    /// <param name="ready">Until true, frames are neither measured nor counted as warm-up (a load still running).</param>
+    /// <param name="ready">Until true, frames are neither measured nor counted as warm-up (a load still running, an
+    /// advert shown); turning false before measuring began starts the warm-up again.</param>
     public BenchRun(string title, int frames, bool paired, Func<bool>? ready = null)
     {
         Title = title;
@@ -48,7 +49,13 @@ internal sealed class BenchRun
     /// <summary>Records a frame; <paramref name="stats"/> are the renderer's figures of that frame.</summary>
     public void Add(FrameSample sample, RenderStats stats)
     {
-        if (IsDone || !_ready()) return;
+        if (IsDone) return;
+        if (!_ready())
+        {
+            // Something passing (an advert over the menu) restarts a warm-up under way: its aftermath is no steady frame.
+            if (_current == 0 && _phases[0].Times.Count == 0) _warmUp = WarmUpFrames;
+            return;
+        }
         if (_warmUp > 0)
         {
             // The first frames upload meshes and compile shaders; they say nothing about steady play.
@@ -86,7 +93,9 @@ internal sealed class BenchRun
             $"99th percentile {Median(phases.Select(p => p.Times.Percentile(99))):0.00} ms, worst {phases.Max(p => p.Times.Max):0.00} ms; " +
             $"simulation {Median(phases.Select(p => p.SimulationMs)):0.000} ms, renderer CPU {Median(phases.Select(p => p.RendererMs)):0.000} ms " +
             $"(the engine's own {Median(phases.Select(p => p.RendererMs - p.DriverMs)):0.000} ms, in draw submissions {Median(phases.Select(p => p.DriverMs)):0.000} ms), " +
-            $"{Median(phases.Select(p => p.BytesPerFrame)):0} B allocated a frame; " +
+            $"{Median(phases.Select(p => p.BytesPerFrame)):0.0} B allocated a frame (update {Median(phases.Select(p => p.UpdateBytes)):0.0}, " +
+            $"world {Median(phases.Select(p => p.WorldBytes)):0.0}, interface {Median(phases.Select(p => p.InterfaceBytes)):0.0}, " +
+            $"present {Median(phases.Select(p => p.PresentBytes)):0.0} B; {phases.Sum(p => p.AllocatingFrames)} of {phases.Sum(p => p.Times.Count)} frames allocated); " +
             $"phases: update {Median(phases.Select(p => p.UpdateMs)):0.00}, world {Median(phases.Select(p => p.WorldMs)):0.00}, " +
             $"interface {Median(phases.Select(p => p.InterfaceMs)):0.00}, present {Median(phases.Select(p => p.PresentMs)):0.00} ms");
     }
@@ -101,12 +110,14 @@ internal sealed class BenchRun
     private sealed class Phase(bool bare, int frames)
     {
         private double _simulation, _renderer, _driver, _update, _world, _interface, _present;
-        private long _bytes;
+        private long _bytes, _updateBytes, _worldBytes, _interfaceBytes, _presentBytes;
 
         public bool Bare { get; } = bare;
         public int Frames { get; } = frames;
         public FrameTimes Times { get; } = new();
         public int DrawCalls, InstancedDraws, Instances, Triangles, Particles, ShadowBlobs, StaticBatches, Culled;
+        /// <summary>Frames that allocated at all: a steady frame allocates nothing, so any are events or faults.</summary>
+        public int AllocatingFrames;
 
         public double AverageMs => Times.Average;
         public double SimulationMs => PerFrame(_simulation);
@@ -117,6 +128,10 @@ internal sealed class BenchRun
         public double InterfaceMs => PerFrame(_interface);
         public double PresentMs => PerFrame(_present);
         public double BytesPerFrame => PerFrame(_bytes);
+        public double UpdateBytes => PerFrame(_updateBytes);
+        public double WorldBytes => PerFrame(_worldBytes);
+        public double InterfaceBytes => PerFrame(_interfaceBytes);
+        public double PresentBytes => PerFrame(_presentBytes);
 
         private double PerFrame(double total) => Times.Count == 0 ? 0 : total / Times.Count;
 
@@ -131,6 +146,11 @@ internal sealed class BenchRun
             _interface += s.Phases.InterfaceMs;
             _present += s.Phases.PresentMs;
             _bytes += s.AllocatedBytes;
+            if (s.AllocatedBytes > 0) AllocatingFrames++;
+            _updateBytes += s.Phases.UpdateBytes;
+            _worldBytes += s.Phases.WorldBytes;
+            _interfaceBytes += s.Phases.InterfaceBytes;
+            _presentBytes += s.Phases.PresentBytes;
             (DrawCalls, InstancedDraws, Instances, Triangles) = (stats.DrawCalls, stats.InstancedDraws, stats.Instances, stats.Triangles);
             (Particles, ShadowBlobs, StaticBatches, Culled) = (stats.Particles, stats.ShadowBlobs, stats.StaticBatches, stats.CulledRenderers);
         }

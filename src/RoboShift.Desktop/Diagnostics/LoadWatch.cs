@@ -8,11 +8,12 @@ namespace RoboShift.Desktop.Diagnostics;
 internal struct FramePhases
 {
     public double UpdateMs, WorldMs, InterfaceMs, PresentMs;
+    public long UpdateBytes, WorldBytes, InterfaceBytes, PresentBytes;
     public double JitMs, GcPauseMs;
     public long JitMethods, AllocatedBytes;
     public int Gen0, Gen1, Gen2;
 
-    private long _jitMethodsAtStart;
+    private long _jitMethodsAtStart, _bytesMark;
     private TimeSpan _jitAtStart, _pauseAtStart;
     private int _gen0AtStart, _gen1AtStart, _gen2AtStart;
 
@@ -24,6 +25,16 @@ internal struct FramePhases
         _jitMethodsAtStart = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         _pauseAtStart = GC.GetTotalPauseDuration();
         (_gen0AtStart, _gen1AtStart, _gen2AtStart) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+        _bytesMark = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Bytes this thread allocated since the frame began or the last call: one phase's share.</summary>
+    public long TakeBytes()
+    {
+        var now = GC.GetAllocatedBytesForCurrentThread();
+        var taken = now - _bytesMark;
+        _bytesMark = now;
+        return taken;
     }
 
     /// <summary>Takes the counters' growth over the frame.</summary>

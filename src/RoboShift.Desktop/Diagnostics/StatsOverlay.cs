@@ -1,22 +1,33 @@
+using System.Globalization;
+using System.Numerics;
 using RoboShift.Desktop.Rendering;
+using RoboShift.Desktop.Ui;
 using RoboShift.Engine;
 using RoboShift.Engine.UI;
 
 namespace RoboShift.Desktop.Diagnostics;
 
 /// <summary>
-/// A small panel of frame figures (F3 shows and hides it), drawn with the same commands as the UI. Its text is
-/// written a few times a second, not every frame: readable, and a steady frame allocates nothing for it.
+/// A small panel of frame figures (F3 shows and hides it): the panel goes in with the UI's commands, the figures
+/// are drawn over it straight from character buffers. They are rewritten a few times a second, to stay readable,
+/// and never as new strings, so a frame with the panel up allocates nothing.
 /// </summary>
 internal sealed class StatsOverlay
 {
     private const int FramesPerRefresh = 15;
+    private const float FontSize = 20;
+    private static readonly PixelRect Panel = new(12, 12, 330, 96);
+    private static readonly Color PanelColor = new(0.05f, 0.07f, 0.1f, 0.7f);
+    private static readonly Color TextColor = new(0.9f, 0.95f, 1f);
+
+    private readonly char[][] _lines = [new char[64], new char[64], new char[64]];
+    private readonly int[] _lengths = new int[3];
     private double _smoothedMs = 16.7;
-    private string _text = "";
     private int _sinceRefresh = FramesPerRefresh;
 
     public bool Visible { get; set; }
 
+    /// <summary>Takes the frame's figures and adds the panel behind them to the UI's commands.</summary>
     public void Add(List<UiDrawCommand> into, double frameMs, RenderStats stats)
     {
         _smoothedMs += (frameMs - _smoothedMs) * 0.1;
@@ -24,16 +35,44 @@ internal sealed class StatsOverlay
         if (++_sinceRefresh >= FramesPerRefresh)
         {
             _sinceRefresh = 0;
-            _text = $"{1000.0 / Math.Max(0.01, _smoothedMs):0} fps  {_smoothedMs:0.0} ms\n" +
-                    $"{stats.DrawCalls} draws  {stats.Instances} instanced\n{stats.Triangles} triangles  {stats.StaticBatches} merged";
+            // Written in place from whole numbers: no string between, no generic formatting (which boxes in code not
+            // yet optimised, and this runs only a few times a second), no custom format of a double (which allocates).
+            int fps = (int)Math.Round(1000.0 / Math.Max(0.01, _smoothedMs)), tenths = (int)Math.Round(Math.Min(_smoothedMs, 99_999) * 10);
+            _lengths[0] = new LineWriter(_lines[0]).Number(fps).Text(" fps  ").Number(tenths / 10).Text(".").Number(tenths % 10).Text(" ms").Length;
+            _lengths[1] = new LineWriter(_lines[1]).Number(stats.DrawCalls).Text(" draws  ").Number(stats.Instances).Text(" instanced").Length;
+            _lengths[2] = new LineWriter(_lines[2]).Number(stats.Triangles).Text(" triangles  ").Number(stats.StaticBatches).Text(" merged").Length;
         }
-        var text = _text;
-        var panel = new PixelRect(12, 12, 330, 96);
-        into.Add(new UiDrawCommand { Kind = UiDrawKind.Rect, Rect = panel, Color = new Color(0.05f, 0.07f, 0.1f, 0.7f), CornerRadius = 10 });
-        into.Add(new UiDrawCommand
+        into.Add(new UiDrawCommand { Kind = UiDrawKind.Rect, Rect = Panel, Color = PanelColor, CornerRadius = 10 });
+    }
+
+    /// <summary>Draws the figures over the panel; call after the UI's commands are painted.</summary>
+    public void DrawText(UiFont font)
+    {
+        if (!Visible) return;
+        var lineHeight = TextLayout.LineHeight(FontSize);
+        for (int i = 0; i < _lines.Length; i++)
+            font.Draw(_lines[i].AsSpan(0, _lengths[i]), new Vector2(Panel.X + 12, Panel.Y + 10 + i * lineHeight), FontSize, TextColor);
+    }
+
+    /// <summary>Appends to a line buffer, cutting short what does not fit.</summary>
+    private ref struct LineWriter(Span<char> buffer)
+    {
+        private readonly Span<char> _buffer = buffer;
+
+        public int Length { get; private set; }
+
+        public LineWriter Number(int value)
         {
-            Kind = UiDrawKind.Text, Rect = new PixelRect(panel.X + 12, panel.Y + 10, panel.Width - 24, panel.Height - 20),
-            Color = new Color(0.9f, 0.95f, 1f), Text = text, FontSize = 20, Align = TextAlign.TopLeft,
-        });
+            if (value.TryFormat(_buffer[Length..], out int written, default, CultureInfo.InvariantCulture)) Length += written;
+            return this;
+        }
+
+        public LineWriter Text(string text)
+        {
+            int n = Math.Min(text.Length, _buffer.Length - Length);
+            text.AsSpan(0, n).CopyTo(_buffer[Length..]);
+            Length += n;
+            return this;
+        }
     }
 }

@@ -32,8 +32,10 @@ internal sealed class DesktopInput
     {
         Array.Clear(_down);
         Array.Clear(_pressedThisPoll);
-        foreach (var (raylibKey, key) in KeyMap.Keyboard)
-            if (Raylib.IsKeyDown(raylibKey)) _down[(int)key] = true;
+        // Index loops over the key tables: a foreach over a read-only list may allocate its enumerator each frame.
+        var keyboard = KeyMap.Keyboard;
+        for (int i = 0; i < keyboard.Count; i++)
+            if (Raylib.IsKeyDown(keyboard[i].Raylib)) _down[(int)keyboard[i].Game] = true;
 
         _down[(int)Key.MouseLeft] = Raylib.IsMouseButtonDown(MouseButton.Left);
         _down[(int)Key.MouseRight] = Raylib.IsMouseButtonDown(MouseButton.Right);
@@ -42,8 +44,9 @@ internal sealed class DesktopInput
         Vector2 leftStick = default, rightStick = default;
         if (Raylib.IsGamepadAvailable(0))
         {
-            foreach (var (button, key) in KeyMap.Gamepad)
-                if (Raylib.IsGamepadButtonDown(0, button)) _down[(int)key] = true;
+            var gamepad = KeyMap.Gamepad;
+            for (int i = 0; i < gamepad.Count; i++)
+                if (Raylib.IsGamepadButtonDown(0, gamepad[i].Raylib)) _down[(int)gamepad[i].Game] = true;
             // Some pads report the triggers only as axes (-1 released .. 1 pressed).
             if (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) > TriggerThreshold) _down[(int)Key.PadLeftTrigger] = true;
             if (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > TriggerThreshold) _down[(int)Key.PadRightTrigger] = true;
@@ -87,8 +90,9 @@ internal sealed class DesktopInput
     {
         if (_pressedThisPoll[(int)key]) return true;
         if (!Raylib.IsGamepadAvailable(0)) return false;
-        foreach (var (button, padKey) in KeyMap.Gamepad)
-            if (padKey == key && Raylib.IsGamepadButtonPressed(0, button)) return true;
+        var gamepad = KeyMap.Gamepad;
+        for (int i = 0; i < gamepad.Count; i++)
+            if (gamepad[i].Game == key && Raylib.IsGamepadButtonPressed(0, gamepad[i].Raylib)) return true;
         return false;
     }
 

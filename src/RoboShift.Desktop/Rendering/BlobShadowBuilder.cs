@@ -19,9 +19,17 @@ internal sealed class BlobShadowBuilder
     /// <summary>A disc reaching further than this many cells from its centre is kept on a short list checked every time.</summary>
     private const int MaxReach = 4;
 
-    private readonly Dictionary<(int X, int Z), List<int>> _cells = new();
-    private readonly Stack<List<int>> _spareLists = new();
+    // Sized for a busy scene up front: growing them in play makes a frame allocate whenever a new high is reached.
+    // Lists go back to a shared stack and come out for any cell, so each holds a crowded cell's discs.
+    private const int StartCells = 1024, DiscsPerCell = 16;
+    private readonly Dictionary<(int X, int Z), List<int>> _cells = new(StartCells);
+    private readonly Stack<List<int>> _spareLists = new(StartCells);
     private readonly List<int> _large = new();
+
+    public BlobShadowBuilder()
+    {
+        for (int i = 0; i < StartCells / 4; i++) _spareLists.Push(new List<int>(DiscsPerCell));
+    }
 
     /// <summary>The ground-level box a caster's shadow can cover, for culling it before the discs are built.</summary>
     internal static Bounds ShadowBounds(Bounds caster, float groundHeight)
@@ -115,7 +123,7 @@ internal sealed class BlobShadowBuilder
             {
                 if (!_cells.TryGetValue((x, z), out var list))
                 {
-                    list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<int>(4);
+                    list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<int>(DiscsPerCell);
                     _cells[(x, z)] = list;
                 }
                 if (list.Count == 0 || list[^1] != index) list.Add(index);

@@ -15,7 +15,8 @@ internal sealed class EmitterQuadFill : IThreadPoolWorkItem, IDisposable
 {
     private readonly ManualResetEventSlim _done = new(initialState: true);
     private readonly List<(ParticleEmitter Emitter, float Depth)> _order = new();
-    private readonly DepthOrder _backToFront = new();
+    // A comparison, not a comparer: sorting with a comparer makes a delegate on every call.
+    private static readonly Comparison<(ParticleEmitter Emitter, float Depth)> BackToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
     private Frustum _frustum;
     private Vector3 _right, _up;
     private Exception? _fault;
@@ -34,7 +35,7 @@ internal sealed class EmitterQuadFill : IThreadPoolWorkItem, IDisposable
         for (int e = 0; e < emitters.Count; e++)
             if (!emitters[e].Particles.IsEmpty)
                 _order.Add((emitters[e], Vector3.DistanceSquared(emitters[e].Placement.Position, eye)));
-        _order.Sort(_backToFront);
+        _order.Sort(BackToFront);
         (_frustum, _right, _up) = (frustum, right, up);
         Quads.Begin();
         Culled = 0;
@@ -88,10 +89,5 @@ internal sealed class EmitterQuadFill : IThreadPoolWorkItem, IDisposable
         Finish();
         Quads.Dispose();
         _done.Dispose();
-    }
-
-    private sealed class DepthOrder : IComparer<(ParticleEmitter Emitter, float Depth)>
-    {
-        public int Compare((ParticleEmitter Emitter, float Depth) a, (ParticleEmitter Emitter, float Depth) b) => b.Depth.CompareTo(a.Depth);
     }
 }

@@ -14,8 +14,8 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>Shadows float this far above the ground so road surfaces and markings do not cover them.</summary>
     private const float ShadowLift = 0.08f;
 
-    private readonly List<Bounds> _shadowCasters = new();
-    private readonly List<Blob> _blobs = new();
+    private readonly List<Bounds> _shadowCasters = new(512);
+    private readonly List<Blob> _blobs = new(512);
     private readonly BlobShadowBuilder _blobBuilder = new();
     private readonly QuadBatch _shadowQuads = new();
     private readonly EmitterQuadFill _emitterFill = new();

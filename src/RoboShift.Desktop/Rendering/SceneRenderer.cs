@@ -27,11 +27,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly GpuTextureCache _textures;
     private readonly StaticBatcher _batcher = new();
     private readonly List<Engine.Rendering.Mesh> _retired = new();
-    private List<DrawItem> _opaque = new();
-    private List<DrawItem> _sortedOpaque = new();
+    // Draw lists sized for a busy level at start-up, so that play does not grow them frame by frame.
+    private List<DrawItem> _opaque = new(1024);
+    private List<DrawItem> _sortedOpaque = new(1024);
     private readonly KeySorter _sorter = new();
-    private readonly List<DrawItem> _transparent = new();
-    private readonly DrawItemDepthOrder _backToFront = new();
+    private readonly List<DrawItem> _transparent = new(256);
+    // A comparison, not a comparer: sorting with a comparer makes a delegate on every call.
+    private static readonly Comparison<DrawItem> BackToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[64];
 
     private readonly LitShader _lit;
@@ -204,8 +206,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private void DrawStatic(Frustum frustum, Vector3 eye)
     {
-        foreach (var batch in _batcher.Batches)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var batches = _batcher.Batches;
+        for (int b = 0; b < batches.Count; b++)
         {
+            var batch = batches[b];
             Stats.StaticBatches++;
             if (!frustum.Intersects(batch.Bounds))
             {
@@ -289,7 +294,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         new KeySorter().Sort(items, sorted);
         for (int i = 0; i < sorted.Count; i++) _ = sorted[i].SortKey;
         foreach (var item in sorted) _ = item.Depth;
-        sorted.Sort(new DrawItemDepthOrder());
+        sorted.Sort(BackToFront);
         items.Clear();
         sorted.Clear();
     }
@@ -297,8 +302,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Sorts eight-byte keys with indices, then reorders once, rather than moving whole draw items while sorting.</summary>
     private sealed class KeySorter
     {
-        private long[] _keys = new long[64];
-        private int[] _order = new int[64];
+        private long[] _keys = new long[1024];
+        private int[] _order = new int[1024];
 
         public void Sort(List<DrawItem> items, List<DrawItem> into)
         {
@@ -323,7 +328,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private void DrawTransparent()
     {
         if (_transparent.Count == 0) return;
-        _transparent.Sort(_backToFront);
+        _transparent.Sort(BackToFront);
         Rlgl.DisableDepthMask();
         foreach (var item in _transparent) DrawSingle(item.Mesh, item.Material, item.World);
         Rlgl.EnableDepthMask();
@@ -397,9 +402,4 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     private readonly record struct DrawItem(Engine.Rendering.Mesh Mesh, EngineMaterial Material, Matrix4x4 World, float Depth, long SortKey);
-
-    private sealed class DrawItemDepthOrder : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => b.Depth.CompareTo(a.Depth);
-    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 using RoboShift.Engine;
 using RoboShift.Engine.UI;
@@ -63,14 +64,38 @@ internal sealed class UiFont : ITextMeasurer, IDisposable
 
     private float Spacing(float fontSize) => _owned ? 0f : fontSize / 10f;
 
-    public Vector2 Measure(string text, float fontSize) =>
-        string.IsNullOrEmpty(text) ? new Vector2(0f, fontSize) : Raylib.MeasureTextEx(_font, text, fontSize, Spacing(fontSize));
+    public Vector2 Measure(string text, float fontSize) => Measure(text.AsSpan(), fontSize);
 
-    public void Draw(string text, Vector2 position, float fontSize, Engine.Color color)
+    public unsafe Vector2 Measure(ReadOnlySpan<char> text, float fontSize)
     {
+        if (text.IsEmpty) return new Vector2(0f, fontSize);
+        fixed (byte* utf8 = Utf8(text)) return Raylib.MeasureTextEx(_font, (sbyte*)utf8, fontSize, Spacing(fontSize));
+    }
+
+    public void Draw(string text, Vector2 position, float fontSize, Engine.Color color) => Draw(text.AsSpan(), position, fontSize, color);
+
+    public unsafe void Draw(ReadOnlySpan<char> text, Vector2 position, float fontSize, Engine.Color color)
+    {
+        if (text.IsEmpty) return;
         // Whole pixels keep the glyph edges from smearing across two columns.
         var p = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
-        Raylib.DrawTextEx(_font, text, p, fontSize, Spacing(fontSize), new Raylib_cs.Color(color.R8, color.G8, color.B8, color.A8));
+        fixed (byte* utf8 = Utf8(text))
+            Raylib.DrawTextEx(_font, (sbyte*)utf8, p, fontSize, Spacing(fontSize), new Raylib_cs.Color(color.R8, color.G8, color.B8, color.A8));
+    }
+
+    [ThreadStatic] private static byte[]? _utf8;
+
+    /// <summary>
+    /// The text as zero-terminated UTF-8 in a buffer kept for reuse: raylib's string overloads marshal a fresh
+    /// native copy on every call, and the interface draws and measures every text every frame.
+    /// </summary>
+    private static byte[] Utf8(ReadOnlySpan<char> text)
+    {
+        int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        var buffer = _utf8;
+        if (buffer is null || buffer.Length < needed) _utf8 = buffer = new byte[Math.Max(needed, 256)];
+        buffer[Encoding.UTF8.GetBytes(text, buffer)] = 0;
+        return buffer;
     }
 
     public void Dispose()

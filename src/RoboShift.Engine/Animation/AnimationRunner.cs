@@ -3,8 +3,8 @@ namespace RoboShift.Engine.Animation;
 /// <summary>The switched-on animators and players, evaluated once a frame by the runtime.</summary>
 internal sealed class AnimationRunner
 {
-    private readonly SwapList<AnimationPlayer> _players = new();
-    private readonly SwapList<Animator> _animators = new();
+    private readonly SwapList<AnimationPlayer> _players = new(Component.RegistrySlotOf);
+    private readonly SwapList<Animator> _animators = new(Component.RegistrySlotOf);
     // Reused each frame: a hook may switch players on or off while we walk.
     private readonly List<AnimationPlayer> _playerPass = new();
     private readonly List<Animator> _animatorPass = new();

@@ -45,6 +45,16 @@ public abstract class Component
     internal bool Started { get; set; }
     internal bool IsRunning { get; set; }
     internal int UpdateSlot { get; set; } = -1;
+
+    // The engine's bookkeeping lives on the component itself rather than in shared tables keyed by component:
+    // switching thousands off in one frame then touches each component's own memory, not a hash table per system.
+    internal int RegistrySlot = -1;
+    internal List<Routine>? OwnedRoutines;
+    internal List<DelayedCalls.Entry>? OwnedCalls;
+
+    /// <summary>The slot field of the engine's registries; a component is in at most one of them.</summary>
+    internal static ref int RegistrySlotOf(Component c) => ref c.RegistrySlot;
+
     internal Runtime? Runtime => Owner?.Scene?.Runtime;
 
     /// <summary>A disabled component on a switched-on object gets no per-frame hooks.</summary>
@@ -76,6 +86,10 @@ public abstract class Component
         Started = false;
         IsRunning = false;
         UpdateSlot = -1;
+        // A copy starts with nothing running and in no registry; the lists are the original's.
+        RegistrySlot = -1;
+        OwnedRoutines = null;
+        OwnedCalls = null;
     }
 
     // ---- Hooks ----

@@ -200,13 +200,26 @@ internal sealed class Lifecycle
 
     private void RunDestroyHooks(SceneObject obj)
     {
-        foreach (var c in obj.Components.ToArray())
+        // Copies, as a hook may add components or children; lent, as a battle destroys thousands in a frame.
+        var components = RentComponents(obj);
+        var children = RentChildren(obj);
+        try
         {
-            if (c.IsDestroyed) continue;
-            if (c.Created) Guard(c, static x => x.OnDestroyed(), "destroy");
-            c.IsDestroyed = true;
+            foreach (var c in components)
+            {
+                if (c.IsDestroyed) continue;
+                if (c.Created) Guard(c, static x => x.OnDestroyed(), "destroy");
+                c.IsDestroyed = true;
+            }
+            // A child destroyed earlier in the same frame has had its hooks already.
+            foreach (var child in children)
+                if (!child.IsDestroyed) RunDestroyHooks(child);
         }
-        foreach (var child in obj.Children.ToArray()) RunDestroyHooks(child);
+        finally
+        {
+            Return(components);
+            Return(children);
+        }
         obj.IsDestroyed = true;
     }
 

@@ -48,6 +48,10 @@ public sealed class SceneObject
 
     // Bookkeeping that keeps joining and leaving the scene's lists constant time.
     internal int TagSlot { get; set; } = -1;
+
+    /// <summary>Its index among the copies its pool has handed out; a copy comes from one pool only.</summary>
+    internal int PoolSlot = -1;
+    internal static ref int PoolSlotOf(SceneObject obj) => ref obj.PoolSlot;
     internal bool IsListedRoot { get; set; }
 
     public string Tag

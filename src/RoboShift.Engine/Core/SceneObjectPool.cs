@@ -16,7 +16,8 @@ public sealed class SceneObjectPool
 {
     private readonly SceneObject _template;
     private readonly Stack<SceneObject> _idle = new();
-    private readonly HashSet<SceneObject> _out = new(ReferenceEqualityComparer.Instance);
+    // Each copy keeps its own index here, so giving back thousands in a frame reads no hash table.
+    private readonly SwapList<SceneObject> _out = new(SceneObject.PoolSlotOf);
 
     public SceneObjectPool(SceneObject template, int prewarm = 0)
     {

@@ -3,7 +3,7 @@ namespace RoboShift.Engine.Particles;
 /// <summary>The switched-on emitters, stepped once a frame by the runtime and read by the renderer.</summary>
 internal sealed class ParticleRunner
 {
-    private readonly SwapList<ParticleEmitter> _emitters = new();
+    private readonly SwapList<ParticleEmitter> _emitters = new(Component.RegistrySlotOf);
     private readonly List<ParticleEmitter> _pass = new();
 
     public IReadOnlyList<ParticleEmitter> Emitters => _emitters;

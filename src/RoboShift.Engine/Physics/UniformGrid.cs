@@ -166,6 +166,11 @@ internal sealed class UniformGrid
 
     public void Clear()
     {
+        foreach (var list in _cells.Values)
+        {
+            list.Clear();
+            _spare.Push(list);
+        }
         _cells.Clear();
         _oversized.Clear();
         HasBounds = false;

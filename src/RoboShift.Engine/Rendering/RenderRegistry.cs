@@ -7,8 +7,8 @@ namespace RoboShift.Engine.Rendering;
 public sealed class RenderRegistry
 {
     // Thousands of renderers come and go in a battle: both sets add and remove in constant time.
-    private readonly SwapList<MeshRenderer> _dynamic = new();
-    private readonly SwapList<MeshRenderer> _static = new();
+    private readonly SwapList<MeshRenderer> _dynamic = new(Component.RegistrySlotOf);
+    private readonly SwapList<MeshRenderer> _static = new(Component.RegistrySlotOf);
     private readonly List<Camera> _cameras = new();
     private readonly List<WorldLighting> _lights = new();
     private readonly List<IParticleSource> _particles = new();

@@ -1,12 +1,12 @@
 namespace RoboShift.Engine;
 
 /// <summary>
-/// Calls of named methods after a game-time delay, optionally repeating. Calls are also listed by owner, so
+/// Calls of named methods after a game-time delay, optionally repeating. Calls are also listed on their owner, so
 /// cancelling a component's calls (as switching it off does) never looks at anyone else's.
 /// </summary>
 internal sealed class DelayedCalls
 {
-    private sealed class Entry
+    internal sealed class Entry
     {
         public required Component Owner;
         public required string Name;
@@ -19,7 +19,6 @@ internal sealed class DelayedCalls
 
     private readonly Clock _clock;
     private readonly List<Entry> _entries = new();
-    private readonly Dictionary<Component, List<Entry>> _byOwner = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<List<Entry>> _spareLists = new();
 
     public DelayedCalls(Clock clock) => _clock = clock;
@@ -32,14 +31,13 @@ internal sealed class DelayedCalls
             Interval = interval, ScheduledFrame = _clock.FrameCount,
         };
         _entries.Add(entry);
-        if (!_byOwner.TryGetValue(owner, out var owned))
-            _byOwner[owner] = owned = _spareLists.Count > 0 ? _spareLists.Pop() : new List<Entry>(2);
+        var owned = owner.OwnedCalls ??= _spareLists.Count > 0 ? _spareLists.Pop() : new List<Entry>(2);
         owned.Add(entry);
     }
 
     public bool IsPending(Component owner, string? name)
     {
-        if (!_byOwner.TryGetValue(owner, out var owned)) return false;
+        if (owner.OwnedCalls is not { } owned) return false;
         foreach (var e in owned)
             if (!e.Cancelled && (name is null || e.Name == name)) return true;
         return false;
@@ -47,7 +45,7 @@ internal sealed class DelayedCalls
 
     public void Cancel(Component owner, string? name)
     {
-        if (!_byOwner.TryGetValue(owner, out var owned)) return;
+        if (owner.OwnedCalls is not { } owned) return;
         foreach (var e in owned)
             if (name is null || e.Name == name) e.Cancelled = true;
     }
@@ -83,16 +81,16 @@ internal sealed class DelayedCalls
 
     public void Clear()
     {
+        foreach (var e in _entries) Forget(e);
         _entries.Clear();
-        _byOwner.Clear();
     }
 
     private void Forget(Entry e)
     {
-        if (!_byOwner.TryGetValue(e.Owner, out var owned)) return;
+        if (e.Owner.OwnedCalls is not { } owned) return;
         owned.Remove(e);
         if (owned.Count > 0) return;
-        _byOwner.Remove(e.Owner);
+        e.Owner.OwnedCalls = null;
         _spareLists.Push(owned);
     }
 }

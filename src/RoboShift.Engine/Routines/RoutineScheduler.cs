@@ -3,15 +3,14 @@ using System.Collections;
 namespace RoboShift.Engine;
 
 /// <summary>
-/// Steps every live routine once per frame, after the per-frame update. Routines are also listed by owner, so
-/// switching a component off stops its own routines without looking at anyone else's.
+/// Steps every live routine once per frame, after the per-frame update. Routines are also listed on their owner,
+/// so switching a component off stops its own routines without looking at anyone else's.
 /// </summary>
 internal sealed class RoutineScheduler
 {
     private readonly Clock _clock;
     private readonly List<Routine> _routines = new();
     private readonly List<Routine> _started = new();
-    private readonly Dictionary<Component, List<Routine>> _byOwner = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<List<Routine>> _spareLists = new();
 
     public RoutineScheduler(Clock clock) => _clock = clock;
@@ -56,39 +55,43 @@ internal sealed class RoutineScheduler
 
     public void StopByName(Component owner, string name)
     {
-        if (!_byOwner.TryGetValue(owner, out var owned)) return;
+        if (owner.OwnedRoutines is not { } owned) return;
         foreach (var r in owned) if (r.Name == name) r.Stop();
     }
 
     public void StopAll(Component owner)
     {
-        if (!_byOwner.TryGetValue(owner, out var owned)) return;
+        if (owner.OwnedRoutines is not { } owned) return;
         foreach (var r in owned) r.Stop();
     }
 
     public void Clear()
     {
-        foreach (var r in _routines) r.Stop();
-        foreach (var r in _started) r.Stop();
+        ForgetAll(_routines);
+        ForgetAll(_started);
         _routines.Clear();
         _started.Clear();
-        _byOwner.Clear();
     }
 
-    private List<Routine> OwnedBy(Component owner)
+    private void ForgetAll(List<Routine> routines)
     {
-        if (!_byOwner.TryGetValue(owner, out var list))
-            _byOwner[owner] = list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<Routine>(2);
-        return list;
+        foreach (var r in routines)
+        {
+            r.Stop();
+            Forget(r);
+        }
     }
+
+    private List<Routine> OwnedBy(Component owner) =>
+        owner.OwnedRoutines ??= _spareLists.Count > 0 ? _spareLists.Pop() : new List<Routine>(2);
 
     /// <summary>Drops a finished routine from its owner's list (a component runs only a few at once).</summary>
     private void Forget(Routine r)
     {
-        if (r.Owner is not { } owner || !_byOwner.TryGetValue(owner, out var list)) return;
+        if (r.Owner?.OwnedRoutines is not { } list) return;
         list.Remove(r);
         if (list.Count > 0) return;
-        _byOwner.Remove(owner);
+        r.Owner.OwnedRoutines = null;
         _spareLists.Push(list);
     }
 }

@@ -81,6 +81,9 @@ public sealed class AdMediation : IAdMediation
     public IReadOnlyList<string> RaisedEvents => _raised;
 
     public IReadOnlyDictionary<int, SceneObject> NativeAdverts => _natives;
+
+    /// <summary>The same table for the presenter, which walks it every frame: its own enumerator is not boxed.</summary>
+    internal Dictionary<int, SceneObject> NativeAdvertTable => _natives;
     public IReadOnlyList<IconAdvert> IconAdverts => _icons;
 
     public event Action? InitializationSucceeded { add => _initialized += value; remove => _initialized -= value; }

@@ -35,6 +35,9 @@ public sealed class HouseAdvertPresenter : IDisposable
     private bool _wasDown;
     private bool _pressStartedOnClose;
     private FullScreenAdvert? _pressed;
+    // The countdowns change once a second; their text is made then, not every frame.
+    private readonly CountdownText _rewardIn = new("Your reward in ");
+    private readonly CountdownText _closeIn = new("Close in ");
 
     /// <param name="locate">Where an object is on screen, for native and icon adverts; by default the UI layout's answer.</param>
     public HouseAdvertPresenter(AdMediation ads, Runtime runtime, Func<SceneObject, PixelRect?>? locate = null)
@@ -62,10 +65,12 @@ public sealed class HouseAdvertPresenter : IDisposable
             if (_ads.FullScreen is { } over) DrawFullScreen(over, layout);
             return _commands;
         }
-        foreach (var (index, host) in _ads.NativeAdverts)
+        // Walked every frame: the concrete table's enumerator and an index loop allocate nothing.
+        foreach (var (index, host) in _ads.NativeAdvertTable)
             if (IsUncovered(host) && _locate(host) is { } rect) DrawNative(rect, index, layout.Unit);
-        foreach (var icon in _ads.IconAdverts)
-            if (IsUncovered(icon.Host) && _locate(icon.Host) is { } rect) DrawIcon(rect, icon, layout.Unit);
+        var icons = _ads.IconAdverts;
+        for (int i = 0; i < icons.Count; i++)
+            if (IsUncovered(icons[i].Host) && _locate(icons[i].Host) is { } rect) DrawIcon(rect, icons[i], layout.Unit);
         if (_ads.BannerIndex(BannerSlot.Large) is int large) DrawBanner(layout.Large, large, layout.Unit, tall: true);
         if (_ads.BannerIndex(BannerSlot.Strip) is int strip) DrawBanner(layout.Strip, strip, layout.Unit, tall: false);
         if (_ads.FullScreen is { } advert) DrawFullScreen(advert, layout);
@@ -206,7 +211,7 @@ public sealed class HouseAdvertPresenter : IDisposable
             Rect(track, new Color(1, 1, 1, 0.15f), 12 * u);
             float done = (float)Math.Clamp(advert.Elapsed / advert.CloseAfter, 0, 1);
             if (done > 0) Rect(track with { Width = track.Width * done }, accent, 12 * u);
-            var caption = advert.IsCompleted ? "Reward earned!" : $"Your reward in {secondsLeft}";
+            var caption = advert.IsCompleted ? "Reward earned!" : _rewardIn.For(secondsLeft);
             Text(new PixelRect(track.X, track.Bottom + 16 * u, track.Width, 60 * u), caption, 36 * u, Ink, TextAlign.Top);
         }
         if (advert.CanClose)
@@ -216,7 +221,7 @@ public sealed class HouseAdvertPresenter : IDisposable
         }
         else if (!video)
         {
-            Text(f.Close, $"Close in {secondsLeft}", 30 * u, Muted, TextAlign.Center);
+            Text(f.Close, _closeIn.For(secondsLeft), 30 * u, Muted, TextAlign.Center);
         }
     }
 

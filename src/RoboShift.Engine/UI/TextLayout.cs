@@ -15,7 +15,10 @@ public static class TextLayout
 
     /// <summary>Most texts are laid out again every frame unchanged: their lines are kept, so a frame allocates nothing.</summary>
     private const int MaxRemembered = 512;
-    private static readonly Dictionary<(string Text, float FontSize, float MaxWidth, ITextMeasurer Measurer), string[]> Wrapped = new();
+    // Two generations: when the new one fills, it becomes the old one. A text still shown moves back on its next
+    // use, so counters and timers that change all the time push out only each other, never the steady texts.
+    private static Dictionary<(string Text, float FontSize, float MaxWidth, ITextMeasurer Measurer), string[]> Wrapped = new();
+    private static Dictionary<(string Text, float FontSize, float MaxWidth, ITextMeasurer Measurer), string[]> Older = new();
 
     /// <summary>
     /// <see cref="WrapLines(string, float, float, ITextMeasurer, List{string})"/>, remembered per text, size,
@@ -26,17 +29,30 @@ public static class TextLayout
         into.Clear();
         if (string.IsNullOrEmpty(text)) return;
         var key = (text, fontSize, maxWidth, measurer);
-        if (!Wrapped.TryGetValue(key, out var lines))
+        if (Wrapped.TryGetValue(key, out var lines))
         {
-            if (maxWidth > 0f && float.IsFinite(maxWidth)) WrapLines(text, fontSize, maxWidth, measurer, into);
-            else into.AddRange(text.Replace("\r\n", "\n").Split('\n'));
-            lines = into.ToArray();
-            // Texts that change all the time (counters, timers) would fill it: start again rather than grow.
-            if (Wrapped.Count >= MaxRemembered) Wrapped.Clear();
-            Wrapped[key] = lines;
+            into.AddRange(lines);
             return;
         }
-        into.AddRange(lines);
+        if (Older.Remove(key, out lines))
+        {
+            Remember(key, lines);
+            into.AddRange(lines);
+            return;
+        }
+        if (maxWidth > 0f && float.IsFinite(maxWidth)) WrapLines(text, fontSize, maxWidth, measurer, into);
+        else into.AddRange(text.Replace("\r\n", "\n").Split('\n'));
+        Remember(key, into.ToArray());
+    }
+
+    private static void Remember((string, float, float, ITextMeasurer) key, string[] lines)
+    {
+        if (Wrapped.Count >= MaxRemembered)
+        {
+            (Wrapped, Older) = (Older, Wrapped);
+            Wrapped.Clear();
+        }
+        Wrapped[key] = lines;
     }
 
     /// <summary>

@@ -50,17 +50,17 @@ public sealed class Autopilot
     public bool UsePad { get; set; }
 
     private string _phase = "waiting";
-    private bool _moving;
+    private bool _moving, _driving;
     private float _distance;
 
     /// <summary>What the autopilot is doing, for logs and failing tests (built when asked, not every frame).</summary>
     public string Phase
     {
-        get => _moving ? $"{_phase} {_target?.Name} ({_distance:0} m)" : _phase;
+        get => _driving ? _machine.Phase : _moving ? $"{_phase} {_target?.Name} ({_distance:0} m)" : _phase;
         private set
         {
             _phase = value;
-            _moving = false;
+            _moving = _driving = false;
         }
     }
 
@@ -107,7 +107,8 @@ public sealed class Autopilot
         if (inMachine)
         {
             _machine.Drive(manager, target, _world);
-            Phase = _machine.Phase;
+            _moving = false;
+            _driving = true;
             return;
         }
         if (target != _target) Aim(hero, target);
@@ -212,6 +213,7 @@ public sealed class Autopilot
         SetInput(hero, direction, ascend, run: !hero.IsFlying && distance > ArriveMetres);
         _phase = hero.IsFlying ? "flying to" : "walking to";
         _moving = true;
+        _driving = false;
         _distance = distance;
     }
 
@@ -219,8 +221,11 @@ public sealed class Autopilot
     private bool Blocked(Vector3 position, Vector3 target)
     {
         if (_world is null) return false;
-        foreach (var solid in _world.Solids)
+        // By index: this runs every frame, and a foreach over the read-only list may allocate its enumerator.
+        var solids = _world.Solids;
+        for (int i = 0; i < solids.Count; i++)
         {
+            var solid = solids[i];
             if (solid.Max.Y <= position.Y + 0.6f || solid.Min.Y > position.Y + 3f) continue;
             if (solid.CoversXz(target.X, target.Z) && solid.Max.Y <= target.Y + 0.6f) continue;
             if (NearSegment(solid, position, target, 1f)) return true;

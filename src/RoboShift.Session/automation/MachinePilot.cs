@@ -36,7 +36,24 @@ internal sealed class MachinePilot
         _press = press;
     }
 
-    public string Phase { get; private set; } = "";
+    // What it is doing is put into words when asked (logs, failing tests), not on every frame it drives.
+    private string _phase = "";
+    private string? _phaseTarget;
+    private float _phaseDistance = float.NaN, _phaseHeight = float.NaN;
+
+    public string Phase
+    {
+        get
+        {
+            if (float.IsNaN(_phaseDistance)) return _phase;
+            var to = _phaseTarget is null ? "" : " " + _phaseTarget;
+            return float.IsNaN(_phaseHeight) ? $"{_phase}{to} ({_phaseDistance:0} m)" : $"{_phase}{to} ({_phaseDistance:0} m, {_phaseHeight:0} m up)";
+        }
+        private set => SetPhase(value);
+    }
+
+    private void SetPhase(string phase, string? target = null, float distance = float.NaN, float height = float.NaN) =>
+        (_phase, _phaseTarget, _phaseDistance, _phaseHeight) = (phase, target, distance, height);
 
     public void Drive(GamePlayManager manager, SceneObject target, LevelWorldInfo? world)
     {
@@ -84,14 +101,14 @@ internal sealed class MachinePilot
             _blocked += dt;
             // Backing up with the wheels turned away swings the nose towards the target.
             SetAxes(-Math.Sign(error), -1f);
-            Phase = $"backing off ({distance:0} m)";
+            SetPhase("backing off", distance: distance);
             return;
         }
         var steer = Math.Clamp(error / 25f, -1f, 1f);
         var wanted = MathF.Min(18f, MathF.Max(4f, distance * 0.8f)) * MathUtil.Lerp(1f, 0.35f, MathF.Min(1f, MathF.Abs(error) / 90f));
         var throttle = vehicle.Speed < wanted ? 1f : vehicle.Speed > wanted + 3f ? -0.5f : 0f;
         SetAxes(steer, throttle);
-        Phase = $"driving to {target.Name} ({distance:0} m)";
+        SetPhase("driving to", target.Name, distance);
     }
 
     private void Fly(SceneObject jet, SceneObject target, LevelWorldInfo? world)
@@ -116,7 +133,7 @@ internal sealed class MachinePilot
         var wantedPitch = Math.Clamp(MathF.Atan2(_cruise - position.Y, 25f) * MathUtil.Rad2Deg, -30f, 40f);
         var pitch = Math.Clamp((wantedPitch - flight.Pitch) / 15f, -1f, 1f);
         SetAxes(yaw, pitch);
-        Phase = $"flying to {target.Name} ({distance:0} m, {position.Y:0} m up)";
+        SetPhase("flying to", target.Name, distance, position.Y);
     }
 
     /// <summary>
@@ -136,8 +153,11 @@ internal sealed class MachinePilot
     {
         var top = MathF.Max(to.Y, floor);
         if (world is not null)
-            foreach (var solid in world.Solids)
-                if (Autopilot.NearSegment(solid, from, to, 12f)) top = MathF.Max(top, solid.Max.Y);
+        {
+            var solids = world.Solids;
+            for (int i = 0; i < solids.Count; i++)
+                if (Autopilot.NearSegment(solids[i], from, to, 12f)) top = MathF.Max(top, solids[i].Max.Y);
+        }
         return top + ClearanceMetres;
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using RoboShift.Engine;
+using RoboShift.Engine.Rendering;
 
 namespace RoboShift.Engine.Tests.Core;
 
@@ -113,6 +114,141 @@ public class SpawnBookkeepingTests
         keptRoots[5].Tag = "Wreck";
         Assert.Equal(keptRoots.Count - 1, SceneObject.FindAllWithTag("Enemy").Count);
         Assert.Same(keptRoots[5], SceneObject.FindWithTag("Wreck"));
+    }
+
+    [Fact]
+    public void A_frame_that_destroys_thousands_leaves_exactly_the_survivors_drawn_ticking_and_called()
+    {
+        using var world = TestWorld.Start();
+        var mesh = MeshFactory.Box(Vector3.One);
+        var paint = new Material("Paint", Color.White);
+        var holder = world.Create("Shells");
+        var shells = new List<SceneObject>();
+        var tickers = new List<Ticking>();
+        for (int i = 0; i < 3000; i++)
+        {
+            var shell = i % 2 == 0 ? world.Create($"Shell{i}") : new SceneObject($"Shell{i}", holder);
+            shell.AddComponent(new MeshRenderer(mesh, paint));
+            var ticking = shell.AddComponent(new Ticking());
+            ticking.StartRoutine(nameof(Ticking.Loop));
+            ticking.CallRepeating(nameof(Ticking.Ping), 0f, 1f / 60f);
+            shells.Add(shell);
+            tickers.Add(ticking);
+        }
+        world.Frames(1);
+
+        // Every other one of each three goes, so the removals fill gaps with items from all over the lists.
+        for (int i = 0; i < shells.Count; i++)
+            if (i % 3 != 1) SceneObject.Destroy(shells[i]);
+        world.Frames(1);
+
+        var survivors = shells.Where((_, i) => i % 3 == 1).ToList();
+        Assert.Equal(survivors.Select(s => s.GetComponent<MeshRenderer>()!).ToHashSet(),
+            world.Runtime.Rendering.DynamicRenderers.ToHashSet());
+        Assert.Equal(survivors.Count, world.Runtime.Rendering.DynamicRenderers.Count);
+        Assert.All(tickers, t => Assert.Equal(!t.IsDestroyed, t.IsCallPending(nameof(Ticking.Ping))));
+
+        var before = survivors.Select(s => s.GetComponent<Ticking>()!.Steps).ToList();
+        world.Frames(2);
+        Assert.Equal(before.Select(n => n + 2), survivors.Select(s => s.GetComponent<Ticking>()!.Steps));
+        Assert.Equal(survivors.Count, world.Runtime.RoutineCount);
+
+        // The survivors still leave and return: each is listed once, and leaves alone.
+        survivors[0].SetActive(false);
+        survivors[1].SetActive(false);
+        survivors[0].SetActive(true);
+        Assert.Equal(survivors.Count - 1, world.Runtime.Rendering.DynamicRenderers.Count);
+        Assert.DoesNotContain(survivors[1].GetComponent<MeshRenderer>(), world.Runtime.Rendering.DynamicRenderers);
+        Assert.Contains(survivors[0].GetComponent<MeshRenderer>(), world.Runtime.Rendering.DynamicRenderers);
+    }
+
+    [Fact]
+    public void A_copy_of_a_running_object_owns_its_own_routines_calls_and_place_in_the_draw_list()
+    {
+        using var world = TestWorld.Start();
+        var original = world.Create("Robot");
+        original.AddComponent(new MeshRenderer(MeshFactory.Box(Vector3.One), new Material("Paint", Color.White)));
+        var ticking = original.AddComponent(new Ticking());
+        ticking.StartRoutine(nameof(Ticking.Loop));
+        ticking.CallRepeating(nameof(Ticking.Ping), 0f, 1f / 60f);
+        world.Frames(1);
+
+        var copy = SceneObject.Instantiate(original);
+        var copyTicking = copy.GetComponent<Ticking>()!;
+        Assert.False(copyTicking.IsCallPending());
+        Assert.Equal(2, world.Runtime.Rendering.DynamicRenderers.Count);
+
+        // Switching the copy off must not stop what the original runs, nor take the original's place.
+        copy.SetActive(false);
+        int steps = ticking.Steps, pings = ticking.Pings;
+        world.Frames(2);
+        Assert.Equal(steps + 2, ticking.Steps);
+        Assert.Equal(pings + 2, ticking.Pings);
+        Assert.Same(original.GetComponent<MeshRenderer>(), Assert.Single(world.Runtime.Rendering.DynamicRenderers));
+
+        // And the other way round: the copy's own routine and call outlive the original.
+        copy.SetActive(true);
+        copyTicking.StartRoutine(nameof(Ticking.Loop));
+        copyTicking.CallRepeating(nameof(Ticking.Ping), 0f, 1f / 60f);
+        SceneObject.Destroy(original);
+        world.Frames(1);
+        steps = copyTicking.Steps;
+        world.Frames(2);
+        Assert.Equal(steps + 2, copyTicking.Steps);
+        Assert.True(copyTicking.IsCallPending(nameof(Ticking.Ping)));
+        Assert.Equal(1, world.Runtime.RoutineCount);
+        Assert.Same(copy.GetComponent<MeshRenderer>(), Assert.Single(world.Runtime.Rendering.DynamicRenderers));
+    }
+
+    private sealed class Journaling : Component
+    {
+        public required List<string> Journal;
+        public Action? OnGone;
+        protected override void OnDisable() => Journal.Add($"{Name}:Disable");
+
+        protected override void OnDestroyed()
+        {
+            Journal.Add($"{Name}:Destroy");
+            OnGone?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void Destroying_a_tree_runs_every_hook_in_order_while_hooks_switch_others_off_and_add_parts()
+    {
+        using var world = TestWorld.Start();
+        var journal = new List<string>();
+        var bystander = world.Create("Bystander");
+        bystander.AddComponent(new Journaling { Journal = journal });
+        var root = world.Create("Root");
+        var child = new SceneObject("Child", root);
+        var grandchild = new SceneObject("Grandchild", child);
+        foreach (var part in new[] { root, child, grandchild }) part.AddComponent(new Journaling { Journal = journal });
+        // The root's destroy hook switches the bystander off and adds a part to the dying child.
+        root.GetComponent<Journaling>()!.OnGone = () =>
+        {
+            bystander.SetActive(false);
+            new SceneObject("Late", child);
+        };
+        world.Frames(1);
+
+        SceneObject.Destroy(root);
+        world.Frames(1);
+
+        Assert.Equal(new[]
+        {
+            "Root:Disable", "Child:Disable", "Grandchild:Disable",
+            "Root:Destroy", "Bystander:Disable", "Child:Destroy", "Grandchild:Destroy",
+        }, journal);
+        Assert.All(new[] { root, child, grandchild }, o => Assert.True(o.IsDestroyed));
+        Assert.False(bystander.IsDestroyed);
+        Assert.Equal(new[] { bystander }, world.Scene.Roots);
+
+        // The lent lists went back clean: the next destroy runs its hooks as usual.
+        journal.Clear();
+        SceneObject.Destroy(bystander);
+        world.Frames(1);
+        Assert.Equal(new[] { "Bystander:Destroy" }, journal);
     }
 
     [Fact]

@@ -111,6 +111,40 @@ public class BroadPhaseTests
     }
 
     [Fact]
+    public void A_collider_driving_across_the_map_is_found_wherever_it_is_and_allocates_nothing_once_warm()
+    {
+        SceneObject car = null!;
+        using var world = new TestWorld(_ =>
+        {
+            Box("depot", new Vector3(0, 0.5f, 0), Vector3.One);
+            car = Box("car", new Vector3(-400, 0.5f, 0), new Vector3(2, 1, 4));
+        });
+        world.Physics().CellSize = 8f;
+        // Along one street and back, then along another street it has never been in: the cells it leaves are reused.
+        long Drive(float z)
+        {
+            long allocated = 0;
+            for (int step = 0; step <= 200; step++)
+            {
+                car.Placement.Position = new Vector3(-400 + step * 4f, 0.5f, z);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var found = Cast.Ray(car.Placement.Position + new Vector3(0, 10, 0), -Vector3.UnitY, out var hit, 20f);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                Assert.True(found);
+                Assert.Same(car, hit.Collider.Owner);
+            }
+            return allocated;
+        }
+
+        Drive(100f);
+        Assert.Equal(0, Drive(-100f));
+        // What it left behind is not found there any more, and what stood still still is.
+        Assert.False(Cast.Ray(new Vector3(-400, 10, -100), -Vector3.UnitY, 20f));
+        Assert.True(Cast.Ray(new Vector3(0, 10, 0), -Vector3.UnitY, out var depot, 20f));
+        Assert.Equal("depot", depot.Collider.Owner.Name);
+    }
+
+    [Fact]
     public void Many_bodies_falling_onto_scattered_crates_never_sink_into_them()
     {
         var random = new Random(7);

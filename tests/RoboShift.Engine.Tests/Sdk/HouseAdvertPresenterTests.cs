@@ -181,6 +181,39 @@ public class HouseAdvertPresenterTests : IDisposable
         Assert.Empty(_presenter.Draw());
     }
 
+    [Fact]
+    public void A_frame_of_banners_native_and_icon_adverts_and_a_counting_down_video_allocates_nothing()
+    {
+        var native = new SceneObject("FakeLoadingAdHandler.nativeAD_GB");
+        var icon = new SceneObject("TestAds.iconObject");
+        _onScreen[native] = new PixelRect(100, 80, 400, 300);
+        _onScreen[icon] = new PixelRect(40, 40, 100, 100);
+        Ads.ShowNative(12, native);
+        Ads.ShowIcon(0, icon, IconAnimation.Pulse, repeat: true);
+        Ads.CreateBanner(BannerSlot.Strip).Show(6);
+        long Frame()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            _presenter.Draw();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Frame();
+        Frame();
+        Assert.Equal(0, Frame());
+
+        // The video's countdown text is made once a second, not on the frames between.
+        Ads.SetRewardedVideoAvailable(11, true);
+        Ads.ShowRewardedVideo(11);
+        Frame();
+        Assert.Contains("Your reward in 5", Texts());
+        Assert.Equal(0, Frame());
+        Frames.Run(_runtime, 60);
+        Frame();
+        Assert.Contains("Your reward in 4", Texts());
+        Assert.Equal(0, Frame());
+    }
+
     [Theory]
     [InlineData(false, 0.5, true)]
     [InlineData(false, 3.5, false)]

@@ -54,6 +54,41 @@ public class TextLineCacheTests
         Assert.NotEqual(narrow, otherFont);
     }
 
+    private sealed class CountingMeasurer : ITextMeasurer
+    {
+        public int Calls;
+
+        public Vector2 Measure(string text, float fontSize)
+        {
+            Calls++;
+            return new(text.Length * fontSize * 0.5f, fontSize);
+        }
+    }
+
+    [Fact]
+    public void A_text_shown_every_frame_stays_remembered_while_a_counter_changes_every_frame()
+    {
+        // A wrapped objective shown beside a timer whose text changes each frame, for far more frames than the
+        // cache holds: the objective is laid out once, and its lines stay right.
+        const string objective = "Reach the harbour before the enemy planes arrive";
+        var measurer = new CountingMeasurer();
+        var lines = new List<string>();
+        var expected = new List<string>();
+        TextLayout.WrapLines(objective, 20f, 200f, measurer, expected);
+        TextLayout.CachedLines(objective, 20f, 200f, measurer, lines);
+        var afterFirst = measurer.Calls;
+
+        for (int frame = 0; frame < 3000; frame++)
+        {
+            TextLayout.CachedLines($"0:{frame:00000}", 20f, 200f, measurer, lines);
+            TextLayout.CachedLines(objective, 20f, 200f, measurer, lines);
+            Assert.Equal(expected, lines);
+        }
+        int perCounter = measurer.Calls - afterFirst;
+        // Each counter text is measured once (a single short word: one call); the objective never again.
+        Assert.Equal(3000, perCounter);
+    }
+
     [Fact]
     public void Without_a_width_only_line_breaks_split_the_text()
     {
