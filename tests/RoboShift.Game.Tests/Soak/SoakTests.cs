@@ -12,7 +12,7 @@ namespace RoboShift.Game.Tests.Soak;
 /// <summary>
 /// An hour of simulated play (ROBOSHIFT_SOAK_MINUTES sets another length) across every kind of level of both
 /// chapters: into a level from the menu, play, Restart, play, Home, hundreds of scene changes. Outside the default
-/// run; start it with <c>dotnet test tests/RoboShift.Game.Tests -c Release --filter Category=Soak</c>.
+/// run; start it with <c>DOTNET_TieredCompilation=0 dotnet test tests/RoboShift.Game.Tests -c Release --filter Category=Soak</c>.
 /// </summary>
 [Trait("Category", "Soak")]
 public class SoakTests(ITestOutputHelper output)
@@ -28,6 +28,10 @@ public class SoakTests(ITestOutputHelper output)
     [Fact]
     public void An_hour_of_play_keeps_memory_objects_and_handlers_flat()
     {
+        // The runtime's tiered compiler re-compiles hot code through the first hour (resident memory grows about
+        // 15 MB that way with the game's own memory flat); switched off, what resident memory shows is the game's.
+        Assert.True(Environment.GetEnvironmentVariable("DOTNET_TieredCompilation") == "0",
+            "Run the soak with DOTNET_TieredCompilation=0, so the compiler's tier-up does not count as the game's memory.");
         var minutes = double.TryParse(Environment.GetEnvironmentVariable("ROBOSHIFT_SOAK_MINUTES"), NumberStyles.Float, CultureInfo.InvariantCulture, out var m) ? m : 60;
         var unlocked = new Dictionary<string, object>
         {
