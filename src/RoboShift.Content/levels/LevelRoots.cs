@@ -88,7 +88,10 @@ public static class LevelRoots
         }
         if (data.FinalSpot is { } finalSpot)
             final = ObjectivePoints.Build(root, "PickUpHandler.finalSpot", "FinalSpot.mapPoint", finalSpot, ObjectivePoints.FinalSpotColor, active: pickUp is null);
-        return new LevelRootInfo(chapter, data.Index, root, model, data, pickUp, null, final);
+        var info = new LevelRootInfo(chapter, data.Index, root, model, data, pickUp, null, final);
+        // The opening scene the level's data names, if any.
+        IntroContent.Build(info);
+        return info;
     }
 
     private static SceneObject Marker(SceneObject parent, string name, Spot spot)

@@ -45,6 +45,7 @@ public static class GameActions
         Tuned(Button(GameAction.Sink, "Sink (hold)", Key.LeftControl, Key.PadLeftTrigger),
             new[] { Key.RightControl }, new AxisPush(HeroController.AscendAxis, -1f)),
         Button(GameAction.Pause, "Pause", Key.Escape, Key.PadStart, "GpUiManager.ShowPauseDialogue"),
+        Button(GameAction.SkipScene, "Skip scene", Key.Tab, Key.PadRight, "SkipCutSceneScript.SkipCutScene"),
     };
 
     public static Entry Of(GameAction action) => All[(int)action];

@@ -174,7 +174,8 @@ public class LevelDataCheckTests
             {
                 Assert.Equal(info.Data.PickUp!.Value.Position, info.Model.pickingPosition!.Placement.Position);
                 Assert.Equal(pick.Placement.Position, info.Model.pickingPosition.Placement.Position);
-                Assert.True(pick.ActiveSelf);
+                // An opening scene shows the pick-up when it ends.
+                Assert.True(pick.ActiveSelf || info.Root.FindChild("cutScene") is not null, $"{pick.Name} starts on");
                 Assert.False(info.FinalSpot!.ActiveSelf, "the final spot waits for the pick-up");
                 Assert.NotNull(pick.GetChild(0).GetComponentInChildren<RoboShift.Engine.Rendering.MeshRenderer>(includeInactive: true));
             }

@@ -22,6 +22,7 @@ public class FormSwitchTests
     {
         var game = new LevelGame(chapter, level);
         game.StartPlaying();
+        game.SkipOpeningScene();
         Assert.Equal(2f, game.Manager.timeToTransform);
         return game;
     }
