@@ -28,7 +28,7 @@ public static class IntroContent
     {
         var intro = level.Data.Intro;
         var i = level.Level;
-        if (level.Chapter == 1) { CarStandsUp(level, At(-30, 0, 44), 180f, new Vector3(-14, 7, 58), new Vector3(-20, 5, 52)); return; }
+        if (level.Chapter == 1) { CarStandsUp(level, At(-11, 0, 40), 0f, new Vector3(0, 6, 58), new Vector3(-2, 4, 50)); return; }
         switch (intro)
         {
             case nameof(AccidentHandler): Accident(level); return;
@@ -38,6 +38,7 @@ public static class IntroContent
             case nameof(petrolPumpBlastHandler): PumpBlast(level); return;
             case nameof(TriosLevelHandler): Trio(level); return;
             case nameof(PersonHitHandler): PersonHit(level); return;
+            case nameof(TutorialHandler): TutorialContent.Build(level); return;
         }
         switch (ChapterOneSequencers.GetValueOrDefault(i))
         {
@@ -51,22 +52,31 @@ public static class IntroContent
 
     /// <summary>The scene's root, its camera and the shot: the camera moves from one place to another, looking at <paramref name="focus"/>.</summary>
     private static (SceneObject Scene, SceneObject Cam) Shot(LevelRootInfo level, float seconds, bool robotControls,
-        Vector3 from, Vector3 to, Vector3 focus, Action<AnimationClip>? events = null)
+        Vector3 from, Vector3 to, Vector3 focus, Action<AnimationClip>? events = null) =>
+        Shot(level, seconds, robotControls, new[] { new ShotKey(0f, from, focus), new ShotKey(seconds, to, focus) }, events);
+
+    /// <summary>A camera place at a time of the shot, and what it looks at; two keys a moment apart make a cut.</summary>
+    private readonly record struct ShotKey(float Time, Vector3 At, Vector3 Focus);
+
+    private static (SceneObject Scene, SceneObject Cam) Shot(LevelRootInfo level, float seconds, bool robotControls,
+        ShotKey[] keys, Action<AnimationClip>? events = null)
     {
         var scene = new SceneObject(SkipCutSceneScript.CutSceneChild, level.Root);
         var cam = new SceneObject("cutScene.camera", scene);
         cam.AddComponent(new Camera { FieldOfView = 55f, FarClip = 700f });
         scene.AddComponent(new ControlsActivationScript());
         scene.AddComponent(new CutSceneShot { cam = cam });
-        var clip = AnimationClip.Build("Shot", seconds).ClampForever().Track(cam.Name, k => k.Smooth()
-            .Position(0f, from).Rotation(0f, Look(from, focus))
-            .Position(seconds, to).Rotation(seconds, Look(to, focus)));
+        var clip = AnimationClip.Build("Shot", seconds).ClampForever().Track(cam.Name, k =>
+        {
+            k.Smooth();
+            foreach (var key in keys) k.Position(key.Time, key.At).Rotation(key.Time, Look(key.At, key.Focus));
+        });
         // The controls come a moment before the picture cuts back, so the first frame of play is already live.
         clip.Event(Math.Max(0f, seconds - 0.2f), robotControls ? nameof(ControlsActivationScript.ActivateRobotControlsNow) : nameof(ControlsActivationScript.ActivateControls));
         clip.Event(seconds, nameof(CutSceneShot.EndShot));
         events?.Invoke(clip);
         scene.AddComponent(new AnimationPlayer { DefaultClip = "Shot" }).Add(clip);
-        cam.Placement.SetPositionAndRotation(from, Look(from, focus));
+        cam.Placement.SetPositionAndRotation(keys[0].At, Look(keys[0].At, keys[0].Focus));
         return (scene, cam);
     }
 
@@ -93,9 +103,10 @@ public static class IntroContent
     private static void Accident(LevelRootInfo level)
     {
         var crash = At(-60, 0, 64);
-        var (scene, cam) = Shot(level, 4.4f, false, At(-38, 9, 84), At(-44, 6, 76), crash);
-        var slow = IntroProps.Driver(scene, "AccidentHandler.slowCar", Color.FromHex("#1E88E5"), CarStyle.Hatch, new[] { At(-73, 0, 64), crash }, 5.2f, false);
-        var fast = IntroProps.Driver(scene, "AccidentHandler.fastCar", Color.FromHex("#E53935"), CarStyle.Coupe, new[] { At(-60, 0, 113), At(-60, 0, 66) }, 14f, true);
+        // On the avenue: the slow car drives north, the fast one comes south over the middle line.
+        var (scene, cam) = Shot(level, 4.4f, false, At(-58, 8, 30), At(-55, 5, 44), crash + At(0, 1, 0));
+        var slow = IntroProps.Driver(scene, "AccidentHandler.slowCar", Color.FromHex("#1E88E5"), CarStyle.Hatch, new[] { At(-57, 0, 50), At(-58, 0, 63) }, 5.2f, false);
+        var fast = IntroProps.Driver(scene, "AccidentHandler.fastCar", Color.FromHex("#E53935"), CarStyle.Coupe, new[] { At(-63, 0, 113), At(-61, 0, 66) }, 14f, true);
         scene.AddComponent(new AccidentHandler
         {
             fastCar = fast.Car, slowCar = slow.Car,
@@ -111,7 +122,7 @@ public static class IntroContent
     private static void Ambulance(LevelRootInfo level)
     {
         var stop = At(-22, 0, 163);
-        var (scene, cam) = Shot(level, 8.8f, false, At(0, 7, 184), At(-14, 5, 180), stop);
+        var (scene, cam) = Shot(level, 8.8f, false, At(6, 7, 158), At(-8, 5, 157), stop + At(0, 1, 0));
         var moving = IntroProps.Driver(scene, "AmbulanceHandler.ambulance", Color.FromHex("#FAFAFA"), CarStyle.Truck,
             new[] { At(20, 0, 163), At(-60, 0, 163) }, 8.4f, true, Color.FromHex("#E53935"));
         scene.AddComponent(new AmbulanceHandler
@@ -129,7 +140,12 @@ public static class IntroContent
     {
         var bank = At(-25, 0, 104);
         var station = At(45, 0, 173);
-        var (scene, cam) = Shot(level, 4f, true, At(-8, 8, 86), At(30, 8, 156), (bank + station) / 2f,
+        // The bank, then a cut to the police station.
+        var (scene, cam) = Shot(level, 4f, true, new[]
+            {
+                new ShotKey(0f, At(-8, 8, 86), bank + At(0, 1, 0)), new ShotKey(2f, At(-12, 6, 88), bank + At(0, 1, 0)),
+                new ShotKey(2.05f, At(30, 7, 158), station + At(0, 1, 0)), new ShotKey(4f, At(34, 5, 160), station + At(0, 1, 0)),
+            },
             clip => clip.Event(3.9f, nameof(HiestHandler.PoliceStationSequence)).Event(3.95f, nameof(HiestHandler.ShowPickingPosition)));
         var dummies = new SceneObject("HiestHandler.dummyCriminals", scene);
         for (int r = 0; r < 3; r++)
@@ -157,8 +173,8 @@ public static class IntroContent
 
     private static void RoofFire(LevelRootInfo level)
     {
-        var roof = At(-106, ChapterOneMap.FireRoofHeight, 109);
-        var (scene, cam) = Shot(level, 5f, false, At(-74, 18, 70), At(-80, 30, 84), roof);
+        // High over the street, so both the burning roof and the engines arriving below are in the picture.
+        var (scene, cam) = Shot(level, 5f, false, At(-66, 46, 66), At(-74, 42, 74), At(-104, ChapterOneMap.FireRoofHeight * 0.6f, 100));
         var fire = Hidden(SceneryPart(level, "fire"));
         var starter = new SceneObject("cutScene.fireStarter", scene);
         starter.AddComponent(new CutScene1 { fire = fire, delay = 3f });
@@ -185,7 +201,7 @@ public static class IntroContent
     private static void PumpBlast(LevelRootInfo level)
     {
         var pump = At(-165, 0, -20);
-        var (scene, cam) = Shot(level, 5f, false, At(-185, 8, 2), At(-180, 5, -4), pump);
+        var (scene, cam) = Shot(level, 5f, false, At(-148, 10, 20), At(-156, 6, 16), pump + At(0, 1, 0));
         scene.AddComponent(new petrolPumpBlastHandler
         {
             explosionParticles = IntroProps.Effect(scene, "petrolPumpBlastHandler.explosionParticles", pump + At(0, 1, 0), ParticlePresets.Blast() with { EmissionRate = 60f }, false),
@@ -199,13 +215,13 @@ public static class IntroContent
     private static void Trio(LevelRootInfo level)
     {
         var shop = At(10, 0, 118);
-        var (scene, cam) = Shot(level, 4f, true, At(26, 7, 98), At(22, 5, 104), shop);
+        var (scene, cam) = Shot(level, 4f, true, At(10, 7, 94), At(12, 5, 100), shop + At(0, 1, 0));
         var gang = new SceneObject("TriosLevelHandler.dummyCriminals", scene, active: false);
         for (int g = 0; g < 3; g++)
         {
             var at = shop + At(-2 + g * 2f, 0, 4);
             var thug = IntroProps.Person(gang, $"TriosLevelHandler.dummyCriminals[{g}]", IntroProps.Robber, at, 180f);
-            thug.AddComponent(new Engine.Kits.PathFollower { speed = 6f, acceleration = 0f, turnRate = 0f }).Assign(new[] { at, at + At(-18 + g * 6, 0, 22) }, loop: false);
+            thug.AddComponent(new Engine.Kits.PathFollower { speed = 6f, acceleration = 0f, turnRate = 0f }).Assign(new[] { at, At(7 + g * 3, 0, 152) }, loop: false);
         }
         var civilians = new SceneObject("TriosLevelHandler.dummyCivilians", scene);
         IntroProps.Person(civilians, "TriosLevelHandler.dummyCivilians[0]", IntroProps.Civilian, shop + At(0, 0, 1.5f), 0f);
@@ -233,8 +249,8 @@ public static class IntroContent
     private static void PersonHit(LevelRootInfo level)
     {
         var crossing = At(-146, 0, 163.5f);
-        var (scene, cam) = Shot(level, 9.4f, false, At(-128, 6, 178), At(-134, 4, 174), crossing);
-        var walker = IntroProps.Walker(scene, "PersonHitHandler.walkingPerson", IntroProps.Civilian, new[] { At(-146, 0, 172), At(-146, 0, 150) }, 2.6f);
+        var (scene, cam) = Shot(level, 9.4f, false, At(-124, 6, 160), At(-132, 4, 158), crossing + At(0, 1, 0));
+        var walker = IntroProps.Walker(scene, "PersonHitHandler.walkingPerson", IntroProps.Civilian, new[] { At(-146, 0, 168), At(-146, 0, 150) }, 1.5f);
         var car = IntroProps.Driver(scene, "PersonHitHandler.car", Color.FromHex("#43A047"), CarStyle.Coupe, new[] { At(-100, 0, 163.5f), At(-143, 0, 163.5f) }, 13.5f, true);
         scene.AddComponent(new PersonHitHandler
         {
@@ -265,7 +281,7 @@ public static class IntroContent
     private static void CarTakesOff(LevelRootInfo level)
     {
         var at = At(-150, 0, -128);
-        var (scene, _) = Shot(level, 7.3f, false, At(-135, 6, -112), At(-138, 12, -118), at + At(0, 4, 0));
+        var (scene, _) = Shot(level, 7.3f, false, At(-128, 6, -119), At(-133, 10, -121), at + At(0, 4, 0));
         var lift = IntroProps.Parked(scene, "CutScene5Script.car_animated", Color.FromHex("#FB8C00"), CarStyle.Racer, at, 90f, active: false);
         lift.AddComponent(new AnimationPlayer { DefaultClip = "Lift" }).Add(AnimationClip.Build("Lift", 1.5f).ClampForever()
             .Track("", k => k.Smooth().Position(0f, at).Position(1.5f, at + At(0, 2.5f, 0))));

@@ -38,7 +38,8 @@ public static class GameActions
         Button(GameAction.PickUp, "Pick up", Key.G, Key.PadLeft, "GpUiManager.pickUpButtonPressed"),
         Button(GameAction.RobotToCar, "Robot to car", Key.C, Key.PadX, "GpUiManager.SwitchJetModePressed"),
         Button(GameAction.CarToRobot, "Car to robot", Key.T, Key.PadDown, "GpUiManager.SwitchRobotModePressed"),
-        Button(GameAction.FlyingCar, "Take off / land", Key.V, Key.PadUp, "GpUiManager.FlyingCarPressed", "GpUiManager.GroundCarActivePressed"),
+        Button(GameAction.FlyingCar, "Take off / land", Key.V, Key.PadUp, "GpUiManager.FlyingCarPressed", "GpUiManager.GroundCarActivePressed",
+            "TutorialHandler.FlyButtonClicked"),
         // One hold speeds up whatever the player is: runs on foot, climbs in flight, boosts the jet.
         Tuned(Button(GameAction.Boost, "Run / boost (hold)", Key.LeftShift, Key.PadLeftShoulder, "GpUiManager.boostButton"),
             new[] { Key.RightShift }, new AxisPush(HeroController.RunAxis, 1f), new AxisPush(HeroController.AscendAxis, 1f)),
