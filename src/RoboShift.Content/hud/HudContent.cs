@@ -74,7 +74,7 @@ public static class HudContent
     /// <summary>The opening scene's skip button, under the gauges; shown from the confirm until the scene ends.</summary>
     private static SceneObject BuildSkipButton(SceneObject controls)
     {
-        var skip = ScreenKit.Button(controls, "SkipCutSceneScript.SkipCutScene", "Skip  \u25B6",
+        var skip = ScreenKit.Button(controls, "SkipCutSceneScript.SkipCutScene", "Skip",
             UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 190), new Vector2(260, 90)), Theme.Neutral, 36f, active: false);
         skip.Owner.AddComponent(new SkipCutSceneScript());
         return skip.Owner;
