@@ -80,11 +80,11 @@ public static class HudContent
         return skip.Owner;
     }
 
-    /// <summary>The bars of an opening scene, above the controls and below the dialogues.</summary>
+    /// <summary>The bars of an opening scene: over the world, under the HUD, whose skip and gauges stay in sight.</summary>
     private static void BuildLetterbox(SceneObject hudRoot)
     {
-        var canvas = CanvasChild(hudRoot, "GpUiManager.letterbox", sortOrder: 15);
-        var bars = new LetterboxBars();
+        var canvas = CanvasChild(hudRoot, "GpUiManager.letterbox", sortOrder: 5);
+        var bars = new LetterboxBars { height = 140f };
         bars.top = Panel(canvas, "LetterboxBars.top", UiRect.TopBand(0), Color.Black).Owner.GetComponent<UiRect>()!;
         bars.bottom = Panel(canvas, "LetterboxBars.bottom", UiRect.BottomBand(0), Color.Black).Owner.GetComponent<UiRect>()!;
         foreach (var bar in new[] { bars.top, bars.bottom })

@@ -15,7 +15,7 @@ public sealed class LetterboxBars : Component
     public UiRect top = null!, bottom = null!;
 
     /// <summary>Bar height on the 1080-line reference.</summary>
-    public float height = 160f;
+    public float height = 120f;
 
     /// <summary>Seconds the bars take to slide fully in or out.</summary>
     public float slideSeconds = 0.4f;
