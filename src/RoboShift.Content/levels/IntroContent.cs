@@ -238,12 +238,22 @@ public static class IntroContent
             dummyCivilians = civilians,
             pickingPosition1 = level.PickUpPoint!,
             realCivilian = IntroProps.Lying(level.Root, "TriosLevelHandler.realCivilian", IntroProps.Civilian, shop + At(3, 0, 0), 90f, active: false),
-            realCriminals = level.Root.FindChild(level.Root.Name + ".enemySpots")!,
+            // Their own group: hiding it for the intro must not hide the level's enemies.
+            realCriminals = TrioCriminals(level.Root),
             pickingPosition2 = second,
             realCivilian2 = IntroProps.Person(level.Root, "TriosLevelHandler.realCivilian2", IntroProps.Civilian, At(32, 0, 150), 0f, active: false),
             delayTime = 4f, fadeAmount = 0.05f, fadeDelay = 0.02f,
             blackImage = black,
         });
+    }
+
+    /// <summary>The gangsters by the second civilian, shown when the rescue is handed over there.</summary>
+    private static SceneObject TrioCriminals(SceneObject root)
+    {
+        var group = new SceneObject("TriosLevelHandler.realCriminals", root, active: false);
+        IntroProps.Person(group, "TriosLevelHandler.realCriminals[0]", IntroProps.Robber, At(27, 0, 153), 90f);
+        IntroProps.Person(group, "TriosLevelHandler.realCriminals[1]", IntroProps.Robber, At(36, 0, 147), -90f);
+        return group;
     }
 
     private static void PersonHit(LevelRootInfo level)
