@@ -4,6 +4,7 @@ using RoboShift.Engine;
 using RoboShift.Engine.Kits;
 using RoboShift.Engine.UI;
 using RoboShift.Hud;
+using RoboShift.Levels;
 using static RoboShift.Content.ScreenKit;
 
 namespace RoboShift.Content;
@@ -55,6 +56,7 @@ public static class HudContent
         BuildRobotControls(hud, router);
         BuildVehicleControls(hud);
         conversions = BuildConversionButtons(controls, router);
+        var skip = BuildSkipButton(controls);
         var pause = RoundControl(controls, UiNames.Pause, "II", UiRect.AnchoredAt(UiAnchor.TopLeft, new Vector2(30, 24), new Vector2(110, 110)), Key.PadStart);
         pause.KeyHint = "Esc";
         // The HUD is a layer of its own whose keys are its buttons' bindings; the back key pauses.
@@ -64,7 +66,33 @@ public static class HudContent
         router.jetControls = hud.jetCanvas;
 
         HudDialogues.Build(hudRoot, hud, topBar, controls);
+        hud.objectiveDialogue.GetComponent<ObjectiveDialogueHandler>()!.SkipBtn = skip;
+        BuildLetterbox(hudRoot);
         return hud;
+    }
+
+    /// <summary>The opening scene's skip button, under the gauges; shown from the confirm until the scene ends.</summary>
+    private static SceneObject BuildSkipButton(SceneObject controls)
+    {
+        var skip = ScreenKit.Button(controls, UiNames.SkipScene, "Skip",
+            UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 190), new Vector2(260, 90)), Theme.Neutral, 36f, active: false);
+        skip.Owner.AddComponent(new SkipCutSceneScript());
+        return skip.Owner;
+    }
+
+    /// <summary>The bars of an opening scene: over the world, under the HUD, whose skip and gauges stay in sight.</summary>
+    private static void BuildLetterbox(SceneObject hudRoot)
+    {
+        var canvas = CanvasChild(hudRoot, "GpUiManager.letterbox", sortOrder: 5);
+        var bars = new LetterboxBars { height = 140f };
+        bars.top = Panel(canvas, "LetterboxBars.top", UiRect.TopBand(0), Color.Black).Owner.GetComponent<UiRect>()!;
+        bars.bottom = Panel(canvas, "LetterboxBars.bottom", UiRect.BottomBand(0), Color.Black).Owner.GetComponent<UiRect>()!;
+        foreach (var bar in new[] { bars.top, bars.bottom })
+        {
+            bar.Owner.GetComponent<Panel>()!.RaycastTarget = false;
+            bar.Owner.SetActive(false);
+        }
+        canvas.AddComponent(bars);
     }
 
     private static SceneObject BuildGlow(SceneObject canvas)

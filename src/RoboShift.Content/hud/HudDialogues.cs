@@ -38,7 +38,7 @@ public static class HudDialogues
     private static void BuildObjective(SceneObject canvas, GpUiManager hud, SceneObject gauges, SceneObject controls)
     {
         var (root, card) = Card(canvas, "GpUiManager.objectiveDialogue", "Your mission", 1100, 640, Theme.Warning);
-        var handler = root.AddComponent(new ObjectiveDialogueHandler());
+        var handler = root.AddComponent(new ObjectiveDialogueHandler { checkForCutScene = true });
         ScreenParts.Icon(card, "ObjectiveDialogueHandler.Icon", IconArt.Target, UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 140), new Vector2(90, 90)), Theme.Warning);
         handler.objectiveTextField = ScreenParts.Body(card, "ObjectiveDialogueHandler.objectiveTextField", "", new UiRect
         {

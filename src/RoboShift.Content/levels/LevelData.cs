@@ -14,7 +14,7 @@ public readonly record struct Spot(Vector3 Position, float YawDegrees = 0f)
 /// One level card's data. <see cref="PickUp"/> is where the person to rescue waits, <see cref="FinalSpot"/>
 /// where they are brought; <see cref="EnemySpots"/> are where the level's enemies first stand.
 /// <see cref="CountdownSeconds"/> is the level timer's full length (0: the level runs without one).
-/// <see cref="Intro"/> names the scripted intro the level opens with, if any (one of <see cref="LevelIntros.Names"/>).
+/// <see cref="Intro"/> names the scripted intro the level opens with, if any (one of <see cref="IntroContent.IntroNames"/>).
 /// </summary>
 public sealed record LevelData(
     int Index,

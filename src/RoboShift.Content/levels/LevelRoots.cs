@@ -77,7 +77,6 @@ public static class LevelRoots
         }
 
         LevelScenery.Build(root, chapter, data.Index);
-        var intro = data.Intro is { } introName ? LevelIntros.Build(root, introName) : null;
 
         SceneObject? pickUp = null, final = null;
         if (data.HasPickUp && data.PickUp is { } pickSpot)
@@ -87,7 +86,9 @@ public static class LevelRoots
         }
         if (data.FinalSpot is { } finalSpot)
             final = ObjectivePoints.Build(root, "PickUpHandler.finalSpot", "FinalSpot.mapPoint", finalSpot, ObjectivePoints.FinalSpotColor, active: pickUp is null);
-        return new LevelRootInfo(chapter, data.Index, root, model, data, pickUp, null, final, intro);
+        var info = new LevelRootInfo(chapter, data.Index, root, model, data, pickUp, null, final, Intro: null);
+        // The opening scene the level's data names, if any.
+        return info with { Intro = IntroContent.Build(info) };
     }
 
     private static SceneObject Marker(SceneObject parent, string name, Spot spot)

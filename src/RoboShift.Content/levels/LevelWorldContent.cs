@@ -139,7 +139,12 @@ public static class LevelWorldContent
             flyingConversionButtons = conversions.FlyingGroup,
         });
         yield return null;
-        foreach (var level in levelRoots.ChapterOneLevels) CityZones.Build(level, machine.Flight, conversions.Land);
+        foreach (var level in levelRoots.ChapterOneLevels)
+        {
+            CityZones.Build(level, machine.Flight, conversions.Land);
+            if (level.Root.FindChild("TutorialHandler")?.GetComponent<TutorialHandler>() is { } tutorial)
+                TutorialContent.BuildScreen(tutorial, hud.controlsGroup!.Owner, startsInCar ? machine.GroundCar : player.Robot);
+        }
         // The level's start: the controls of the form it starts in, a second after the objective is confirmed.
         router.gpManager.AddComponent(new ControlsActivationScript { activateOnLevelStart = true });
     }

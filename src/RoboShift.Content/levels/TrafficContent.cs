@@ -73,7 +73,7 @@ public static class TrafficContent
     }
 
     /// <summary>One turn of the wheels at <see cref="CarSpeed"/>, looping.</summary>
-    private static AnimationClip RollClip()
+    internal static AnimationClip RollClip()
     {
         var radius = CarModels.WheelPlaces(Style).First().At.Y;
         var turn = 2f * MathF.PI * radius / CarSpeed;

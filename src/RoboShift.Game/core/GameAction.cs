@@ -20,4 +20,5 @@ public enum GameAction
     Boost,
     Sink,
     Pause,
+    SkipScene,
 }

@@ -38,13 +38,14 @@ public static class GameActions
         Button(GameAction.PickUp, "Pick up", Key.G, Key.PadLeft, UiNames.PickUp),
         Button(GameAction.RobotToCar, "Robot to car", Key.C, Key.PadX, UiNames.RobotToCar),
         Button(GameAction.CarToRobot, "Car to robot", Key.T, Key.PadDown, UiNames.CarToRobot),
-        Button(GameAction.FlyingCar, "Take off / land", Key.V, Key.PadUp, UiNames.TakeOff, UiNames.Land),
+        Button(GameAction.FlyingCar, "Take off / land", Key.V, Key.PadUp, UiNames.TakeOff, UiNames.Land, UiNames.TutorialFly),
         // One hold speeds up whatever the player is: runs on foot, climbs in flight, boosts the jet.
         Tuned(Button(GameAction.Boost, "Run / boost (hold)", Key.LeftShift, Key.PadLeftShoulder, UiNames.Boost),
             new[] { Key.RightShift }, new AxisPush(HeroController.RunAxis, 1f), new AxisPush(HeroController.AscendAxis, 1f)),
         Tuned(Button(GameAction.Sink, "Sink (hold)", Key.LeftControl, Key.PadLeftTrigger),
             new[] { Key.RightControl }, new AxisPush(HeroController.AscendAxis, -1f)),
         Button(GameAction.Pause, "Pause", Key.Escape, Key.PadStart, UiNames.Pause),
+        Button(GameAction.SkipScene, "Skip scene", Key.Tab, Key.PadRight, UiNames.SkipScene),
     };
 
     public static Entry Of(GameAction action) => All[(int)action];

@@ -36,4 +36,6 @@ public static class UiNames
     public const string Land = "GpUiManager.GroundCarActivePressed";
     public const string Boost = "GpUiManager.boostButton";
     public const string Pause = "GpUiManager.ShowPauseDialogue";
+    public const string SkipScene = "SkipCutSceneScript.SkipCutScene";
+    public const string TutorialFly = "TutorialHandler.FlyButtonClicked";
 }

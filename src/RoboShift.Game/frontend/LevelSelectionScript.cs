@@ -48,18 +48,31 @@ public sealed class LevelSelectionScript : Component
         for (int i = 0; i < chapterTitles.Count; i++) chapterTitles[i].SetActive(i == chapter);
     }
 
-    /// <summary>Keyboard and pad players start on the first card that is open to play.</summary>
+    /// <summary>
+    /// Keyboard and pad players start on the current card (the one Next just opened, or the one last played) when
+    /// it is open to play, else on the first card that is.
+    /// </summary>
     private void StartFocusOnFirstOpenCard()
     {
         if (GetComponent<UiLayer>() is not { } layer) return;
+        var current = GameConstants.currentLevel;
+        if (current >= 0 && current < levelCards.ChildCount && OpenCard(levelCards.GetChild(current)) is { } currentButton)
+        {
+            layer.StartingOn(currentButton);
+            return;
+        }
         for (int i = 0; i < levelCards.ChildCount; i++)
         {
-            var card = levelCards.GetChild(i);
-            var locked = card.ChildCount > 0 && card.GetChild(0).ActiveSelf;
-            if (locked || card.GetComponent<Button>() is not { } button) continue;
+            if (OpenCard(levelCards.GetChild(i)) is not { } button) continue;
             layer.StartingOn(button);
             return;
         }
+    }
+
+    private static Button? OpenCard(SceneObject card)
+    {
+        var locked = card.ChildCount > 0 && card.GetChild(0).ActiveSelf;
+        return locked ? null : card.GetComponent<Button>();
     }
 
     private static int UnlockedIndex() =>

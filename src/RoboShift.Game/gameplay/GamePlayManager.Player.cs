@@ -79,7 +79,14 @@ public sealed partial class GamePlayManager
     }
 
     public void OnDropingPosition() { }
-    public void TutuorialEnd() { }
+    /// <summary>The tutorial is the level's lesson: finishing it completes the level, as reaching a final spot does.</summary>
+    public void TutuorialEnd()
+    {
+        if (ShownForm?.GetComponent<Engine.Kits.VehicleController>() is { } car) car.Enabled = false;
+        if (ShownForm?.GetComponent<Engine.Kits.FlightController>() is { } flight) flight.Enabled = false;
+        if (playerController is not null) playerController.Enabled = false;
+        LevelCompleteHandler();
+    }
 
     private void PlacePlayer(SceneObject point) => PlaceShownForm(point);
 

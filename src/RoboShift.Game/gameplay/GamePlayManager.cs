@@ -202,7 +202,12 @@ public sealed partial class GamePlayManager : Component
     public void LevelCompleteHandler() => gpUiManager.ShowLevelCompleteDialogue();
 
     public void OnNextPressed() => Reload();
-    public void OnRestartPressed() => Reload();
+    public void OnRestartPressed()
+    {
+        // Cards 3 and 5 play on card 1's set-up: a replay is of the card the player chose.
+        GameConstants.currentLevel = levelHandler.currentLevel;
+        Reload();
+    }
 
     private void Reload()
     {

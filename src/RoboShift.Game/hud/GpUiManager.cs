@@ -314,6 +314,8 @@ public sealed partial class GpUiManager : Component
         OTAdsManager.Instance?.ShowNativeAds(nativeAdObject, 6);
         OTAdsManager.Instance?.ShowBigBanner(9);
         objectiveDialogue.SetActive(true);
+        // The clock stands still while the objective is read, the re-announced one too.
+        isGamePaused = true;
         objectiveDialogue.GetComponent<ObjectiveDialogueHandler>()?.SetObjectiveText(objectiveText);
     }
 }

@@ -2,6 +2,7 @@ using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Engine.Sdk;
 using RoboShift.Engine.UI;
+using RoboShift.Levels;
 using RoboShift.Services;
 
 namespace RoboShift.Hud;
@@ -53,6 +54,8 @@ public sealed class LevelEndHandler : Component
         GameConstants.PlayLevel = true;
         SoundManager.instance?.PlayButtonClickSound();
         Time.TimeScale = 1f;
+        // Next follows the card the player chose, not the set-up it was played on.
+        if (LevelHandler.instance is { } levels) GameConstants.currentLevel = levels.currentLevel;
         if (GameConstants.currentLevel != GameConstants.TotalLevels) GameConstants.currentLevel++;
         if (GameConstants.isWatchVideoLevel)
         {

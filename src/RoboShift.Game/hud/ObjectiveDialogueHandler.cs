@@ -48,7 +48,8 @@ public sealed class ObjectiveDialogueHandler : Component
         ads?.ShowBanner(6);
         SoundManager.instance?.PlayButtonClickSound();
         Time.TimeScale = 1f;
-        SkipBtn?.SetActive(true);
+        // Offered only while there is a scene left to skip: not on the objective an intro re-announces at its end.
+        SkipBtn?.SetActive(!checkForCutScene || SkipCutSceneScript.ScenePending());
         LevelHandler.instance?.StartTheGame();
         ShowControls?.Invoke(Owner);
         foreach (var control in commoncontrols) control.SetActive(true);

@@ -22,7 +22,9 @@ public sealed class FinalSpotHandler : Component
         if (other.Owner.GetComponent<HeroController>() is { } hero) hero.Enabled = false;
         if (other.Owner.GetComponent<VehicleController>() is { } car) car.Enabled = false;
         if (other.Owner.GetComponent<FlightController>() is { } flight) flight.Enabled = false;
-        CustomAnalytics.logDesignEvent(AnalyticsNames.FinalSpotReached(GameConstants.modeSelection_Index, GameConstants.currentLevel));
+        // Reported by the card played: the handler keeps it when cards 3 and 5 borrow card 1's set-up.
+        var card = LevelHandler.instance?.currentLevel ?? GameConstants.currentLevel;
+        CustomAnalytics.logDesignEvent(AnalyticsNames.FinalSpotReached(GameConstants.modeSelection_Index, card));
         StartRoutine(Complete());
     }
 

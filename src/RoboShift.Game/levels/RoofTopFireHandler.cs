@@ -1,14 +1,27 @@
+using System.Collections;
 using RoboShift.Engine;
 
 namespace RoboShift.Levels;
 
-/// <summary>
-/// A mission intro's announcement: the objective is shown again when its intro ends.
-/// The scripted intro itself comes with the mission intros.
-/// </summary>
-public sealed class RoofTopFireHandler : Component
+/// <summary>The rooftop-fire intro: the camera looks at the blaze, then the fire engine and ambulance stand ready.</summary>
+public sealed class RoofTopFireHandler : LevelIntro
 {
     public static event Action? ShowLevelObjective;
 
+    public SceneObject? pickingPoint, cutSceneCam, dummyAmbulance, dummyFireCar, realAmbulance, realFireCar, characters;
+    public float delay;
+
     internal static void RaiseShowLevelObjective() => ShowLevelObjective?.Invoke();
+
+    protected override IEnumerator Play()
+    {
+        yield return Engine.Wait.Seconds(delay);
+    }
+
+    protected override void HandOver()
+    {
+        Hide(cutSceneCam, dummyAmbulance, dummyFireCar);
+        Show(characters, realAmbulance, realFireCar, pickingPoint);
+        ShowLevelObjective?.Invoke();
+    }
 }

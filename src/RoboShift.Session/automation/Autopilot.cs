@@ -26,6 +26,7 @@ public sealed class Autopilot
     private Scene? _scene;
     private readonly List<PickUpHandler> _pickUps = new();
     private readonly List<FinalSpotHandler> _finals = new();
+    private readonly List<TutorialWalkPoint> _walkPoints = new();
     private readonly Dictionary<string, List<Button>> _buttons = new();
     private LevelWorldInfo? _world;
     private SceneObject? _target;
@@ -48,6 +49,12 @@ public sealed class Autopilot
     /// button bound to each (the key path: bindings, layers), as a player with a pad would.
     /// </summary>
     public bool UsePad { get; set; }
+
+    /// <summary>
+    /// Plays the level's tutorial instead of its objective: drives to each tutorial marker as it shows and presses
+    /// the tutorial's fly button whenever it is offered.
+    /// </summary>
+    public bool FollowTutorial { get; set; }
 
     private string _phase = "waiting";
     private bool _moving, _driving;
@@ -88,6 +95,11 @@ public sealed class Autopilot
             Idle("held by the level");
             return;
         }
+        if (FollowTutorial && Press(UiNames.TutorialFly))
+        {
+            Idle("answering the tutorial");
+            return;
+        }
         if (Press(UiNames.PickUp))
         {
             Idle("picking up");
@@ -120,12 +132,14 @@ public sealed class Autopilot
         _scene = scene;
         _pickUps.Clear();
         _finals.Clear();
+        _walkPoints.Clear();
         _buttons.Clear();
         _target = null;
         _world = null;
         if (scene is null) return;
         _pickUps.AddRange(scene.FindComponents<PickUpHandler>(includeInactive: true));
         _finals.AddRange(scene.FindComponents<FinalSpotHandler>(includeInactive: true));
+        _walkPoints.AddRange(scene.FindComponents<TutorialWalkPoint>(includeInactive: true));
         _world = scene.FindComponents<LevelWorld>(includeInactive: true).FirstOrDefault()?.info;
         // Looked up once per scene: a frame of play then walks no object lists.
         foreach (var button in scene.FindComponents<Button>(includeInactive: true))
@@ -137,6 +151,12 @@ public sealed class Autopilot
 
     private SceneObject? NextTarget()
     {
+        if (FollowTutorial)
+        {
+            foreach (var point in _walkPoints)
+                if (!point.once && point.Owner.ActiveInHierarchy) return point.Owner;
+            return null;
+        }
         foreach (var final in _finals)
             if (!final.once && final.Owner.ActiveInHierarchy) return final.Owner;
         foreach (var pickUp in _pickUps)

@@ -170,7 +170,8 @@ public class LevelDataCheckTests
             {
                 Assert.Equal(info.Data.PickUp!.Value.Position, info.Model.pickingPosition!.Placement.Position);
                 Assert.Equal(pick.Placement.Position, info.Model.pickingPosition.Placement.Position);
-                Assert.True(pick.ActiveSelf);
+                // An opening scene shows the pick-up when it ends.
+                Assert.True(pick.ActiveSelf || info.Root.FindChild("cutScene") is not null, $"{pick.Name} starts on");
                 Assert.False(info.FinalSpot!.ActiveSelf, "the final spot waits for the pick-up");
                 Assert.NotNull(pick.GetChild(0).GetComponentInChildren<RoboShift.Engine.Rendering.MeshRenderer>(includeInactive: true));
             }
@@ -197,29 +198,36 @@ public class LevelDataCheckTests
     }
 
     [Fact]
-    public void A_level_root_carries_the_intro_its_data_names_and_an_unknown_name_builds_none()
+    public void A_level_root_carries_the_opening_scene_its_data_names_and_an_unknown_name_builds_none()
     {
         var roots = LevelRoots.Build(Levels.CheckScene.Root("Level handler"));
         var intros = 0;
-        foreach (var info in roots.All)
+        foreach (var info in roots.ChapterOneLevels)
         {
-            if (info.Data.Intro is not { } name)
-            {
-                Assert.Null(info.Intro);
-                continue;
-            }
+            // A battle's announcer comes with its battle.
+            if (info.Data.Intro is not { } name || name == nameof(RobotBattleHandler)) continue;
             intros++;
-            Assert.Contains(name, LevelIntros.Names);
+            Assert.Contains(name, IntroContent.IntroNames);
+            Assert.True(info.Intro is not null, $"level {info.Level} names {name} but has no opening scene");
             Assert.Same(info.Root, info.Intro!.Parent);
-            Assert.Equal(name, info.Intro.Name);
-            Assert.Contains(info.Intro.Components, c => c.GetType().Name == name);
+            Assert.Contains(info.Intro.Name, new[] { SkipCutSceneScript.CutSceneChild, nameof(TutorialHandler) });
+            Assert.Contains(info.Intro.GetComponentsInChildren<Component>(includeInactive: true), c => c.GetType().Name == name);
         }
-        // Every mission but the shooting ones opens with a script, and every battle with its announcer.
-        Assert.Equal(LevelCatalogue.ChapterOne.Count(l => l.IsRescueLevel || l.IsDualLevel) + 6, intros);
+        // Every rescue and dual mission opens with its intro script.
+        Assert.Equal(LevelCatalogue.ChapterOne.Count(l => (l.IsRescueLevel || l.IsDualLevel) && l.Intro != nameof(RobotBattleHandler)), intros);
 
-        var root = Levels.CheckScene.Root("A level with a misspelt intro");
-        Assert.Null(LevelIntros.Build(root, "AccidentHandlr"));
-        Assert.Equal(0, root.ChildCount);
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            var root = Levels.CheckScene.Root("A level with a misspelt intro");
+            var first = roots.ChapterOneLevels[0];
+            var misspelt = first with { Root = root, Data = first.Data with { Intro = "AccidentHandlr" } };
+            Assert.Null(IntroContent.Build(misspelt));
+            Assert.Equal(0, root.ChildCount);
+            Assert.Contains(sink.Lines, l => l.Contains("names an intro 'AccidentHandlr' that no handler plays"));
+        }
+        finally { Log.RemoveSink(sink); }
     }
 
     [Fact]

@@ -31,6 +31,7 @@ public class StaticStateGuardTests
         ["RoboShift.Content.CarParts.PartMeshes"] = "the machine's part meshes, built from code, the same in every process",
         ["RoboShift.Content.SoundBank.Built"] = "sounds synthesised from code on the thread pool, the same in every process",
         ["RoboShift.Engine.MethodCache.Methods"] = "method lookups per component type and name",
+        ["RoboShift.Engine.Animation.AnimationEventDispatcher.Receivers"] = "animation-event method lookups per component type, name and argument",
         ["RoboShift.Engine.Cloner.RemapperByType"] = "copying code compiled once per component type",
         ["RoboShift.Engine.Cloner.SpareMaps"] = "empty look-up maps lent to one copy after another",
         ["RoboShift.Engine.UI.TextLayout.Wrapped"] = "line breaks of texts already laid out",

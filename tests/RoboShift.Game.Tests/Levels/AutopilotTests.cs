@@ -47,7 +47,8 @@ public class AutopilotTests
         Assert.True(drove, "the car was driven");
         Assert.True(flew, "the flying car was flown");
         Assert.False(walked, "a car level never shows the robot");
-        Assert.Contains(RoboShift.Services.AnalyticsNames.FinalSpotReached(0, GameConstants.currentLevel), game.Host.AnalyticsEvents);
+        // Reported by the card played, also for the cards that borrow card 1's set-up.
+        Assert.Contains(RoboShift.Services.AnalyticsNames.FinalSpotReached(0, level), game.Host.AnalyticsEvents);
         Console.WriteLine($"level {level}: completed after {used / 60.0:0.0} s with {game.Hud.timerFiller.FillAmount:0.00} of the timer left");
         game.Host.ExpectShown("GpUiManager.levelCompleteDialogue");
     }

@@ -24,6 +24,7 @@ public class FormSwitchTests
     {
         var game = GameFixture.InLevel(chapter, level);
         game.StartPlaying();
+        game.SkipOpeningScene();
         Assert.Equal(2f, game.Manager.timeToTransform);
         return game;
     }

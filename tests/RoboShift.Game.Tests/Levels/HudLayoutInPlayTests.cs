@@ -61,6 +61,7 @@ public class HudLayoutInPlayTests
         game.Host.Runtime.ScreenWidth = width;
         game.Host.Runtime.ScreenHeight = height;
         game.StartPlaying();
+        game.SkipOpeningScene();
         return game;
     }
 

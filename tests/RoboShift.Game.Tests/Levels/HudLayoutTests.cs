@@ -62,6 +62,7 @@ public class HudLayoutTests
         game.Host.Runtime.ScreenWidth = width;
         game.Host.Runtime.ScreenHeight = height;
         game.StartPlaying();
+        game.SkipOpeningScene();
         game.Host.Step(1.1);
         var strip = BannerStrip(width, height);
         var faults = new List<string>();

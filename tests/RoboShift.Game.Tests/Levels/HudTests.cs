@@ -146,6 +146,7 @@ public class HudTests
     {
         using var game = GameFixture.InLevel(0, 5);
         game.StartPlaying();
+        game.SkipOpeningScene();
         var hero = game.Manager.playerController!;
         var point = game.Manager.pickingUpPosition!;
         var pickUp = game.Host.Find<RoboShift.Levels.PickUpHandler>()!;

@@ -14,6 +14,7 @@ public class ObjectivePointTests
     {
         using var game = GameFixture.InLevel(0, 8);
         game.StartPlaying();
+        game.SkipOpeningScene();
         var final = game.Host.Find<PickUpHandler>()!.finalSpot!;
         final.SetActive(true);
         var spot = final.GetComponent<FinalSpotHandler>()!;
