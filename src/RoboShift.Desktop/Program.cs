@@ -1,4 +1,5 @@
 using RoboShift.Desktop;
+using RoboShift.Desktop.Automation;
 using RoboShift.Desktop.Options;
 using RoboShift.Engine;
 
@@ -15,6 +16,14 @@ if (options.ShowHelp)
     return 0;
 }
 
+// A script is checked whole before the window opens, so a typo costs no start-up.
+ShotScript? script = null;
+if (options.ScriptPath is { } scriptPath && (script = ShotScript.Load(scriptPath, out var scriptError)) is null)
+{
+    Console.Error.WriteLine(scriptError);
+    return 2;
+}
+
 Log.AddSink(new ConsoleLogSink());
 try
 {
@@ -29,7 +38,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 // The game session adds the log file in the data folder once it starts.
 try
 {
-    return new DesktopHost(options).Run();
+    return new DesktopHost(options, script).Run();
 }
 catch (Exception e)
 {

@@ -53,7 +53,8 @@ internal sealed class ShotScript
             var argument = space < 0 ? "" : line[(space + 1)..].Trim();
             var problem = verb switch
             {
-                "wait" => double.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 ? null : "needs a number of seconds",
+                "wait" => double.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && s >= 0
+                    ? null : "needs a finite number of seconds, 0 or more",
                 "click" => argument.Length > 0 ? null : "needs a button name",
                 "size" => OptionsParser.TryParseSize(argument, out _, out _) ? null : "needs WIDTHxHEIGHT",
                 "shot" => argument.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? null : "needs a .png file",

@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RoboShift.Content;
+using RoboShift.Desktop.Diagnostics;
+using RoboShift.Desktop.Options;
+using RoboShift.Desktop.Rendering;
+using RoboShift.Services;
+
+namespace RoboShift.Desktop.Modes;
+
+/// <summary>
+/// The benchmark (<c>--bench</c>, <c>--stress</c>): opens what it measures, watches every frame's phases and
+/// counters, and in a paired run holds the world while the bare loop replays the same frame. Prints its report
+/// and quits when its schedule is done.
+/// </summary>
+internal sealed class BenchMode : HostMode
+{
+    private readonly LoadWatch _load = new();
+    private readonly Stopwatch _clock = new();
+    private BenchRun _run = null!;
+    private SceneRenderer.BareFrame? _bareFrame;
+    private bool _menuLoad;
+
+    /// <summary>Opens what the benchmark plays; a new scenario adds a case here and says whether to pair it with the bare loop.</summary>
+    public override void Open(HostContext host)
+    {
+        var options = host.Options;
+        host.Overlay.Visible = true;
+        switch (options.BenchScenario)
+        {
+            case BenchScenario.Stress:
+                StressScene.Register(host.Runtime.Scenes);
+                host.Runtime.StartWith(StressScene.Name);
+                _run = new BenchRun($"stress scene, {GraphicsOptions.Preset} preset", options.BenchFrames, paired: true);
+                break;
+            case BenchScenario.Menu when options.Level is { } level:
+                // A level in play, against the bare loop drawing the same frame; measured once the objective is confirmed.
+                _run = new BenchRun($"chapter {level.Chapter + 1}, level {level.Level + 1} in play, {GraphicsOptions.Preset} preset",
+                    options.BenchFrames, paired: true, ready: () => Hud.GpUiManager.instance is { isGamePaused: false });
+                break;
+            default:
+                // Steady figures of the main menu; the load before it is reported on its own.
+                _menuLoad = true;
+                _run = new BenchRun($"main menu, {GraphicsOptions.Preset} preset", options.BenchFrames, paired: false, ready: () => _load.IsDone);
+                break;
+        }
+    }
+
+    public override void BeforeInput(HostContext host) => host.Phases.Begin();
+
+    /// <summary>The bare replay measures drawing alone: the world stands still meanwhile.</summary>
+    public override bool HoldsWorld => _run.InBarePhase;
+
+    public override bool DrawInstead(HostContext host, int width, int height)
+    {
+        if (!_run.InBarePhase) return false;
+        if (_run.StartsBarePhase) _bareFrame = host.Renderer.CaptureBareFrame(width, height);
+        _clock.Restart();
+        if (_bareFrame is not null) host.Renderer.DrawBare(_bareFrame, width, height);
+        host.Phases.WorldMs = _clock.Elapsed.TotalMilliseconds;
+        // The same interface as the frame replayed, as last built.
+        host.Painter.Paint(host.UiCommands, width, height);
+        host.Phases.InterfaceMs = _clock.Elapsed.TotalMilliseconds - host.Phases.WorldMs;
+        return true;
+    }
+
+    public override void AfterFrame(HostContext host, long allocatedBytes)
+    {
+        host.Phases.End(allocatedBytes);
+        var phases = host.Phases;
+        _load.Add(host.Runtime, host.LastFrameMs, phases);
+        var simulationMs = _run.InBarePhase ? 0 : host.SimulationMs;
+        _run.Add(new FrameSample(host.LastFrameMs, simulationMs, phases.WorldMs, allocatedBytes, phases), host.Renderer.Stats);
+        if (!_run.IsDone) return;
+        foreach (var line in _run.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) Console.WriteLine(line);
+        if (_menuLoad) foreach (var line in _load.Report()) Console.WriteLine(line);
+        Console.WriteLine(MemoryReport.Describe());
+        Done = true;
+    }
+}
