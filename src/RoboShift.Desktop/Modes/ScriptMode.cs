@@ -12,6 +12,7 @@ internal sealed class ScriptMode(ShotScript script) : HostMode
     {
         script.BeforeFrame(host.Runtime);
         if (script.PendingSize is { } size) WindowSize.Apply(size.Width, size.Height);
+        if (script.PendingPace is { } fps) Raylib.SetTargetFPS(fps);
     }
 
     public override void AfterTick(HostContext host, double seconds) => script.AfterFrame(seconds);
@@ -23,6 +24,11 @@ internal sealed class ScriptMode(ShotScript script) : HostMode
             if (ScreenCapture.SavePng(shot)) Log.Info($"Screenshot saved to {shot} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}.");
             else ExitCode = 1;
             script.ShotTaken();
+        }
+        if (script.Failed is { } failure)
+        {
+            Log.Error(failure);
+            ExitCode = 1;
         }
         if (script.Finished) Done = true;
     }

@@ -3,6 +3,7 @@ using RoboShift.Desktop.Tests.Support;
 
 namespace RoboShift.Desktop.Tests.Host;
 
+[Collection(OneWorld.Name)]
 public sealed class CommandLineTests
 {
     [Fact]

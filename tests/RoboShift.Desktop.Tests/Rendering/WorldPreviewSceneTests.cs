@@ -1,3 +1,4 @@
+using RoboShift.Desktop.Tests.Support;
 using RoboShift.Content;
 using RoboShift.Engine;
 using RoboShift.Engine.Rendering;
@@ -5,6 +6,7 @@ using RoboShift.Engine.Rendering;
 namespace RoboShift.Desktop.Tests.Rendering;
 
 /// <summary>The level-world previews the desktop's --demo option opens.</summary>
+[Collection(OneWorld.Name)]
 public sealed class WorldPreviewSceneTests
 {
     [Theory]
