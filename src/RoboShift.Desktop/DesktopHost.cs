@@ -147,11 +147,12 @@ internal sealed class DesktopHost
     private void Update()
     {
         foreach (var mode in _modes) mode.BeforeInput(_host);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) GraphicsOptions.ShowFps = !_overlay.Visible;
+        _input.Poll(_runtime.Input, ControlSettings.Bindings, held: _runtime.IsHeld);
+        // From the queue of presses, so a quick tap between two frames still counts.
+        if (_input.PressedSinceLastPoll(Key.F11)) ToggleFullscreen();
+        if (_input.PressedSinceLastPoll(Key.F3)) GraphicsOptions.ShowFps = !_overlay.Visible;
         _graphics.Apply(_renderer, _overlay, _options.FixedStep);
         UpdateScreenSize();
-        _input.Poll(_runtime.Input, ControlSettings.Bindings, held: _runtime.IsHeld);
         foreach (var mode in _modes) mode.AfterInput(_host);
         // While an advert holds the game, its Close button is the only control: Escape or Enter on the keyboard,
         // B, A or Back on the pad press it once the advert may be closed.
@@ -181,7 +182,7 @@ internal sealed class DesktopHost
             _renderer.Draw(width, height);
             _host.Phases.WorldMs = _phaseClock.Elapsed.TotalMilliseconds;
             _runtime.Ui.BuildDrawList(_uiCommands);
-            _overlay.Add(_uiCommands, _host.LastFrameMs, _renderer.Stats);
+            _overlay.Add(_uiCommands, _host.LastFrameMs, _renderer.Stats, _runtime.Ui.Scale);
             _painter.Paint(_uiCommands, width, height);
             _painter.Paint(_adverts.Draw(), width, height);
             _host.Phases.InterfaceMs = _phaseClock.Elapsed.TotalMilliseconds - _host.Phases.WorldMs;
