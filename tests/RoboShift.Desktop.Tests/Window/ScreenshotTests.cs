@@ -81,6 +81,18 @@ public sealed class ScreenshotTests : IDisposable
                 if (Math.Abs(r - 47) < 30 && Math.Abs(g - 140) < 30 && b > 220) blue++;
             }
         Assert.True(blue > 1500, $"The Fly button shows {blue} of 3600 pixels: the HUD is not in play.");
+
+        // Its round face has a light outline (white at half strength, 4 units) just inside its edge: sampled all
+        // round the circle 2 px in from the rim, centred 135 units from the right edge and 225 from the bottom.
+        int ring = 0, samples = 0;
+        for (int degrees = 0; degrees < 360; degrees += 5)
+        {
+            var (sin, cos) = Math.SinCos(degrees * Math.PI / 180);
+            var (r, g, b, _) = image.Pixel((int)Math.Round(1190 + sin * 61.5), (int)Math.Round(570 - cos * 61.5));
+            samples++;
+            if (r > 110 && g > 170 && b > 220) ring++;
+        }
+        Assert.True(ring > samples * 0.6, $"The Fly button's outline shows at {ring} of {samples} points round its rim.");
     }
 
     public void Dispose()
