@@ -1,6 +1,7 @@
 using RoboShift.Desktop;
 using RoboShift.Desktop.Automation;
 using RoboShift.Desktop.Options;
+using RoboShift.Desktop.Platform;
 using RoboShift.Engine;
 
 var parsed = OptionsParser.Parse(args);
@@ -22,6 +23,13 @@ if (options.ScriptPath is { } scriptPath && (script = ShotScript.Load(scriptPath
 {
     Console.Error.WriteLine(scriptError);
     return 2;
+}
+
+// Without a display or an OpenGL driver the window library would crash the process: say so and stop (exit 3).
+if (DisplayCheck.Problem() is { } noWindow)
+{
+    Console.Error.WriteLine(noWindow);
+    return 3;
 }
 
 Log.AddSink(new ConsoleLogSink());

@@ -152,8 +152,8 @@ internal sealed class ShotScript
         // While an advert holds the game, nothing beneath it can be used or takes keys.
         var met = until.State switch
         {
-            "shown" => !runtime.IsHeld && FindUsable(runtime, until.Name) is not null,
-            "gone" => !IsShown(runtime, until.Name),
+            "shown" => !runtime.IsHeld && ShownControls.FindUsable(runtime, until.Name) is not null,
+            "gone" => !ShownControls.IsShown(runtime, until.Name),
             _ => !runtime.IsHeld && runtime.Ui.FocusedControl?.Owner.Name == until.Name,
         };
         if (!met) return false;
@@ -164,22 +164,5 @@ internal sealed class ShotScript
 
     public void ShotTaken() => PendingShot = null;
 
-    private static bool Click(Runtime runtime, string name) => FindUsable(runtime, name)?.Click() ?? false;
-
-    private static Button? FindUsable(Runtime runtime, string name)
-    {
-        if (runtime.ActiveScene is not { } scene) return null;
-        foreach (var obj in scene.AllObjects())
-            if (obj.Name == name && obj.ActiveInHierarchy && obj.GetComponent<Button>() is { Interactable: true } button)
-                return button;
-        return null;
-    }
-
-    private static bool IsShown(Runtime runtime, string name)
-    {
-        if (runtime.ActiveScene is not { } scene) return false;
-        foreach (var obj in scene.AllObjects())
-            if (obj.Name == name && obj.ActiveInHierarchy) return true;
-        return false;
-    }
+    private static bool Click(Runtime runtime, string name) => ShownControls.FindUsable(runtime, name)?.Click() ?? false;
 }

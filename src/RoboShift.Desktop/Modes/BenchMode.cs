@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using Raylib_cs;
 using RoboShift.Content;
+using RoboShift.Desktop.Automation;
 using RoboShift.Desktop.Diagnostics;
 using RoboShift.Desktop.Options;
 using RoboShift.Desktop.Rendering;
+using RoboShift.Engine;
 using RoboShift.Services;
 
 namespace RoboShift.Desktop.Modes;
@@ -20,6 +22,8 @@ internal sealed class BenchMode : HostMode
     private BenchRun _run = null!;
     private SceneRenderer.BareFrame? _bareFrame;
     private bool _menuLoad;
+    private bool _consentAnswered;
+    private const string ConsentTick = "GDRPPopupCallbacks.IAcceptedButtonClicked", ConsentOk = "GDRPPopupCallbacks.AfterOkButtonClicked";
 
     /// <summary>Opens what the benchmark plays; a new scenario adds a case here and says whether to pair it with the bare loop.</summary>
     public override void Open(HostContext host)
@@ -47,6 +51,22 @@ internal sealed class BenchMode : HostMode
     }
 
     public override void BeforeInput(HostContext host) => host.Phases.Begin();
+
+    /// <summary>
+    /// A fresh data folder opens on the privacy pop-up, which would hold the menu back for ever: the benchmark
+    /// ticks and confirms it as a player would, and says so.
+    /// </summary>
+    public override void AfterInput(HostContext host)
+    {
+        if (_consentAnswered) return;
+        if (ShownControls.FindUsable(host.Runtime, ConsentTick) is { } tick) tick.Click();
+        else if (ShownControls.FindUsable(host.Runtime, ConsentOk) is { } ok)
+        {
+            ok.Click();
+            _consentAnswered = true;
+            Log.Info("Benchmark: the privacy pop-up was accepted in this data folder, so the game goes on to what is measured.");
+        }
+    }
 
     /// <summary>The bare replay measures drawing alone: the world stands still meanwhile.</summary>
     public override bool HoldsWorld => _run.InBarePhase;

@@ -30,6 +30,7 @@ public sealed class GameProcess : IDisposable
         return game.WaitForExit(timeout);
     }
 
+    /// <param name="display">The DISPLAY to use; null keeps the test's own, an empty text runs without any.</param>
     public static GameProcess Start(IEnumerable<string> arguments, string? display = null)
     {
         var start = new ProcessStartInfo(DotnetHost())
@@ -40,7 +41,13 @@ public sealed class GameProcess : IDisposable
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "RoboShift.dll"));
         foreach (var a in arguments) start.ArgumentList.Add(a);
-        if (display is not null) start.Environment["DISPLAY"] = display;
+        if (display is { Length: 0 })
+        {
+            // No display at all, as on a server or a console session.
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        else if (display is not null) start.Environment["DISPLAY"] = display;
         return new GameProcess(Process.Start(start) ?? throw new InvalidOperationException("The game could not be started."));
     }
 
