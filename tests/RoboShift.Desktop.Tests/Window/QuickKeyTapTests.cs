@@ -40,9 +40,10 @@ public sealed class QuickKeyTapTests : IDisposable
             $"until shown {Tick}", $"click {Tick}", $"until shown {Ok}", $"click {Ok}", $"until gone {Ok}",
             "until shown MainMenuHandler.SettingsClicked", "click MainMenuHandler.SettingsClicked",
             "until shown ControlsPage.Open", "click ControlsPage.Open",
-            "pace 10", $"until focused {First}",
+            // Paced once the page takes keys (the keys follow the log line within milliseconds).
+            $"until focused {First}", "pace 10",
             // Reached, and still there a moment later: not one press more.
-            $"until focused {Seventh}", "wait 0.5", $"until focused {Seventh}",
+            $"until focused {Seventh}", "pace 0", "wait 0.5", $"until focused {Seventh}",
         ], $"'{First}' is focused", keys.ToArray(), "--close-adverts");
     }
 
