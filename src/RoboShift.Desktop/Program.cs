@@ -1,5 +1,7 @@
 using RoboShift.Desktop;
+using RoboShift.Desktop.Automation;
 using RoboShift.Desktop.Options;
+using RoboShift.Desktop.Platform;
 using RoboShift.Engine;
 
 var parsed = OptionsParser.Parse(args);
@@ -13,6 +15,21 @@ if (options.ShowHelp)
 {
     Console.WriteLine(OptionsParser.HelpText);
     return 0;
+}
+
+// A script is checked whole before the window opens, so a typo costs no start-up.
+ShotScript? script = null;
+if (options.ScriptPath is { } scriptPath && (script = ShotScript.Load(scriptPath, out var scriptError)) is null)
+{
+    Console.Error.WriteLine(scriptError);
+    return 2;
+}
+
+// Without a display or an OpenGL driver the window library would crash the process: say so and stop (exit 3).
+if (DisplayCheck.Problem() is { } noWindow)
+{
+    Console.Error.WriteLine(noWindow);
+    return 3;
 }
 
 Log.AddSink(new ConsoleLogSink());
@@ -36,7 +53,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Arg
 // The game session adds the log file in the data folder once it starts.
 try
 {
-    return new DesktopHost(options).Run();
+    return new DesktopHost(options, script).Run();
 }
 catch (Exception e)
 {

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using RoboShift.Engine;
+using RoboShift.Desktop.Platform;
 using RoboShift.Engine.Audio;
 
 namespace RoboShift.Desktop.Audio;
@@ -22,12 +23,17 @@ public sealed class AudioDevice : IDisposable
     public bool Initialise()
     {
         if (IsReady) return true;
+        // A machine without a sound device makes the drivers talk at length: one line in the log says it all.
+        AlsaMessages.Mute();
+        RaylibLog.Hold();
         try
         {
             Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady())
             {
-                Log.Warning("Audio: no audio output could be opened; the game runs without sound.");
+                var said = RaylibLog.Release();
+                var reason = said.Count > 0 ? $" ({said[^1].Trim()})" : "";
+                Log.Warning($"Audio: no audio output could be opened{reason}; the game runs without sound.");
                 return false;
             }
         }
@@ -35,6 +41,11 @@ public sealed class AudioDevice : IDisposable
         {
             Log.Warning($"Audio: the audio library could not be loaded ({e.GetType().Name}); the game runs without sound.");
             return false;
+        }
+        finally
+        {
+            RaylibLog.Release();
+            AlsaMessages.Restore();
         }
         _clips = new ClipStore();
         IsReady = true;

@@ -17,6 +17,8 @@ internal sealed class DesktopInput
     private readonly bool[] _down = new bool[AllKeys.Length];
     private readonly bool[] _swallowed = new bool[AllKeys.Length];
     private readonly bool[] _pressedThisPoll = new bool[AllKeys.Length];
+    private readonly int[] _presses = new int[AllKeys.Length];
+    private readonly KeyEdges _edges = new();
     private bool _padBackWasDown;
     private readonly AxisFeed _axes = new();
     private readonly Func<Key, bool> _isDown;
@@ -31,7 +33,7 @@ internal sealed class DesktopInput
     public void Poll(InputState input, InputBindings bindings, bool held = false)
     {
         Array.Clear(_down);
-        Array.Clear(_pressedThisPoll);
+        Array.Clear(_presses);
         // Index loops over the key tables: a foreach over a read-only list may allocate its enumerator each frame.
         var keyboard = KeyMap.Keyboard;
         for (int i = 0; i < keyboard.Count; i++)
@@ -54,19 +56,17 @@ internal sealed class DesktopInput
             rightStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
         }
 
-        // Keys pressed while the game was held (closing an advert) stay out of the game until they are let go.
+        // Every press in the window's queue counts, however short and however close to the last one.
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (KeyMap.ByKeyboardCode.TryGetValue(code, out var pressedKey)) _presses[(int)pressedKey]++;
         for (int i = 1; i < AllKeys.Length; i++)
         {
+            _pressedThisPoll[i] = _presses[i] > 0;
+            // Keys pressed while the game was held (closing an advert) stay out of the game until they are let go
+            // or pressed again.
             if (held && _down[i]) _swallowed[i] = true;
-            if (_swallowed[i] && !_down[i]) _swallowed[i] = false;
-            input.SetKey(AllKeys[i], _down[i] && !_swallowed[i]);
-        }
-        // A key pressed and let go again between two frames is up by now; the window's queue of presses still has it.
-        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
-        {
-            if (!KeyMap.ByKeyboardCode.TryGetValue(code, out var tapped)) continue;
-            _pressedThisPoll[(int)tapped] = true;
-            if (!held && !_down[(int)tapped]) input.TapKey(tapped);
+            if (_swallowed[i] && (!_down[i] || !held && _presses[i] > 0)) _swallowed[i] = false;
+            _edges.Report(input, AllKeys[i], _down[i] && !_swallowed[i], held || _swallowed[i] ? 0 : _presses[i]);
         }
         // The pad's back button is the device back key, as Escape is on the keyboard.
         if (_swallowed[(int)Key.PadBack]) _padBackWasDown = true;

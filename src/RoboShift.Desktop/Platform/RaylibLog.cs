@@ -13,6 +13,19 @@ internal static unsafe class RaylibLog
 {
     private const int BufferSize = 1024;
 
+    private static List<string>? _held;
+
+    /// <summary>Keeps the library's messages back instead of logging them, until <see cref="Release"/>.</summary>
+    public static void Hold() => _held = new List<string>();
+
+    /// <summary>The messages kept back since <see cref="Hold"/>; logging goes on as before.</summary>
+    public static IReadOnlyList<string> Release()
+    {
+        var held = _held ?? new List<string>();
+        _held = null;
+        return held;
+    }
+
     public static void Install()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -25,6 +38,11 @@ internal static unsafe class RaylibLog
         try
         {
             var text = Format(format, args);
+            if (_held is { } held)
+            {
+                held.Add(text);
+                return;
+            }
             var line = $"raylib: {text}";
             if (level >= (int)TraceLogLevel.Error) Log.Error(line);
             else if (level == (int)TraceLogLevel.Warning) Log.Warning(line);

@@ -71,6 +71,10 @@ internal sealed class UiCommandPainter
                 if (r.Width <= 0 || r.Height <= 0 || color.A == 0) return;
                 FillSector(r, 0f, 360f, color);
                 break;
+            case UiDrawKind.EllipseOutline:
+                if (r.Width <= 0 || r.Height <= 0 || color.A == 0) return;
+                StrokeEllipse(r, MathF.Max(1f, c.Thickness), color);
+                break;
             case UiDrawKind.Sector:
                 if (r.Width <= 0 || r.Height <= 0 || color.A == 0 || c.SweepAngle == 0f) return;
                 FillSector(r, c.StartAngle, Math.Clamp(c.SweepAngle, -360f, 360f), color);
@@ -144,6 +148,32 @@ internal sealed class UiCommandPainter
             Rlgl.Vertex2f(previous.X, previous.Y);
             Rlgl.Vertex2f(next.X, next.Y);
             previous = next;
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>The band between the ellipse in the rectangle and one <paramref name="thickness"/> pixels inside it.</summary>
+    private static void StrokeEllipse(PixelRect r, float thickness, Raylib_cs.Color color)
+    {
+        var center = r.Center;
+        float rx = r.Width * 0.5f, ry = r.Height * 0.5f;
+        // A band thicker than the ellipse is the ellipse filled.
+        float ix = MathF.Max(0f, rx - thickness), iy = MathF.Max(0f, ry - thickness);
+        int segments = Math.Clamp((int)MathF.Max(24f, MathF.Sqrt(MathF.Max(rx, ry)) * 8f), 3, 256);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Vector2 outer = PointOn(center, rx, ry, 0f), inner = PointOn(center, ix, iy, 0f);
+        for (int i = 1; i <= segments; i++)
+        {
+            var degrees = 360f * i / segments;
+            Vector2 nextOuter = PointOn(center, rx, ry, degrees), nextInner = PointOn(center, ix, iy, degrees);
+            Rlgl.Vertex2f(outer.X, outer.Y);
+            Rlgl.Vertex2f(inner.X, inner.Y);
+            Rlgl.Vertex2f(nextOuter.X, nextOuter.Y);
+            Rlgl.Vertex2f(nextOuter.X, nextOuter.Y);
+            Rlgl.Vertex2f(inner.X, inner.Y);
+            Rlgl.Vertex2f(nextInner.X, nextInner.Y);
+            (outer, inner) = (nextOuter, nextInner);
         }
         Rlgl.End();
     }

@@ -4,7 +4,7 @@ namespace RoboShift.Engine;
 
 /// <summary>
 /// This frame's input. A host writes the raw state (keys held, axes, pointer) before each frame, and the presses
-/// and releases it saw in between (<see cref="TapKey"/>, <see cref="PointerButton"/>); the frame turns them into
+/// and releases it saw in between (<see cref="KeyEvent"/>, <see cref="TapKey"/>, <see cref="PointerButton"/>); the frame turns them into
 /// pressed and released edges that hold for exactly one frame. Nothing reported is lost: a press and release
 /// between two frames is a click, and what one frame cannot hold (a second click, a second tap of the same key)
 /// is kept, in order, for the next frames.
@@ -18,6 +18,8 @@ public sealed class InputState
     private readonly HashSet<Key> _rawHeld = new();
     private readonly HashSet<Key> _tapped = new();
     private readonly List<Key> _tapQueue = new();
+    private readonly List<(Key Key, bool Down)> _keyEvents = new();
+    private readonly HashSet<Key> _changedThisFrame = new();
     private readonly List<bool> _pointerEvents = new();
     private readonly Dictionary<string, float> _axes = new();
     private readonly Dictionary<string, float> _axisScales = new();
@@ -64,6 +66,14 @@ public sealed class InputState
     public void TapKey(Key key) => _tapQueue.Add(key);
 
     /// <summary>
+    /// The key went down or up between two frames, as the device reported it, in order. A frame shows at most one
+    /// change per key (a press and release together are down this frame and up the next); later changes wait, in
+    /// order, for the next frames, so presses closer together than frames are all seen. A key's reported changes
+    /// outrank its held state until they have all been shown.
+    /// </summary>
+    public void KeyEvent(Key key, bool down) => _keyEvents.Add((key, down));
+
+    /// <summary>
     /// The pointer's button went down or up between two frames. Each frame takes at most one press and one
     /// release (a click); the rest wait, in order, for the next frames.
     /// </summary>
@@ -108,6 +118,7 @@ public sealed class InputState
         _held.Clear();
         _held.UnionWith(_rawHeld);
         _held.UnionWith(_tapped);
+        if (_keyEvents.Count > 0) TakeKeyEvents();
         _pressed.Clear();
         _released.Clear();
         foreach (var k in _held) if (!_heldLastFrame.Contains(k)) _pressed.Add(k);
@@ -132,6 +143,27 @@ public sealed class InputState
             if (_tapped.Contains(key) || _heldLastFrame.Contains(key)) { i++; continue; }
             _tapped.Add(key);
             _tapQueue.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Each key's next reported change, one per key, in the order reported; changes that change nothing drop out.</summary>
+    private void TakeKeyEvents()
+    {
+        _changedThisFrame.Clear();
+        for (int i = 0; i < _keyEvents.Count;)
+        {
+            var (key, down) = _keyEvents[i];
+            if (_changedThisFrame.Contains(key))
+            {
+                // Its state this frame is the change already taken; this one waits, and so does the raw state.
+                i++;
+                continue;
+            }
+            _keyEvents.RemoveAt(i);
+            if (down == _heldLastFrame.Contains(key)) continue;
+            _changedThisFrame.Add(key);
+            if (down) _held.Add(key);
+            else _held.Remove(key);
         }
     }
 

@@ -3,6 +3,7 @@ using RoboShift.Desktop.Tests.Support;
 
 namespace RoboShift.Desktop.Tests.Host;
 
+[Collection(OneWorld.Name)]
 public sealed class CommandLineTests
 {
     [Fact]
@@ -122,6 +123,45 @@ public sealed class CommandLineTests
 
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(args[0], run.Errors);
+    }
+
+    [Theory]
+    [InlineData("", "No display: DISPLAY is not set")]
+    [InlineData(":4999", "No display: the X display ':4999' cannot be opened")]
+    public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_code_3(string display, string message)
+    {
+        var run = GameProcess.Run(["--data-dir", Path.Combine(Path.GetTempPath(), "roboshift-no-display")], TimeSpan.FromMinutes(1), display);
+
+        Assert.True(run.ExitCode == 3, $"Exit code {run.ExitCode}.\n{run.Output}\n{run.Errors}");
+        Assert.Equal(message, run.Errors.Trim()[..message.Length]);
+        Assert.Single(run.Errors.Trim().Split('\n'));
+    }
+
+    [Theory]
+    [InlineData("wait Infinity", ":1: 'wait' needs a finite number")]
+    [InlineData("wait NaN", ":1: 'wait' needs a finite number")]
+    [InlineData("wait -1", ":1: 'wait' needs a finite number")]
+    [InlineData("until shown", ":1: 'until' needs shown, gone or focused")]
+    [InlineData("until visible Play", ":1: 'until' needs shown, gone or focused")]
+    [InlineData("pace fast", ":1: 'pace' needs frames a second")]
+    [InlineData(null, "cannot be read")]
+    public void A_bad_script_is_refused_with_exit_code_2_before_any_window_opens(string? line, string message)
+    {
+        var folder = Directory.CreateTempSubdirectory("roboshift-script-").FullName;
+        try
+        {
+            var script = Path.Combine(folder, "steps.txt");
+            if (line is not null) File.WriteAllLines(script, [line, "shot never.png"]);
+            // No display: a script that reached the window would stop there with code 3 instead.
+            var run = GameProcess.Run(["--script", script, "--data-dir", Path.Combine(folder, "data")], TimeSpan.FromMinutes(1), display: "");
+
+            Assert.True(run.ExitCode == 2, $"Exit code {run.ExitCode}.\n{run.Output}\n{run.Errors}");
+            Assert.Contains(message, run.Errors);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using RoboShift.Desktop.Tests.Support;
 using System.Numerics;
 using Raylib_cs;
 using RoboShift.Desktop.Diagnostics;
@@ -7,6 +8,7 @@ using RoboShift.Engine;
 
 namespace RoboShift.Desktop.Tests.Host;
 
+[Collection(OneWorld.Name)]
 public sealed class DesktopPiecesTests
 {
     [Theory]

@@ -1,9 +1,11 @@
+using RoboShift.Desktop.Tests.Support;
 using System.Numerics;
 using RoboShift.Desktop.Rendering;
 using RoboShift.Engine.Rendering;
 
 namespace RoboShift.Desktop.Tests.Rendering;
 
+[Collection(OneWorld.Name)]
 public sealed class BlobShadowTests
 {
     private static Bounds Box(float x, float y, float z, float halfWidth, float halfHeight) =>

@@ -1,3 +1,4 @@
+using RoboShift.Desktop.Tests.Support;
 using System.Numerics;
 using RoboShift.Desktop.Rendering;
 using RoboShift.Engine;
@@ -6,6 +7,7 @@ using RoboShift.Engine.Rendering;
 namespace RoboShift.Desktop.Tests.Rendering;
 
 /// <summary>The left-handed world must reach the screen the right way round: +X right, +Y up, behind is hidden.</summary>
+[Collection(OneWorld.Name)]
 public sealed class CameraMathTests : IDisposable
 {
     private const int W = 1280, H = 720;

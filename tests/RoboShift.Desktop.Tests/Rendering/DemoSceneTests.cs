@@ -1,3 +1,4 @@
+using RoboShift.Desktop.Tests.Support;
 using System.Numerics;
 using RoboShift.Content;
 using RoboShift.Engine;
@@ -9,6 +10,7 @@ using RoboShift.Preview;
 namespace RoboShift.Desktop.Tests.Rendering;
 
 /// <summary>The stand-in scene the desktop opens: a camera, light, a playable robot and a button that repaints it.</summary>
+[Collection(OneWorld.Name)]
 public sealed class DemoSceneTests : IDisposable
 {
     private readonly Runtime _runtime = new();

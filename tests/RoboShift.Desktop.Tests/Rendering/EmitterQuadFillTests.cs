@@ -1,3 +1,4 @@
+using RoboShift.Desktop.Tests.Support;
 using System.Numerics;
 using RoboShift.Desktop.Rendering;
 using RoboShift.Engine;
@@ -7,6 +8,7 @@ using RoboShift.Engine.Rendering;
 namespace RoboShift.Desktop.Tests.Rendering;
 
 /// <summary>The emitters' quads are filled on a pool thread beside the opaque draws; what it makes must match the view.</summary>
+[Collection(OneWorld.Name)]
 public sealed class EmitterQuadFillTests : IDisposable
 {
     private readonly Runtime _runtime = new();

@@ -1,3 +1,4 @@
+using RoboShift.Desktop.Tests.Support;
 using RoboShift.Desktop.Rendering;
 using RoboShift.Engine;
 using RoboShift.Engine.Persistence;
@@ -5,6 +6,7 @@ using RoboShift.Services;
 
 namespace RoboShift.Desktop.Tests.Rendering;
 
+[Collection(OneWorld.Name)]
 public sealed class GraphicsFirstStartTests : IDisposable
 {
     public GraphicsFirstStartTests() => SavedSettings.Use(SavedStore.InMemory());

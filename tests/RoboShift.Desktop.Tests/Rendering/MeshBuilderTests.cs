@@ -1,9 +1,11 @@
+using RoboShift.Desktop.Tests.Support;
 using System.Numerics;
 using RoboShift.Engine;
 using RoboShift.Engine.Rendering;
 
 namespace RoboShift.Desktop.Tests.Rendering;
 
+[Collection(OneWorld.Name)]
 public sealed class MeshBuilderTests
 {
     [Fact]

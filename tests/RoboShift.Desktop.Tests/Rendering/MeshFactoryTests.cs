@@ -1,3 +1,4 @@
+using RoboShift.Desktop.Tests.Support;
 using System.Numerics;
 using RoboShift.Engine;
 using RoboShift.Engine.Rendering;
@@ -5,6 +6,7 @@ using RoboShift.Engine.Rendering;
 namespace RoboShift.Desktop.Tests.Rendering;
 
 /// <summary>The primitives are closed, wound with their fronts outside, flat shaded, and the size they are asked to be.</summary>
+[Collection(OneWorld.Name)]
 public sealed class MeshFactoryTests
 {
     private static float PolygonArea(float r, int n) => n * 0.5f * r * r * MathF.Sin(MathF.Tau / n);

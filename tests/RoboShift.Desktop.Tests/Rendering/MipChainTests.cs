@@ -1,8 +1,10 @@
+using RoboShift.Desktop.Tests.Support;
 using RoboShift.Desktop.Rendering;
 
 namespace RoboShift.Desktop.Tests.Rendering;
 
 /// <summary>The mipmap levels made on the CPU: how many, how large, and that each is the mean of the level above.</summary>
+[Collection(OneWorld.Name)]
 public sealed class MipChainTests
 {
     [Theory]

@@ -1,3 +1,4 @@
+using RoboShift.Desktop.Tests.Support;
 using System.Numerics;
 using RoboShift.Engine;
 using RoboShift.Engine.Rendering;
@@ -5,6 +6,7 @@ using RoboShift.Engine.Rendering;
 namespace RoboShift.Desktop.Tests.Rendering;
 
 /// <summary>Renderers, cameras and lights register as they switch on and off; static scenery merges and re-merges.</summary>
+[Collection(OneWorld.Name)]
 public sealed class RenderRegistryTests : IDisposable
 {
     private readonly Runtime _runtime = new();

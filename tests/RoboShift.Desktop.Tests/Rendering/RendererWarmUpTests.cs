@@ -1,8 +1,10 @@
+using RoboShift.Desktop.Tests.Support;
 using RoboShift.Desktop.Rendering;
 
 namespace RoboShift.Desktop.Tests.Rendering;
 
 /// <summary>The start-up warm-up runs the renderer's per-frame code on a worker, before any window or world exists.</summary>
+[Collection(OneWorld.Name)]
 public sealed class RendererWarmUpTests
 {
     [Fact]

@@ -1,3 +1,4 @@
+using RoboShift.Desktop.Tests.Support;
 using System.Numerics;
 using RoboShift.Content;
 using RoboShift.Engine;
@@ -8,6 +9,7 @@ using RoboShift.Gameplay;
 namespace RoboShift.Desktop.Tests.Rendering;
 
 /// <summary>The machine in the preview scene, driven through the keys a player presses.</summary>
+[Collection(OneWorld.Name)]
 public sealed class VehiclePreviewTests : IDisposable
 {
     private readonly Runtime _runtime = new();

@@ -1,3 +1,4 @@
+using RoboShift.Desktop.Tests.Support;
 using RoboShift.Content;
 using RoboShift.Engine;
 using RoboShift.Engine.Rendering;
@@ -6,6 +7,7 @@ using RoboShift.Preview;
 namespace RoboShift.Desktop.Tests.Rendering;
 
 /// <summary>The level-world previews the desktop's --demo option opens.</summary>
+[Collection(OneWorld.Name)]
 public sealed class WorldPreviewSceneTests
 {
     [Theory]

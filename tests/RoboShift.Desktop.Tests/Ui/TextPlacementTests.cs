@@ -1,9 +1,11 @@
+using RoboShift.Desktop.Tests.Support;
 using System.Numerics;
 using RoboShift.Desktop.Ui;
 using RoboShift.Engine.UI;
 
 namespace RoboShift.Desktop.Tests.Ui;
 
+[Collection(OneWorld.Name)]
 public sealed class TextPlacementTests
 {
     private const float Size = 20f;

@@ -1,69 +1,66 @@
-using System.Diagnostics;
 using System.Text.Json;
 using RoboShift.Desktop.Tests.Support;
 
 namespace RoboShift.Desktop.Tests.Window;
 
 /// <summary>
-/// Key taps with no hold time, sent to the real window as a script sends them (press and release at once), still
-/// count: two quick Space taps tick the privacy pop-up's box and then press its OK, which the focus moved to.
+/// Keys sent to the real window as a player's keyboard sends them still count, however short and however close
+/// together: each test waits for the screen in the game's log (a script's <c>until</c>), sends its keys, and the
+/// script's next <c>until</c> says whether the game took them.
 /// </summary>
 public sealed class QuickKeyTapTests : IDisposable
 {
     private static readonly TimeSpan Generous = TimeSpan.FromMinutes(3);
+    private const string Tick = "GDRPPopupCallbacks.IAcceptedButtonClicked", Ok = "GDRPPopupCallbacks.AfterOkButtonClicked";
     private readonly string _folder = Directory.CreateTempSubdirectory("roboshift-taps-").FullName;
 
     [Fact]
-    public async Task Quick_taps_of_Space_accept_the_privacy_pop_up_with_the_keyboard_alone()
+    public void Two_back_to_back_taps_of_Space_accept_the_privacy_pop_up_with_the_keyboard_alone()
     {
-        using var display = VirtualDisplay.Start();
-        var data = Path.Combine(_folder, "data");
-        var png = Path.Combine(_folder, "shot.png");
-        var taps = Task.Run(() => TapSpaceWhenTheWindowShows(display.Name));
+        // The first tap ticks the pop-up's box and the focus moves to its OK; the second presses OK. (X takes a
+        // release and a press of one key closer than 20 ms for the keyboard's own repeat, so the taps are 30 ms apart.)
+        var run = PlayWithKeys([$"until shown {Tick}", $"until shown {Ok}", $"until gone {Ok}"],
+            $"'{Tick}' is shown", ["key", "--delay", "30", "space", "space"]);
 
-        var run = await Task.Run(() => GameProcess.Run(new[] { "--data-dir", data, "--screenshot", png, "--after", "14" }, Generous, display.Name));
-
-        var tapped = await taps.WaitAsync(TimeSpan.FromSeconds(60));
-        Assert.True(tapped.Length == 0, tapped);
-        Assert.True(run.ExitCode == 0, $"Exit code {run.ExitCode}.\n{run.Output}\n{run.Errors}");
-        using var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json")));
+        using var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "data", "settings.json")));
         var accepted = saved.RootElement.GetProperty("values").TryGetProperty("GDRPEnable", out var value) ? value.GetProperty("int").GetInt32() : 0;
         Assert.True(accepted == 1, "The taps did not accept the privacy pop-up (GDRPEnable is not 1):\n" + run.Output);
     }
 
-    /// <summary>
-    /// Waits for the window, then taps Space once a second, press and release sent back to back (so both reach the
-    /// window between two of its frames); returns what went wrong, or an empty text.
-    /// </summary>
-    private static string TapSpaceWhenTheWindowShows(string display)
+    [Fact]
+    public void Six_presses_of_Down_60_ms_apart_at_10_frames_a_second_move_the_focus_six_rows_on_the_controls_page()
     {
-        if (Xdotool(display, "search", "--sync", "--name", "RoboShift") is { Length: > 0 } error) return error;
-        Thread.Sleep(3000); // the first frames (fonts, shaders) before the pop-up takes keys
-        for (int i = 0; i < 6; i++)
-        {
-            if (Xdotool(display, "key", "--delay", "0", "space") is { Length: > 0 } failed) return failed;
-            Thread.Sleep(1000);
-        }
-        return "";
+        // Each press held 30 ms, at 10 frames a second: a frame often reads the key down again after a release and
+        // a press it never saw, which only the window's queue of presses still has.
+        var keys = new List<string>();
+        for (int i = 0; i < 6; i++) keys.AddRange(["keydown", "Down", "sleep", "0.03", "keyup", "Down", "sleep", "0.03"]);
+        const string First = "ControlsPage.KeyClicked(MoveForward)", Seventh = "ControlsPage.KeyClicked(Fly)";
+        PlayWithKeys(
+        [
+            $"until shown {Tick}", $"click {Tick}", $"until shown {Ok}", $"click {Ok}", $"until gone {Ok}",
+            "until shown MainMenuHandler.SettingsClicked", "click MainMenuHandler.SettingsClicked",
+            "until shown ControlsPage.Open", "click ControlsPage.Open",
+            // Paced once the page takes keys (the keys follow the log line within milliseconds).
+            $"until focused {First}", "pace 10",
+            // Reached, and still there a moment later: not one press more.
+            $"until focused {Seventh}", "pace 0", "wait 0.5", $"until focused {Seventh}",
+        ], $"'{First}' is focused", keys.ToArray(), "--close-adverts");
     }
 
-    private static string Xdotool(string display, params string[] args)
+    /// <summary>Plays the script, sends the keys once the log shows <paramref name="whenLogged"/>, and expects the script to finish.</summary>
+    private GameProcess.Result PlayWithKeys(string[] script, string whenLogged, string[] keys, params string[] options)
     {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
-        try
-        {
-            using var p = Process.Start(start)!;
-            p.StandardOutput.ReadToEnd();
-            var err = p.StandardError.ReadToEnd();
-            if (!p.WaitForExit(40000)) { p.Kill(); return $"xdotool {string.Join(' ', args)} did not finish."; }
-            return p.ExitCode == 0 ? "" : $"xdotool {string.Join(' ', args)} failed ({p.ExitCode}): {err}";
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            return $"xdotool is missing ({e.Message}): install the 'xdotool' package (test.sh installs it).";
-        }
+        using var display = VirtualDisplay.Start();
+        var path = Path.Combine(_folder, "steps.txt");
+        File.WriteAllLines(path, script);
+        using var game = GameProcess.Start(["--data-dir", Path.Combine(_folder, "data"), "--script", path, .. options], display.Name);
+
+        Assert.True(game.WaitForLine(whenLogged, Generous), $"The game never logged \"{whenLogged}\":\n{game.Output}");
+        var sent = Xdotool.ToGameWindow(display.Name, keys);
+        Assert.True(sent.Length == 0, sent);
+        var run = game.WaitForExit(Generous);
+        Assert.True(run.ExitCode == 0, $"Exit code {run.ExitCode}.\n{run.Output}\n{run.Errors}");
+        return run;
     }
 
     public void Dispose()

@@ -30,6 +30,9 @@ public sealed class ScreenshotTests : IDisposable
         Assert.True(image.DistinctColours() > 200, $"Only {image.DistinctColours()} colours: the frame looks blank.");
         Assert.True(image.DominantShare() < 0.9, $"One colour covers {image.DominantShare():P0} of the frame.");
         Assert.True(File.Exists(Path.Combine(_folder, "data", "logs", "roboshift.log")), "The log file was not written in the data folder.");
+        // With or without a sound device, the sound says one line; the drivers' own chatter stays out.
+        var said = (run.Output + run.Errors).Split('\n');
+        Assert.True(said.Count(l => l.Contains("Audio:")) == 1 && !said.Any(l => l.StartsWith("ALSA lib")), $"The sound start-up said:\n{run.Output}\n{run.Errors}");
     }
 
     [Fact]
@@ -78,6 +81,18 @@ public sealed class ScreenshotTests : IDisposable
                 if (Math.Abs(r - 47) < 30 && Math.Abs(g - 140) < 30 && b > 220) blue++;
             }
         Assert.True(blue > 1500, $"The Fly button shows {blue} of 3600 pixels: the HUD is not in play.");
+
+        // Its round face has a light outline (white at half strength, 4 units) just inside its edge: sampled all
+        // round the circle 2 px in from the rim, centred 135 units from the right edge and 225 from the bottom.
+        int ring = 0, samples = 0;
+        for (int degrees = 0; degrees < 360; degrees += 5)
+        {
+            var (sin, cos) = Math.SinCos(degrees * Math.PI / 180);
+            var (r, g, b, _) = image.Pixel((int)Math.Round(1190 + sin * 61.5), (int)Math.Round(570 - cos * 61.5));
+            samples++;
+            if (r > 110 && g > 170 && b > 220) ring++;
+        }
+        Assert.True(ring > samples * 0.6, $"The Fly button's outline shows at {ring} of {samples} points round its rim.");
     }
 
     public void Dispose()

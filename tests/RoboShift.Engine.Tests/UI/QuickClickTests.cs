@@ -44,6 +44,57 @@ public class QuickClickTests
         Assert.Equal(new[] { "Enter down,Space down", "Enter up,Space up", "Enter down", "Enter up" }, frames);
     }
 
+    [Fact]
+    public void Key_changes_reported_in_one_frame_come_one_per_key_per_frame_in_order()
+    {
+        using var world = new UiWorld(_ => { });
+        var input = world.Input;
+        // Down tapped twice and then held, Up tapped once, all between two frames.
+        foreach (var down in new[] { true, false, true, false, true }) input.KeyEvent(Key.Down, down);
+        input.KeyEvent(Key.Up, true);
+        input.KeyEvent(Key.Up, false);
+        input.SetKey(Key.Down, true);
+
+        var frames = new List<string>();
+        for (int i = 0; i < 6; i++)
+        {
+            world.Frame();
+            frames.Add(string.Join(",", new[] { Key.Down, Key.Up }.Select(k =>
+                input.WasPressed(k) ? $"{k} pressed" : input.WasReleased(k) ? $"{k} released" : input.IsHeld(k) ? $"{k} held" : "").Where(t => t.Length > 0)));
+        }
+        Assert.Equal(new[] { "Down pressed,Up pressed", "Down released,Up released", "Down pressed", "Down released", "Down pressed", "Down held" }, frames);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(6)]
+    public void Presses_of_Down_faster_than_frames_each_move_the_focus_one_row(int pressesPerFrame)
+    {
+        var rows = new List<ButtonProbe>();
+        using var world = new UiWorld(canvas =>
+        {
+            var page = UiWorld.Child(canvas, "Page", UiRect.Stretch());
+            for (int i = 0; i < 8; i++) rows.Add(UiWorld.AddButton(page, $"Row{i}", UiRect.Centered(300, 80, new Vector2(0, -350 + i * 100))));
+            page.AddComponent(new UiLayer()).StartingOn(rows[0].Button);
+        });
+        world.Frame();
+        Assert.Same(rows[0].Button, world.Ui.FocusedControl);
+
+        // Six presses, each held for a moment, reported a few to a frame as a busy window reports them.
+        for (int sent = 0; sent < 6;)
+        {
+            for (int i = 0; i < pressesPerFrame && sent < 6; i++, sent++)
+            {
+                world.Input.KeyEvent(Key.Down, true);
+                world.Input.KeyEvent(Key.Down, false);
+            }
+            world.Frame();
+        }
+        world.Frames(12);
+        Assert.Same(rows[6].Button, world.Ui.FocusedControl);
+    }
+
     private sealed class Controls
     {
         public ButtonProbe Button = null!, Hold = null!;
