@@ -48,6 +48,7 @@ public static class ContentPrewarm
             CarParts.Prewarm(GameConstants.currentRobot);
             RobotParts.Prewarm(GameConstants.currentRobot);
             foreach (var car in GarageCatalogue.Entries) CarModels.Prewarm(car.Paint, car.Stripe, car.Style);
+            TrafficContent.Prewarm();
             WarmJson();
             LocalNotifications.Prewarm();
             WarmAddresses();

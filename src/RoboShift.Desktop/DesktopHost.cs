@@ -15,6 +15,7 @@ using RoboShift.Engine;
 using RoboShift.Engine.Sdk;
 using RoboShift.Engine.UI;
 using RoboShift.Services;
+using RoboShift.Session;
 
 namespace RoboShift.Desktop;
 

@@ -21,9 +21,9 @@ public static class CivilianContent
     private static readonly Color[] Shirts =
         [Color.FromHex("#3F7FBF"), Color.FromHex("#C0504D"), Color.FromHex("#9BBB59"), Color.FromHex("#8064A2"), Color.FromHex("#F79646")];
 
-    public static SceneObject[] Build(SceneObject parent, LevelWorldInfo world, RoadNetwork roads)
+    /// <summary>Builds the people a block at a time, so a background load can spread them over its frames.</summary>
+    public static IEnumerator<object?> Build(SceneObject parent, LevelWorldInfo world, RoadNetwork roads, List<SceneObject> people)
     {
-        var people = new List<SceneObject>();
         var xs = roads.Junctions.Select(j => j.X).Distinct().Order().ToArray();
         var zs = roads.Junctions.Select(j => j.Z).Distinct().Order().ToArray();
         for (int i = 0; i + 1 < xs.Length; i++)
@@ -32,27 +32,34 @@ public static class CivilianContent
                 if (WalkRound(world, roads, xs[i], xs[i + 1], zs[k], zs[k + 1]) is not { } ring) continue;
                 var length = Length(ring);
                 people.Add(Person(parent, people.Count, ring, length * 0.1f));
-                Array.Reverse(ring);
-                people.Add(Person(parent, people.Count, ring, length * 0.6f));
+                var back = ring.Reverse().ToArray();
+                people.Add(Person(parent, people.Count, back, length * 0.6f));
+                yield return null;
             }
-        return people.ToArray();
+    }
+
+    /// <summary>Builds the people's meshes without making objects (safe on any thread).</summary>
+    public static void Prewarm()
+    {
+        foreach (var shirt in Shirts) _ = Figure(shirt);
     }
 
     /// <summary>The loop round a block's pavement, or null where water, a wall or a lamp is in the way.</summary>
     private static Vector3[]? WalkRound(LevelWorldInfo world, RoadNetwork roads, float x0, float x1, float z0, float z1)
     {
+        var near = world.Solids.Where(solid => solid.Max.X > x0 - 1f && solid.Min.X < x1 + 1f && solid.Max.Z > z0 - 1f && solid.Min.Z < z1 + 1f).ToArray();
         foreach (var inset in Insets)
         {
             var w = roads.RoadWidth * 0.5f + inset;
             if (x1 - x0 < 2f * w + 6f || z1 - z0 < 2f * w + 6f) return null;
             if (world.GroundHeightAt(x0 + w, z0 + w) is not { } y) continue;
             var ring = new[] { new Vector3(x0 + w, y, z0 + w), new Vector3(x1 - w, y, z0 + w), new Vector3(x1 - w, y, z1 - w), new Vector3(x0 + w, y, z1 - w) };
-            if (Walkable(world, ring)) return ring;
+            if (Walkable(world, near, ring)) return ring;
         }
         return null;
     }
 
-    private static bool Walkable(LevelWorldInfo world, Vector3[] ring)
+    private static bool Walkable(LevelWorldInfo world, WorldSolid[] near, Vector3[] ring)
     {
         for (int i = 0; i < ring.Length; i++)
         {
@@ -62,18 +69,18 @@ public static class CivilianContent
             for (int s = 0; s <= steps; s++)
             {
                 var spot = Vector3.Lerp(from, to, s / (float)steps);
-                if (world.IsWater(spot.X, spot.Z) || Blocked(world, spot)) return false;
+                if (world.IsWater(spot.X, spot.Z) || Blocked(near, spot)) return false;
             }
         }
         return true;
     }
 
     /// <summary>True when a solid takes up some of the room a walking person needs.</summary>
-    private static bool Blocked(LevelWorldInfo world, Vector3 feet)
+    private static bool Blocked(WorldSolid[] near, Vector3 feet)
     {
         var min = new Vector3(feet.X - PersonRadius, feet.Y + 0.2f, feet.Z - PersonRadius);
         var max = new Vector3(feet.X + PersonRadius, feet.Y + 1.8f, feet.Z + PersonRadius);
-        foreach (var solid in world.Solids)
+        foreach (var solid in near)
             if (solid.Overlaps(min, max)) return true;
         return false;
     }

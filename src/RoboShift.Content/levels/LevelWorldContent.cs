@@ -33,7 +33,11 @@ public static class LevelWorldContent
         // Only the chapter being played is built: the two maps share the ground at the origin.
         var world = chapter == 1 ? LevelWorlds.BuildChapter2World(router.Environment) : LevelWorlds.BuildChapter1World(router.Environment);
         router.Environment.AddComponent(new LevelWorld { info = world });
-        if (world.Roads is { } roads) TrafficContent.Build(router.Environment, world, roads);
+        if (world.Roads is { } roads)
+        {
+            var traffic = TrafficContent.Build(router.Environment, world, roads);
+            while (traffic.MoveNext()) yield return traffic.Current;
+        }
 
         router.levelHandler = scene.Create("GameManager.levelHandler", active: false);
         var levelHandler = router.levelHandler.AddComponent(new LevelHandler());

@@ -24,11 +24,15 @@ public static class TrafficContent
     private static readonly Color Stripe = Color.FromHex("#F2F4F8");
     private const CarStyle Style = CarStyle.Hatch;
 
-    public static TrafficHandler Build(SceneObject environment, LevelWorldInfo world, RoadNetwork roads)
+    /// <summary>Builds the traffic a few cars at a time, so a background load can spread it over its frames.</summary>
+    public static IEnumerator<object?> Build(SceneObject environment, LevelWorldInfo world, RoadNetwork roads)
     {
         var root = new SceneObject("GameManager.Environment.traffic", environment);
         var handler = root.AddComponent(new TrafficHandler());
-        handler.civilians = CivilianContent.Build(root, world, roads);
+        var people = new List<SceneObject>();
+        var walkers = CivilianContent.Build(root, world, roads, people);
+        while (walkers.MoveNext()) yield return walkers.Current;
+        handler.civilians = people.ToArray();
 
         var templates = new SceneObject("TrafficHandler.templates", root, active: false);
         var blue = BuildCar(templates, "LevelHandlerChapter2.blueCar_Traffic", BluePaint);
@@ -51,9 +55,16 @@ public static class TrafficContent
                 car.SetActive(true);
                 cars.Add(car);
             }
+            yield return null;
         }
         handler.trafficCars = cars.ToArray();
-        return handler;
+    }
+
+    /// <summary>Builds the cars' and people's meshes without making objects (safe on any thread).</summary>
+    public static void Prewarm()
+    {
+        foreach (var paint in new[] { BluePaint, RedPaint }) CarModels.PrewarmWithWheels(paint, Stripe, Style);
+        CivilianContent.Prewarm();
     }
 
     /// <summary>A car template, switched off: a kinematic body, a trigger ahead, rolling wheels, a path to follow.</summary>

@@ -33,13 +33,9 @@ public static class CarModels
     public static SceneObject CarWithWheels(SceneObject parent, string name, Color paint, Color stripe, CarStyle style)
     {
         var root = new SceneObject(name, parent);
-        var key = $"Car {style} {paint} {stripe} wheelless";
-        var body = ModelKit.Cached(key, () => BuildBody(paint, stripe, style, wheels: false));
-        var plain = ModelKit.Cached(key + " plain", () => ModelKit.Plain(() => BuildBody(paint, stripe, style, wheels: false)));
+        var (body, plain, lights, wheel) = WheelMeshes(paint, stripe, style);
         ModelKit.Part(root, name + ".Body", body, plain, ModelKit.Painted);
-        ModelKit.Part(root, name + ".Lights", ModelKit.Cached("Car lights " + style, () => BuildLights(style)), ModelKit.Glow, castShadow: false);
-        var radius = Proportions(style).Wheel;
-        var wheel = ModelKit.Cached("Traffic wheel " + style, () => BuildLooseWheel(radius));
+        ModelKit.Part(root, name + ".Lights", lights, ModelKit.Glow, castShadow: false);
         foreach (var (part, at) in WheelPlaces(style))
         {
             var hub = new SceneObject(part, root);
@@ -47,6 +43,19 @@ public static class CarModels
             ModelKit.Part(hub, name + "." + part, wheel, ModelKit.Painted, castShadow: false);
         }
         return root;
+    }
+
+    /// <summary>Builds the meshes of <see cref="CarWithWheels"/> without making objects (safe on any thread).</summary>
+    public static void PrewarmWithWheels(Color paint, Color stripe, CarStyle style) => WheelMeshes(paint, stripe, style);
+
+    private static (Mesh Body, Mesh Plain, Mesh Lights, Mesh Wheel) WheelMeshes(Color paint, Color stripe, CarStyle style)
+    {
+        var key = $"Car {style} {paint} {stripe} wheelless";
+        var radius = Proportions(style).Wheel;
+        return (ModelKit.Cached(key, () => BuildBody(paint, stripe, style, wheels: false)),
+            ModelKit.Cached(key + " plain", () => ModelKit.Plain(() => BuildBody(paint, stripe, style, wheels: false))),
+            ModelKit.Cached("Car lights " + style, () => BuildLights(style)),
+            ModelKit.Cached("Traffic wheel " + style, () => BuildLooseWheel(radius)));
     }
 
     /// <summary>Where a style's wheels sit, front left first.</summary>

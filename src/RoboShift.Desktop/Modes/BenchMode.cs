@@ -7,6 +7,7 @@ using RoboShift.Desktop.Options;
 using RoboShift.Desktop.Rendering;
 using RoboShift.Engine;
 using RoboShift.Services;
+using RoboShift.Preview;
 
 namespace RoboShift.Desktop.Modes;
 

@@ -5,6 +5,7 @@ using RoboShift.Desktop.Rendering;
 using RoboShift.Desktop.Ui;
 using RoboShift.Engine;
 using RoboShift.Engine.UI;
+using RoboShift.Session;
 
 namespace RoboShift.Desktop.Modes;
 

@@ -1,4 +1,5 @@
 using RoboShift.Content;
+using RoboShift.Preview;
 
 namespace RoboShift.Desktop.Modes;
 
