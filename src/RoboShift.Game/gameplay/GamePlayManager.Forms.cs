@@ -78,6 +78,16 @@ public sealed partial class GamePlayManager
 
     private void ActivePlayerChanged(SceneObject player) => activePlayer = player;
 
+    /// <summary>
+    /// Whatever aims at the active player aims at the form on screen: once a change has ended the new form is
+    /// the active player (the table names the transformation model or the flying car for some changes, which
+    /// are switched off by then), and from the start the robot or car a level begins in.
+    /// </summary>
+    private void FollowFormOnScreen()
+    {
+        if (ShownForm is { } shown && shown.ActiveInHierarchy) activePlayer = shown;
+    }
+
     // ---- What the level's placements and the pick-up act on ----
 
     /// <summary>Puts the form on screen at a level placement (the start, the person); the robot when none is shown.</summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using RoboShift.Core;
 using RoboShift.Engine;
 
 namespace RoboShift.Gameplay;
@@ -20,9 +21,15 @@ public sealed class ShakeCamera : Component
 
     public void DoShake()
     {
-        var target = Target;
-        OriginalPos = target.Placement.LocalPosition;
-        OriginalRot = target.Placement.LocalRotation;
+        // The player may turn shaking off for comfort.
+        if (!ControlSettings.CameraShake) return;
+        // A shake asked for during another keeps the rest pose: the camera's pose now is the shaken one.
+        if (!isShakeRunning)
+        {
+            var target = Target;
+            OriginalPos = target.Placement.LocalPosition;
+            OriginalRot = target.Placement.LocalRotation;
+        }
         StartRoutine(nameof(ProcessShake));
     }
 

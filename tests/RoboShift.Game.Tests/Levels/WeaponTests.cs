@@ -1,0 +1,131 @@
+using RoboShift.Core;
+using RoboShift.Engine;
+using RoboShift.Gameplay;
+using RoboShift.Levels;
+
+namespace RoboShift.Game.Tests.Levels;
+
+/// <summary>The robot's miniguns and rockets as a player fires them: the fire button held, the rocket button clicked.</summary>
+public class WeaponTests
+{
+    private const int ShootingLevel = 7;
+    private const string Fire = "GpUiManager.fireButtonPressed";
+    private const string Rocket = "GpUiManager.rocketFireButtonPressed";
+
+    private static LevelGame Armed()
+    {
+        var game = new LevelGame(0, ShootingLevel);
+        game.StartPlaying();
+        game.Until("the fire button shows", () => game.Host.IsShown(Fire), 2);
+        return game;
+    }
+
+    [Fact]
+    public void Two_miniguns_on_one_enemy_hit_it_twice_a_frame_for_3_to_7_each()
+    {
+        using var game = Armed();
+        var enemy = ArenaTargets.Enemy(26f);
+        var hits = 0;
+        void Count(SceneObject _) => hits++;
+        MiniGun_FireScript_Handler.GunBulletsFired += Count;
+        try
+        {
+            Assert.True(game.Host.Hold(Fire, true));
+            game.Until("both guns' aim lines rest on the enemy", () =>
+            {
+                hits = 0;
+                game.Host.Frames(1);
+                return hits == 2;
+            }, 2);
+            var perFrame = new List<float>();
+            for (int frame = 0; frame < 120; frame++)
+            {
+                hits = 0;
+                var before = enemy.hitPoints;
+                var count = enemy.hitCount;
+                game.Host.Frames(1);
+                Assert.Equal(2, hits);
+                Assert.Equal(count + 2, enemy.hitCount);
+                perFrame.Add(before - enemy.hitPoints);
+            }
+            Assert.All(perFrame, d => Assert.InRange(d, 6f, 14f));
+            Assert.All(perFrame, d => Assert.Equal(MathF.Round(d), d));
+            Assert.True(perFrame.Distinct().Count() > 3, "the damage is random");
+            Assert.True(game.Manager.miniGunFireHandler!.pst!.ParticleCount > 0, "the tracer streams while firing");
+
+            Assert.True(game.Host.Hold(Fire, false));
+            game.Host.Frames(2);
+            hits = 0;
+            var resting = enemy.hitPoints;
+            game.Host.Frames(30);
+            Assert.Equal(0, hits);
+            Assert.Equal(resting, enemy.hitPoints);
+            Assert.False(game.Manager.miniGunFireHandler.pst.EmissionEnabled, "the tracer stops with the guns");
+        }
+        finally
+        {
+            MiniGun_FireScript_Handler.GunBulletsFired -= Count;
+        }
+    }
+
+    [Fact]
+    public void A_robot_killed_by_the_guns_counts_one_kill_and_its_wreck_stays_quiet()
+    {
+        using var game = Armed();
+        var enemy = ArenaTargets.Enemy(26f, hitPoints: 40f);
+        Assert.True(game.Host.Hold(Fire, true));
+        game.Until("the enemy falls", () => !enemy.Owner.ActiveSelf, 3);
+        game.Host.Frames(5);
+        Assert.Equal(1, game.Manager.enemiesKilledSoFar);
+        Assert.Equal(CharacterDamage.DeadTag, enemy.Owner.Tag);
+        Assert.Equal("1/5", game.Host.TextOf("GpUiManager.criminalCount"));
+    }
+
+    [Fact]
+    public void A_rocket_that_meets_an_enemy_deals_2000_and_is_gone_at_once()
+    {
+        using var game = Armed();
+        var enemy = ArenaTargets.Enemy(30f, hitPoints: 5000f);
+        Assert.True(game.Host.Click(Rocket));
+        game.Until("a rocket flies", () => game.Host.Find<HomingMissile_Launcher>() is not null, 0.2);
+        game.Until("the rocket meets the enemy", () => enemy.hitPoints < 5000f, 2);
+        Assert.Equal(3000f, enemy.hitPoints);
+        Assert.Null(game.Host.Find<HomingMissile_Launcher>());
+        Assert.True(game.Host.IsShown("HomingMissile_Launcher.explosion"), "it still bursts where it hit");
+    }
+
+    [Fact]
+    public void A_rocket_that_meets_a_wall_bursts_there_and_is_gone_5_s_later()
+    {
+        using var game = Armed();
+        var wall = ArenaTargets.Wall(40f);
+        Assert.True(game.Host.Click(Rocket));
+        game.Until("a rocket flies", () => game.Host.Find<HomingMissile_Launcher>() is not null, 0.2);
+        var rocket = game.Host.Find<HomingMissile_Launcher>()!;
+        game.Until("the rocket bursts on the wall", () => game.Host.IsShown("HomingMissile_Launcher.explosion"), 2);
+        var burst = game.Frame;
+        Assert.True(System.Numerics.Vector3.Distance(rocket.Placement.Position, wall.Placement.Position) < 16f, "it stopped at the wall");
+        while (game.Frame - burst < 5 * 60 - 3) game.Host.Frames(1);
+        Assert.True(rocket.Owner.ActiveSelf, "the rocket stays (dark) until 5 s have passed");
+        Assert.False(rocket.followTarget);
+        game.Host.Frames(6);
+        Assert.False(rocket.Owner.ActiveSelf, "and is gone after 5 s");
+        Assert.Null(game.Host.Find<HomingMissile_Launcher>());
+    }
+
+    [Fact]
+    public void The_rocket_button_rests_exactly_10_s_after_a_press()
+    {
+        using var game = Armed();
+        var button = game.Hud.rocketLauncherButton;
+        Assert.True(game.Host.Click(Rocket));
+        var pressed = game.Frame;
+        Assert.False(button.Interactable);
+        Assert.False(game.Host.Click(Rocket), "a resting launcher cannot be fired again");
+        while (game.Frame - pressed < 10 * 60 - 1) game.Host.Frames(1);
+        Assert.False(button.Interactable, "still resting just before 10 s");
+        game.Host.Frames(2);
+        Assert.True(button.Interactable, "ready at 10 s");
+        Assert.True(game.Host.Click(Rocket));
+    }
+}
