@@ -146,6 +146,7 @@ public static class HudContent
         Help(hud.jetCanvas, "GpUiManager.jetCanvas.Help", "W/S climb and dive · A/D turn\nhold Shift: boost · Q/E camera");
         // Boost is held: the HUD turns the press and the release into its two handlers.
         hud.boostButton = ActionButton(hud.jetCanvas, "GpUiManager.boostButton", "Boost", new Vector2(-250, -130), 190, Theme.Warning);
+        hud.jetFireButton = ActionButton(hud.jetCanvas, "GpUiManager.jetFireButton", "Fire", new Vector2(-460, -130), 170, Theme.Danger);
     }
 
     /// <summary>

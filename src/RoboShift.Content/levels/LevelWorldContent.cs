@@ -127,6 +127,7 @@ public static class LevelWorldContent
             dustParticles = feedback.Dust,
             flareParticles = feedback.Flares,
             robotDeathScene = feedback.DeathScene,
+            jetGun = PlayerWeapons.JetGun(player.Robot.Parent!, machine.Jet, weapons),
             groundCar = machine.GroundCar,
             groundcarParent = machine.GroundCarParent,
             groundCarCamera = machine.GroundCarCamera,

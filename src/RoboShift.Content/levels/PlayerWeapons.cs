@@ -29,7 +29,7 @@ public static class PlayerWeapons
 
     public sealed record Parts(
         MiniGun_FireScript_Handler Left, MiniGun_FireScript_Handler Right, AnimationPlayer LeftClips, AnimationPlayer RightClips,
-        LauncherMechanics_Handler Launcher, RobotAim Aim, SceneObject AimPoint, SceneObjectPool Explosions);
+        LauncherMechanics_Handler Launcher, RobotAim Aim, SceneObject AimPoint, SceneObjectPool Explosions, SceneObjectPool Sparks);
 
     private static readonly Material GunMetal = new("Player weapons", Color.FromHex("#2B2F36"));
     private static readonly Material Barrel = new("Minigun barrels", Color.FromHex("#555B66"));
@@ -58,7 +58,27 @@ public static class PlayerWeapons
         {
             hero = player.Hero, view = view, aimPoint = aimPoint, guns = new[] { left, right }, range = GunRange, crosshairLift = CrosshairLift,
         });
-        return new Parts(left, right, leftClips, rightClips, launcher, aim, aimPoint, explosions);
+        return new Parts(left, right, leftClips, rightClips, launcher, aim, aimPoint, explosions, sparks);
+    }
+
+    private static readonly Material Bolt = new("Flying car bolt", Color.FromHex("#7CF3FF")) { Unlit = true };
+
+    /// <summary>The flying car's two nose guns and their pooled bolts.</summary>
+    public static FlyingCarGun JetGun(SceneObject holder, SceneObject jet, Parts weapons)
+    {
+        var templates = new SceneObject("FlyingCarGun.templates", holder, active: false);
+        var bolt = ModelKit.Part(templates, "FlyingCarBolt", ModelKit.Cached("Bolt", () => MeshFactory.Box(new Vector3(0.12f, 0.12f, 2.2f))), Bolt, castShadow: false);
+        var flight = bolt.AddComponent(new FlyingCarBolt { sparks = weapons.Sparks });
+        var bolts = new SceneObjectPool(bolt);
+        flight.pool = bolts;
+        bolts.Prewarm(24);
+        var muzzles = new[] { -0.9f, 0.9f }.Select(x =>
+        {
+            var m = new SceneObject(x < 0 ? "FlyingCarGun.muzzle.Left" : "FlyingCarGun.muzzle.Right", jet);
+            m.Placement.LocalPosition = new Vector3(x, FlyingCarModel.BodyCentre.Y, 2.6f);
+            return m;
+        }).ToArray();
+        return jet.AddComponent(new FlyingCarGun { muzzles = muzzles, bolts = bolts });
     }
 
     private static MiniGun_FireScript_Handler Gun(SceneObject mount, string side, bool gunOne, SceneObjectPool sparks,

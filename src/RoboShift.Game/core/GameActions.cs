@@ -32,7 +32,7 @@ public static class GameActions
         Move(GameAction.CameraLeft, "Camera left", Key.Q, AxisNames.CameraHorizontal, -1f, Key.None, "Right stick"),
         Move(GameAction.CameraRight, "Camera right", Key.E, AxisNames.CameraHorizontal, 1f, Key.None, "Right stick"),
         Button(GameAction.Fly, "Fly", Key.Space, Key.PadA, "GpUiManager.flyButtonPressed"),
-        Tuned(Button(GameAction.Fire, "Fire (hold)", Key.J, Key.PadRightTrigger, "GpUiManager.fireButtonPressed"), new[] { Key.MouseLeft }),
+        Tuned(Button(GameAction.Fire, "Fire (hold)", Key.J, Key.PadRightTrigger, "GpUiManager.fireButtonPressed", "GpUiManager.jetFireButton"), new[] { Key.MouseLeft }),
         Button(GameAction.Rocket, "Rocket", Key.R, Key.PadRightShoulder, "GpUiManager.rocketFireButtonPressed"),
         Button(GameAction.DrawHolster, "Draw / holster", Key.F, Key.PadY, "GpUiManager.equipWeaponButtonPressed"),
         Button(GameAction.PickUp, "Pick up", Key.G, Key.PadLeft, "GpUiManager.pickUpButtonPressed"),

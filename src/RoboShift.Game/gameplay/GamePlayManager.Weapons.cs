@@ -21,6 +21,7 @@ public sealed partial class GamePlayManager
     {
         miniGunFireHandler?.fireButton_State(pressed);
         miniGunFireHandler2?.fireButton_State(pressed);
+        jetGun?.fireButton_State(pressed);
         if (pressed == _gunsOpen) return;
         _gunsOpen = pressed;
         if (pressed) PlayGunClip(GunOpenClip, 9f);

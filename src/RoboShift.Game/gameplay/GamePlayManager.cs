@@ -61,13 +61,16 @@ public sealed partial class GamePlayManager : Component
     /// <summary>Plays the changes of form above from its table.</summary>
     public FormSwitcher forms = null!;
 
-    // Weapons, health and feedback (the weapons come with their own issue)
+    // Weapons, health and feedback
     public MiniGun_FireScript_Handler? miniGunFireHandler, miniGunFireHandler2;
     public LauncherMechanics_Handler? rocketLauncherHandler;
     public AnimationPlayer? Gun, Gun1;
     public Routine? fireCo;
     public Engine.UI.Panel? healthBarFiller, robotHealthBar, groundCarHeathBar;
     public SceneObject? dustParticles, flareParticles, robotDeathScene;
+
+    /// <summary>The flying car's guns, which the same fire control fires.</summary>
+    public FlyingCarGun? jetGun;
 
     /// <summary>Vehicle paint per robot, as 8-bit red, green, blue.</summary>
     public static readonly Color[] CarColors =

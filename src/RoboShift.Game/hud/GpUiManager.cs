@@ -81,6 +81,9 @@ public sealed partial class GpUiManager : Component
     /// <summary>The jet's boost control, held: press boosts, release ends it.</summary>
     public Button? boostButton;
 
+    /// <summary>The flying car's fire control: held, it fires as the robot's fire button does.</summary>
+    public Button? jetFireButton;
+
     /// <summary>The control sets' common group: no control acts while one of the level's dialogues is open.</summary>
     public UiGroup? controlsGroup;
 
@@ -95,6 +98,11 @@ public sealed partial class GpUiManager : Component
         {
             boostButton.Pressed += JetBoostPressed;
             boostButton.Released += JetBoostDactive;
+        }
+        if (jetFireButton is not null)
+        {
+            jetFireButton.Pressed += () => fireButtonPressed(true);
+            jetFireButton.Released += () => fireButtonPressed(false);
         }
     }
 

@@ -128,4 +128,43 @@ public class WeaponTests
         Assert.True(button.Interactable, "ready at 10 s");
         Assert.True(game.Host.Click(Rocket));
     }
+
+    [Fact]
+    public void The_flying_car_shoots_down_a_plane_ahead_and_is_named_its_killer()
+    {
+        using var game = new LevelGame(0, 0);
+        game.StartPlaying();
+        game.Host.PressKey("V");
+        game.Until("the flying car's controls show", () => game.Host.IsShown("GpUiManager.jetFireButton"), 7);
+        var jet = game.Manager.jet!;
+        var plane = new SceneObject("Test plane") { Tag = "Enemy" };
+        plane.Placement.Position = jet.Placement.Position + jet.Placement.Forward * 70f + new System.Numerics.Vector3(0, 1f, 0);
+        plane.AddComponent(new RoboShift.Engine.Physics.BoxCollider { Size = new System.Numerics.Vector3(8f, 6f, 8f) });
+        var health = plane.AddComponent(new DamageManager { HP = 30f });
+        SceneObject? killer = null;
+        health.OnDead += k => killer = k;
+        game.Host.Frames(1);
+
+        Assert.True(game.Host.Hold("GpUiManager.jetFireButton", true));
+        game.Until("the plane is shot down", () => !plane.Exists(), 2);
+        Assert.True(game.Host.Hold("GpUiManager.jetFireButton", false));
+        Assert.Same(jet, killer);
+        Assert.True(game.Hud.healthBarFiller.FillAmount > 0.99f, "the player's own bar is untouched");
+    }
+
+    /// <summary>An enemy just beside the crosshair: the keyboard's aim misses it, a pad's trigger is helped onto it.</summary>
+    [Theory]
+    [InlineData("J", false)]
+    [InlineData("PadRightTrigger", true)]
+    public void Firing_with_a_pad_pulls_the_aim_onto_an_enemy_beside_the_crosshair(string key, bool hits)
+    {
+        using var game = Armed();
+        var enemy = ArenaTargets.Enemy(32f, size: 1f, aside: 1.6f);
+        game.Host.Frames(1);
+        game.Host.HoldKey(key, true);
+        game.Host.Step(1.5);
+        Assert.True(game.Manager.miniGunFireHandler!.firing, $"{key} fires the guns");
+        game.Host.HoldKey(key, false);
+        Assert.Equal(hits, enemy.hitCount > 0);
+    }
 }
