@@ -177,18 +177,20 @@ public static class HudContent
             new Color(1, 1, 1, 0.85f), TextAlign.BottomLeft, wrap: true).Shadow = true;
 
     /// <summary>
-    /// The crosshair, where the robot's guns and rockets aim: a ring around a dot, a little above the middle of
-    /// the screen so the robot never hides it. It never takes a click.
+    /// The crosshair, where the robot's guns and rockets aim: four ticks around a dot, a little above the middle
+    /// of the screen so the robot never hides it. It never takes a click.
     /// </summary>
     private static SceneObject Crosshair(SceneObject set)
     {
         // As high above the middle as the robot's aim line looks (half the 1080 reference height times the lift).
         var lift = -540f * PlayerWeapons.CrosshairLift;
-        var cross = Node(set, "GpUiManager.crosshair", UiRect.AnchoredAt(UiAnchor.Center, new Vector2(0, lift), new Vector2(64, 64)));
-        cross.AddComponent(new Panel
-        {
-            Color = new Color(0, 0, 0, 0), Shape = PanelShape.Ellipse, OutlineColor = new Color(1, 1, 1, 0.9f), OutlineWidth = 4, RaycastTarget = false,
-        });
+        var cross = Node(set, "GpUiManager.crosshair", UiRect.AnchoredAt(UiAnchor.Center, new Vector2(0, lift), new Vector2(72, 72)));
+        var tick = new Color(1, 1, 1, 0.95f);
+        // Four ticks around an open middle, so what is aimed at stays in view, and a dot at the centre.
+        Panel(cross, "GpUiManager.crosshair.Up", UiRect.AnchoredAt(UiAnchor.Center, new Vector2(0, -24), new Vector2(6, 22)), tick, radius: 3, blocksPointer: false);
+        Panel(cross, "GpUiManager.crosshair.Down", UiRect.AnchoredAt(UiAnchor.Center, new Vector2(0, 24), new Vector2(6, 22)), tick, radius: 3, blocksPointer: false);
+        Panel(cross, "GpUiManager.crosshair.Left", UiRect.AnchoredAt(UiAnchor.Center, new Vector2(-24, 0), new Vector2(22, 6)), tick, radius: 3, blocksPointer: false);
+        Panel(cross, "GpUiManager.crosshair.Right", UiRect.AnchoredAt(UiAnchor.Center, new Vector2(24, 0), new Vector2(22, 6)), tick, radius: 3, blocksPointer: false);
         Panel(cross, "GpUiManager.crosshair.Dot", UiRect.AnchoredAt(UiAnchor.Center, Vector2.Zero, new Vector2(10, 10)), new Color(1f, 0.3f, 0.25f, 0.95f),
             radius: 5, blocksPointer: false);
         return cross;

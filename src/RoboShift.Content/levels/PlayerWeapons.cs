@@ -41,7 +41,7 @@ public static class PlayerWeapons
     public static Parts Build(SceneObject holder, PlayerCharacter.Parts player, SceneObject view, ShakeCamera shake)
     {
         var templates = new SceneObject("PlayerWeapons.templates", holder, active: false);
-        var sparks = Pool(SparkTemplate(templates), 130);
+        var sparks = Pool(SparkTemplate(templates), 24);
         var shells = ShellPool(templates);
         var explosions = Pool(ExplosionTemplate(templates), 3, HomingMissile_Launcher.RemoveAfterSeconds);
 
@@ -110,12 +110,15 @@ public static class PlayerWeapons
 
         // The handler's first child is where its aim line ends.
         var handlerObj = new SceneObject(name + ".MiniGun_FireScript_Handler", mount);
+        // The hit sparks: one emitter of the gun's own, in the world, moved to each hit.
+        var burst = new SceneObject(name + ".fireParticle", HolderOf(mount));
+        var sparkBurst = burst.AddComponent(new ParticleEmitter(HitSparks() with { MaxParticles = 160, PlayOnEnable = false, Looping = false }));
         new SceneObject(name + ".aimEnd", handlerObj).Placement.LocalPosition = new Vector3(0, 0, GunRange);
         var handler = handlerObj.AddComponent(new MiniGun_FireScript_Handler
         {
             startPosition = muzzle, bulletTracer = tracer, pst = stream, sparks = sparks, shells = shells,
             emptyShellSpawn_location = port, emptyShellSpawn_locationForGun2 = port, gunOne = gunOne,
-            miniGun_FrontSideRotator = rotator, cam = shake, ParentTransform = mount,
+            miniGun_FrontSideRotator = rotator, cam = shake, ParentTransform = mount, sparkBurst = sparkBurst,
         });
 
         clips = mount.AddComponent(new AnimationPlayer { PlayOnEnable = false });
@@ -163,9 +166,20 @@ public static class PlayerWeapons
     private static SceneObject SparkTemplate(SceneObject templates)
     {
         var spark = new SceneObject("MiniGun_FireScript_Handler.fireParticle", templates);
-        spark.AddComponent(new ParticleEmitter(ParticlePresets.Sparks() with { Bursts = [new ParticleBurst(0f, 6)], MaxParticles = 8, Lifetime = new FloatRange(0.15f, 0.3f) }));
+        spark.AddComponent(new ParticleEmitter(HitSparks()));
         return spark;
     }
+
+    private static ParticleSettings HitSparks() => ParticlePresets.Sparks() with
+    {
+        Bursts = [new ParticleBurst(0f, 6)],
+        MaxParticles = 8,
+        Lifetime = new FloatRange(0.15f, 0.3f),
+        StartSize = new FloatRange(0.18f, 0.32f),
+    };
+
+    /// <summary>The robot's variant: what stays on while the robot plays, so world-space effects live beside it.</summary>
+    private static SceneObject HolderOf(SceneObject mount) => mount.Parent!.Parent!;
 
     private static SceneObject ExplosionTemplate(SceneObject templates)
     {
@@ -180,8 +194,6 @@ public static class PlayerWeapons
     private static SceneObjectPool ShellPool(SceneObject templates)
     {
         var shell = ModelKit.Part(templates, "MiniGun_FireScript_Handler.emptyshells", ModelKit.Cached("Shell", () => MeshFactory.Box(new Vector3(0.07f, 0.07f, 0.16f))), Brass, castShadow: false);
-        shell.AddComponent(new BoxCollider { Size = new Vector3(0.07f, 0.07f, 0.16f) });
-        shell.AddComponent(new Rigidbody { Mass = 0.2f });
         var remover = shell.AddComponent(new ShellRemover_Handler());
         var pool = new SceneObjectPool(shell);
         remover.pool = pool;
@@ -202,14 +214,14 @@ public static class PlayerWeapons
     /// <summary>The visible stream of fire: quick bright streaks along the gun.</summary>
     private static ParticleSettings TracerStream() => new()
     {
-        MaxParticles = 40,
+        MaxParticles = 90,
         Duration = 1f,
         Looping = true,
         PlayOnEnable = true,
-        EmissionRate = 45f,
-        Lifetime = new FloatRange(0.45f, 0.55f),
-        StartSpeed = new FloatRange(170f, 190f),
-        StartSize = new FloatRange(0.16f, 0.22f),
+        EmissionRate = 110f,
+        Lifetime = new FloatRange(0.6f, 0.75f),
+        StartSpeed = new FloatRange(110f, 130f),
+        StartSize = new FloatRange(0.3f, 0.42f),
         StartColor = new Color(1f, 0.9f, 0.45f),
         ConeAngle = 0.6f,
         ColorOverLife = new ColorGradient((0f, Color.White), (1f, new Color(1f, 0.6f, 0.2f, 0.4f))),

@@ -33,6 +33,13 @@ public sealed class MiniGun_FireScript_Handler : Component
     /// <summary>The hit spark and the ejected shell, and the pools their copies come from.</summary>
     public SceneObject? fireParticle, emptyshells;
     public SceneObjectPool? sparks, shells;
+
+    /// <summary>
+    /// Where set, hit sparks are bursts of this one emitter, moved to each hit: a gun hits every frame, and one
+    /// emitter costs nothing per hit where a spark object each would be switched on and off sixty times a second.
+    /// </summary>
+    public ParticleEmitter? sparkBurst;
+    public int sparksPerHit = 5;
     public SceneObject? emptyShellSpawn_location, emptyShellSpawn_locationForGun2;
     public bool gunOne = true;
     public SceneObject? miniGun_FrontSideRotator;
@@ -112,7 +119,12 @@ public sealed class MiniGun_FireScript_Handler : Component
 
     private void spawnParticle(SceneObject? obj, Vector3 position, Quaternion rotation)
     {
-        if (sparks is not null) sparks.Get(position, rotation);
+        if (sparkBurst is not null)
+        {
+            sparkBurst.Placement.SetPositionAndRotation(position, rotation);
+            sparkBurst.Emit(sparksPerHit);
+        }
+        else if (sparks is not null) sparks.Get(position, rotation);
         else if (obj is not null) SceneObject.Destroy(SceneObject.Instantiate(obj, position, rotation), 1f);
     }
 
