@@ -39,11 +39,7 @@ public sealed class CharacterDamage : Component
     private float _flashLeft;
     private Color _restingGlow;
 
-    protected override void OnCreate()
-    {
-        initialHitPoints = hitPoints;
-        if (flashMaterial is not null) _restingGlow = flashMaterial.EmissiveColor;
-    }
+    protected override void OnCreate() => initialHitPoints = hitPoints;
 
     internal static void RaiseEnemyKilled() => EnemyKilled?.Invoke();
 
@@ -60,6 +56,8 @@ public sealed class CharacterDamage : Component
     private void Flash()
     {
         if (flashMaterial is null) return;
+        // The paint's own glow, taken at the first hit, is what the flash returns to.
+        if (_flashLeft <= 0f) _restingGlow = flashMaterial.EmissiveColor;
         flashMaterial.EmissiveColor = FlashColor;
         _flashLeft = FlashSeconds;
     }
@@ -73,8 +71,8 @@ public sealed class CharacterDamage : Component
 
     protected override void OnDisable()
     {
+        if (_flashLeft > 0f && flashMaterial is not null) flashMaterial.EmissiveColor = _restingGlow;
         _flashLeft = 0f;
-        if (flashMaterial is not null) flashMaterial.EmissiveColor = _restingGlow;
     }
 
     private void Die()

@@ -69,16 +69,24 @@ public class WeaponTests
     }
 
     [Fact]
-    public void A_robot_killed_by_the_guns_counts_one_kill_and_its_wreck_stays_quiet()
+    public void A_robot_hit_by_the_guns_flashes_and_killed_counts_one_kill()
     {
         using var game = Armed();
-        var enemy = ArenaTargets.Enemy(26f, hitPoints: 40f);
+        var enemy = ArenaTargets.Enemy(26f, hitPoints: 60f);
+        enemy.flashMaterial = new RoboShift.Engine.Rendering.Material("Test enemy paint", RoboShift.Engine.Color.FromHex("#444444"));
         Assert.True(game.Host.Hold(Fire, true));
+        game.Until("the first hit lands", () => enemy.hitCount > 0, 2);
+        Assert.NotEqual(RoboShift.Engine.Color.Black, enemy.flashMaterial.EmissiveColor);
+        Assert.True(game.Manager.Gun!.IsPlaying(GamePlayManager.GunOpenClip), "the guns open as they fire");
         game.Until("the enemy falls", () => !enemy.Owner.ActiveSelf, 3);
         game.Host.Frames(5);
         Assert.Equal(1, game.Manager.enemiesKilledSoFar);
         Assert.Equal(CharacterDamage.DeadTag, enemy.Owner.Tag);
         Assert.Equal("1/5", game.Host.TextOf("GpUiManager.criminalCount"));
+        Assert.Equal(RoboShift.Engine.Color.Black, enemy.flashMaterial.EmissiveColor);
+        Assert.True(game.Host.Hold(Fire, false));
+        game.Host.Frames(1);
+        Assert.True(game.Manager.Gun.IsPlaying(GamePlayManager.GunCloseClip), "and close when let go");
     }
 
     [Fact]
