@@ -163,6 +163,7 @@ public class WeaponTests
     /// <summary>An enemy just beside the crosshair: the keyboard's aim misses it, a pad's trigger is helped onto it.</summary>
     [Theory]
     [InlineData("J", false)]
+    [InlineData("MouseLeft", false)]
     [InlineData("PadRightTrigger", true)]
     public void Firing_with_a_pad_pulls_the_aim_onto_an_enemy_beside_the_crosshair(string key, bool hits)
     {
