@@ -67,7 +67,7 @@ public static class PlayerWeapons
     public static FlyingCarGun JetGun(SceneObject holder, SceneObject jet, Parts weapons)
     {
         var templates = new SceneObject("FlyingCarGun.templates", holder, active: false);
-        var bolt = ModelKit.Part(templates, "FlyingCarBolt", ModelKit.Cached("Bolt", () => MeshFactory.Box(new Vector3(0.12f, 0.12f, 2.2f))), Bolt, castShadow: false);
+        var bolt = ModelKit.Part(templates, "FlyingCarBolt", ModelKit.Cached("Bolt", () => MeshFactory.Box(new Vector3(0.28f, 0.28f, 3.6f))), Bolt, castShadow: false);
         var flight = bolt.AddComponent(new FlyingCarBolt { sparks = weapons.Sparks });
         var bolts = new SceneObjectPool(bolt);
         flight.pool = bolts;
