@@ -85,7 +85,20 @@ public sealed partial class GamePlayManager
     /// </summary>
     private void FollowFormOnScreen()
     {
-        if (ShownForm is { } shown && shown.ActiveInHierarchy) activePlayer = shown;
+        if (ShownForm is not { } shown || !shown.ActiveInHierarchy) return;
+        activePlayer = shown;
+        if (shown != _barForm) ShowHealthOf(shown);
+    }
+
+    private SceneObject? _barForm;
+
+    /// <summary>The robot and its vehicles share one health bar: it shows the health of the form on screen.</summary>
+    private void ShowHealthOf(SceneObject form)
+    {
+        _barForm = form;
+        if (healthBarFiller is null) return;
+        if (form == myPlayer && playerControllerExtension is { } robot) healthBarFiller.FillAmount = robot.normalizeHealth();
+        else if (form.GetComponent<DamageManager>() is { } vehicle) healthBarFiller.FillAmount = vehicle.HPmax > 0f ? vehicle.percentage : 1f;
     }
 
     // ---- What the level's placements and the pick-up act on ----

@@ -116,6 +116,27 @@ public class DamageFeedbackTests
     }
 
     [Fact]
+    public void The_health_bar_shows_the_health_of_the_form_on_screen()
+    {
+        using var game = new LevelGame(0, 1);
+        game.StartPlaying();
+        NPCAttack.RaiseConsumePlayerHealth(50f);
+        game.Host.Frames(1);
+        Assert.Equal(0.5f, game.Hud.healthBarFiller.FillAmount, 3);
+        game.Host.PressKey("C");
+        game.Until("the car is on screen", () => game.Manager.ShownForm == game.Manager.groundCar, 3);
+        game.Host.Frames(2);
+        Assert.Equal(1f, game.Hud.healthBarFiller.FillAmount, 3);
+        game.Manager.groundCar!.GetComponent<DamageManager>()!.ApplyDamage(25f, null);
+        Assert.Equal(0.75f, game.Hud.healthBarFiller.FillAmount, 3);
+        game.Host.Step(7);
+        game.Host.PressKey("T");
+        game.Until("the robot is back", () => game.Manager.ShownForm == game.Manager.myPlayer, 3);
+        game.Host.Frames(2);
+        Assert.Equal(0.5f, game.Hud.healthBarFiller.FillAmount, 3);
+    }
+
+    [Fact]
     public void A_shake_that_starts_during_another_leaves_the_camera_where_it_rested()
     {
         using var game = new LevelGame(0, ShootingLevel);
