@@ -46,10 +46,8 @@ public static class PlayerWeapons
         var explosions = Pool(ExplosionTemplate(templates), 3, HomingMissile_Launcher.RemoveAfterSeconds);
 
         var ext = player.Extension;
-        var left = Gun(ext.miniGun!, "Left", gunOne: true, sparks, shells, shake, out var leftClips);
-        var right = Gun(ext.miniGun2!, "Right", gunOne: false, sparks, shells, shake, out var rightClips);
-        // Both guns eject from their own side: each keeps the other's port for the gun-two case.
-        right.emptyShellSpawn_locationForGun2 = right.emptyShellSpawn_location;
+        var left = Gun(ext.miniGun!, gunOne: true, sparks, shells, shake, out var leftClips);
+        var right = Gun(ext.miniGun2!, gunOne: false, sparks, shells, shake, out var rightClips);
 
         var launcher = Launcher(ext.rocketLauncher!, templates, explosions);
 
@@ -81,7 +79,7 @@ public static class PlayerWeapons
         return jet.AddComponent(new FlyingCarGun { muzzles = muzzles, bolts = bolts });
     }
 
-    private static MiniGun_FireScript_Handler Gun(SceneObject mount, string side, bool gunOne, SceneObjectPool sparks,
+    private static MiniGun_FireScript_Handler Gun(SceneObject mount, bool gunOne, SceneObjectPool sparks,
         SceneObjectPool shells, ShakeCamera shake, out AnimationPlayer clips)
     {
         var name = mount.Name;
@@ -124,7 +122,6 @@ public static class PlayerWeapons
         clips = mount.AddComponent(new AnimationPlayer { PlayOnEnable = false });
         clips.Add(AnimationClip.Build(GamePlayManager.GunOpenClip, 1f).Track(rotator.Name, k => k.Position(0f, 0, 0, 0.55f).Position(1f, 0, 0, 0.75f)));
         clips.Add(AnimationClip.Build(GamePlayManager.GunCloseClip, 1f).Track(rotator.Name, k => k.Position(0f, 0, 0, 0.75f).Position(1f, 0, 0, 0.55f)));
-        _ = side;
         return handler;
     }
 
