@@ -16,7 +16,14 @@ public static class PlayerFeedback
     {
         var dust = new SceneObject("GamePlayManager.dustParticles", robot, active: false);
         dust.Placement.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
-        dust.AddComponent(new ParticleEmitter(ParticlePresets.DustPuff() with { Bursts = [new ParticleBurst(0f, 30)], ShapeRadius = 1f }));
+        dust.AddComponent(new ParticleEmitter(ParticlePresets.DustPuff() with
+        {
+            Bursts = [new ParticleBurst(0f, 32)],
+            ShapeRadius = 1f,
+            StartSize = new FloatRange(0.8f, 1.4f),
+            StartSpeed = new FloatRange(3f, 6f),
+            StartColor = new Engine.Color(0.62f, 0.56f, 0.45f, 0.9f),
+        }));
 
         var scene = new SceneObject("GamePlayManager.robotDeathScene", holder, active: false);
         var wreck = RobotModels.Robot(scene, "GamePlayManager.robotDeathScene.Wreck", Math.Clamp(robotIndex, 0, 4));
