@@ -54,19 +54,22 @@ public static class ControlsPageScreen
         }
 
         var bottom = FirstRowY + RowsPerColumn * RowStep + 24f;
-        ScreenKit.Label(card, "ControlsPage.Sensitivity.Caption", "Camera speed", At(50, bottom, 230, 90), 32f, Theme.Text, TextAlign.Left);
-        var sliderObj = ScreenKit.Node(card, "ControlsPage.sensitivitySlider", At(280, bottom + 25, 300, 40));
+        ScreenKit.Label(card, "ControlsPage.Sensitivity.Caption", "Camera speed", At(50, bottom, 210, 90), 30f, Theme.Text, TextAlign.Left);
+        var sliderObj = ScreenKit.Node(card, "ControlsPage.sensitivitySlider", At(255, bottom + 25, 200, 40));
         page.sensitivitySlider = sliderObj.AddComponent(new Slider
         {
             MinValue = ControlSettings.MinSensitivity, MaxValue = ControlSettings.MaxSensitivity, Value = ControlSettings.DefaultSensitivity,
             FillColor = Accent, TrackColor = new Color(0, 0, 0, 0.45f), KeyStep = 0.25f,
         });
-        ScreenKit.Label(card, "ControlsPage.Invert.Caption", "Invert up/down", At(610, bottom, 230, 90), 32f, Theme.Text, TextAlign.Left);
-        var toggleObj = ScreenKit.Node(card, "ControlsPage.invertToggle", At(860, bottom + 22, 100, 46));
+        ScreenKit.Label(card, "ControlsPage.Invert.Caption", "Invert up/down", At(475, bottom, 235, 90), 28f, Theme.Text, TextAlign.Left);
+        var toggleObj = ScreenKit.Node(card, "ControlsPage.invertToggle", At(715, bottom + 22, 90, 46));
         page.invertToggle = toggleObj.AddComponent(new Toggle());
+        ScreenKit.Label(card, "ControlsPage.Shake.Caption", "Shake", At(830, bottom, 95, 90), 28f, Theme.Text, TextAlign.Left);
+        var shakeObj = ScreenKit.Node(card, "ControlsPage.shakeToggle", At(920, bottom + 22, 90, 46));
+        page.shakeToggle = shakeObj.AddComponent(new Toggle { IsOn = true });
 
-        ScreenParts.BigButton(card, "ControlsPage.ResetClicked", "Reset", At(990, bottom + 5, 170, 80), Theme.Warning, null, 34f);
-        var done = ScreenParts.BigButton(card, DialogueName + ".Close", "Done", At(1180, bottom + 5, 170, 80), Theme.Positive, IconArt.Check, 34f);
+        ScreenParts.BigButton(card, "ControlsPage.ResetClicked", "Reset", At(1025, bottom + 5, 145, 80), Theme.Warning, null, 34f);
+        var done = ScreenParts.BigButton(card, DialogueName + ".Close", "Done", At(1180, bottom + 5, 180, 80), Theme.Positive, IconArt.Check, 34f);
         var close = ScreenKit.CloseButton(root, card);
         ScreenKit.Layer(root, close, first).CoversAdverts = true;
         _ = done;

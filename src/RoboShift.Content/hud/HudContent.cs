@@ -147,6 +147,11 @@ public static class HudContent
 
         var fire = ActionButton(set, UiNames.Fire, "Fire", new Vector2(-420, -130), 170, Theme.Danger);
         hud.rocketLauncherButton = RocketButton(set, hud);
+        var crosshair = Crosshair(set);
+        hud.noticeText = Label(set.Parent!, "GpUiManager.noticeText", "", UiRect.AnchoredAt(UiAnchor.Top, new Vector2(0, 200), new Vector2(1100, 70)), 40f,
+            Theme.Text);
+        hud.noticeText.Shadow = true;
+        hud.noticeText.Owner.SetActive(false);
 
         // Everything at the bottom stands above the banner strip's band, which on a narrow window reaches under
         // the corners too.
@@ -155,8 +160,9 @@ public static class HudContent
         help.Shadow = true;
         hud.commonControls = new[] { fly.Owner, equip.Owner, help.Owner };
         hud.rescueControls = new[] { pickUp.Owner };
-        hud.shootingControls = hud.shootingControls.Concat(new[] { fire.Owner, hud.rocketLauncherButton.Owner }).ToArray();
+        hud.shootingControls = hud.shootingControls.Concat(new[] { fire.Owner, hud.rocketLauncherButton.Owner, crosshair }).ToArray();
         fire.Owner.SetActive(false);
+        crosshair.SetActive(false);
         hud.rocketLauncherButton.Owner.SetActive(false);
 
     }
@@ -168,6 +174,7 @@ public static class HudContent
         Help(hud.jetCanvas, "GpUiManager.jetCanvas.Help", "W/S climb and dive · A/D turn\nhold Shift: boost · Q/E camera");
         // Boost is held: the HUD turns the press and the release into its two handlers.
         hud.boostButton = ActionButton(hud.jetCanvas, UiNames.Boost, "Boost", new Vector2(-250, -130), 190, Theme.Warning);
+        hud.jetFireButton = ActionButton(hud.jetCanvas, UiNames.JetFire, "Fire", new Vector2(-460, -130), 170, Theme.Danger);
     }
 
     /// <summary>
@@ -196,6 +203,26 @@ public static class HudContent
     private static void Help(SceneObject set, string name, string text) =>
         Label(set, name, text, UiRect.AnchoredAt(UiAnchor.BottomLeft, new Vector2(30, -130), new Vector2(420, 80)), 24f,
             new Color(1, 1, 1, 0.85f), TextAlign.BottomLeft, wrap: true).Shadow = true;
+
+    /// <summary>
+    /// The crosshair, where the robot's guns and rockets aim: four ticks around a dot, a little above the middle
+    /// of the screen so the robot never hides it. It never takes a click.
+    /// </summary>
+    private static SceneObject Crosshair(SceneObject set)
+    {
+        // As high above the middle as the robot's aim line looks (half the 1080 reference height times the lift).
+        var lift = -540f * PlayerWeapons.CrosshairLift;
+        var cross = Node(set, "GpUiManager.crosshair", UiRect.AnchoredAt(UiAnchor.Center, new Vector2(0, lift), new Vector2(72, 72)));
+        var tick = new Color(1, 1, 1, 0.95f);
+        // Four ticks around an open middle, so what is aimed at stays in view, and a dot at the centre.
+        Panel(cross, "GpUiManager.crosshair.Up", UiRect.AnchoredAt(UiAnchor.Center, new Vector2(0, -24), new Vector2(6, 22)), tick, radius: 3, blocksPointer: false);
+        Panel(cross, "GpUiManager.crosshair.Down", UiRect.AnchoredAt(UiAnchor.Center, new Vector2(0, 24), new Vector2(6, 22)), tick, radius: 3, blocksPointer: false);
+        Panel(cross, "GpUiManager.crosshair.Left", UiRect.AnchoredAt(UiAnchor.Center, new Vector2(-24, 0), new Vector2(22, 6)), tick, radius: 3, blocksPointer: false);
+        Panel(cross, "GpUiManager.crosshair.Right", UiRect.AnchoredAt(UiAnchor.Center, new Vector2(24, 0), new Vector2(22, 6)), tick, radius: 3, blocksPointer: false);
+        Panel(cross, "GpUiManager.crosshair.Dot", UiRect.AnchoredAt(UiAnchor.Center, Vector2.Zero, new Vector2(10, 10)), new Color(1f, 0.3f, 0.25f, 0.95f),
+            radius: 5, blocksPointer: false);
+        return cross;
+    }
 
     private static Button RocketButton(SceneObject set, GpUiManager hud)
     {

@@ -75,6 +75,8 @@ public static class LevelWorldContent
         turner.AddComponent(new TouchTurnSpeed { baseDegreesPerSecond = TouchTurnDegreesPerSecond });
         orbit.yawSource = turner;
         orbit.YawInputDegreesPerSecond = TouchTurnDegreesPerSecond;
+        var weapons = PlayerWeapons.Build(player.Robot.Parent!, player, lens, shake);
+        var feedback = PlayerFeedback.Build(player.Robot.Parent!, player.Robot, GameConstants.currentRobot);
         var startsInCar = GamePlayManager.StartsInGroundCar(chapter, GamePlayManager.PlayedLevel(GameConstants.currentLevel));
         yield return null;
         var garageCar = GarageCatalogue.Entry(GameConstants.currentCar);
@@ -106,7 +108,7 @@ public static class LevelWorldContent
         foreach (var area in world.MapAreas) minimap.AddArea(area);
         var forms = MachineForms.Build(router.gpManager, machine, player.Robot, router.mainCam, hud, conversions, minimap, garageCar, startsInCar,
             TimeToTransform);
-        router.gpManager.AddComponent(new GamePlayManager
+        var manager = router.gpManager.AddComponent(new GamePlayManager
         {
             forms = forms,
             myPlayer = player.Robot,
@@ -123,6 +125,15 @@ public static class LevelWorldContent
             wigsMaterial = machine.Paint.Wings,
             healthBarFiller = hud.healthBarFiller,
             robotHealthBar = hud.healthBarFiller,
+            miniGunFireHandler = weapons.Left,
+            miniGunFireHandler2 = weapons.Right,
+            rocketLauncherHandler = weapons.Launcher,
+            Gun = weapons.LeftClips,
+            Gun1 = weapons.RightClips,
+            dustParticles = feedback.Dust,
+            flareParticles = feedback.Flares,
+            robotDeathScene = feedback.DeathScene,
+            jetGun = PlayerWeapons.JetGun(player.Robot.Parent!, machine.Jet, weapons),
             groundCar = machine.GroundCar,
             groundcarParent = machine.GroundCarParent,
             groundCarCamera = machine.GroundCarCamera,
@@ -143,6 +154,9 @@ public static class LevelWorldContent
             flyingConversionButtons = conversions.FlyingGroup,
         });
         yield return null;
+        // The car and the flying car take hits; an emptied one bursts and the level is lost.
+        foreach (var vehicle in new[] { machine.GroundCar, machine.Jet })
+            vehicle.AddComponent(new DamageManager { HP = VehicleHitPoints, GameManager = manager, effects = weapons.Explosions });
         foreach (var level in levelRoots.ChapterOneLevels)
         {
             CityZones.Build(level, machine.Flight, conversions.Land);
@@ -152,6 +166,9 @@ public static class LevelWorldContent
         // The level's start: the controls of the form it starts in, a second after the objective is confirmed.
         router.gpManager.AddComponent(new ControlsActivationScript { activateOnLevelStart = true });
     }
+
+    /// <summary>Hit points of the player's car and flying car.</summary>
+    public const float VehicleHitPoints = 100f;
 
     /// <summary>Seconds every change of form takes; the transformation clips are built to last exactly this.</summary>
     public const float TimeToTransform = TransformationModels.DefaultTimeToTransform;

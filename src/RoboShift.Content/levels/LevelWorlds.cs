@@ -3,6 +3,7 @@ using RoboShift.Engine;
 using RoboShift.Engine.Physics;
 using RoboShift.Engine.Rendering;
 using RoboShift.Frontend;
+using RoboShift.Gameplay;
 using RoboShift.Levels;
 
 namespace RoboShift.Content;
@@ -77,7 +78,8 @@ public static class LevelWorlds
             };
             ModelKit.Part(root, part.Name, part.Mesh, material, castShadow: false, isStatic: true);
         }
-        var colliders = new SceneObject(geometry.Name + ".Colliders", root);
+        // Scenery: where the miniguns' sparks show.
+        var colliders = new SceneObject(geometry.Name + ".Colliders", root) { Tag = MiniGun_FireScript_Handler.EnvironmentTag };
         foreach (var solid in geometry.Solids)
             colliders.AddComponent(new BoxCollider { Center = solid.Center, Size = solid.Size });
         return new LevelWorldInfo(root, geometry.Name, geometry.Bounds, geometry.Solids, geometry.Waters, geometry.Roads, geometry.MapAreas);

@@ -36,9 +36,11 @@ public static class PlayerCharacter
         model.FindChild(model.Name + ".Body")!.GetComponent<MeshRenderer>()!.Material = body;
         model.FindChild(model.Name + ".Hat")!.GetComponent<MeshRenderer>()!.Material = hat;
 
-        extension.miniGun = Weapon(player, "HeroControllerExtension.miniGun", new Vector3(-1.25f, 2.75f, 0.3f));
-        extension.miniGun2 = Weapon(player, "HeroControllerExtension.miniGun2", new Vector3(1.25f, 2.75f, 0.3f));
+        // The guns' mounts turn to aim; their parts come with the level's weapons.
+        extension.miniGun = Mount(player, "HeroControllerExtension.miniGun", new Vector3(-1.25f, 2.75f, 0.3f));
+        extension.miniGun2 = Mount(player, "HeroControllerExtension.miniGun2", new Vector3(1.25f, 2.75f, 0.3f));
         extension.rocketLauncher = Weapon(player, "HeroControllerExtension.rocketLauncher", new Vector3(0f, 3.3f, -0.65f), new Vector3(0.9f, 0.45f, 0.9f));
+        extension.metalSound = SoundBank.AddSource(player, SoundNames.Metal);
         extension.flyParticles = new[] { Thruster(player, "HeroControllerExtension.flyParticles.Left", -0.34f), Thruster(player, "HeroControllerExtension.flyParticles.Right", 0.34f) };
         return new Parts(player, hero, extension, body, hat);
     }
@@ -54,12 +56,31 @@ public static class PlayerCharacter
         return weapon;
     }
 
+    private static SceneObject Mount(SceneObject player, string name, Vector3 at)
+    {
+        var mount = new SceneObject(name, player, active: false);
+        mount.Placement.LocalPosition = at;
+        return mount;
+    }
+
     private static SceneObject Thruster(SceneObject player, string name, float x)
     {
         var flame = ModelKit.Part(player, name, ModelKit.Cached("Thruster flame", () => MeshFactory.Cone(0.22f, 0.9f, 10)), ModelKit.Glow, castShadow: false);
         flame.Placement.LocalPosition = new Vector3(x, -0.1f, 0);
         flame.Placement.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
         flame.GetComponent<MeshRenderer>()!.Material = new Material("Thruster flame", Color.FromHex("#FFB347")) { Unlit = true };
+        // Exhaust streams down out of the flame: the flame is turned upside down, so its own up points at the ground.
+        var exhaust = new SceneObject(name + ".Exhaust", flame);
+        exhaust.Placement.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
+        exhaust.AddComponent(new Engine.Particles.ParticleEmitter(Engine.Particles.ParticlePresets.Fire() with
+        {
+            EmissionRate = 40f,
+            StartSpeed = new Engine.Particles.FloatRange(4f, 7f),
+            StartSize = new Engine.Particles.FloatRange(0.2f, 0.4f),
+            Lifetime = new Engine.Particles.FloatRange(0.2f, 0.4f),
+            GravityScale = 0f,
+            ShapeRadius = 0.1f,
+        }));
         flame.SetActive(false);
         return flame;
     }

@@ -97,6 +97,9 @@ public sealed class HeroController : Component
     /// <summary>Flipping this (either way) draws or holsters.</summary>
     public bool CombatToggle { get; set; }
 
+    /// <summary>When set, the robot turns to this heading (degrees) instead of the way it moves: aiming while it fires.</summary>
+    public float? FacingYaw { get; set; }
+
     /// <summary>Flipping this (either way) takes off or stops flying.</summary>
     public bool FlyToggle { get; set; }
 
@@ -378,6 +381,11 @@ public sealed class HeroController : Component
 
     private void Turn(Vector3 wish, float dt)
     {
+        if (FacingYaw is { } facing)
+        {
+            var rad = facing * MathUtil.Deg2Rad;
+            wish = new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad));
+        }
         if (wish.LengthSquared() > 1e-6f)
         {
             var target = MathF.Atan2(wish.X, wish.Z) * MathUtil.Rad2Deg;

@@ -19,6 +19,7 @@ public static class ControlSettings
     private static InputState? _input;
     private static float _sensitivity = DefaultSensitivity;
     private static bool _invertVertical;
+    private static bool _cameraShake = true;
 
     /// <summary>The binding table of this run (the defaults until <see cref="Load"/>).</summary>
     public static InputBindings Bindings => _bindings ??= NewTable();
@@ -45,6 +46,18 @@ public static class ControlSettings
             _invertVertical = value;
             SavedSettings.SetInt(SavedKeyNames.InvertCameraVertical, value ? 1 : 0);
             ApplyAxes();
+        }
+    }
+
+    /// <summary>Whether hits, gunfire and landings shake the camera; on unless the player turned it off.</summary>
+    public static bool CameraShake
+    {
+        get => _cameraShake;
+        set
+        {
+            if (value == _cameraShake) return;
+            _cameraShake = value;
+            SavedSettings.SetInt(SavedKeyNames.CameraShake, value ? 1 : 0);
         }
     }
 
@@ -85,6 +98,18 @@ public static class ControlSettings
                 SavedSettings.SetInt(SavedKeyNames.InvertCameraVertical, 0);
             }
         }
+
+        _cameraShake = true;
+        if (SavedSettings.HasKey(SavedKeyNames.CameraShake))
+        {
+            var i = SavedSettings.GetInt(SavedKeyNames.CameraShake, -1);
+            if (i is 0 or 1) _cameraShake = i == 1;
+            else
+            {
+                Log.Warning("The saved camera-shake setting is damaged; the camera shakes.");
+                SavedSettings.SetInt(SavedKeyNames.CameraShake, 1);
+            }
+        }
         ApplyAxes();
     }
 
@@ -94,6 +119,7 @@ public static class ControlSettings
         Bindings.ResetToDefaults();
         CameraSensitivity = DefaultSensitivity;
         InvertVertical = false;
+        CameraShake = true;
     }
 
     private static InputBindings NewTable()
@@ -122,5 +148,6 @@ public static class ControlSettings
         _input = null;
         _sensitivity = DefaultSensitivity;
         _invertVertical = false;
+        _cameraShake = true;
     }
 }

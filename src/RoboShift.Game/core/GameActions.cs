@@ -32,7 +32,7 @@ public static class GameActions
         Move(GameAction.CameraLeft, "Camera left", Key.Q, AxisNames.CameraHorizontal, -1f, Key.None, "Right stick"),
         Move(GameAction.CameraRight, "Camera right", Key.E, AxisNames.CameraHorizontal, 1f, Key.None, "Right stick"),
         Button(GameAction.Fly, "Fly", Key.Space, Key.PadA, UiNames.Fly),
-        Tuned(Button(GameAction.Fire, "Fire (hold)", Key.J, Key.PadRightTrigger, UiNames.Fire), new[] { Key.MouseLeft }),
+        Tuned(Button(GameAction.Fire, "Fire (hold)", Key.J, Key.PadRightTrigger, UiNames.Fire, UiNames.JetFire), new[] { Key.MouseLeft }),
         Button(GameAction.Rocket, "Rocket", Key.R, Key.PadRightShoulder, UiNames.Rocket),
         Button(GameAction.DrawHolster, "Draw / holster", Key.F, Key.PadY, UiNames.DrawHolster),
         Button(GameAction.PickUp, "Pick up", Key.G, Key.PadLeft, UiNames.PickUp),

@@ -28,6 +28,7 @@ public static class SavedKeyNames
     public const string ControlBindings = "RoboShift.Controls.Bindings";
     public const string CameraSensitivity = "RoboShift.Controls.CameraSensitivity";
     public const string InvertCameraVertical = "RoboShift.Controls.InvertCameraVertical";
+    public const string CameraShake = "RoboShift.Controls.CameraShake";
 
     /// <summary>The ownership key of robots 1 to 4; robot 0 is always owned and has none.</summary>
     public static string RobotKey(int robotIndex) => robotIndex switch

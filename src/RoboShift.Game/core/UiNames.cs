@@ -35,6 +35,7 @@ public static class UiNames
     public const string TakeOff = "GpUiManager.FlyingCarPressed";
     public const string Land = "GpUiManager.GroundCarActivePressed";
     public const string Boost = "GpUiManager.boostButton";
+    public const string JetFire = "GpUiManager.jetFireButton";
     public const string Pause = "GpUiManager.ShowPauseDialogue";
     public const string SkipScene = "SkipCutSceneScript.SkipCutScene";
     public const string TutorialFly = "TutorialHandler.FlyButtonClicked";

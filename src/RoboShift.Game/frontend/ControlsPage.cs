@@ -8,7 +8,7 @@ namespace RoboShift.Frontend;
 /// <summary>
 /// The controls page: every action with its key and pad button. Choosing one waits for the new key or button
 /// (Escape or the pad's B cancels); a key another action had is swapped over to it. Reset puts every control back;
-/// the slider sets the camera's speed and the switch inverts its vertical axis. Opened from settings and pause.
+/// the slider sets the camera's speed, one switch inverts its vertical axis and another turns camera shake off. Opened from settings and pause.
 /// </summary>
 public sealed class ControlsPage : Component
 {
@@ -20,6 +20,7 @@ public sealed class ControlsPage : Component
     public Label statusText = null!;
     public Slider sensitivitySlider = null!;
     public Toggle invertToggle = null!;
+    public Toggle shakeToggle = null!;
 
     public const string IntroText = "Choose a control, then press the new key or pad button.";
 
@@ -35,6 +36,7 @@ public sealed class ControlsPage : Component
     {
         sensitivitySlider.ValueChanged += _ => SensitivityChanged();
         invertToggle.ValueChanged += _ => InvertChanged();
+        shakeToggle.ValueChanged += _ => ShakeChanged();
     }
 
     /// <summary>Shows the page over whatever is open (the settings dialogue, the pause screen).</summary>
@@ -68,6 +70,8 @@ public sealed class ControlsPage : Component
     public void SensitivityChanged() => ControlSettings.CameraSensitivity = sensitivitySlider.Value;
 
     public void InvertChanged() => ControlSettings.InvertVertical = invertToggle.IsOn;
+
+    public void ShakeChanged() => ControlSettings.CameraShake = shakeToggle.IsOn;
 
     private void StartWaiting(GameAction action, BindingSlot slot)
     {
@@ -137,6 +141,7 @@ public sealed class ControlsPage : Component
         }
         if (sensitivitySlider is not null) sensitivitySlider.SetValueWithoutNotify(ControlSettings.CameraSensitivity);
         if (invertToggle is not null) invertToggle.SetIsOnWithoutNotify(ControlSettings.InvertVertical);
+        if (shakeToggle is not null) shakeToggle.SetIsOnWithoutNotify(ControlSettings.CameraShake);
     }
 
     private string TextFor(GameActions.Entry entry, BindingSlot slot)

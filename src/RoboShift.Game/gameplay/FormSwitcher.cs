@@ -44,7 +44,12 @@ public sealed class FormSwitcher : Component
     /// <summary>Raised when a change makes another object the level's active player.</summary>
     public event Action<SceneObject>? ActivePlayerChanged;
 
-    public FormRecord? Record(MachineForm form) => Array.Find(forms, f => f.Form == form);
+    public FormRecord? Record(MachineForm form)
+    {
+        // A loop, not a search with a lambda: the level asks for the form on show every frame.
+        foreach (var f in forms) if (f.Form == form) return f;
+        return null;
+    }
 
     public FormTransition? Transition(MachineForm from, MachineForm to) => Array.Find(transitions, t => t.From == from && t.To == to);
 

@@ -78,6 +78,29 @@ public sealed partial class GamePlayManager
 
     private void ActivePlayerChanged(SceneObject player) => activePlayer = player;
 
+    /// <summary>
+    /// Whatever aims at the active player aims at the form on screen: once a change has ended the new form is
+    /// the active player (the table names the transformation model or the flying car for some changes, which
+    /// are switched off by then), and from the start the robot or car a level begins in.
+    /// </summary>
+    private void FollowFormOnScreen()
+    {
+        if (ShownForm is not { } shown || !shown.ActiveInHierarchy) return;
+        activePlayer = shown;
+        if (shown != _barForm) ShowHealthOf(shown);
+    }
+
+    private SceneObject? _barForm;
+
+    /// <summary>The robot and its vehicles share one health bar: it shows the health of the form on screen.</summary>
+    private void ShowHealthOf(SceneObject form)
+    {
+        _barForm = form;
+        if (healthBarFiller is null) return;
+        if (form == myPlayer && playerControllerExtension is { } robot) healthBarFiller.FillAmount = robot.normalizeHealth();
+        else if (form.GetComponent<DamageManager>() is { } vehicle) healthBarFiller.FillAmount = vehicle.HPmax > 0f ? vehicle.percentage : 1f;
+    }
+
     // ---- What the level's placements and the pick-up act on ----
 
     /// <summary>Puts the form on screen at a level placement (the start, the person); the robot when none is shown.</summary>

@@ -13,6 +13,7 @@ public sealed partial class GamePlayManager
         // While a dialogue holds the level (objective, pause, level end, revive) the robot takes no input.
         var hold = gpUiManager.isGamePaused;
         HoldMachine(hold);
+        FollowFormOnScreen();
         if (playerController is not { } hero) return;
         if (hold && !hero.InputLocked)
         {
@@ -197,14 +198,4 @@ public sealed partial class GamePlayManager
         yield return Engine.Wait.Seconds(0.5);
         dustParticles?.SetActive(false);
     }
-
-    // ---- Weapons: answered once the weapons exist ----
-
-    public void OnFirePressed(bool pressed) { }
-    public void OnFireDown() => Log.Info("OnFireDown");
-    public void OnFireUp() { }
-    public void OnRocketFirePressed() { }
-    public void GunBulletsFired(SceneObject enemy) { }
-    public void RocketFired(SceneObject enemy, SceneObject missile) { }
-    public void JethealthBar() { }
 }

@@ -49,6 +49,8 @@ public sealed partial class GamePlayManager
         TriosLevelHandler.SetPickUpPosition += SetPickUpPosition;
         DropPerson.OnDropingPosition += OnDropingPosition;
         FinalSpotHandler.LevelCompleteHandler += LevelCompleteHandler;
+        FinalSpotHandler.KillsNeededFirst += KillsNeededFirst;
+        FinalSpotHandler.KillsStillNeeded = KillsLeftBeforeFinalSpot;
         TutorialHandler.LevelCompleteHandler += TutuorialEnd;
         TutorialHandler.DisableJoyStick += DisableJoyStick;
         AccidentHandler.ShowLevelObjective += ShowLevelObjective;
@@ -105,6 +107,8 @@ public sealed partial class GamePlayManager
         TriosLevelHandler.SetPickUpPosition -= SetPickUpPosition;
         DropPerson.OnDropingPosition -= OnDropingPosition;
         FinalSpotHandler.LevelCompleteHandler -= LevelCompleteHandler;
+        FinalSpotHandler.KillsNeededFirst -= KillsNeededFirst;
+        FinalSpotHandler.KillsStillNeeded = null;
         TutorialHandler.LevelCompleteHandler -= TutuorialEnd;
         TutorialHandler.DisableJoyStick -= DisableJoyStick;
         AccidentHandler.ShowLevelObjective -= ShowLevelObjective;

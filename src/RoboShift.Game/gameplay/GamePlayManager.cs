@@ -61,13 +61,16 @@ public sealed partial class GamePlayManager : Component
     /// <summary>Plays the changes of form above from its table.</summary>
     public FormSwitcher forms = null!;
 
-    // Weapons, health and feedback (the weapons come with their own issue)
+    // Weapons, health and feedback
     public MiniGun_FireScript_Handler? miniGunFireHandler, miniGunFireHandler2;
     public LauncherMechanics_Handler? rocketLauncherHandler;
     public AnimationPlayer? Gun, Gun1;
     public Routine? fireCo;
     public Engine.UI.Panel? healthBarFiller, robotHealthBar, groundCarHeathBar;
     public SceneObject? dustParticles, flareParticles, robotDeathScene;
+
+    /// <summary>The flying car's guns, which the same fire control fires.</summary>
+    public FlyingCarGun? jetGun;
 
     /// <summary>Vehicle paint per robot, as 8-bit red, green, blue.</summary>
     public static readonly Color[] CarColors =
@@ -199,7 +202,36 @@ public sealed partial class GamePlayManager : Component
     /// <summary>How enemy planes report their deaths.</summary>
     public static void EnemyDied() => instance?.EnemyKilled();
 
-    public void LevelCompleteHandler() => gpUiManager.ShowLevelCompleteDialogue();
+    /// <summary>
+    /// Opens the level-complete screen; asked for while the pause screen is open (a kill's 1.5 s or the final
+    /// spot's 2 s ran out behind it), it opens once play resumes, never over the pause screen.
+    /// </summary>
+    public void LevelCompleteHandler()
+    {
+        if (gpUiManager.pauseDialogue.ActiveSelf)
+        {
+            if (!_completionWaiting) StartRoutine(CompleteAfterPause());
+            return;
+        }
+        gpUiManager.ShowLevelCompleteDialogue();
+    }
+
+    private bool _completionWaiting;
+
+    private IEnumerator CompleteAfterPause()
+    {
+        _completionWaiting = true;
+        while (gpUiManager.pauseDialogue.ActiveSelf) yield return null;
+        _completionWaiting = false;
+        gpUiManager.ShowLevelCompleteDialogue();
+    }
+
+    /// <summary>The kills a dual level still needs before its final spot completes it; none for other levels.</summary>
+    public int KillsLeftBeforeFinalSpot() =>
+        currentLevelType == 3 ? Math.Max(0, totalEnemiesToKill - enemiesKilledSoFar) : 0;
+
+    private void KillsNeededFirst(int left) =>
+        gpUiManager.ShowNotice(left == 1 ? "Take down 1 more enemy first!" : $"Take down {left} more enemies first!");
 
     public void OnNextPressed() => Reload();
     public void OnRestartPressed()

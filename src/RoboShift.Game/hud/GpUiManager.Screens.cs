@@ -86,10 +86,13 @@ public sealed partial class GpUiManager
         StartRoutine(ClosingLog());
     }
 
-    /// <summary>Switches back on what the last pause or level end switched off.</summary>
+    /// <summary>
+    /// Switches back on what the last pause or level end switched off; an enemy killed since then (no longer
+    /// tagged as one) stays dead.
+    /// </summary>
     public void active()
     {
-        foreach (var obj in gos) if (obj.Exists()) obj.SetActive(true);
+        foreach (var obj in gos) if (obj.Exists() && obj.CompareTag(EnemyTag)) obj.SetActive(true);
         foreach (var obj in gos1) if (obj.Exists()) obj.SetActive(true);
     }
 

@@ -46,6 +46,9 @@ public sealed partial class GpUiManager : Component
     public Panel timerFiller = null!;
     public Panel staminaFiller = null!;
     public Label criminalCount = null!;
+
+    /// <summary>A short line for the player in the middle of the screen (what a spot still needs); hidden at rest.</summary>
+    public Label? noticeText;
     public SceneObject objectiveDialogue = null!;
     public SceneObject levelCompleteDialogue = null!;
     public SceneObject pauseDialogue = null!;
@@ -79,6 +82,9 @@ public sealed partial class GpUiManager : Component
     /// <summary>The jet's boost control, held: press boosts, release ends it.</summary>
     public Button? boostButton;
 
+    /// <summary>The flying car's fire control: held, it fires as the robot's fire button does.</summary>
+    public Button? jetFireButton;
+
     /// <summary>The control sets' common group: no control acts while one of the level's dialogues is open.</summary>
     public UiGroup? controlsGroup;
 
@@ -93,6 +99,11 @@ public sealed partial class GpUiManager : Component
         {
             boostButton.Pressed += JetBoostPressed;
             boostButton.Released += JetBoostDactive;
+        }
+        if (jetFireButton is not null)
+        {
+            jetFireButton.Pressed += () => fireButtonPressed(true);
+            jetFireButton.Released += () => fireButtonPressed(false);
         }
     }
 
@@ -224,6 +235,24 @@ public sealed partial class GpUiManager : Component
         HideControls();
         if (rescueControls.Length > 0) rescueControls[0].SetActive(false);
         OnRobotDied?.Invoke();
+    }
+
+    public const float NoticeSeconds = 3f;
+
+    /// <summary>Shows <paramref name="text"/> in the notice line for a few seconds.</summary>
+    public void ShowNotice(string text)
+    {
+        if (noticeText is null) return;
+        noticeText.Text = text;
+        noticeText.Owner.SetActive(true);
+        StopRoutine(nameof(HideNotice));
+        StartRoutine(nameof(HideNotice));
+    }
+
+    private IEnumerator HideNotice()
+    {
+        yield return Engine.Wait.Seconds(NoticeSeconds);
+        noticeText?.Owner.SetActive(false);
     }
 
     public void UpdateEnemyBar(string enemiesKilledSoFar) => criminalCount.Text = enemiesKilledSoFar;

@@ -53,18 +53,18 @@ public class FormSwitchTests
 
     /// <summary>
     /// Every change of form, pressed with its key after the changes before it: when the new form, its controls and
-    /// the next change's button show (seconds from the press), what the level counts as the active player, and
+    /// the next change's button show (seconds from the press), what the level counts as the active player (the form on screen), and
     /// that the machine stays where it was.
     /// </summary>
     [Theory]
     [InlineData(0, RobotLevel, "", "C", MachineForm.Robot, MachineForm.GroundCar, 2.0, 2.0, RobotButton, 7.0, TakeOffButton, "groundCar")]
-    [InlineData(0, RobotLevel, "C", "T", MachineForm.GroundCar, MachineForm.Robot, 2.0, 2.0, CarButton, 7.0, TakeOffButton, "transferRobo")]
+    [InlineData(0, RobotLevel, "C", "T", MachineForm.GroundCar, MachineForm.Robot, 2.0, 2.0, CarButton, 7.0, TakeOffButton, "myPlayer")]
     [InlineData(0, CarLevel, "", "V", MachineForm.GroundCar, MachineForm.FlyingCar, 2.0, 3.0, LandButton, 4.0, RobotButton, "jet")]
-    [InlineData(0, CarLevel, "V", "V", MachineForm.FlyingCar, MachineForm.GroundCar, 2.0, 3.0, TakeOffButton, 6.0, RobotButton, "jet")]
+    [InlineData(0, CarLevel, "V", "V", MachineForm.FlyingCar, MachineForm.GroundCar, 2.0, 3.0, TakeOffButton, 6.0, RobotButton, "groundCar")]
     [InlineData(1, 0, "", "C", MachineForm.Robot, MachineForm.GroundCar, 2.0, 2.0, TakeOffButton, 7.0, RobotButton, "groundCar")]
     [InlineData(1, 0, "C", "V", MachineForm.GroundCar, MachineForm.FlyingCar, 2.0, 3.0, LandButton, 4.0, RobotButton, "jet")]
-    [InlineData(1, 0, "C V", "V", MachineForm.FlyingCar, MachineForm.GroundCar, 2.0, 3.0, RobotButton, 6.0, TakeOffButton, "jet")]
-    [InlineData(1, 0, "C V V", "T", MachineForm.GroundCar, MachineForm.Robot, 2.0, 2.0, CarButton, 7.0, TakeOffButton, "transferRobo")]
+    [InlineData(1, 0, "C V", "V", MachineForm.FlyingCar, MachineForm.GroundCar, 2.0, 3.0, RobotButton, 6.0, TakeOffButton, "groundCar")]
+    [InlineData(1, 0, "C V V", "T", MachineForm.GroundCar, MachineForm.Robot, 2.0, 2.0, CarButton, 7.0, TakeOffButton, "myPlayer")]
     public void A_change_of_form_shows_the_new_form_its_controls_and_the_next_button_on_time_where_the_machine_stood(
         int chapter, int level, string before, string key, MachineForm from, MachineForm to,
         double shows, double controls, string next, double nextAt, string notOffered, string activePlayer)
