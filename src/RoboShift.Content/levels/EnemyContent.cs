@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using RoboShift.Core;
 using RoboShift.Engine;
 using RoboShift.Engine.Kits;
 using RoboShift.Engine.Physics;
@@ -21,29 +22,38 @@ public static class EnemyContent
     public const string EnemyTag = "Enemy";
     public const string PlaneTag = "EnemyPlane";
 
-    /// <summary>Tuning of an enemy robot; a player's two miniguns take about two seconds to bring one down.</summary>
-    public const float RobotHitPoints = 900f;
-    public const float RobotDamage = 1.5f;
-    public const float RobotShotsPerSecond = 1.5f;
+    /// <summary>Tuning of an enemy robot; a player's two miniguns bring one down in about a second.</summary>
+    public const float RobotHitPoints = 600f;
+    public const float RobotDamage = 1.2f;
+    public const float RobotShotsPerSecond = 1.2f;
     public const float CarHitPoints = 1500f;
 
     /// <summary>A cleared wave's pause before the next.</summary>
     public const float NextWaveSeconds = 4f;
 
-    /// <summary>Chapter 2 spawns as many robots as its largest kill target.</summary>
-    public const int ChapterTwoRobots = 8;
+    /// <summary>Chapter 2 spawns two robots more than the card's kill target (its spots allowing).</summary>
+    public const int ChapterTwoSpareRobots = 2;
 
     public static IEnumerator BuildInSlices(LevelHandler handler, LevelRootsInfo roots, LevelWorldInfo world, int chapter, int level)
     {
         var set = Templates(handler.Owner);
         // Every battle knows its waves (a few fields each); only the played level gets robots of its own.
         foreach (var battleLevel in roots.ChapterOneLevels)
-            if (battleLevel.Intro?.GetComponent<RobotBattleHandler>() is { } battle) Battle(battleLevel, battle, set.Robot);
+            if (battleLevel.Intro?.GetComponent<RobotBattleHandler>() is { } battle) Battle(battleLevel, battle, set.Robot, battleLevel.Data.CriminalCount);
         yield return null;
         if (chapter == 1)
         {
             var city = roots.ChapterTwoLevel;
-            handler.robotSpawner1 = ChapterTwoSpawner(city, set.Robot);
+            if (level > GameConstants.TotalLevels)
+            {
+                // The city's battle cards: waves on the city's enemy spots, with the planes overhead.
+                var intro = LevelIntros.Build(city.Root, nameof(RobotBattleHandler))!;
+                Battle(city with { Intro = intro }, intro.GetComponent<RobotBattleHandler>()!, set.Robot, ChapterTwoBattleSize(level));
+                Planes(city.Root, set.Templates);
+                yield break;
+            }
+            var target = level >= 0 && level < LevelModel.ChapterTwoKillTable.Count ? LevelModel.ChapterTwoKillTable[level] : LevelModel.ChapterTwoKillTable[^1];
+            handler.robotSpawner1 = ChapterTwoSpawner(city, CityRobot(set), Math.Min(city.Data.EnemySpots.Count, target + ChapterTwoSpareRobots));
             yield return null;
             Planes(city.Root, set.Templates);
             if (world.Roads is { } roads) GunCars(city.Root, set.Templates, set.Wreck, roads);
@@ -68,6 +78,25 @@ public static class EnemyContent
         var wreck = EnemyModels.Wreck(templates, "CharacterDamage.deadReplacement");
         var robot = Robot(templates, "EnemyRobot", wreck);
         return new TemplateSet(templates, robot, wreck);
+    }
+
+    /// <summary>
+    /// The city's robot: it keeps to its own block (shorter sight, gives up sooner), so the city's robots are met
+    /// a few at a time rather than all at once.
+    /// </summary>
+    private static SceneObject CityRobot(TemplateSet set)
+    {
+        var robot = SceneObject.Instantiate(set.Robot, set.Templates);
+        robot.Name = "EnemyRobot.city";
+        var ai = robot.GetComponent<WalkingAi>()!;
+        ai.sightRange = 30f;
+        ai.noticeRange = 6f;
+        ai.firingRange = 22f;
+        ai.loseTargetSeconds = 3f;
+        // Up to ten of them over a run with no repairs between: each hits softer and falls sooner.
+        robot.GetComponent<NPCAttack>()!.damage = RobotDamage * 0.75f;
+        robot.GetComponent<CharacterDamage>()!.hitPoints = RobotHitPoints * 0.8f;
+        return robot;
     }
 
     /// <summary>An enemy robot: walking AI, arm cannon with its tracer, health, rocket zone and map icon.</summary>
@@ -116,15 +145,17 @@ public static class EnemyContent
         robot.SetActive(true);
     }
 
-    private static void Battle(LevelRootInfo level, RobotBattleHandler battle, SceneObject template)
+    /// <summary>Robots a wave of a chapter-2 battle card is drawn about: 3 on the first card, one more on each after.</summary>
+    private static int ChapterTwoBattleSize(int level) => 3 + level - GameConstants.TotalLevels - 1;
+
+    private static void Battle(LevelRootInfo level, RobotBattleHandler battle, SceneObject template, int size)
     {
-        var data = level.Data;
         var spots = level.Root.FindChild(level.Root.Name + ".enemySpots");
         battle.enemyTemplate = template;
         battle.spawnPositions = spots is null ? Array.Empty<SceneObject>() : spots.Children.ToArray();
         // Waves of about the card's count: one fewer up to one more is drawn, never past the upper bound.
-        battle.minimumEnemiesToSpawn = Math.Max(2, data.CriminalCount - 1);
-        battle.maximumEnemiesToSpawn = data.CriminalCount + 1;
+        battle.minimumEnemiesToSpawn = Math.Max(2, size - 1);
+        battle.maximumEnemiesToSpawn = size + 1;
         battle.newPositions = new int[battle.maximumEnemiesToSpawn];
         battle.lastSpawnPosition = new int[battle.maximumEnemiesToSpawn];
         battle.group2ActiveTime = 1f;
@@ -154,7 +185,7 @@ public static class EnemyContent
     /// The spawner: a trigger over the whole city, held off until released; spawn points (tagged "RobotSpawner")
     /// inside it, each the first point of a small patrol area.
     /// </summary>
-    private static RobotSpawner ChapterTwoSpawner(LevelRootInfo city, SceneObject template)
+    private static RobotSpawner ChapterTwoSpawner(LevelRootInfo city, SceneObject template, int robots)
     {
         var areas = new SceneObject("RobotSpawner.areas", city.Root);
         var spots = city.Data.EnemySpots;
@@ -172,7 +203,7 @@ public static class EnemyContent
         var holder = new SceneObject("LevelHandler.robotSpawner1", city.Root);
         holder.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         holder.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, 5f, 0f), Size = new Vector3(600f, 20f, 600f) }).Enabled = false;
-        var spawner = holder.AddComponent(new RobotSpawner { Objectman = new[] { template }, maxCount = ChapterTwoRobots, holder = city.Root });
+        var spawner = holder.AddComponent(new RobotSpawner { Objectman = new[] { template }, maxCount = robots, holder = city.Root });
         spawner.Enabled = false;
         return spawner;
     }
@@ -240,8 +271,8 @@ public static class EnemyContent
                 bulletSpwanPoint = muzzle,
                 childGunTransform = turret,
                 launcher = launcher,
-                fireRate = 0.8f,
-                damage = 3f,
+                fireRate = 1.5f,
+                damage = 1.5f,
             });
             car.SetActive(true);
         }

@@ -6,13 +6,14 @@ using RoboShift.Engine.Rendering;
 namespace RoboShift.Content;
 
 /// <summary>
-/// The enemies' looks, unlike any of the player's robots: hunched gunmetal-and-crimson walkers with a single
-/// red visor, spiked shoulders and an arm cannon; black delta planes with red wingtips; a turret for the enemy
+/// The enemies' looks, unlike any of the player's bright robots: hunched soot-black walkers trimmed in crimson,
+/// with a glowing red visor, spiked shoulders and an arm cannon; black delta planes with red wingtips; a turret for the enemy
 /// cars; and the blackened, smouldering wreck an enemy leaves.
 /// </summary>
 public static class EnemyModels
 {
     private static readonly Color Armour = Color.FromHex("#2A2D33");
+    private static readonly Color Soot = Color.FromHex("#1E1A22");
     private static readonly Color Crimson = Color.FromHex("#B3121B");
     private static readonly Color Dark = Color.FromHex("#15161A");
     private static readonly Color Scorched = Color.FromHex("#24211F");
@@ -88,15 +89,15 @@ public static class EnemyModels
         b.Box(new Vector3(0.7f, 0.25f, 0.95f), new Vector3(-0.55f, 0.12f, 0.15f), Dark);
         b.Box(new Vector3(0.7f, 0.25f, 0.95f), new Vector3(0.55f, 0.12f, 0.15f), Dark);
         var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.25f);
-        b.Box(new Vector3(1.9f, 1.25f, 1.2f), new Vector3(0f, 2.05f, 0.1f), tilt, Crimson, 0.08f);
-        b.Box(new Vector3(1.3f, 0.5f, 0.3f), new Vector3(0f, 2.0f, 0.75f), tilt, Armour);
+        b.Box(new Vector3(1.9f, 1.25f, 1.2f), new Vector3(0f, 2.05f, 0.1f), tilt, Soot, 0.08f);
+        b.Box(new Vector3(1.3f, 0.5f, 0.3f), new Vector3(0f, 2.0f, 0.75f), tilt, Crimson);
         // A squat head sunk between the shoulders.
         b.Box(new Vector3(0.8f, 0.55f, 0.75f), new Vector3(0f, 2.95f, 0.35f), Armour, 0.05f);
         // Spiked shoulder plates.
         foreach (var side in new[] { -1f, 1f })
         {
-            b.Box(new Vector3(0.6f, 0.45f, 0.8f), new Vector3(side * 1.2f, 2.65f, 0.05f), Dark, 0.05f);
-            b.Add(MeshFactory.Cone(0.16f, 0.55f, ModelKit.Segments(8)), new Vector3(side * 1.25f, 3.1f, 0f), Quaternion.Identity, Vector3.One, Crimson);
+            b.Box(new Vector3(0.6f, 0.45f, 0.8f), new Vector3(side * 1.2f, 2.65f, 0.05f), Crimson, 0.05f);
+            b.Add(MeshFactory.Cone(0.16f, 0.55f, ModelKit.Segments(8)), new Vector3(side * 1.25f, 3.1f, 0f), Quaternion.Identity, Vector3.One, Dark);
         }
         // Left claw and right arm cannon.
         b.Box(new Vector3(0.4f, 1.1f, 0.4f), new Vector3(-1.2f, 1.75f, 0.25f), Armour);

@@ -20,7 +20,7 @@ public sealed class NPCAttack : Component
     /// <summary>How far a shot carries.</summary>
     public float range = 60f;
     /// <summary>Shots spread this far (radians) about the aim, so a running target is sometimes missed.</summary>
-    public float spread = 0.02f;
+    public float spread = 0.035f;
     public ShotTracer? tracer;
 
     private WalkingAi? _ai;

@@ -184,11 +184,12 @@ public class EnemySpawningTests
         var spawner = game.Handler.robotSpawner1!;
         game.Host.Until("the spawner puts its robots up", () => spawner.numberOfRobotSpawned > 0, 6);
         game.Host.Frames(2);
-        Assert.Equal(8, spawner.numberOfRobotSpawned);
+        // Two more than the card's target of 5, one at each of the first spawn points drawn.
+        Assert.Equal(7, spawner.numberOfRobotSpawned);
         Assert.Null(spawner.Owner.Parent);
         var robots = SceneObject.FindAllWithTag("Enemy").Where(o => o.GetComponent<NPCAttack>() is not null).ToList();
-        Assert.Equal(8, robots.Count);
-        Assert.True(robots.Count >= game.Manager.totalEnemiesToKill);
+        Assert.Equal(7, robots.Count);
+        Assert.Equal(5, game.Manager.totalEnemiesToKill);
         Assert.All(robots, r => Assert.Same(game.Manager.ShownForm, r.GetComponent<WalkingAi>()!.target));
     }
 
