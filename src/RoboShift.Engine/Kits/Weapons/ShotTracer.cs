@@ -9,9 +9,9 @@ namespace RoboShift.Engine.Kits;
 /// </summary>
 public sealed class ShotTracer : Component
 {
-    public float showSeconds = 0.08f;
+    public float showSeconds = 0.15f;
     /// <summary>Thickness of the streak across its length.</summary>
-    public float width = 0.12f;
+    public float width = 0.3f;
 
     private float _left;
 
