@@ -40,7 +40,15 @@ public static class IntroContent
     {
         BuildScene(level);
         return level.Root.FindChild(SkipCutSceneScript.CutSceneChild)
-            ?? (level.Data.Intro == nameof(TutorialHandler) ? level.Root.FindChild(nameof(TutorialHandler)) : null);
+            ?? (level.Data.Intro is nameof(TutorialHandler) or nameof(RobotBattleHandler) ? level.Root.FindChild(level.Data.Intro) : null);
+    }
+
+    /// <summary>A battle's announcer, on an object of its name under the level root; the battle's content sets it up.</summary>
+    public static SceneObject BattleAnnouncer(SceneObject levelRoot)
+    {
+        var announcer = new SceneObject(nameof(RobotBattleHandler), levelRoot);
+        announcer.AddComponent(new RobotBattleHandler());
+        return announcer;
     }
 
     private static void BuildScene(LevelRootInfo level)
@@ -63,6 +71,7 @@ public static class IntroContent
             case nameof(TriosLevelHandler): Trio(level); return;
             case nameof(PersonHitHandler): PersonHit(level); return;
             case nameof(TutorialHandler): TutorialContent.Build(level); return;
+            case nameof(RobotBattleHandler): BattleAnnouncer(level.Root); return;
         }
         switch (ChapterOneSequencers.GetValueOrDefault(i))
         {

@@ -46,6 +46,8 @@ public static class LevelWorldContent
         while (roots.MoveNext()) yield return roots.Current;
         foreach (var level in levelRoots!.All) AttachObjectivePoints(level);
         yield return null;
+        var enemies = EnemyContent.BuildInSlices(levelHandler, levelRoots, world, chapter, GameConstants.currentLevel);
+        while (enemies.MoveNext()) yield return null;
 
         router.mainCam = scene.Create("GameManager.mainCam", active: false);
         var orbit = router.mainCam.AddComponent(new OrbitFollowCamera { distance = 11f, height = 3.2f, pitchDegrees = 16f, YawInputDegreesPerSecond = 150f });

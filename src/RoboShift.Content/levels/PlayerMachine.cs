@@ -61,6 +61,7 @@ public static class PlayerMachine
         body.Center = FlyingCarModel.BodyCentre;
         jet.AddComponent(body);
         var flight = jet.AddComponent(new FlightController { forwardSpeed = CruiseSpeed, minAltitude = 8f, maxAltitude = FlightCeiling });
+        jet.AddComponent(new FlightPlayerController());
         jet.AddComponent(new MinimapIcon { kind = MinimapIconKind.Player, size = 30f });
         var boost = FlyingCarModel.BoostFlames(jet, "GamePlayManager.boostParticles");
         // The city zones react to this sensor, not to the craft's own body.

@@ -79,6 +79,9 @@ public sealed partial class GamePlayManager : Component
         new(0.0196078f, 0.878431f, 0.0196078f), new(0.933333f, 0.376471f, 0.00392157f),
     };
 
+    /// <summary>A robot battle's wave was cleared (the level binds its next wave to it).</summary>
+    public static event Action? RobotWaveCleared;
+
     public const float LevelCompleteDelay = 1.5f;
     private const int RobotBattleHeal = 10;
     private const int LastRobotBattle = 17;
@@ -197,6 +200,7 @@ public sealed partial class GamePlayManager : Component
         enemiesKilledSoFar = 0;
         playerControllerExtension?.AddHealth(RobotBattleHeal);
         if (GameConstants.currentLevel != LastRobotBattle) playerControllerExtension?.AddHealth(RobotBattleHeal);
+        RobotWaveCleared?.Invoke();
     }
 
     /// <summary>How enemy planes report their deaths.</summary>

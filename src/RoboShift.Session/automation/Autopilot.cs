@@ -37,11 +37,13 @@ public sealed class Autopilot
     private int _pressCooldown;
 
     private readonly MachinePilot _machine;
+    private readonly FightPilot _fight;
 
     public Autopilot(Runtime runtime)
     {
         _runtime = runtime;
         _machine = new MachinePilot(runtime, Press);
+        _fight = new FightPilot(runtime, Press);
     }
 
     /// <summary>
@@ -92,6 +94,7 @@ public sealed class Autopilot
         var inMachine = manager.ShownForm != manager.myPlayer;
         if (hud.isGamePaused || (!inMachine && !hero.IsActiveAndEnabled))
         {
+            _fight.CeaseFire();
             Idle("held by the level");
             return;
         }
@@ -110,6 +113,12 @@ public sealed class Autopilot
             Idle("picking up");
             return;
         }
+        if (!inMachine && _fight.Enemy(manager, hero.Placement.Position) is { } enemy)
+        {
+            Fight(hud, hero, enemy);
+            return;
+        }
+        _fight.CeaseFire();
         var target = NextTarget();
         if (target is null)
         {
@@ -125,6 +134,24 @@ public sealed class Autopilot
         }
         if (target != _target) Aim(hero, target);
         Steer(hud, hero, target.Placement.Position);
+    }
+
+    /// <summary>Closes on the enemy, then stands and shoots it.</summary>
+    private void Fight(GpUiManager hud, HeroController hero, SceneObject enemy)
+    {
+        var to = enemy.Placement.Position - hero.Placement.Position;
+        // Out of range, on another level (a roof, the street below) or hiding behind something: go after it.
+        if (new Vector2(to.X, to.Z).Length() > FightPilot.FiringMetres || MathF.Abs(to.Y) > 6f || hero.IsFlying || !FightPilot.HasClearShot(hero, enemy))
+        {
+            _fight.CeaseFire();
+            if (enemy != _target) Aim(hero, enemy);
+            Steer(hud, hero, enemy.Placement.Position);
+            _phase = "closing on";
+            return;
+        }
+        Idle("fighting");
+        _fight.Shoot(hero, enemy);
+        Phase = _fight.Phase;
     }
 
     private void Adopt(Scene? scene)
@@ -147,6 +174,7 @@ public sealed class Autopilot
             if (!_buttons.TryGetValue(button.Owner.Name, out var list)) _buttons[button.Owner.Name] = list = new List<Button>();
             list.Add(button);
         }
+        _fight.Adopt(_buttons.TryGetValue(UiNames.Fire, out var fire) ? fire[0] : null);
     }
 
     private SceneObject? NextTarget()
@@ -266,7 +294,8 @@ public sealed class Autopilot
         input.SetAxis(HeroController.RunAxis, run ? 1f : 0f);
     }
 
-    private static float CameraYaw(HeroController hero)
+    /// <summary>The camera's heading, radians (0 faces +Z).</summary>
+    internal static float CameraYaw(HeroController hero)
     {
         var rig = hero.cameraRig.Exists() ? hero.cameraRig!.Placement : Engine.Rendering.Camera.Main?.Placement;
         if (rig is null) return 0f;

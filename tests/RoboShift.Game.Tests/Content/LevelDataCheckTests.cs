@@ -204,17 +204,16 @@ public class LevelDataCheckTests
         var intros = 0;
         foreach (var info in roots.ChapterOneLevels)
         {
-            // A battle's announcer comes with its battle.
-            if (info.Data.Intro is not { } name || name == nameof(RobotBattleHandler)) continue;
+            if (info.Data.Intro is not { } name) continue;
             intros++;
             Assert.Contains(name, IntroContent.IntroNames);
             Assert.True(info.Intro is not null, $"level {info.Level} names {name} but has no opening scene");
             Assert.Same(info.Root, info.Intro!.Parent);
-            Assert.Contains(info.Intro.Name, new[] { SkipCutSceneScript.CutSceneChild, nameof(TutorialHandler) });
+            Assert.Contains(info.Intro.Name, new[] { SkipCutSceneScript.CutSceneChild, nameof(TutorialHandler), nameof(RobotBattleHandler) });
             Assert.Contains(info.Intro.GetComponentsInChildren<Component>(includeInactive: true), c => c.GetType().Name == name);
         }
-        // Every rescue and dual mission opens with its intro script.
-        Assert.Equal(LevelCatalogue.ChapterOne.Count(l => (l.IsRescueLevel || l.IsDualLevel) && l.Intro != nameof(RobotBattleHandler)), intros);
+        // Every rescue and dual mission opens with its intro script, and every battle with its announcer.
+        Assert.Equal(LevelCatalogue.ChapterOne.Count(l => l.IsRescueLevel || l.IsDualLevel) + 6, intros);
 
         var sink = new MemoryLogSink();
         Log.AddSink(sink);

@@ -121,9 +121,13 @@ public class DamageFeedbackTests
         using var game = GameFixture.InLevel(0, 1);
         game.StartPlaying();
         game.SkipOpeningScene();
+        // The level's robots are sent away: only the hits this test deals may count.
+        foreach (var enemy in RoboShift.Engine.SceneObject.FindAllWithTag(TrafficController.EnemyTag).ToArray()) enemy.SetActive(false);
+        game.Host.Frames(1);
+        var robot = game.Hud.healthBarFiller.FillAmount;
         NPCAttack.RaiseConsumePlayerHealth(50f);
         game.Host.Frames(1);
-        Assert.Equal(0.5f, game.Hud.healthBarFiller.FillAmount, 3);
+        Assert.Equal(robot - 0.5f, game.Hud.healthBarFiller.FillAmount, 3);
         game.Host.PressKey("C");
         game.Host.Until("the car is on screen", () => game.Manager.ShownForm == game.Manager.groundCar, 3);
         game.Host.Frames(2);
@@ -134,7 +138,7 @@ public class DamageFeedbackTests
         game.Host.PressKey("T");
         game.Host.Until("the robot is back", () => game.Manager.ShownForm == game.Manager.myPlayer, 3);
         game.Host.Frames(2);
-        Assert.Equal(0.5f, game.Hud.healthBarFiller.FillAmount, 3);
+        Assert.Equal(robot - 0.5f, game.Hud.healthBarFiller.FillAmount, 3);
     }
 
     [Fact]

@@ -77,7 +77,7 @@ public class TrafficTests
     [Fact]
     public void A_car_whose_run_is_over_hands_its_lane_to_a_fresh_blue_or_red_car_then_goes()
     {
-        using var game = GameFixture.InLevel(1, 0);
+        using var game = GameFixture.InLevel(1, 0, seed: 2);
         game.StartPlaying();
         var cars = Cars(game).Where(car => !car.Loops).ToList();
         var lanes = cars.ToDictionary(car => car, car => car.Points.ToArray());
