@@ -14,13 +14,13 @@ public static class LandingSpot
 
     /// <summary>
     /// The first solid below the point (a street, a roof, a pier). Over water it is the nearest quay or pier
-    /// within reach instead, so the car does not sink onto the bed; far out, or with nothing below, the point
-    /// itself.
+    /// within reach instead, so the car does not sink onto the bed, nor stay on a ship's deck it could never drive
+    /// off; far out, or with nothing below, the point itself.
     /// </summary>
     public static Vector3 Below(Vector3 point)
     {
         if (SolidBelow(point) is not { } below) return point;
-        if (below.Y >= UnderWater) return below;
+        if (below.Y >= UnderWater && !Afloat(below)) return below;
         for (float radius = 6f; radius <= 90f; radius += 6f)
         {
             for (int i = 0; i < 16; i++)
@@ -38,11 +38,16 @@ public static class LandingSpot
 
     private static bool IsShore(Vector3? spot) => spot is { Y: >= UnderWater and <= ShoreHeight };
 
-    private static Vector3? SolidBelow(Vector3 point)
+    /// <summary>True for a top above the shore with the water's bed under it: a moored ship, a buoy.</summary>
+    private static bool Afloat(Vector3 top) =>
+        top.Y > ShoreHeight && SolidBelow(top - Vector3.UnitY * 0.6f, under: top.Y - 0.5f) is { Y: < UnderWater };
+
+    /// <summary>The first solid top below the point, not above <paramref name="under"/> (the solid the point is inside is passed by).</summary>
+    private static Vector3? SolidBelow(Vector3 point, float under = float.PositiveInfinity)
     {
         var hits = Cast.RayAll(point + Vector3.UnitY * 0.5f, -Vector3.UnitY, 500f);
         foreach (var hit in hits.OrderBy(h => h.Distance))
-            if (!hit.Collider.IsTrigger && !hit.Collider.Owner.CompareTag("Player")) return hit.Point + new Vector3(0f, 0.05f, 0f);
+            if (!hit.Collider.IsTrigger && !hit.Collider.Owner.CompareTag("Player") && hit.Point.Y <= under) return hit.Point + new Vector3(0f, 0.05f, 0f);
         return null;
     }
 }
