@@ -12,7 +12,7 @@ namespace RoboShift.Game.Tests.Soak;
 /// <summary>
 /// An hour of simulated play (ROBOSHIFT_SOAK_MINUTES sets another length) across every kind of level of both
 /// chapters: into a level from the menu, play, Restart, play, Home, hundreds of scene changes. Outside the default
-/// run; start it with <c>DOTNET_TieredCompilation=0 dotnet test tests/RoboShift.Game.Tests -c Release --filter Category=Soak</c>.
+/// run; start it with <c>DOTNET_TieredCompilation=0 dotnet test tests/RoboShift.Game.PlayTests -c Release --filter Category=Soak</c>.
 /// </summary>
 [Trait("Category", "Soak")]
 public class SoakTests(ITestOutputHelper output)
