@@ -77,7 +77,7 @@ internal sealed class BenchRun
         var last = engine[^1];
         yield return string.Create(c,
             $"bench: engine last frame {last.DrawCalls} draw calls ({last.InstancedDraws} instanced with {last.Instances} copies), " +
-            $"{last.Triangles} triangles, {last.Particles} particles, {last.ShadowBlobs} shadow discs, {last.StaticBatches} static batches, {last.Culled} culled");
+            $"{last.Triangles} triangles, {last.Particles} particles, {last.ShadowBlobs} shadow discs, {last.StaticBatches} static batches ({last.PlainBatches} plain, {last.DistanceCulled} beyond sight), {last.Culled} culled");
         if (bare.Count == 0) yield break;
         yield return Line("bare raylib", bare, c);
         var ratios = engine.Zip(bare, (e, b) => b.AverageMs / Math.Max(1e-9, e.AverageMs)).Order().ToList();
@@ -115,7 +115,7 @@ internal sealed class BenchRun
         public bool Bare { get; } = bare;
         public int Frames { get; } = frames;
         public FrameTimes Times { get; } = new();
-        public int DrawCalls, InstancedDraws, Instances, Triangles, Particles, ShadowBlobs, StaticBatches, Culled;
+        public int DrawCalls, InstancedDraws, Instances, Triangles, Particles, ShadowBlobs, StaticBatches, Culled, PlainBatches, DistanceCulled;
         /// <summary>Frames that allocated at all: a steady frame allocates nothing, so any are events or faults.</summary>
         public int AllocatingFrames;
 
@@ -153,6 +153,7 @@ internal sealed class BenchRun
             _presentBytes += s.Phases.PresentBytes;
             (DrawCalls, InstancedDraws, Instances, Triangles) = (stats.DrawCalls, stats.InstancedDraws, stats.Instances, stats.Triangles);
             (Particles, ShadowBlobs, StaticBatches, Culled) = (stats.Particles, stats.ShadowBlobs, stats.StaticBatches, stats.CulledRenderers);
+            (PlainBatches, DistanceCulled) = (stats.PlainBatches, stats.DistanceCulledBatches);
         }
     }
 }

@@ -11,6 +11,12 @@ public sealed class RenderStats
     public int Triangles { get; internal set; }
     public int CulledRenderers { get; internal set; }
     public int StaticBatches { get; internal set; }
+
+    /// <summary>Static batches left out for being beyond what the camera can see (also counted in <see cref="CulledRenderers"/>).</summary>
+    public int DistanceCulledBatches { get; internal set; }
+
+    /// <summary>Static batches drawn with their plain mesh.</summary>
+    public int PlainBatches { get; internal set; }
     public int ShadowBlobs { get; internal set; }
     public int Particles { get; internal set; }
     public int CulledParticles { get; internal set; }
@@ -31,7 +37,7 @@ public sealed class RenderStats
 
     internal void Reset()
     {
-        DrawCalls = InstancedDraws = Instances = Triangles = CulledRenderers = StaticBatches = ShadowBlobs = Particles = CulledParticles = 0;
+        DrawCalls = InstancedDraws = Instances = Triangles = CulledRenderers = StaticBatches = DistanceCulledBatches = PlainBatches = ShadowBlobs = Particles = CulledParticles = 0;
         _driverTicks = 0;
     }
 }

@@ -38,8 +38,8 @@ internal sealed unsafe partial class SceneRenderer
             Lighting = _runtime.Rendering.Lighting ?? DefaultLighting,
             Camera = camera,
         };
-        foreach (var batch in _batcher.Batches)
-            if (!batch.Material.IsTransparent) frame.Groups.Add((batch.Mesh, batch.Material, new[] { batch.World.ToRaylib() }));
+        // The scenery as the last frame drew it: what was culled left out, far areas with their plain meshes.
+        foreach (var item in _drawnStatic) frame.Groups.Add((item.Mesh, item.Material, new[] { item.World.ToRaylib() }));
         int i = 0;
         while (i < _opaque.Count)
         {

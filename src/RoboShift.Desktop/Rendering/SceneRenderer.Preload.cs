@@ -34,7 +34,11 @@ internal sealed partial class SceneRenderer : ISceneLoadWork
         if (_preloadWalk is null)
         {
             // Then the scenery, one merged group after another.
-            while (_batcher.IsPreparing && !budget.IsSpent) Upload(_batcher.PrepareNext());
+            while (_batcher.IsPreparing && !budget.IsSpent)
+            {
+                Upload(_batcher.PrepareNext(out var plain));
+                Upload(plain);
+            }
             return !_batcher.IsPreparing;
         }
         while (!budget.IsSpent)
@@ -55,7 +59,11 @@ internal sealed partial class SceneRenderer : ISceneLoadWork
                     // Small static pieces are drawn merged, so only their merge goes to the GPU; large ones as themselves.
                     case MeshRenderer { IsStatic: true } s:
                         if (s.Enabled && WillBeSwitchedOn(obj)) _staticToCome.Add(s);
-                        if (s.Mesh is { } whole && whole.VertexCount >= _batcher.KeepWholeFromVertices) Upload(whole);
+                        if (s.Mesh is { } whole && whole.VertexCount >= _batcher.KeepWholeFromVertices)
+                        {
+                            Upload(whole);
+                            Upload(s.LodMesh);
+                        }
                         if (s.Material?.Texture is { } st) UploadTexture(st);
                         break;
                     case MeshRenderer r:

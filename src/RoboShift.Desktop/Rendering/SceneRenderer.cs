@@ -126,7 +126,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         StartEmitterFill(_runtime.Particles, camera, frustum);
         try
         {
-            DrawStatic(frustum, eye);
+            DrawStatic(frustum, eye, DistanceDetail.VisibleDistance(camera, registry.Lighting));
             CollectDynamic(registry, frustum, eye, lighting.ShadowGroundHeight);
             DrawOpaque();
             DrawBlobShadows(lighting);
@@ -204,27 +204,52 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private bool MergeSpent() => Stopwatch.GetElapsedTime(_mergeStart).TotalMilliseconds >= _runtime.LoadBudgetMs;
 
-    private void DrawStatic(Frustum frustum, Vector3 eye)
+    /// <summary>
+    /// Merged scenery nearer than this (to its nearest point, scaled by the detail setting) is drawn in full;
+    /// further away, its plain mesh where it has one.
+    /// </summary>
+    public float StaticPlainDistance { get; set; } = 110f;
+
+    private void DrawStatic(Frustum frustum, Vector3 eye, float visible)
     {
+        var plainFrom = StaticPlainDistance * DetailDistanceScale;
+        _drawnStatic.Clear();
         // By index: a foreach over the read-only list would box its enumerator every frame.
         var batches = _batcher.Batches;
         for (int b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
             Stats.StaticBatches++;
+            var detail = DistanceDetail.Choose(batch.Bounds, eye, visible, plainFrom, batch.PlainMesh is not null);
+            if (detail == Detail.Culled)
+            {
+                Stats.CulledRenderers++;
+                Stats.DistanceCulledBatches++;
+                continue;
+            }
             if (!frustum.Intersects(batch.Bounds))
             {
                 Stats.CulledRenderers++;
                 continue;
             }
+            var mesh = batch.Mesh;
+            if (detail == Detail.Plain)
+            {
+                mesh = batch.PlainMesh!;
+                Stats.PlainBatches++;
+            }
             if (batch.Material.IsTransparent)
             {
-                _transparent.Add(new DrawItem(batch.Mesh, batch.Material, batch.World, Vector3.DistanceSquared(batch.Bounds.Center, eye), 0));
+                _transparent.Add(new DrawItem(mesh, batch.Material, batch.World, Vector3.DistanceSquared(batch.Bounds.Center, eye), 0));
                 continue;
             }
-            DrawSingle(batch.Mesh, batch.Material, batch.World);
+            DrawSingle(mesh, batch.Material, batch.World);
+            _drawnStatic.Add(new DrawItem(mesh, batch.Material, batch.World, 0f, 0));
         }
     }
+
+    /// <summary>The opaque scenery the last frame drew, for the benchmark's bare replay.</summary>
+    private readonly List<DrawItem> _drawnStatic = new(256);
 
     /// <summary>Visible renderers by kind, and the casters whose shadow can be on screen (culled before any shadow work).</summary>
     private void CollectDynamic(RenderRegistry registry, Frustum frustum, Vector3 eye, float groundHeight)

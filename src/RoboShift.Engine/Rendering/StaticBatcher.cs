@@ -8,11 +8,12 @@ namespace RoboShift.Engine.Rendering;
 /// </summary>
 public sealed class StaticBatch
 {
-    internal StaticBatch(BatchKey key, Material material, Mesh mesh, MeshRenderer[] members, bool merged, Matrix4x4 world)
+    internal StaticBatch(BatchKey key, Material material, Mesh mesh, MeshRenderer[] members, bool merged, Matrix4x4 world, Mesh? plain = null)
     {
         Key = key;
         Material = material;
         Mesh = mesh;
+        PlainMesh = plain;
         Members = members;
         IsMerged = merged;
         World = world;
@@ -25,6 +26,12 @@ public sealed class StaticBatch
     /// <summary>The triangles to draw: merged ones are already in world space; a piece on its own is the piece's own mesh.</summary>
     public Mesh Mesh { get; }
 
+    /// <summary>
+    /// A plainer version for the distance, in the same space as <see cref="Mesh"/>: the members' own plain meshes
+    /// where they have one, small details left out; null when it would be no plainer. Owned like <see cref="Mesh"/>.
+    /// </summary>
+    public Mesh? PlainMesh { get; }
+
     /// <summary>Where to draw <see cref="Mesh"/>: the identity for merged scenery, the piece's placement otherwise.</summary>
     public Matrix4x4 World { get; }
 
@@ -33,6 +40,13 @@ public sealed class StaticBatch
 
     public Bounds Bounds { get; }
     public IReadOnlyList<MeshRenderer> Members { get; }
+
+    /// <summary>Hands the meshes this batch made to <paramref name="retired"/>, for the renderer to free.</summary>
+    internal void RetireInto(List<Mesh> retired)
+    {
+        if (IsMerged) retired.Add(Mesh);
+        if (PlainMesh is { } plain && (IsMerged || !ReferenceEquals(plain, Members[0].LodMesh))) retired.Add(plain);
+    }
 }
 
 /// <param name="Alone">Set for a piece large enough to stay a draw of its own.</param>
@@ -141,7 +155,7 @@ public sealed class StaticBatcher
                 continue;
             }
             tookPrepared |= ahead;
-            if (old is { IsMerged: true }) retired?.Add(old.Mesh);
+            if (retired is not null) old?.RetireInto(retired);
             if (prepared is null) merges++;
             next[key] = prepared ?? Batch(key, members);
             changed = true;
@@ -149,14 +163,14 @@ public sealed class StaticBatcher
         if (tookPrepared)
         {
             // The scene they were made for has switched on (a group of it is here): what it did not use is not needed.
-            foreach (var (_, unused) in _prepared) if (unused.Batch.IsMerged) retired?.Add(unused.Batch.Mesh);
+            if (retired is not null) foreach (var (_, unused) in _prepared) unused.Batch.RetireInto(retired);
             _prepared.Clear();
             _toPrepare.Clear();
         }
         foreach (var (key, old) in _batches)
         {
             if (next.ContainsKey(key)) continue;
-            if (old.IsMerged) retired?.Add(old.Mesh);
+            if (retired is not null) old.RetireInto(retired);
             changed = true;
         }
         _batches.Clear();
@@ -176,8 +190,8 @@ public sealed class StaticBatcher
     {
         if (retired is not null)
         {
-            foreach (var b in _ordered) if (b.IsMerged) retired.Add(b.Mesh);
-            foreach (var (_, p) in _prepared) if (p.Batch.IsMerged) retired.Add(p.Batch.Mesh);
+            foreach (var b in _ordered) b.RetireInto(retired);
+            foreach (var (_, p) in _prepared) p.Batch.RetireInto(retired);
         }
         _batches.Clear();
         _ordered.Clear();
@@ -194,7 +208,7 @@ public sealed class StaticBatcher
     /// </summary>
     public void BeginPrepare(IEnumerable<MeshRenderer> renderers)
     {
-        foreach (var (_, p) in _prepared) if (p.Batch.IsMerged) _unclaimed.Add(p.Batch.Mesh);
+        foreach (var (_, p) in _prepared) p.Batch.RetireInto(_unclaimed);
         _prepared.Clear();
         _toPrepare.Clear();
         var groups = new Dictionary<BatchKey, List<MeshRenderer>>();
@@ -212,11 +226,16 @@ public sealed class StaticBatcher
     }
 
     /// <summary>Merges the next group given to <see cref="BeginPrepare"/>; returns its mesh, or null once all are merged.</summary>
-    public Mesh? PrepareNext()
+    public Mesh? PrepareNext() => PrepareNext(out _);
+
+    /// <summary>As <see cref="PrepareNext()"/>, also giving the group's plain mesh for the distance, if it has one.</summary>
+    public Mesh? PrepareNext(out Mesh? plain)
     {
+        plain = null;
         if (!_toPrepare.TryDequeue(out var group)) return null;
         var batch = Batch(group.Key, group.Members);
         _prepared[group.Key] = (batch, group.Members.Select(m => m.Placement.WorldMatrix).ToArray());
+        plain = batch.PlainMesh;
         return batch.Mesh;
     }
 
@@ -251,7 +270,7 @@ public sealed class StaticBatcher
             return null;
         }
         // Kept in the order the scene registered them, so later updates recognise the group as unchanged.
-        return new StaticBatch(key, batch.Material, batch.Mesh, members.ToArray(), batch.IsMerged, batch.World);
+        return new StaticBatch(key, batch.Material, batch.Mesh, members.ToArray(), batch.IsMerged, batch.World, batch.PlainMesh);
     }
 
     private BatchKey KeyOf(MeshRenderer r)
@@ -271,14 +290,47 @@ public sealed class StaticBatcher
         return true;
     }
 
+    /// <summary>
+    /// Pieces whose largest side is under this, in metres, are left out of a merged group's plain mesh: from where
+    /// it is drawn they cover a pixel or two.
+    /// </summary>
+    public float SmallDetailSize { get; init; } = 1.5f;
+
     /// <summary>A piece alone in its group is drawn as itself; several are merged.</summary>
-    private static StaticBatch Batch(BatchKey key, List<MeshRenderer> members)
+    private StaticBatch Batch(BatchKey key, List<MeshRenderer> members)
     {
         var material = members[0].Material!;
         if (members.Count == 1)
-            return new StaticBatch(key, material, members[0].Mesh!, members.ToArray(), merged: false, members[0].Placement.WorldMatrix);
+            return new StaticBatch(key, material, members[0].Mesh!, members.ToArray(), merged: false, members[0].Placement.WorldMatrix, members[0].LodMesh);
         var builder = new MeshBuilder();
         foreach (var r in members) builder.Add(r.Mesh!, r.Placement.WorldMatrix);
-        return new StaticBatch(key, material, builder.Build($"Static {material.Name} ({members.Count})"), members.ToArray(), merged: true, Matrix4x4.Identity);
+        var mesh = builder.Build($"Static {material.Name} ({members.Count})");
+        return new StaticBatch(key, material, mesh, members.ToArray(), merged: true, Matrix4x4.Identity, BuildPlain(material, members, mesh));
+    }
+
+    /// <summary>The group again with each piece's plain mesh and without its small details; null if that is no plainer.</summary>
+    private Mesh? BuildPlain(Material material, List<MeshRenderer> members, Mesh full)
+    {
+        var builder = new MeshBuilder();
+        bool plainer = false;
+        int kept = 0;
+        for (int i = 0; i < members.Count; i++)
+        {
+            var r = members[i];
+            var size = r.WorldBounds.Size;
+            if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < SmallDetailSize)
+            {
+                plainer = true;
+                continue;
+            }
+            plainer |= r.LodMesh is not null;
+            kept++;
+            builder.Add(r.LodMesh ?? r.Mesh!, r.Placement.WorldMatrix);
+        }
+        // A group of nothing but small pieces is all detail: it keeps its one mesh rather than vanish at a distance.
+        if (!plainer || kept == 0) return null;
+        var plain = builder.Build($"Static {material.Name} plain ({members.Count})");
+        // Only worth a second copy when it saves a good share of the triangles.
+        return plain.TriangleCount <= full.TriangleCount * 3 / 4 ? plain : null;
     }
 }
