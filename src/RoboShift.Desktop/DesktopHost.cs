@@ -38,6 +38,8 @@ internal sealed class DesktopHost
     private readonly GraphicsApplier _graphics = new();
     private readonly AudioDevice _audio = new();
     private readonly LoadGcMode _gcMode = new();
+    private readonly StartupTimeline _startup = new();
+    private Task _audioOpening = Task.CompletedTask;
     private HostContext _host = null!;
     private GameSession _session = null!;
     private HouseAdvertPresenter _adverts = null!;
@@ -71,6 +73,7 @@ internal sealed class DesktopHost
                 _host.LastFrameMs = clock.Elapsed.TotalMilliseconds - frameStart;
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 foreach (var mode in _modes) mode.AfterFrame(_host, allocated);
+                _startup.FirstFramePresented();
             }
         }
         finally
@@ -82,14 +85,19 @@ internal sealed class DesktopHost
 
     private void Initialise()
     {
+        _startup.Mark("main");
         RaylibLog.Install();
-        _audio.Initialise();
+        // What does not need the window is prepared beside it: the font's atlas and the sound device.
+        var fontAtlas = FontAtlas.Prepare();
+        _audioOpening = Task.Run(_audio.Initialise);
         // The session first: the saved graphics choices decide how the window opens.
         _session = GameSession.Start(new GameSessionOptions(_options.ResolvedDataDir, _options.Seed, Headless: false)
         {
             AdsTest = _options.AdsTest,
         });
+        _startup.Mark("session");
         OpenWindow();
+        _startup.Mark("window");
         // The renderer's and painter's code compiles on the thread pool while the start-up screen shows.
         _ = Task.Run(() =>
         {
@@ -112,7 +120,8 @@ internal sealed class DesktopHost
         _adverts = new HouseAdvertPresenter(_session.Platform.Ads, _runtime);
         _textures = new GpuTextureCache();
         _renderer = new SceneRenderer(_runtime, _textures);
-        _font = UiFont.Load();
+        _font = UiFont.Load(fontAtlas);
+        _startup.Mark("font");
         _painter = new UiCommandPainter(_font, _textures);
         _runtime.Ui.TextMeasurer = _font;
         _graphics.Apply(_renderer, _overlay, _options.FixedStep);
@@ -120,6 +129,7 @@ internal sealed class DesktopHost
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         _renderer.WarmShaders(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.EndDrawing();
+        _startup.Mark("shaders");
         Log.Info($"{WindowSize.Describe(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))}, font {_font.Description}, data in {_options.ResolvedDataDir}.");
 
         _host = new HostContext
@@ -169,7 +179,7 @@ internal sealed class DesktopHost
         _host.SimulationMs = _phaseClock.Elapsed.TotalMilliseconds;
         _host.PlayedSeconds += step;
         foreach (var mode in _modes) mode.AfterTick(_host, step);
-        _audio.Update(_runtime);
+        if (_audioOpening.IsCompleted) _audio.Update(_runtime);
     }
 
     private bool ModeClosesAdverts()
@@ -248,6 +258,7 @@ internal sealed class DesktopHost
         // Quitting runs the components' quit hooks and writes the saves before the teardown.
         _adverts?.Dispose();
         _session?.Quit();
+        _audioOpening.Wait();
         _audio.Shutdown();
         _renderer?.Dispose();
         _font?.Dispose();
