@@ -125,11 +125,6 @@ internal sealed class DesktopHost
         _painter = new UiCommandPainter(_font, _textures);
         _runtime.Ui.TextMeasurer = _font;
         _graphics.Apply(_renderer, _overlay, _options.FixedStep);
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        _renderer.WarmShaders(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Raylib.EndDrawing();
-        _startup.Mark("shaders");
         Log.Info($"{WindowSize.Describe(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))}, font {_font.Description}, data in {_options.ResolvedDataDir}.");
 
         _host = new HostContext
@@ -199,6 +194,8 @@ internal sealed class DesktopHost
         Raylib.BeginDrawing();
         if (!DrawnByAMode(width, height))
         {
+            // From the second frame, a step of the shader warm-up a frame until it is done, behind the frame's own drawing.
+            if (_startup.FirstFrameShown) _renderer.WarmShadersStep(width, height);
             _phaseClock.Restart();
             _renderer.Draw(width, height);
             _host.Phases.WorldMs = _phaseClock.Elapsed.TotalMilliseconds;

@@ -25,6 +25,8 @@ internal sealed class StartupTimeline
         }
     }
 
+    public bool FirstFrameShown => _reported;
+
     public double SecondsSinceStart => (DateTime.UtcNow - _processStart).TotalSeconds;
 
     /// <summary>Notes that <paramref name="what"/> is done, at the time since the process started.</summary>
