@@ -90,14 +90,27 @@ internal sealed class DesktopHost
         // What does not need the window is prepared beside it: the font's atlas and the sound device.
         var fontAtlas = FontAtlas.Prepare();
         _audioOpening = Task.Run(_audio.Initialise);
-        // The session first: the saved graphics choices decide how the window opens.
-        _session = GameSession.Start(new GameSessionOptions(_options.ResolvedDataDir, _options.Seed, Headless: false)
+        // The saves first: the saved graphics choices decide how the window opens. The world and the services are
+        // built on a worker while it opens, and waited for before anything else touches the session.
+        _session = GameSession.Open(new GameSessionOptions(_options.ResolvedDataDir, _options.Seed, Headless: false)
         {
             AdsTest = _options.AdsTest,
         });
-        _startup.Mark("session");
-        OpenWindow();
-        _startup.Mark("window");
+        _startup.Mark("saves");
+        var flags = WindowFlags();
+        var world = Task.Run(_session.StartWorld);
+        try
+        {
+            OpenWindow(flags);
+            _startup.Mark("window");
+        }
+        finally
+        {
+            // Even when the window fails, the shutdown must not meet a world still being built.
+            ((IAsyncResult)world).AsyncWaitHandle.WaitOne();
+        }
+        world.GetAwaiter().GetResult();
+        _startup.Mark("world");
         // The renderer's and painter's code compiles on the thread pool while the start-up screen shows.
         _ = Task.Run(() =>
         {
@@ -135,11 +148,17 @@ internal sealed class DesktopHost
         foreach (var mode in _modes) mode.Open(_host);
     }
 
-    private void OpenWindow()
+    private ConfigFlags WindowFlags()
     {
         var flags = ConfigFlags.ResizableWindow;
         if (!GraphicsOptions.HasPreset || GraphicsOptions.AntiAliasing(GraphicsOptions.Preset)) flags |= ConfigFlags.Msaa4xHint;
         if (!_options.FixedStep && GraphicsOptions.VSync) flags |= ConfigFlags.VSyncHint;
+        return flags;
+    }
+
+    /// <summary>Opens the window; touches nothing of the session, which is being built beside it.</summary>
+    private void OpenWindow(ConfigFlags flags)
+    {
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
