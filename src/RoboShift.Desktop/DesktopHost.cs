@@ -213,9 +213,10 @@ internal sealed class DesktopHost
         Raylib.BeginDrawing();
         if (!DrawnByAMode(width, height))
         {
-            // From the second frame, a step of the shader warm-up a frame until it is done, behind the frame's own drawing.
-            if (_startup.FirstFrameShown) _renderer.WarmShadersStep(width, height);
             _phaseClock.Restart();
+            // From the second frame, a step of the shader warm-up a frame until it is done, behind the frame's own
+            // drawing (and counted in its world time).
+            if (_startup.FirstFrameShown) _renderer.WarmShadersStep(width, height);
             _renderer.Draw(width, height);
             _host.Phases.WorldMs = _phaseClock.Elapsed.TotalMilliseconds;
             _host.Phases.WorldBytes = _host.Phases.TakeBytes();
