@@ -38,6 +38,8 @@ internal sealed class DesktopHost
     private readonly GraphicsApplier _graphics = new();
     private readonly AudioDevice _audio = new();
     private readonly LoadGcMode _gcMode = new();
+    private readonly StartupTimeline _startup = new();
+    private Task _audioOpening = Task.CompletedTask;
     private HostContext _host = null!;
     private GameSession _session = null!;
     private HouseAdvertPresenter _adverts = null!;
@@ -71,6 +73,7 @@ internal sealed class DesktopHost
                 _host.LastFrameMs = clock.Elapsed.TotalMilliseconds - frameStart;
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 foreach (var mode in _modes) mode.AfterFrame(_host, allocated);
+                _startup.FirstFramePresented();
             }
         }
         finally
@@ -82,14 +85,32 @@ internal sealed class DesktopHost
 
     private void Initialise()
     {
+        _startup.Mark("main");
         RaylibLog.Install();
-        _audio.Initialise();
-        // The session first: the saved graphics choices decide how the window opens.
-        _session = GameSession.Start(new GameSessionOptions(_options.ResolvedDataDir, _options.Seed, Headless: false)
+        // What does not need the window is prepared beside it: the font's atlas and the sound device.
+        var fontAtlas = FontAtlas.Prepare();
+        _audioOpening = Task.Run(_audio.Initialise);
+        // The saves first: the saved graphics choices decide how the window opens. The world and the services are
+        // built on a worker while it opens, and waited for before anything else touches the session.
+        _session = GameSession.Open(new GameSessionOptions(_options.ResolvedDataDir, _options.Seed, Headless: false)
         {
             AdsTest = _options.AdsTest,
         });
-        OpenWindow();
+        _startup.Mark("saves");
+        var flags = WindowFlags();
+        var world = Task.Run(_session.StartWorld);
+        try
+        {
+            OpenWindow(flags);
+            _startup.Mark("window");
+        }
+        finally
+        {
+            // Even when the window fails, the shutdown must not meet a world still being built.
+            ((IAsyncResult)world).AsyncWaitHandle.WaitOne();
+        }
+        world.GetAwaiter().GetResult();
+        _startup.Mark("world");
         // The renderer's and painter's code compiles on the thread pool while the start-up screen shows.
         _ = Task.Run(() =>
         {
@@ -112,14 +133,11 @@ internal sealed class DesktopHost
         _adverts = new HouseAdvertPresenter(_session.Platform.Ads, _runtime);
         _textures = new GpuTextureCache();
         _renderer = new SceneRenderer(_runtime, _textures);
-        _font = UiFont.Load();
+        _font = UiFont.Load(fontAtlas);
+        _startup.Mark("font");
         _painter = new UiCommandPainter(_font, _textures);
         _runtime.Ui.TextMeasurer = _font;
         _graphics.Apply(_renderer, _overlay, _options.FixedStep);
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        _renderer.WarmShaders(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Raylib.EndDrawing();
         Log.Info($"{WindowSize.Describe(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))}, font {_font.Description}, data in {_options.ResolvedDataDir}.");
 
         _host = new HostContext
@@ -130,11 +148,17 @@ internal sealed class DesktopHost
         foreach (var mode in _modes) mode.Open(_host);
     }
 
-    private void OpenWindow()
+    private ConfigFlags WindowFlags()
     {
         var flags = ConfigFlags.ResizableWindow;
         if (!GraphicsOptions.HasPreset || GraphicsOptions.AntiAliasing(GraphicsOptions.Preset)) flags |= ConfigFlags.Msaa4xHint;
         if (!_options.FixedStep && GraphicsOptions.VSync) flags |= ConfigFlags.VSyncHint;
+        return flags;
+    }
+
+    /// <summary>Opens the window; touches nothing of the session, which is being built beside it.</summary>
+    private void OpenWindow(ConfigFlags flags)
+    {
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
@@ -169,7 +193,7 @@ internal sealed class DesktopHost
         _host.SimulationMs = _phaseClock.Elapsed.TotalMilliseconds;
         _host.PlayedSeconds += step;
         foreach (var mode in _modes) mode.AfterTick(_host, step);
-        _audio.Update(_runtime);
+        if (_audioOpening.IsCompleted) _audio.Update(_runtime);
     }
 
     private bool ModeClosesAdverts()
@@ -190,6 +214,9 @@ internal sealed class DesktopHost
         if (!DrawnByAMode(width, height))
         {
             _phaseClock.Restart();
+            // From the second frame, a step of the shader warm-up a frame until it is done, behind the frame's own
+            // drawing (and counted in its world time).
+            if (_startup.FirstFrameShown) _renderer.WarmShadersStep(width, height);
             _renderer.Draw(width, height);
             _host.Phases.WorldMs = _phaseClock.Elapsed.TotalMilliseconds;
             _host.Phases.WorldBytes = _host.Phases.TakeBytes();
@@ -248,6 +275,7 @@ internal sealed class DesktopHost
         // Quitting runs the components' quit hooks and writes the saves before the teardown.
         _adverts?.Dispose();
         _session?.Quit();
+        _audioOpening.Wait();
         _audio.Shutdown();
         _renderer?.Dispose();
         _font?.Dispose();

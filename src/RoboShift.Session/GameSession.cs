@@ -48,12 +48,23 @@ public sealed class GameSession
 
     public static GameSession Start(GameSessionOptions options)
     {
-        var session = new GameSession(options);
-        session.Boot();
+        var session = Open(options);
+        session.StartWorld();
         return session;
     }
 
-    private void Boot()
+    /// <summary>
+    /// The first half of <see cref="Start"/>: the log and the saved store with its settings, which is all a window
+    /// needs to open. <see cref="StartWorld"/> follows, on any one thread, while nothing else touches the session.
+    /// </summary>
+    public static GameSession Open(GameSessionOptions options)
+    {
+        var session = new GameSession(options);
+        session.OpenSaved();
+        return session;
+    }
+
+    private void OpenSaved()
     {
         ProcessState.Reset(typeof(GameManager).Assembly, typeof(GameScenes).Assembly, typeof(GameSession).Assembly);
         if (Options.Headless) Log.AddSink(_memoryLog);
@@ -69,7 +80,12 @@ public sealed class GameSession
         Store = OpenStore(Options.Files ?? DiskFileSystem.Instance);
         SavedValueCheck.Apply(Store, new SaveLimits(LevelCardCatalogue.Chapters.Count, RobotCatalogue.Robots.Count, GarageCatalogue.Entries.Count));
         SavedSettings.Use(Store);
+    }
 
+    /// <summary>The second half of <see cref="Start"/>: the world, the platform services and the start-up scene.</summary>
+    public void StartWorld()
+    {
+        if (Runtime is not null) return;
         Runtime = new Runtime(Options.Seed);
         ControlSettings.Load(Runtime.Input);
         var platformOptions = Options.Headless
@@ -126,10 +142,11 @@ public sealed class GameSession
         if (_quit) return;
         _quit = true;
         Log.Info("RoboShift quitting.");
-        Runtime.Quit();
+        // A session whose world never started (its window failed) has only the saves to close.
+        Runtime?.Quit();
         _storeHook?.Dispose();
         Store.Flush();
-        Platform.Dispose();
+        Platform?.Dispose();
         _folderLock?.Dispose();
         SavedSettings.Reset();
         Log.RemoveSink(_memoryLog);

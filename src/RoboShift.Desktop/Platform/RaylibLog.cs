@@ -13,9 +13,10 @@ internal static unsafe class RaylibLog
 {
     private const int BufferSize = 1024;
 
-    private static List<string>? _held;
+    // Per thread: the audio device opens on a worker while the window opens on the main thread, and each keeps its own.
+    [ThreadStatic] private static List<string>? _held;
 
-    /// <summary>Keeps the library's messages back instead of logging them, until <see cref="Release"/>.</summary>
+    /// <summary>Keeps the library's messages on this thread back instead of logging them, until <see cref="Release"/>.</summary>
     public static void Hold() => _held = new List<string>();
 
     /// <summary>The messages kept back since <see cref="Hold"/>; logging goes on as before.</summary>

@@ -83,54 +83,104 @@ internal sealed partial class SceneRenderer : ISceneLoadWork
     private static readonly EngineMaterial WarmPlain = new("Warm-up");
     private Engine.Rendering.Mesh? _warmMesh;
 
+    private List<WarmDraw>? _warmDraws;
+    private int _warmNext;
+    private Texture2D? _warmPictureOdd;
+
+    /// <summary>One pairing of a shader and its render state, drawn as a speck into the world image or the window.</summary>
+    private readonly record struct WarmDraw(bool Offscreen, Action Draw);
+
+    /// <summary>True once every way the world is drawn has been drawn once (<see cref="WarmShadersStep"/>).</summary>
+    public bool ShadersWarm => _warmDraws is not null && _warmNext >= _warmDraws.Count;
+
     /// <summary>
-    /// A software driver builds the machine code for a shader and its render state on the first draw that uses
-    /// them, 30 to 120 ms on a busy machine and not to be split: the host calls this once before the first frame,
-    /// after the graphics settings are applied, so no later frame pays for it. It draws a speck of each way the
-    /// world is drawn (sky, lit, lit and textured, instanced, and the stretch of a scaled frame) into the same kind
-    /// of target the world uses.
+    /// A software driver builds the machine code for each pairing of a shader with its render state (blending, depth
+    /// writes, the kind of target, the texture's format and sampling) on the first draw that uses it, 10 to 120 ms
+    /// with a cold driver cache and not to be split. The host calls this once a frame after the first one, behind the
+    /// start-up screen, until <see cref="ShadersWarm"/>: each call draws a speck of one such pairing (into the scaled
+    /// world image and into the window, plain and textured, single and instanced, opaque, see-through and
+    /// double-sided, the shadow and particle quads, the stretch and the colour-fringe pass, the interface's
+    /// pictures), so neither a scene's switch-on nor a preset changed later compiles any. Call it before the frame's
+    /// own drawing, which covers the specks.
     /// </summary>
-    public void WarmShaders(int width, int height)
+    public void WarmShadersStep(int width, int height)
     {
-        var speck = _meshes.Get(_warmMesh ??= Engine.Rendering.MeshFactory.Cube(0.001f));
+        if (ShadersWarm || width <= 0 || height <= 0) return;
+        _warmDraws ??= WarmDraws();
         var scale = Math.Clamp(RenderScale, 0.25f, 1f);
-        bool offscreen = scale < 0.999f;
-        int targetWidth = Math.Max(1, (int)MathF.Round(width * scale)), targetHeight = Math.Max(1, (int)MathF.Round(height * scale));
-        if (offscreen)
+        EnsurePostTarget(Math.Max(1, (int)MathF.Round(width * scale)), Math.Max(1, (int)MathF.Round(height * scale)));
+        var step = _warmDraws[_warmNext++];
+        if (step.Offscreen) Raylib.BeginTextureMode(_postTarget);
+        step.Draw();
+        if (step.Offscreen) Raylib.EndTextureMode();
+    }
+
+    private List<WarmDraw> WarmDraws()
+    {
+        _warmPicture ??= GpuTextureCache.Upload(2, 2, new byte[16]);
+        // Sizes that are not powers of two are sampled by other code.
+        _warmPictureOdd ??= GpuTextureCache.Upload(3, 3, new byte[36]);
+        var speckMesh = _warmMesh ??= Engine.Rendering.MeshFactory.Cube(0.001f);
+        var at = Matrix4x4.CreateTranslation(0, 0, 2f).ToRaylib();
+        Matrix4x4[] twice = [at, at];
+        Texture2D[] textures = [_white, _softDisc, _warmPicture.Value, _warmPictureOdd.Value];
+        var speck = new Rectangle(0, 0, 1, 1);
+        var draws = new List<WarmDraw>();
+        foreach (var offscreen in (ReadOnlySpan<bool>)[true, false])
         {
-            EnsurePostTarget(targetWidth, targetHeight);
-            Raylib.BeginTextureMode(_postTarget);
+            draws.Add(new WarmDraw(offscreen, () => Raylib.DrawRectangleGradientV(0, 0, 1, 1, Raylib_cs.Color.Black, Raylib_cs.Color.Black)));
+            // Opaque, see-through (no depth writes) and double-sided, plain and textured, single and instanced.
+            foreach (var (depthWrites, culled) in (ReadOnlySpan<(bool, bool)>)[(true, true), (false, true), (true, false)])
+                foreach (var texture in textures)
+                {
+                    draws.Add(new WarmDraw(offscreen, () => InWarmWorld(depthWrites, culled, () =>
+                        Raylib.DrawMesh(_meshes.Get(speckMesh).Parts[0], _lit.Prepare(WarmPlain, texture), at))));
+                    draws.Add(new WarmDraw(offscreen, () => InWarmWorld(depthWrites, culled, () =>
+                        Raylib.DrawMeshInstanced(_meshes.Get(speckMesh).Parts[0], _litInstanced.Prepare(WarmPlain, texture), twice, 2))));
+                }
+            // Ground shadows and particles: quads without depth writes, blended or added, the soft disc or a sprite.
+            foreach (var blend in (ReadOnlySpan<BlendMode>)[BlendMode.Alpha, BlendMode.Additive])
+                foreach (var texture in textures)
+                    draws.Add(new WarmDraw(offscreen, () => InWarmWorld(depthWrites: false, culled: false, () =>
+                    {
+                        Rlgl.SetBlendMode(blend);
+                        _shadowQuads.Begin();
+                        _shadowQuads.Add(new Vector3(0, 0, 2f), new Vector3(0.001f, 0, 0), new Vector3(0, 0.001f, 0), new Engine.Color(0, 0, 0, 0.5f));
+                        _shadowQuads.Draw(texture);
+                        Rlgl.SetBlendMode(BlendMode.Alpha);
+                    })));
+            // The interface's shapes and pictures, in both kinds of target.
+            foreach (var texture in textures)
+                draws.Add(new WarmDraw(offscreen, () => Raylib.DrawTexturePro(texture, new Rectangle(0, 0, 1, 1), speck, Vector2.Zero, 0f, Raylib_cs.Color.White)));
         }
-        Raylib.DrawRectangleGradientV(0, 0, 1, 1, Raylib_cs.Color.Black, Raylib_cs.Color.Black);
+        // The world image stretched over the window, plain and through the colour-fringe pass.
+        draws.Add(new WarmDraw(false, () =>
+            Raylib.DrawTexturePro(_postTarget.Texture, new Rectangle(0, 0, 1, -1), speck, Vector2.Zero, 0f, Raylib_cs.Color.White)));
+        draws.Add(new WarmDraw(false, () =>
+        {
+            if (!Raylib.IsShaderValid(_chromatic)) return;
+            Raylib.SetShaderValue(_chromatic, _chromaticIntensityLoc, 0f, ShaderUniformDataType.Float);
+            Raylib.BeginShaderMode(_chromatic);
+            Raylib.DrawTexturePro(_postTarget.Texture, new Rectangle(0, 0, 1, -1), speck, Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Raylib.EndShaderMode();
+        }));
+        return draws;
+    }
+
+    /// <summary>Runs a speck's draw in the world's 3D state, with the given depth writes and culling, as the frame does.</summary>
+    private void InWarmWorld(bool depthWrites, bool culled, Action draw)
+    {
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         _lit.SetFrame(DefaultLighting, Vector3.Zero);
         _litInstanced.SetFrame(DefaultLighting, Vector3.Zero);
-        var at = Matrix4x4.CreateTranslation(0, 0, 2f).ToRaylib();
-        Raylib.DrawMesh(speck.Parts[0], _lit.Prepare(WarmPlain, _white), at);
-        Raylib.DrawMesh(speck.Parts[0], _lit.Prepare(WarmPlain, _softDisc), at);
-        Raylib.DrawMeshInstanced(speck.Parts[0], _litInstanced.Prepare(WarmPlain, _white), [at, at], 2);
-        // Ground shadows and particles: quads without depth writes, blended, and added for the glowing ones.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        foreach (var blend in (ReadOnlySpan<BlendMode>)[BlendMode.Alpha, BlendMode.Additive])
-        {
-            Rlgl.SetBlendMode(blend);
-            _shadowQuads.Begin();
-            _shadowQuads.Add(new Vector3(0, 0, 2f), new Vector3(0.001f, 0, 0), new Vector3(0, 0.001f, 0), new Engine.Color(0, 0, 0, 0.5f));
-            _shadowQuads.Draw(_softDisc);
-        }
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        if (!depthWrites) Rlgl.DisableDepthMask();
+        if (!culled) Rlgl.DisableBackfaceCulling();
+        draw();
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
-        // The interface's pictures: mipmapped, repeating and filtered like every uploaded texture.
-        _warmPicture ??= GpuTextureCache.Upload(2, 2, new byte[16]);
-        Raylib.DrawTexturePro(_warmPicture.Value, new Rectangle(0, 0, 2, 2), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        if (!offscreen) return;
-        Raylib.EndTextureMode();
-        Raylib.DrawTexturePro(_postTarget.Texture, new Rectangle(0, 0, 1, -1), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Raylib.DrawTexturePro(_warmPicture.Value, new Rectangle(0, 0, 2, 2), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
     private Texture2D? _warmPicture;

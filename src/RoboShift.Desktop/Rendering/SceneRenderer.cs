@@ -423,6 +423,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.UnloadShader(_chromatic);
         Raylib.UnloadTexture(_softDisc);
         if (_warmPicture is { } picture) Raylib.UnloadTexture(picture);
+        if (_warmPictureOdd is { } odd) Raylib.UnloadTexture(odd);
         if (_hasPostTarget) Raylib.UnloadRenderTexture(_postTarget);
     }
 

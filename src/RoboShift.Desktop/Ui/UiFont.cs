@@ -8,13 +8,11 @@ namespace RoboShift.Desktop.Ui;
 
 /// <summary>
 /// The interface font: a bold TrueType face rendered once at a large size with mipmaps and trilinear filtering, so
-/// it stays smooth from small labels to big titles. Without one, raylib's built-in font (and a log line).
+/// it stays smooth from small labels to big titles (the atlas is built by <see cref="FontAtlas"/>). Without one, raylib's built-in font (and a log line).
 /// Also measures text for the UI layout, with the same numbers it draws with.
 /// </summary>
 internal sealed class UiFont : ITextMeasurer, IDisposable
 {
-    private const int BaseSize = 96;
-
     private readonly Font _font;
     private readonly bool _owned;
 
@@ -28,38 +26,41 @@ internal sealed class UiFont : ITextMeasurer, IDisposable
     public string Description { get; }
     public bool IsFallback => !_owned;
 
-    public static UiFont Load()
+    /// <summary>
+    /// The font from an atlas prepared on a worker (<see cref="FontAtlas.Prepare"/>): its image, mipmaps included,
+    /// goes to the GPU here on the window's thread. Without one, the built-in font.
+    /// </summary>
+    public static unsafe UiFont Load(Task<FontAtlas?> prepared)
     {
-        var path = FontLocator.Find();
-        if (path is not null)
+        FontAtlas? atlas = null;
+        try { atlas = prepared.GetAwaiter().GetResult(); }
+        catch (Exception e)
         {
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
-            {
-                var texture = font.Texture;
-                Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-                font.Texture = texture;
-                return new UiFont(font, owned: true, Path.GetFileName(path));
-            }
-            Log.Warning($"The font '{path}' could not be loaded; using the built-in font.");
+            Log.Warning($"The interface font could not be prepared ({e.Message}); using the built-in font.");
         }
-        else
+        if (atlas is not null)
         {
-            Log.Warning("No TrueType font found through fontconfig (fc-match); using the built-in font.");
+            var texture = Raylib.LoadTextureFromImage(atlas.Image);
+            Raylib.UnloadImage(atlas.Image);
+            if (Raylib.IsTextureValid(texture))
+            {
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                var font = new Font
+                {
+                    BaseSize = FontAtlas.BaseSize,
+                    GlyphCount = atlas.Count,
+                    GlyphPadding = FontAtlas.Padding,
+                    Texture = texture,
+                    Recs = atlas.Recs,
+                    Glyphs = atlas.Glyphs,
+                };
+                return new UiFont(font, owned: true, Path.GetFileName(atlas.Path));
+            }
+            Raylib.UnloadFontData(atlas.Glyphs, atlas.Count);
+            Raylib.MemFree(atlas.Recs);
+            Log.Warning($"The font '{atlas.Path}' could not be put on the GPU; using the built-in font.");
         }
         return new UiFont(Raylib.GetFontDefault(), owned: false, "built-in");
-    }
-
-    /// <summary>Printable ASCII, Latin-1 and the few symbols our screens use.</summary>
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713 });
-        return list.ToArray();
     }
 
     private float Spacing(float fontSize) => _owned ? 0f : fontSize / 10f;

@@ -30,6 +30,8 @@ public sealed class ScreenshotTests : IDisposable
         Assert.True(image.DistinctColours() > 200, $"Only {image.DistinctColours()} colours: the frame looks blank.");
         Assert.True(image.DominantShare() < 0.9, $"One colour covers {image.DominantShare():P0} of the frame.");
         Assert.True(File.Exists(Path.Combine(_folder, "data", "logs", "roboshift.log")), "The log file was not written in the data folder.");
+        // The start-up's one figure, from the process's start to the first frame on screen, with the steps on the way.
+        Assert.Matches(@"Start-up: first frame presented \d+\.\d{3} s after the process started \(main \d+ ms, saves \d+ ms, window \d+ ms, world \d+ ms, font \d+ ms\)", run.Output);
         // With or without a sound device, the sound says one line; the drivers' own chatter stays out.
         var said = (run.Output + run.Errors).Split('\n');
         Assert.True(said.Count(l => l.Contains("Audio:")) == 1 && !said.Any(l => l.StartsWith("ALSA lib")), $"The sound start-up said:\n{run.Output}\n{run.Errors}");
