@@ -46,8 +46,8 @@ internal static class MemoryReport
         yield return string.Create(c,
             $"bench: memory by owner: resident {totals.Total / Mb:0} MB = anonymous {totals.Anonymous / Mb:0} MB " +
             $"(of it committed by the GC about {committed / Mb:0} MB: heap {info.HeapSizeBytes / Mb:0} MB, pinned sound clips {Pinned(info) / Mb:0.0} MB; " +
-            $"the rest {Math.Max(0, totals.Anonymous - committed) / Mb:0} MB: driver textures and buffers, window system, runtime heaps and JIT code) " +
-            $"+ graphics driver code {totals.Driver / Mb:0} MB + runtime code {totals.Runtime / Mb:0} MB + game code {totals.Game / Mb:0} MB " +
+            $"the rest {Math.Max(0, totals.Anonymous - committed) / Mb:0} MB: driver textures and buffers, window system, the runtime's own heaps) " +
+            $"+ graphics driver code {totals.Driver / Mb:0} MB + runtime code and compiled code {totals.Runtime / Mb:0} MB + game code {totals.Game / Mb:0} MB " +
             $"+ other libraries {totals.OtherFiles / Mb:0} MB");
     }
 

@@ -8,7 +8,8 @@ internal readonly record struct SmapsBreakdown(long Anonymous, long Driver, long
     public long Total => Anonymous + Driver + Runtime + Game + OtherFiles;
 
     private static readonly string[] DriverNames = ["gallium", "LLVM", "_dri", "/dri/", "libGL", "glapi", "mesa", "libdrm", "swrast"];
-    private static readonly string[] RuntimeNames = ["libcoreclr", "libclrjit", "libSystem.", "libhostfxr", "libhostpolicy", "/System.", "/Microsoft.", "mscorlib", "netstandard"];
+    /// <summary>The runtime's libraries, and its compiled code (mapped twice through a memory file: written, and run).</summary>
+    private static readonly string[] RuntimeNames = ["libcoreclr", "libclrjit", "libSystem.", "libhostfxr", "libhostpolicy", "/System.", "/Microsoft.", "mscorlib", "netstandard", "doublemapper"];
     private static readonly string[] GameNames = ["RoboShift", "Raylib-cs", "libraylib"];
 
     public static SmapsBreakdown Read(IEnumerable<string> lines)
