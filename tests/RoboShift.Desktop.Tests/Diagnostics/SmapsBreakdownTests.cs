@@ -1,7 +1,9 @@
 using RoboShift.Desktop.Diagnostics;
+using RoboShift.Desktop.Tests.Support;
 
 namespace RoboShift.Desktop.Tests.Diagnostics;
 
+[Collection(OneWorld.Name)]
 public class SmapsBreakdownTests
 {
     private const string Fixture =
