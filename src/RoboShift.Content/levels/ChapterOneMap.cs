@@ -38,13 +38,11 @@ public static class ChapterOneMap
     public static readonly Vector2 ParkMin = new(-53, -43), ParkMax = new(3, 13);
     public static readonly Vector2 StationCanopyMin = new(-180, -30), StationCanopyMax = new(-150, -10);
 
-    private static readonly Lazy<WorldGeometry> Built = new(Generate);
+    /// <summary>The world's geometry, generated on first use and shared by every load after until the other chapter's is asked for.</summary>
+    public static WorldGeometry Geometry => ChapterGeometry.For(0);
 
-    /// <summary>The world's geometry, generated on first use and shared by every load after.</summary>
-    public static WorldGeometry Geometry => Built.Value;
-
-    /// <summary>True once <see cref="Geometry"/> has been generated.</summary>
-    public static bool IsGenerated => Built.IsValueCreated;
+    /// <summary>True while <see cref="Geometry"/> is kept.</summary>
+    public static bool IsGenerated => ChapterGeometry.IsKept(0);
 
     /// <summary>Generates the geometry anew (the first load pays this; benchmarks measure it).</summary>
     public static WorldGeometry Generate()

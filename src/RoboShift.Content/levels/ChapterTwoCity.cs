@@ -23,13 +23,11 @@ public static class ChapterTwoCity
     public static readonly Vector2 ParkMin = new(8, -72), ParkMax = new(72, -8);
     public static readonly Vector2 CarParkMin = new(88, 88), CarParkMax = new(152, 152);
 
-    private static readonly Lazy<WorldGeometry> Built = new(Generate);
+    /// <summary>The world's geometry, generated on first use and shared by every load after until the other chapter's is asked for.</summary>
+    public static WorldGeometry Geometry => ChapterGeometry.For(1);
 
-    /// <summary>The world's geometry, generated on first use and shared by every load after.</summary>
-    public static WorldGeometry Geometry => Built.Value;
-
-    /// <summary>True once <see cref="Geometry"/> has been generated.</summary>
-    public static bool IsGenerated => Built.IsValueCreated;
+    /// <summary>True while <see cref="Geometry"/> is kept.</summary>
+    public static bool IsGenerated => ChapterGeometry.IsKept(1);
 
     /// <summary>Generates the geometry anew (the first load pays this; benchmarks measure it).</summary>
     public static WorldGeometry Generate()

@@ -32,10 +32,14 @@ internal sealed class SceneChangeBench
     /// <summary>Whether the frame under way builds, prepares or switches on a scene, or runs the new scene's first hooks.</summary>
     private bool _loadFrame;
 
-    public SceneChangeBench(Runtime runtime)
+    /// <summary>What the process held after each round of the memory walk.</summary>
+    private readonly List<string> _memory = new();
+
+    /// <param name="memoryRounds">0 for the walk of every kind of change; otherwise that many rounds of menu, level and Home, with memory after each.</param>
+    public SceneChangeBench(Runtime runtime, int memoryRounds = 0)
     {
         _runtime = runtime;
-        _walk = Walk().GetEnumerator();
+        _walk = (memoryRounds > 0 ? MemoryWalk(memoryRounds) : Walk()).GetEnumerator();
         _walk.MoveNext();
         _wait = _walk.Current;
     }
@@ -88,6 +92,31 @@ internal sealed class SceneChangeBench
         yield return new Wait("the pause dialogue's Home", () => Shown("PauseHandler.HomeClicked"));
         Begin("Home -> main menu", () => Click("PauseHandler.HomeClicked"));
         yield return Measured();
+    }
+
+    /// <summary>
+    /// Menu, chapter-2 level 1 and Home again, round after round: what a level leaves behind shows as memory that
+    /// grows from round to round. Memory is read two seconds after each return, once the old level could be collected.
+    /// </summary>
+    private IEnumerable<Wait> MemoryWalk(int rounds)
+    {
+        yield return new Wait("the main menu", () => Shown("GameManager.mainMenu") && _runtime.SceneInBackground is null);
+        yield return Frames(60);
+        _memory.Add($"bench: memory rounds: at the main menu: {MemoryReport.Brief()}");
+        for (int round = 1; round <= rounds; round++)
+        {
+            Begin($"round {round}: main menu -> chapter 2, level 1", () => LevelEntry.Open(_runtime, Chapter, 0));
+            yield return Measured();
+            foreach (var wait in StartPlaying()) yield return wait;
+            _memory.Add($"bench: memory rounds: round {round}, in the level: {MemoryReport.Brief()}");
+            yield return new Wait("the pause button", () => Click("GpUiManager.ShowPauseDialogue"));
+            yield return new Wait("the pause dialogue's Home", () => Shown("PauseHandler.HomeClicked"));
+            Begin($"round {round}: Home -> main menu", () => Click("PauseHandler.HomeClicked"));
+            yield return Measured();
+            yield return Frames(120);
+            _memory.Add($"bench: memory rounds: round {round}, back at the main menu: {MemoryReport.Brief()}");
+        }
+        foreach (var line in MemoryReport.Breakdown()) _memory.Add(line);
     }
 
     private IEnumerable<Wait> StartPlaying()
@@ -165,6 +194,7 @@ internal sealed class SceneChangeBench
             foreach (var (index, phases, _) in change.Slow)
                 yield return string.Create(c, $"bench:   #{index}: {phases.Describe(c)}");
         }
+        foreach (var line in _memory) yield return line;
         var all = _changes.SelectMany(ch => ch.Frames).ToList();
         if (all.Count == 0) yield break;
         var before = _changes.SelectMany(ch => ch.Before).DefaultIfEmpty(0).ToList();

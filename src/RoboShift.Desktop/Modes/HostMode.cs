@@ -50,7 +50,7 @@ internal abstract class HostMode
         else if (options.Level is { } level) modes.Add(new LevelMode(level.Chapter, level.Level));
         // A benchmark of a level measures it in play, so the autopilot confirms the objective and moves.
         if (options.Autoplay || (options.Bench && options.Level is not null)) modes.Add(new AutoplayMode());
-        if (options.Bench) modes.Add(options.BenchScenario == BenchScenario.SceneChanges ? new SceneChangeMode() : new BenchMode());
+        if (options.Bench) modes.Add(options.BenchScenario is BenchScenario.SceneChanges or BenchScenario.MemoryRounds ? new SceneChangeMode() : new BenchMode());
         if (script is not null) modes.Add(new ScriptMode(script));
         if (options.ScreenshotPath is { } path) modes.Add(new ScreenshotMode(path, options.ScreenshotAfterSeconds));
         return modes;

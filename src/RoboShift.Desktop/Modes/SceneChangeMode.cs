@@ -1,11 +1,13 @@
 using RoboShift.Desktop.Diagnostics;
+using RoboShift.Desktop.Options;
 
 namespace RoboShift.Desktop.Modes;
 
 /// <summary>
 /// The scene-change benchmark (<c>--bench --scene-changes</c>): walks menu, level, Restart, Next and Home, and times
 /// every frame of each change, not against the bare loop: it is the hitches of the changes that count. Adverts are
-/// closed as soon as they may be. Prints its report and quits; a change that never came fails the run.
+/// closed as soon as they may be. With <c>--memory-rounds</c> it walks menu, level and Home ten times instead and
+/// reports the memory after each round. Prints its report and quits; a change that never came fails the run.
 /// </summary>
 internal sealed class SceneChangeMode : HostMode
 {
@@ -13,7 +15,11 @@ internal sealed class SceneChangeMode : HostMode
 
     public override bool ClosesAdverts => true;
 
-    public override void Open(HostContext host) => _changes = new SceneChangeBench(host.Runtime);
+    /// <summary>Rounds of menu, level and Home in the memory walk.</summary>
+    private const int MemoryRounds = 10;
+
+    public override void Open(HostContext host) =>
+        _changes = new SceneChangeBench(host.Runtime, host.Options.BenchScenario == BenchScenario.MemoryRounds ? MemoryRounds : 0);
 
     public override void BeforeInput(HostContext host) => host.Phases.Begin();
 

@@ -11,4 +11,7 @@ public enum BenchScenario
 
     /// <summary>Scene changes one after another (menu to a level, Restart, Next, a level, Home), each frame of each timed.</summary>
     SceneChanges,
+
+    /// <summary>Menu to a level and back, ten times, with the process's memory after each round.</summary>
+    MemoryRounds,
 }

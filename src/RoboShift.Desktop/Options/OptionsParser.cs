@@ -36,6 +36,7 @@ public static class OptionsParser
                                   level world flown over by the camera (chapter1 or chapter2)
           --stress                with --bench: the stress scene, measured against a bare raylib loop
           --scene-changes         with --bench: menu, a level, Restart, Next, a level, Home; every frame timed
+          --memory-rounds         with --bench: menu, a level and Home ten times; memory after each round
           --ads-test              show the developer panel of advert test buttons at start-up
           --close-adverts         close each full-screen advert as soon as it may be closed (for screenshots)
           --help                  show this text
@@ -83,6 +84,9 @@ public static class OptionsParser
                     break;
                 case "--scene-changes":
                     o = o with { BenchScenario = BenchScenario.SceneChanges };
+                    break;
+                case "--memory-rounds":
+                    o = o with { BenchScenario = BenchScenario.MemoryRounds };
                     break;
                 case "--demo":
                 {
@@ -186,10 +190,17 @@ public static class OptionsParser
         if (afterGiven && o.ScreenshotPath is null) return Fail("--after goes with --screenshot FILE.");
         if (framesGiven && !o.Bench) return Fail("--frames goes with --bench.");
         if (o.BenchScenario != BenchScenario.Menu && !o.Bench)
-            return Fail($"{(o.BenchScenario == BenchScenario.Stress ? "--stress" : "--scene-changes")} goes with --bench.");
+            return Fail($"{ScenarioOption(o.BenchScenario)} goes with --bench.");
         if (o.Bench && o.ScreenshotPath is not null) return Fail("--bench and --screenshot cannot be used together.");
         return new ParseResult(o, null);
     }
+
+    private static string ScenarioOption(BenchScenario scenario) => scenario switch
+    {
+        BenchScenario.Stress => "--stress",
+        BenchScenario.MemoryRounds => "--memory-rounds",
+        _ => "--scene-changes",
+    };
 
     /// <summary>"C,L": a chapter index 0 or 1 and a level index within it (18 cards in chapter 1, 16 in chapter 2).</summary>
     public static bool TryParseLevel(string text, out int chapter, out int level)

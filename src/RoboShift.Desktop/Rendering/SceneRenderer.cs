@@ -24,6 +24,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private readonly Runtime _runtime;
     private readonly GpuMeshCache _meshes = new();
+    private readonly SceneLeftovers _leftovers = new();
     private readonly GpuTextureCache _textures;
     private readonly StaticBatcher _batcher = new();
     private readonly List<Engine.Rendering.Mesh> _retired = new();
@@ -80,11 +81,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _preloadWalk = null;
         _meshes.Sweep();
         _textures.Sweep();
+        _leftovers.SceneChanged();
     }
 
     public void Draw(int width, int height)
     {
         Stats.Reset();
+        if (_leftovers.Tick())
+        {
+            _meshes.Sweep();
+            _textures.Sweep();
+        }
         // A minimised window has no pixels to draw into.
         if (width <= 0 || height <= 0) return;
         var registry = _runtime.Rendering;

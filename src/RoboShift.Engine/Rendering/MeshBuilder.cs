@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 
 namespace RoboShift.Engine.Rendering;
@@ -107,8 +108,10 @@ public sealed class MeshBuilder
 
     public void Add(Mesh mesh, Vector3 position, Color? tint = null) => Add(mesh, Matrix4x4.CreateTranslation(position), tint);
 
+    /// <summary>The mesh takes its own copies, straight from the lists (no second copy of a large merge on the way).</summary>
     public Mesh Build(string name) =>
-        new(name, _positions.ToArray(), _normals.ToArray(), _indices.ToArray(), _colors.ToArray(), _uvs.ToArray());
+        new(name, CollectionsMarshal.AsSpan(_positions), CollectionsMarshal.AsSpan(_normals), CollectionsMarshal.AsSpan(_indices),
+            CollectionsMarshal.AsSpan(_colors), CollectionsMarshal.AsSpan(_uvs));
 
     public void Clear()
     {

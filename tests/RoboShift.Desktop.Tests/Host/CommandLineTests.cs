@@ -70,6 +70,7 @@ public sealed class CommandLineTests
         Assert.Equal(BenchScenario.Menu, o.BenchScenario);
         Assert.Equal(BenchScenario.Stress, OptionsParser.Parse(new[] { "--bench", "--stress" }).Options!.BenchScenario);
         Assert.Equal(BenchScenario.SceneChanges, OptionsParser.Parse(new[] { "--bench", "--scene-changes" }).Options!.BenchScenario);
+        Assert.Equal(BenchScenario.MemoryRounds, OptionsParser.Parse(new[] { "--bench", "--memory-rounds" }).Options!.BenchScenario);
     }
 
     [Theory]
@@ -103,6 +104,7 @@ public sealed class CommandLineTests
     [InlineData("--frames 10", "--bench")]
     [InlineData("--stress", "--bench")]
     [InlineData("--scene-changes", "--bench")]
+    [InlineData("--memory-rounds", "--memory-rounds goes with --bench")]
     [InlineData("--data-dir", "--data-dir")]
     [InlineData("--warp-drive", "--warp-drive")]
     [InlineData("--demo chapter3", "chapter1 or chapter2")]
