@@ -114,9 +114,10 @@ public class SoakTests(ITestOutputHelper output)
         // A level that ended shows its own screen, which has the same choices.
         if (GameConstants.levelComplete || GameConstants.levelFailed)
         {
-            host.Until("the level's end screen offers its buttons", () => host.IsShown("LevelEndHandler.HomeClicked") || host.IsShown(UiNames.ContinueButton), withinSeconds: 10);
-            if (host.IsShown(UiNames.ContinueButton)) game.ContinuePastFakeLoading();
-            game.Click(button.Replace("PauseHandler.", "LevelEndHandler."));
+            // The end screen's advert puts its fake loading screen over it a moment after it opens.
+            var end = button.Replace("PauseHandler.", "LevelEndHandler.");
+            game.ContinuePastFakeLoading();
+            host.Until($"'{end}' is pressed", () => host.Click(end), withinSeconds: 10);
             return;
         }
         game.Click(UiNames.Pause);
