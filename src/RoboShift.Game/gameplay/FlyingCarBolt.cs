@@ -34,34 +34,13 @@ public sealed class FlyingCarBolt : Component
         var from = Placement.Position;
         var forward = Placement.Forward;
         var step = speed * dt;
-        if (step > 0f && FirstHit(from, forward, step, out var hit))
+        if (step > 0f && PastPlayerCast.First(from, forward, step, _hits, out var hit))
         {
             Hit(hit.Object, hit.Point);
             return;
         }
         Placement.Position = from + forward * step;
         if (_age >= lifeSeconds) Release();
-    }
-
-    private bool FirstHit(Vector3 from, Vector3 forward, float length, out RaycastHit first)
-    {
-        first = default;
-        var found = false;
-        var count = Cast.RayAll(from, forward, _hits, length);
-        for (int i = 0; i < count; i++)
-        {
-            var h = _hits[i];
-            if (IsPlayers(h.Object)) continue;
-            if (!found || h.Distance < first.Distance) { first = h; found = true; }
-        }
-        return found;
-    }
-
-    private static bool IsPlayers(SceneObject obj)
-    {
-        for (var o = obj; o is not null; o = o.Parent)
-            if (o.CompareTag(HomingMissile_Launcher.PlayerTag)) return true;
-        return false;
     }
 
     private void Hit(SceneObject obj, Vector3 point)

@@ -91,23 +91,7 @@ public sealed class HomingMissile_Launcher : Component
         first = default;
         var step = to - from;
         var length = step.Length();
-        if (length < 1e-6f) return false;
-        var found = false;
-        var count = Cast.RayAll(from, step / length, _hits, length);
-        for (int i = 0; i < count; i++)
-        {
-            var h = _hits[i];
-            if (IsPlayers(h.Object)) continue;
-            if (!found || h.Distance < first.Distance) { first = h; found = true; }
-        }
-        return found;
-    }
-
-    private static bool IsPlayers(SceneObject obj)
-    {
-        for (var o = obj; o is not null; o = o.Parent)
-            if (o.CompareTag(PlayerTag)) return true;
-        return false;
+        return length >= 1e-6f && PastPlayerCast.First(from, step / length, length, _hits, out first);
     }
 
     private void Collide(SceneObject other, Vector3 point)

@@ -100,7 +100,7 @@ public sealed class RobotAim : Component
         for (int i = 0; i < count; i++)
         {
             var h = _hits[i];
-            if (IsPlayers(h.Object)) continue;
+            if (PastPlayerCast.IsPlayers(h.Object)) continue;
             if (h.Distance < best) best = h.Distance;
         }
         return from + forward * best;
@@ -127,12 +127,5 @@ public sealed class RobotAim : Component
             best = at;
         }
         return best;
-    }
-
-    private static bool IsPlayers(SceneObject obj)
-    {
-        for (var o = obj; o is not null; o = o.Parent)
-            if (o.CompareTag(PlayerTag)) return true;
-        return false;
     }
 }

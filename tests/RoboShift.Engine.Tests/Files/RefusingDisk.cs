@@ -2,7 +2,10 @@ using RoboShift.Engine.Files;
 
 namespace RoboShift.Engine.Tests.Files;
 
-/// <summary>The machine's disk, refusing every write while <see cref="Refusal"/> is set (for any user, root included).</summary>
+/// <summary>
+/// The machine's disk, refusing every write while <see cref="Refusal"/> is set and every read of the files in
+/// <see cref="Unreadable"/> (for any user, root included).
+/// </summary>
 internal sealed class RefusingDisk : IFileSystem
 {
     private readonly IFileSystem _disk = DiskFileSystem.Instance;
@@ -10,12 +13,15 @@ internal sealed class RefusingDisk : IFileSystem
     /// <summary>Makes the exception each write throws; null lets writes through.</summary>
     public Func<string, Exception>? Refusal { get; set; }
 
+    public HashSet<string> Unreadable { get; } = new(StringComparer.Ordinal);
+
     public static Exception ReadOnly(string path) => new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
     public static Exception Full(string path) => new IOException("No space left on device", 28);
 
     public FileFacts Inspect(string path) => _disk.Inspect(path);
     public string ResolveLinks(string path) => _disk.ResolveLinks(path);
-    public byte[] ReadAll(string path) => _disk.ReadAll(path);
+    public byte[] ReadAll(string path) =>
+        Unreadable.Contains(Path.GetFileName(path)) ? throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.") : _disk.ReadAll(path);
     public Stream OpenRead(string path) => _disk.OpenRead(path);
     public Stream CreateNew(string path) => Refusal is { } refuse ? throw refuse(path) : _disk.CreateNew(path);
     public Stream OpenAppend(string path) => Refusal is { } refuse ? throw refuse(path) : _disk.OpenAppend(path);

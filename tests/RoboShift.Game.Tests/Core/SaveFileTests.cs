@@ -1,3 +1,4 @@
+using RoboShift.Engine.Tests.Files;
 using RoboShift.Core;
 using RoboShift.Engine.Persistence;
 using RoboShift.Frontend;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using RoboShift.Engine.Tests.Files;
 using RoboShift.Automation;
 using RoboShift.Core;
 using RoboShift.Engine.Files;
