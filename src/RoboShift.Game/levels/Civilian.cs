@@ -63,8 +63,10 @@ public sealed class Civilian : Component
         // right when it comes straight on), back on the path after.
         var side = 0f;
         if (_asideNow) side = Owner.Placement.InverseTransformDirection(Owner.Placement.Position - _asideFrom).X < -0.2f ? -1f : 1f;
-        var target = new Vector3(side * stepAsideMetres, body.Placement.LocalPosition.Y, 0f);
-        body.Placement.LocalPosition = MathUtil.MoveTowards(body.Placement.LocalPosition, target, 2.5f * Time.DeltaTime);
+        var at = body.Placement.LocalPosition;
+        var target = new Vector3(side * stepAsideMetres, at.Y, 0f);
+        // Most of the time the body is where it belongs: leave its placement untouched then.
+        if (at != target) body.Placement.LocalPosition = MathUtil.MoveTowards(at, target, 2.5f * Time.DeltaTime);
     }
 
     private void Look(float now)
